@@ -1,0 +1,43 @@
+using Xiangqi.Desktop.Commands;
+
+namespace Xiangqi.Desktop;
+
+public static class Program
+{
+    /// <summary>Every subcommand, by name. With no arguments the game itself would start.</summary>
+    private static readonly ICommand[] s_commands =
+    [
+    ];
+
+    public static int Main(string[] args)
+    {
+        if (args.Length == 0 || args[0] is "-h" or "--help" or "help")
+            return Usage(Console.Out, 0);
+
+        var command = Array.Find(s_commands, c => c.Name == args[0]);
+        if (command is null)
+        {
+            Console.Error.WriteLine($"xiangqi: unknown command '{args[0]}'");
+            return Usage(Console.Error, 2);
+        }
+        try
+        {
+            return command.Run(args[1..]);
+        }
+        catch (UsageException e)
+        {
+            Console.Error.WriteLine($"xiangqi {command.Name}: {e.Message}");
+            Console.Error.WriteLine($"usage: xiangqi {command.Name} {command.Arguments}");
+            return 2;
+        }
+    }
+
+    private static int Usage(TextWriter to, int code)
+    {
+        to.WriteLine("usage: xiangqi <command> [arguments]");
+        to.WriteLine();
+        foreach (var c in s_commands)
+            to.WriteLine($"  {c.Name,-8} {c.Arguments,-28} {c.Summary}");
+        return code;
+    }
+}
