@@ -141,8 +141,8 @@ public sealed class AnalyticsLog
 
     /// <summary>
     /// Keeps the newest lines that leave room for <paramref name="incoming"/> bytes and a quarter of the bound
-    /// spare, so trimming is rare. The kept lines go to a side file that replaces the log in one rename: a crash
-    /// while trimming leaves either the old file or the trimmed one.
+    /// spare, so trimming is rare. The file is replaced as a whole: a crash while trimming leaves either the old
+    /// file or the trimmed one.
     /// </summary>
     private void DropOldest(int incoming)
     {
@@ -152,12 +152,6 @@ public sealed class AnalyticsLog
         // Start at a line boundary: the first byte after a newline at or past the cut.
         var keepFrom = from == 0 ? 0 : Array.IndexOf(bytes, NewLine, (int)from - 1) + 1;
         if (keepFrom <= 0 && from > 0) keepFrom = bytes.Length;
-        var side = Path + ".tmp";
-        using (var stream = new FileStream(side, FileMode.Create, FileAccess.Write, FileShare.None))
-        {
-            stream.Write(bytes, keepFrom, bytes.Length - keepFrom);
-            stream.Flush(flushToDisk: true);
-        }
-        File.Move(side, Path, overwrite: true);
+        AtomicFile.Write(Path, bytes.AsSpan(keepFrom));
     }
 }

@@ -12,6 +12,9 @@ public interface IADManager
     void OpenAd(string placement, Action<ADResult, IReadOnlyDictionary<string, string>>? completed = null,
         Action? started = null);
 
+    /// <summary>Shows the ad over the screen area of an engine UI rectangle.</summary>
+    void OpenYsAd(Runtime.EngineUIRect rect, string placement);
+
     /// <summary>Shows the ad in a rectangle of whole screen pixels.</summary>
     void OpenYsAd(string placement, int width, int height, int x, int y);
 

@@ -16,6 +16,9 @@ public sealed class OfflineADManager : IADManager
         completed?.Invoke(ADResult.NotReady, s_noParameters);
     }
 
+    public void OpenYsAd(EngineUIRect rect, string placement) =>
+        OpenYsAd(placement, (int)rect.Area.Width, (int)rect.Area.Height, (int)rect.Area.X, (int)rect.Area.Y);
+
     public void OpenYsAd(string placement, int width, int height, int x, int y) =>
         Log.Info($"ad '{placement}' asked for at {width}x{height}+{x}+{y}: no ad network on this build");
 

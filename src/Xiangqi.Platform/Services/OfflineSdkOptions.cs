@@ -17,4 +17,13 @@ public sealed record OfflineSdkOptions
 
     public string AnalyticsPath { get; init; } = System.IO.Path.Combine(Runtime.UserDataFolder.Path, AnalyticsLog.FileName);
     public long AnalyticsMaxBytes { get; init; } = AnalyticsLog.DefaultMaxBytes;
+
+    public static OfflineSdkOptions FromSettings(Runtime.Settings settings) => new()
+    {
+        Channel = settings.Channel,
+        AdDemo = settings.AdDemo,
+        PrivacyPolicyUrl = settings.PrivacyPolicyUrl,
+        UserAgreementUrl = settings.UserAgreementUrl,
+        MoreGamesUrl = settings.MoreGamesUrl,
+    };
 }

@@ -2,10 +2,14 @@ using System.Reflection;
 
 namespace Xiangqi.Platform.Services;
 
-/// <summary>The running program's version name, from its informational version without build metadata.</summary>
+/// <summary>
+/// The program's version name: its informational version without build metadata. Every assembly of the program
+/// takes its version from the one in Directory.Build.props, so this one's is the program's, also when a test host
+/// or another process is the entry point.
+/// </summary>
 public static class ProgramVersion
 {
-    public static string Name { get; } = Read(Assembly.GetEntryAssembly() ?? typeof(ProgramVersion).Assembly);
+    public static string Name { get; } = Read(typeof(ProgramVersion).Assembly);
 
     public static string Read(Assembly assembly)
     {

@@ -9,7 +9,7 @@ public static class PublisherSdk
 {
     private static IPublisherSdk? s_current;
 
-    public static IPublisherSdk Current => s_current ??= new OfflinePublisherSdk(new OfflineSdkOptions());
+    public static IPublisherSdk Current => s_current ??= new OfflinePublisherSdk(OfflineSdkOptions.FromSettings(Runtime.Settings.Load()));
 
     public static IADManager ADManager => Current.ADManager;
     public static ICoreManager CoreManager => Current.CoreManager;

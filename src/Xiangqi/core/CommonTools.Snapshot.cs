@@ -20,8 +20,7 @@ public static partial class CommonTools
         }
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            File.WriteAllBytes(target, renderTex.Png);
+            AtomicFile.Write(target, renderTex.Png);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

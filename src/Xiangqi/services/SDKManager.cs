@@ -1,3 +1,4 @@
+using Xiangqi.Platform.Runtime;
 using Xiangqi.Platform.Services;
 
 /// <summary>
@@ -53,6 +54,8 @@ public class SDKManager
     public static void HideBanner() => PublisherSdk.ADManager.CloseAd(BannerPlacement);
 
 
+    public static void ShowNative() => CommonTools.OpenNativeAd();
+
     public static void CloseNative() => PublisherSdk.ADManager.CloseAd(NativePlacement);
 
     public static void ShowPrivacy() => PublisherSdk.CoreManager.OpenPrivacyPolicy();
@@ -60,6 +63,8 @@ public class SDKManager
     public static void ShowUserAgree() => PublisherSdk.CoreManager.OpenUserAgreementByWeb();
 
     public static void ShowMoreGame() => PublisherSdk.PayManager.OpenMoreGame();
+
+    public static void ShowMiniVideo(EngineUIRect rect) => PublisherSdk.ADManager.OpenYsAd(rect, MiniVideoPlacement);
 
     public static void HideMiniVideo() => PublisherSdk.ADManager.CloseAd(MiniVideoPlacement);
 

@@ -88,7 +88,7 @@ public sealed class AnalyticsLogTests : IDisposable
         Assert.True(labels.Length > 10, $"only {labels.Length} lines kept");
         // What is kept is the newest run of events, unbroken and in order.
         Assert.Equal(Enumerable.Range(300 - labels.Length, labels.Length), labels);
-        Assert.False(File.Exists(PathIn + ".tmp"));
+        Assert.Equal([PathIn], Directory.GetFiles(_folder));
     }
 
     [Fact]

@@ -144,28 +144,27 @@ public sealed class CommonToolsEngineTests : IDisposable
     }
 
     [Theory]
-    [InlineData("shots/board.png", true)]
-    [InlineData("../outside.png", false)]
-    [InlineData("/tmp/absolute.png", false)]
-    public void SaveRenderToTex2D_writes_the_image_only_inside_the_data_folder(string path, bool written)
+    [InlineData("shots/{0}.png", true)]
+    [InlineData("../{0}.png", false)]
+    [InlineData("/tmp/{0}.png", false)]
+    public void SaveRenderToTex2D_writes_the_image_only_inside_the_data_folder(string pattern, bool written)
     {
-        UserDataFolder.Override(_folder);
+        var path = string.Format(pattern, Guid.NewGuid().ToString("N"));
+        var target = Path.GetFullPath(Path.Combine(UserDataFolder.Path, path));
+        var png = new byte[] { 0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A, 0, 0, 0, 13, (byte)'I', (byte)'H',
+            (byte)'D', (byte)'R', 0, 0, 0, 2, 0, 0, 0, 3, 8, 6, 0, 0, 0 };
+        using var capture = new LogCapture();
         try
         {
-            var png = new byte[] { 0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A, 0, 0, 0, 13, (byte)'I', (byte)'H',
-                (byte)'D', (byte)'R', 0, 0, 0, 2, 0, 0, 0, 3, 8, 6, 0, 0, 0 };
-            using var capture = new LogCapture();
-
             CommonTools.SaveRenderToTex2D(Texture.FromPng("shot", png), path);
 
-            var target = Path.GetFullPath(Path.Combine(_folder, path));
             Assert.Equal(written, File.Exists(target));
             if (written) Assert.Equal(png, File.ReadAllBytes(target));
             Assert.Equal(written ? 0 : 1, capture.Entries.Count(e => e.Level == LogLevel.Error && e.Message.Contains(path)));
         }
         finally
         {
-            UserDataFolder.Override(null);
+            File.Delete(target);
         }
     }
 }

@@ -1,3 +1,4 @@
+using Xiangqi.Platform.Runtime;
 using Xiangqi.Platform.Services;
 
 namespace Xiangqi.Tests.Services;
@@ -43,6 +44,8 @@ public sealed class RecordingPublisherSdk : IPublisherSdk, IADManager, ICoreMana
         Calls.Add($"OpenAd {placement} completion={completed is not null} start={started is not null}");
         if (completed is not null) PendingAds.Add(completed);
     }
+
+    public void OpenYsAd(EngineUIRect rect, string placement) => Calls.Add($"OpenYsAd {placement} over {rect.Owner.Name}");
 
     public void OpenYsAd(string placement, int width, int height, int x, int y) =>
         Calls.Add($"OpenYsAd {placement} {width} {height} {x} {y}");
