@@ -237,7 +237,7 @@ internal static partial class DescriptionReader
         {
             if (id is null) return;
             if (!byId.TryGetValue(id, out var item)) throw new PackageFormatException($"{d.Name}: {at} names the item '{id}', which does not exist");
-            if (item.Kind != kind) throw new PackageFormatException($"{d.Name}: {at} names '{id}', a {item.Kind.ToString().ToLowerInvariant()}, where a {kind.ToString().ToLowerInvariant()} belongs");
+            if (item.Kind != kind) throw new PackageFormatException($"{d.Name}: {at} names '{id}' of kind {item.Kind.ToString().ToLowerInvariant()} where kind {kind.ToString().ToLowerInvariant()} belongs");
         }
         foreach (var item in d.Items)
         {
