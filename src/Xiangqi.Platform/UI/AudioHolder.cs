@@ -24,7 +24,8 @@ public sealed class AudioHolder(AudioClip? clip = null)
         if (Clip is not { } clip) return;
         Clip = null;
         if (DestroyMethod == DestroyMethod.None) return;
-        Stage.Current.Audio.Unload(clip);
-        if (DestroyMethod == DestroyMethod.Custom) DestroyHooks.AudioDestroyed?.Invoke(clip);
+        var stage = Stage.Current;
+        stage.Audio.Unload(clip);
+        if (DestroyMethod == DestroyMethod.Custom) stage.AudioDestroyed?.Invoke(clip);
     }
 }

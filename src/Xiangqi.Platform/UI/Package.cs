@@ -4,12 +4,10 @@ namespace Xiangqi.Platform.UI;
 
 /// <summary>
 /// A UI package added from its description: items by id and name, and the objects created from them.
-/// Packages are kept by name for the run; all of this is used on the UI thread only.
+/// Packages are kept by name on the current stage for the run; all of this is used on the UI thread only.
 /// </summary>
 public sealed partial class Package
 {
-    private static readonly Dictionary<string, Package> s_packages = [];
-
     private readonly Dictionary<string, PackageItem> _byId = [];
 
     public string Name { get; }
@@ -35,7 +33,7 @@ public sealed partial class Package
     /// </summary>
     public static bool unloadBundleByFGUI = true;
 
-    public static IReadOnlyCollection<Package> All => s_packages.Values;
+    public static IReadOnlyCollection<Package> All => Stage.Current.Packages.Values;
 
     /// <summary>
     /// Reads a description and adds the package under its name. Resources are not loaded now: the toolkit
@@ -45,13 +43,13 @@ public sealed partial class Package
     public static Package Add(ReadOnlySpan<byte> description, string assetNamePrefix, PackageResourceLoader? loader)
     {
         var d = DescriptionReader.Read(description, assetNamePrefix);
-        if (s_packages.TryGetValue(d.Name, out var existing)) return existing;
+        if (Stage.Current.Packages.TryGetValue(d.Name, out var existing)) return existing;
         var package = new Package(d, assetNamePrefix, loader);
-        s_packages[d.Name] = package;
+        Stage.Current.Packages[d.Name] = package;
         return package;
     }
 
-    public static Package? Find(string? name) => name is not null && s_packages.TryGetValue(name, out var p) ? p : null;
+    public static Package? Find(string? name) => name is not null && Stage.Current.Packages.TryGetValue(name, out var p) ? p : null;
 
     /// <summary>
     /// Forgets a package and destroys its items' resources by their destroy methods; with
@@ -59,7 +57,7 @@ public sealed partial class Package
     /// </summary>
     public static void Remove(string name)
     {
-        if (!s_packages.Remove(name, out var package)) return;
+        if (!Stage.Current.Packages.Remove(name, out var package)) return;
         foreach (var item in package.Items)
         {
             if (unloadBundleByFGUI)

@@ -1,24 +1,38 @@
 using Xiangqi.Platform.Rendering;
 using Xiangqi.Platform.Rendering.Headless;
+using Xiangqi.Platform.Runtime;
 
 namespace Xiangqi.Platform.UI;
 
 /// <summary>
-/// Where the UI lives: the root, the one-shot timers and tweens, pointer input, drawing, and the players for
-/// music and one-shot sounds. The frame loop calls <see cref="Step"/>, the input methods and <see cref="Draw"/>.
-/// Until a window installs its own, <see cref="Current"/> is a headless stage that records what it would draw.
+/// Where the UI lives: the root, the added packages, the one-shot timers and tweens, pointer input, drawing,
+/// and the players for music and one-shot sounds. <see cref="Attach"/> plugs it into a frame loop; without one,
+/// <see cref="Step"/>, the input methods and <see cref="Draw"/> are plain calls.
 /// </summary>
 public sealed class Stage
 {
-    private static volatile Stage s_current = new(new RecordingRenderer(), new RecordingAudio());
+    // Flows with the calling code into the threads it starts (the search worker reaches the timers this
+    // way), so side-by-side tests each see their own stage; code that set none shares a headless one.
+    private static readonly AsyncLocal<Stage?> s_current = new();
+    private static readonly Stage s_detached = new(new RecordingRenderer(), new RecordingAudio());
 
     private UIObject? _pressed;
+    private bool _touching;
+    private (float X, float Y) _lastTouch;
 
     public static Stage Current
     {
-        get => s_current;
-        set => s_current = value ?? throw new ArgumentNullException(nameof(value));
+        get => s_current.Value ?? s_detached;
+        set => s_current.Value = value ?? throw new ArgumentNullException(nameof(value));
     }
+
+    internal Dictionary<string, Package> Packages { get; } = [];
+
+    /// <summary>Receives each texture marked <see cref="DestroyMethod.Custom"/> that the toolkit destroys.</summary>
+    public Action<Texture>? TextureDestroyed { get; set; }
+
+    /// <summary>Receives each clip marked <see cref="DestroyMethod.Custom"/> that the toolkit destroys.</summary>
+    public Action<AudioClip>? AudioDestroyed { get; set; }
 
     public IRenderer Renderer { get; }
     public IAudio Audio { get; }
@@ -80,6 +94,40 @@ public sealed class Stage
         Tweens.Step(deltaSeconds);
     }
 
+    /// <summary>
+    /// Makes this the current stage and runs it in <paramref name="engine"/>'s frames: in the UI step the
+    /// window size and touches are read and timers and tweens advance; in the draw step the tree is drawn.
+    /// Dispose the result to take it out again.
+    /// </summary>
+    public IDisposable Attach(GameEngine engine)
+    {
+        Current = this;
+        var ui = engine.Loop.AddStep(FrameStep.Ui, () =>
+        {
+            SetWindowSize(engine.Device.ScreenWidth, engine.Device.ScreenHeight);
+            ReadTouches(engine.Input.Touches);
+            Step(engine.Time.FrameTime);
+        });
+        var draw = engine.Loop.AddStep(FrameStep.Draw, Draw);
+        return new Detach(ui, draw);
+    }
+
+    /// <summary>The first finger acts as the pointer: going down presses, lifting releases where it was last.</summary>
+    private void ReadTouches(IReadOnlyList<Touch> touches)
+    {
+        if (touches.Count > 0)
+        {
+            _lastTouch = (touches[0].X, touches[0].Y);
+            if (!_touching) PointerDown(_lastTouch.X, _lastTouch.Y);
+            _touching = true;
+        }
+        else if (_touching)
+        {
+            _touching = false;
+            PointerUp(_lastTouch.X, _lastTouch.Y);
+        }
+    }
+
     public void Draw() => Root.Draw(Renderer, 0, 0, Root.Scale, 1f);
 
     public void SetWindowSize(float width, float height) => Root.SetWindowSize(width, height);
@@ -122,6 +170,15 @@ public sealed class Stage
                     Runtime.Log.Error($"A click handler of '{o.Name}' failed: {e}");
                 }
             }
+        }
+    }
+
+    private sealed class Detach(IDisposable ui, IDisposable draw) : IDisposable
+    {
+        public void Dispose()
+        {
+            ui.Dispose();
+            draw.Dispose();
         }
     }
 

@@ -44,7 +44,8 @@ public sealed class TextureHolder
         if (Texture is not { } texture) return;
         Texture = null;
         if (DestroyMethod == DestroyMethod.None) return;
-        Stage.Current.Renderer.Unload(texture);
-        if (DestroyMethod == DestroyMethod.Custom) DestroyHooks.TextureDestroyed?.Invoke(texture);
+        var stage = Stage.Current;
+        stage.Renderer.Unload(texture);
+        if (DestroyMethod == DestroyMethod.Custom) stage.TextureDestroyed?.Invoke(texture);
     }
 }

@@ -136,8 +136,8 @@ public class PackageTests : UiTestBase
     {
         var textures = new List<Texture>();
         var clips = new List<AudioClip>();
-        DestroyHooks.TextureDestroyed = textures.Add;
-        DestroyHooks.AudioDestroyed = clips.Add;
+        Stage.TextureDestroyed = textures.Add;
+        Stage.AudioDestroyed = clips.Add;
         var texture = PngTexture("t", 4, 4);
         var clip = Clip("c");
         var t = new TextureHolder(texture) { DestroyMethod = method };
@@ -160,7 +160,7 @@ public class PackageTests : UiTestBase
     public void Reloading_a_holder_destroys_the_old_resource_but_not_the_same_one_again()
     {
         var released = new List<AudioClip>();
-        DestroyHooks.AudioDestroyed = released.Add;
+        Stage.AudioDestroyed = released.Add;
         var (first, second) = (Clip("1"), Clip("2"));
         var holder = new AudioHolder(first) { DestroyMethod = DestroyMethod.Custom };
         holder.Reload(first);
@@ -180,7 +180,7 @@ public class PackageTests : UiTestBase
             Package.unloadBundleByFGUI = unloadAll;
             var package = AddPackage(Items);
             var unloaded = new List<object>();
-            DestroyHooks.AudioDestroyed = unloaded.Add;
+            Stage.AudioDestroyed = unloaded.Add;
             package.ItemById("a0")!.Texture = new TextureHolder(PngTexture("kept", 8, 8)) { DestroyMethod = DestroyMethod.None };
             package.ItemById("s0")!.Audio = new AudioHolder(Clip("custom")) { DestroyMethod = DestroyMethod.Custom };
 

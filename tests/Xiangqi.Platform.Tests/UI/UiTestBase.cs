@@ -5,7 +5,7 @@ using Xiangqi.Platform.UI;
 
 namespace Xiangqi.Platform.Tests.UI;
 
-/// <summary>The toolkit keeps its stage, packages and destroy hooks in statics, so its tests run one at a time.</summary>
+/// <summary>Each test has its own stage, but the package class's unloading switch is one for all: one test at a time.</summary>
 [CollectionDefinition(Name, DisableParallelization = true)]
 public sealed class UiCollection
 {
@@ -29,8 +29,6 @@ public abstract class UiTestBase : IDisposable
     {
         Stage = new Stage(Renderer, Audio);
         Stage.Current = Stage;
-        DestroyHooks.TextureDestroyed = null;
-        DestroyHooks.AudioDestroyed = null;
     }
 
     /// <summary>
@@ -76,8 +74,6 @@ public abstract class UiTestBase : IDisposable
     public void Dispose()
     {
         foreach (var name in _added) Package.Remove(name);
-        DestroyHooks.TextureDestroyed = null;
-        DestroyHooks.AudioDestroyed = null;
         Stage.Current = _previous;
         GC.SuppressFinalize(this);
     }
