@@ -9,6 +9,14 @@ public class PerftTests
     [InlineData(Boards.Start, 2, 1_920L)]
     [InlineData(Boards.Start, 3, 79_666L)]
     [InlineData(Boards.Start, 4, 3_290_240L)]
+    // counts below agree with fairy-stockfish (bench/perft_vs_fairy.py)
+    [InlineData("3k5/4a4/9/9/9/9/9/9/3N5/3K5 w", 5, 983L)] // knight pinned between facing kings
+    [InlineData("4k4/9/9/9/9/4r4/9/9/4N4/4K4 w", 4, 4_422L)] // knight pinned by a rook
+    [InlineData("3ak4/4a4/9/9/4c4/9/9/4R4/4r4/4K4 w", 4, 17_596L)] // in check from a rook, cannon behind
+    [InlineData("4k4/9/9/9/4c4/9/9/9/4P4/3AK4 w", 4, 695L)] // in check from a cannon over a screen
+    [InlineData("3k5/9/9/9/9/9/9/3n5/9/4K4 w", 4, 302L)] // in check from a knight
+    [InlineData("3k5/9/4P4/2p6/9/9/9/9/4p4/5K3 w", 5, 709L)] // pawns across the river
+    [InlineData("r3kab2/4a4/2n1b1n2/p1p1C3p/4c1p2/9/P1P3P1P/2N1B1N2/4A4/R1BAK4 b", 4, 519_816L)]
     public void LeafCounts(string fen, int depth, long expected)
     {
         var pos = Boards.FromFen(fen);
