@@ -31,23 +31,25 @@ internal sealed class HostTaskPromises(ScriptEnvironment environment)
             environment.Guard.Enter("task continuation", () =>
             {
                 if (task.IsCompletedSuccessfully)
-                    promise.Resolve(environment.Converter.ToScript(ResultOf(task)));
+                    promise.Resolve(ResultOf(task));
                 else
                     promise.Reject(new JavaScriptException(environment.Engine.Intrinsics.Error, FailureOf(task)).Error);
                 return JsValue.Undefined;
             });
     }
 
-    private static object? ResultOf(Task task)
+    private JsValue ResultOf(Task task)
     {
         for (var type = task.GetType(); type is not null; type = type.BaseType)
         {
             if (!type.IsGenericType || type.GetGenericTypeDefinition() != typeof(Task<>))
                 continue;
             // An async method without a result still runs as a Task of a hidden placeholder type.
-            return type.GetGenericArguments()[0].IsVisible ? type.GetProperty("Result")!.GetValue(task) : null;
+            return type.GetGenericArguments()[0].IsVisible
+                ? environment.Converter.ToScript(type.GetProperty("Result")!.GetValue(task))
+                : JsValue.Undefined;
         }
-        return null;
+        return JsValue.Undefined;
     }
 
     private static string FailureOf(Task task) =>

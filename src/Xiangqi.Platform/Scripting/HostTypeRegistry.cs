@@ -131,7 +131,7 @@ internal sealed class HostTypeRegistry(ScriptEnvironment environment)
         var (definition, arguments) = HostTypeNames.SplitGeneric(name);
         if (arguments.Count > 0)
         {
-            var open = FindByName(definition) ?? FindStandardGeneric(definition);
+            var open = FindGenericDefinition(definition);
             var closed = arguments.Select(FindByName).ToArray();
             if (open is null || !open.IsGenericTypeDefinition || closed.Any(t => t is null))
                 return null;
@@ -141,8 +141,12 @@ internal sealed class HostTypeRegistry(ScriptEnvironment environment)
         return FindReachable(name);
     }
 
-    private static Type? FindStandardGeneric(string definition) =>
-        Type.GetType(definition) is { IsGenericTypeDefinition: true } type && type.Assembly == typeof(object).Assembly ? type : null;
+    // Only the closed type is checked against the sandbox; the definition is just its name's first part.
+    private static Type? FindGenericDefinition(string definition) =>
+        AppDomain.CurrentDomain.GetAssemblies()
+            .Where(a => !a.IsDynamic)
+            .Select(a => a.GetType(definition, throwOnError: false))
+            .FirstOrDefault(t => t is { IsGenericTypeDefinition: true, IsVisible: true });
 
     private Type? FindReachable(string name)
     {
@@ -153,16 +157,14 @@ internal sealed class HostTypeRegistry(ScriptEnvironment environment)
             _reachableNames = [];
             foreach (var assembly in assemblies.Where(a => !a.IsDynamic))
                 foreach (var type in ExportedTypes(assembly))
-                    if (type.IsGenericTypeDefinition || ScriptSandbox.IsReachable(type))
-                        _reachableNames.TryAdd(type.IsGenericTypeDefinition ? DefinitionName(type) : HostTypeNames.Of(type), type);
+                    if (ScriptSandbox.IsReachable(type))
+                        _reachableNames.TryAdd(HostTypeNames.Of(type), type);
             _assembliesIndexed = assemblies.Length;
         }
         if (Type.GetType(name) is { } standard && standard.Assembly == typeof(object).Assembly && ScriptSandbox.IsReachable(standard))
             return standard;
         return _reachableNames.TryGetValue(name, out var found) ? found : null;
     }
-
-    private static string DefinitionName(Type definition) => definition.FullName!.Replace('+', '.');
 
     private static Type[] ExportedTypes(System.Reflection.Assembly assembly)
     {

@@ -37,7 +37,7 @@ public static class ScriptSandbox
     private static readonly Dictionary<Type, HashSet<string>> s_restrictedMembers = new()
     {
         [typeof(object)] = ["ToString", "Equals", "GetHashCode"],
-        [typeof(Type)] = ["Name", "FullName", "Namespace"],
+        [typeof(Type)] = ["FullName", "Namespace"],
         [typeof(Delegate)] = [],
         [typeof(MulticastDelegate)] = [],
         [typeof(Array)] = ["Length", "Rank", "GetValue", "SetValue"],
@@ -47,7 +47,7 @@ public static class ScriptSandbox
 
     public static bool IsReachable(Type type)
     {
-        if (type.IsByRef || type.IsPointer || type.IsFunctionPointer || type.IsGenericParameter)
+        if (type.IsByRef || type.IsPointer || type.IsFunctionPointer || type.ContainsGenericParameters)
             return false;
         if (type.IsArray)
             return type.GetArrayRank() == 1 && IsReachable(type.GetElementType()!);

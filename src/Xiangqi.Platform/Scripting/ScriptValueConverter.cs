@@ -53,7 +53,7 @@ internal sealed class ScriptValueConverter(ScriptEnvironment environment)
 
     public object? ToHost(JsValue value, Type type)
     {
-        if (type.IsInstanceOfType(value))
+        if (typeof(JsValue).IsAssignableFrom(type) && type.IsInstanceOfType(value))
             return value;
         if (value.IsNull() || value.IsUndefined())
             return type.IsValueType && Nullable.GetUnderlyingType(type) is null ? Activator.CreateInstance(type) : null;
