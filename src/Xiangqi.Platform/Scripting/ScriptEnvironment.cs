@@ -18,11 +18,14 @@ public sealed class ScriptEnvironment : IDisposable
     /// <summary>The class whose static Register(ScriptEnvironment) enters the generated wrappers.</summary>
     public const string DefaultRegistrarTypeName = "Xiangqi.Host.Wrappers.AutoStaticCodeRegister";
 
+    private readonly FrameClock _clock;
+
     /// <summary>Creates the environment: runs the start-up module read through <paramref name="loader"/>
-    /// and lets the registrar, when one is loaded, enter its wrappers.</summary>
-    public ScriptEnvironment(IModuleLoader loader, ScriptLimits? limits = null,
+    /// and lets the registrar, when one is loaded, enter its wrappers. Timers run on <paramref name="clock"/>.</summary>
+    public ScriptEnvironment(IModuleLoader loader, FrameClock clock, ScriptLimits? limits = null,
         string registrarTypeName = DefaultRegistrarTypeName)
     {
+        _clock = clock;
         var bounds = limits ?? ScriptLimits.Default;
         Engine = new Engine(options =>
         {
@@ -54,9 +57,6 @@ public sealed class ScriptEnvironment : IDisposable
     internal ModuleHost Modules { get; }
     internal ScriptTimers Timers { get; } = new();
 
-    /// <summary>Seconds on the environment's clock, advanced by <see cref="Tick"/>.</summary>
-    public double Now => Timers.NowMs / 1000;
-
     /// <summary>Makes script functions passable where the host expects a callback of this shape.</summary>
     public void RegisterDelegateShape<TDelegate>() where TDelegate : Delegate =>
         ScriptDelegateFactory.Prepare(typeof(TDelegate));
@@ -77,14 +77,13 @@ public sealed class ScriptEnvironment : IDisposable
 
     /// <summary>
     /// One frame of the scripts: settles finished host tasks, runs pending promise continuations,
-    /// then the timers that are due after <paramref name="elapsedSeconds"/> more on the clock.
-    /// A failing callback is logged and the rest still run.
+    /// then the timers that are due at the frame clock's time. A failing callback is logged and the rest still run.
     /// </summary>
-    public void Tick(double elapsedSeconds)
+    public void Tick()
     {
         Tasks.SettleFinished();
         Guard.Enter("tick", () => JsValue.Undefined);
-        Timers.Advance(elapsedSeconds * 1000, (callback, arguments) =>
+        Timers.AdvanceTo(_clock.ElapsedTime * 1000, (callback, arguments) =>
             Guard.Enter("timer", () => Engine.Call(callback, JsValue.Undefined, arguments)));
     }
 

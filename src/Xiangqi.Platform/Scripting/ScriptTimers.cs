@@ -37,11 +37,11 @@ internal sealed class ScriptTimers
 
     public void Clear(int id) => _timers.Remove(id);
 
-    /// <summary>Advances the clock and runs each due timer through <paramref name="run"/>.</summary>
-    public void Advance(double elapsedMs, Action<JsValue, JsValue[]> run)
+    /// <summary>Moves the clock forward to <paramref name="nowMs"/> and runs each due timer through <paramref name="run"/>.</summary>
+    public void AdvanceTo(double nowMs, Action<JsValue, JsValue[]> run)
     {
-        if (double.IsFinite(elapsedMs) && elapsedMs > 0)
-            NowMs += elapsedMs;
+        if (double.IsFinite(nowMs) && nowMs > NowMs)
+            NowMs = nowMs;
         var now = NowMs;
         var lastOrderBefore = _lastOrder;
         var due = _timers.Values

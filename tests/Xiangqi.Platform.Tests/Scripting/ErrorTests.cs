@@ -17,8 +17,8 @@ public sealed class ErrorTests
         var logged = Assert.Single(host.Errors);
         Assert.Contains("top level broke", logged);
         Assert.Contains("at fail (test.js:2", logged);
-        host.Environment.Tick(0);
-        host.Environment.Tick(0);
+        host.Tick(0);
+        host.Tick(0);
         Assert.Equal(2.0, host.Run("ticks"));
     }
 
@@ -35,8 +35,8 @@ public sealed class ErrorTests
         host.Run(failing);
         host.Run("setTimeout(() => after++, 0);");
 
-        host.Environment.Tick(0);
-        host.Environment.Tick(0);
+        host.Tick(0);
+        host.Tick(0);
 
         Assert.Contains(host.Errors, e => e.StartsWith("script error in") && e.Contains(expected));
         Assert.Equal(1.0, host.Run("after"));
@@ -48,7 +48,7 @@ public sealed class ErrorTests
         using var host = new ScriptTestHost();
 
         host.Run("Promise.reject(new Error('dealt with')).catch(() => {});");
-        host.Environment.Tick(0);
+        host.Tick(0);
 
         Assert.Empty(host.Errors);
     }
@@ -80,7 +80,7 @@ public sealed class ErrorTests
         using var host = new ScriptTestHost(limits: new ScriptLimits(200, TimeSpan.FromMilliseconds(200)));
         host.Run("var after = 0; setTimeout(() => { for (;;) {} }, 0); setTimeout(() => after++, 0);");
 
-        host.Environment.Tick(0);
+        host.Tick(0);
 
         Assert.Contains(host.Errors, e => e.Contains("stopped by a script limit"));
         Assert.Equal(1.0, host.Run("after"));
@@ -103,7 +103,7 @@ public sealed class ErrorTests
         using var host = new ScriptTestHost();
 
         Exception? error = null;
-        var worker = new Thread(() => error = Record.Exception(() => host.Environment.Tick(0)));
+        var worker = new Thread(() => error = Record.Exception(() => host.Environment.Tick()));
         worker.Start();
         worker.Join();
 

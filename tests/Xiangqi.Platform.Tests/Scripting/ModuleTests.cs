@@ -1,3 +1,4 @@
+using Xiangqi.Platform.Runtime;
 using Xiangqi.Platform.Scripting;
 
 namespace Xiangqi.Platform.Tests.Scripting;
@@ -106,7 +107,7 @@ public sealed class ModuleTests
     {
         var loader = new MemoryModuleLoader().Remove(StartupModule.FileName);
 
-        var error = Assert.Throws<InvalidOperationException>(() => new ScriptEnvironment(loader));
+        var error = Assert.Throws<InvalidOperationException>(() => new ScriptEnvironment(loader, new FrameClock()));
 
         Assert.Contains(StartupModule.FileName, error.Message);
         Assert.Contains(StartupModule.FileName, loader.Requests);

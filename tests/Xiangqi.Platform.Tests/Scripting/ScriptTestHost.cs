@@ -13,7 +13,19 @@ internal sealed class ScriptTestHost : IDisposable
         Log.ConsoleEnabled = false;
         Loader = loader ?? new MemoryModuleLoader();
         Log.Written += Capture;
-        Environment = new ScriptEnvironment(Loader, limits, registrar ?? ScriptEnvironment.DefaultRegistrarTypeName);
+        // The first frame starts the fake clock at 0; later frames move it by exactly what a test asks.
+        _frames.StepFrame();
+        Environment = new ScriptEnvironment(Loader, _frames.Engine.Time, limits,
+            registrar ?? ScriptEnvironment.DefaultRegistrarTypeName);
+    }
+
+    private readonly HeadlessHost _frames = new();
+
+    /// <summary>Runs one frame <paramref name="seconds"/> after the previous one and ticks the scripts in it.</summary>
+    public void Tick(double seconds)
+    {
+        _frames.StepFrame(seconds);
+        Environment.Tick();
     }
 
     public MemoryModuleLoader Loader { get; }

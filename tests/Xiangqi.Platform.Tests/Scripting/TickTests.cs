@@ -32,7 +32,7 @@ public sealed class TickTests
 
         foreach (var seconds in ticks)
         {
-            host.Environment.Tick(seconds);
+            host.Tick(seconds);
             host.Run("seen.push(frame.join(' ')); frame = [];");
         }
 
@@ -52,7 +52,7 @@ public sealed class TickTests
             """);
         Assert.Equal("top", host.Run("order.join()"));
 
-        host.Environment.Tick(0);
+        host.Tick(0);
 
         Assert.Equal("top,t1,p1,t2", host.Run("order.join()"));
     }
@@ -69,12 +69,12 @@ public sealed class TickTests
             (async () => { got = 'value ' + await Tasks.Take(); })();
             """);
 
-        host.Environment.Tick(0.016);
+        host.Tick(0.016);
         Assert.Equal("waiting", host.Run("got"));
 
         source.SetResult("ready");
         Assert.Equal("waiting", host.Run("got"));
-        host.Environment.Tick(0.016);
+        host.Tick(0.016);
         Assert.Equal("value ready", host.Run("got"));
     }
 
@@ -96,7 +96,7 @@ public sealed class TickTests
                 .then(v => { got = 'resolved ' + v; }, e => { got = e.message; });
             """);
 
-        host.Environment.Tick(0);
+        host.Tick(0);
 
         Assert.StartsWith(expected, (string)host.Run("got")!);
     }
