@@ -8,6 +8,7 @@ public static class Program
     private static readonly ICommand[] s_commands =
     [
         new PerftCommand(),
+        new ContentCommand(),
     ];
 
     public static int Main(string[] args)
