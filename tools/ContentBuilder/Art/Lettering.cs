@@ -7,6 +7,9 @@ public static class Lettering
 {
     public static void DrawCentered(SKCanvas canvas, string text, SKPoint centre, SKFont font, SKPaint paint)
     {
+        var missing = Fonts.GlyphCoverage.Missing(font.Typeface, text);
+        if (missing.Count > 0)
+            throw new BuildException($"'{font.Typeface.FamilyName}' has no glyph for {string.Join(" ", missing)} in \"{text}\"");
         font.MeasureText(text, out var bounds, paint);
         var x = centre.X - bounds.MidX;
         var y = centre.Y - bounds.MidY;

@@ -14,7 +14,9 @@ public sealed class PlatePainter : IArtPainter
     {
         var shadow = recipe.Number("shadow", 0);
         var border = recipe.Number("border", 0);
-        var area = new SKRect(shadow, shadow * 0.5f, recipe.Width - shadow, recipe.Height - shadow * 1.5f);
+        // A fill drawn over a track of the same size sits inside the track's border.
+        var inset = recipe.Number("inset", 0);
+        var area = new SKRect(shadow + inset, shadow * 0.5f + inset, recipe.Width - shadow - inset, recipe.Height - shadow * 1.5f - inset);
         var radius = Math.Min(recipe.Number("radius", 16), area.Height / 2);
 
         if (shadow > 0)
@@ -39,8 +41,8 @@ public sealed class PlatePainter : IArtPainter
         if (border > 0)
         {
             using var edge = new SKPaint { Color = recipe.Color("edge", "#5A1410"), StrokeWidth = border, Style = SKPaintStyle.Stroke, IsAntialias = true };
-            var inset = border / 2;
-            canvas.DrawRoundRect(new SKRect(area.Left + inset, area.Top + inset, area.Right - inset, area.Bottom - inset), radius - inset, radius - inset, edge);
+            var half = border / 2;
+            canvas.DrawRoundRect(new SKRect(area.Left + half, area.Top + half, area.Right - half, area.Bottom - half), radius - half, radius - half, edge);
         }
     }
 }

@@ -49,7 +49,7 @@ public static class AtlasPacker
         for (var p = 0; p < pageHeights.Count; p++)
         {
             var width = placements.Where(x => x.Page == p).Max(x => x.X + x.Picture.Width);
-            var bitmap = new SKBitmap(new SKImageInfo(PowerOfTwo(width), PowerOfTwo(pageHeights[p]), SKColorType.Rgba8888, SKAlphaType.Unpremul));
+            var bitmap = new SKBitmap(new SKImageInfo(width, pageHeights[p] - Gutter, SKColorType.Rgba8888, SKAlphaType.Unpremul));
             bitmap.Erase(SKColors.Transparent);
             using var canvas = new SKCanvas(bitmap);
             foreach (var (_, x, y, picture) in placements.Where(x => x.Page == p))
@@ -58,12 +58,5 @@ public static class AtlasPacker
         }
         regions.Sort((a, b) => string.CompareOrdinal(a.Name, b.Name));
         return (pages, regions);
-    }
-
-    private static int PowerOfTwo(int n)
-    {
-        var p = 1;
-        while (p < n) p <<= 1;
-        return p;
     }
 }

@@ -17,9 +17,9 @@ public static class TuneSynth
         var loop = new float[(int)Math.Round(beats * secondsPerBeat * sampleRate)];
         var random = new Random(5);
 
-        AddVoice(loop, Jianpu.Parse(tune.Melody), tune.TonicHz * 2, secondsPerBeat, sampleRate, 0.42f, 0.5f, 0.5f, random);
+        AddVoice(loop, Jianpu.Parse(tune.Melody), tune.TonicHz, secondsPerBeat, sampleRate, 0.42f, 0.5f, 0.5f, random);
         AddVoice(loop, Jianpu.Parse(tune.Bass), tune.TonicHz / 2, secondsPerBeat, sampleRate, 0.55f, 0.25f, 2.5f, random);
-        AddDrone(loop, tune.TonicHz / 2, sampleRate, tune.DroneLevel);
+        AddDrone(loop, tune.TonicHz / 4, sampleRate, tune.DroneLevel);
 
         var wet = Reverb.ApplyLooped(loop, sampleRate, 0.28f);
         Mix.Normalize(wet, 0.55f);
