@@ -18,8 +18,12 @@ internal sealed class WindowHost : IFrameHost, IDisposable
     private bool _drawing;
     private string? _screenshotPath;
 
-    public WindowHost(string title, string contentFolder)
+    private readonly GameEngine _engine;
+    private bool _closeRequested;
+
+    public WindowHost(string title, string contentFolder, GameEngine engine)
     {
+        _engine = engine;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(InitialWidth, InitialHeight, title);
@@ -43,7 +47,10 @@ internal sealed class WindowHost : IFrameHost, IDisposable
 
     public double Now => _clock.Elapsed.TotalSeconds;
 
-    public bool CloseRequested => Raylib.WindowShouldClose();
+    public bool CloseRequested => _closeRequested || Raylib.WindowShouldClose();
+
+    /// <summary>Ends the frame loop after the current frame.</summary>
+    public void Close() => _closeRequested = true;
 
     /// <summary>The colour behind everything, where no view covers the window.</summary>
     public RayColor Background { get; set; } = new(24, 18, 12, 255);
@@ -57,6 +64,9 @@ internal sealed class WindowHost : IFrameHost, IDisposable
     public InputFrame ReadInput()
     {
         Audio.Update();
+        var device = _engine.Device;
+        if (device.ScreenWidth != Width || device.ScreenHeight != Height)
+            _engine.Device = device with { ScreenWidth = Width, ScreenHeight = Height };
         BeginFrame();
         var touches = Raylib.IsMouseButtonDown(MouseButton.Left)
             ? [new Touch(Raylib.GetMouseX(), Raylib.GetMouseY())]

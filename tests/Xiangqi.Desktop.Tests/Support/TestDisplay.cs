@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 
 namespace Xiangqi.Desktop.Tests.Support;
 
@@ -8,6 +9,8 @@ namespace Xiangqi.Desktop.Tests.Support;
 /// </summary>
 public static class TestDisplay
 {
+    private const int SigTerm = 15;
+
     private static readonly Lazy<string> s_display = new(Open, LazyThreadSafetyMode.ExecutionAndPublication);
     private static Process? s_server;
 
@@ -20,7 +23,7 @@ public static class TestDisplay
 
         for (var n = 90; n < 160; n++)
         {
-            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
+            if (InUse(n)) continue;
             var info = new ProcessStartInfo("Xvfb") { RedirectStandardError = true, RedirectStandardOutput = true };
             foreach (var a in new[] { $":{n}", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" }) info.ArgumentList.Add(a);
             Process server;
@@ -48,10 +51,28 @@ public static class TestDisplay
         throw new InvalidOperationException("no free X display number for Xvfb between :90 and :159");
     }
 
+    /// <summary>A display number is taken while its lock names a live process; a stale lock Xvfb clears itself.</summary>
+    private static bool InUse(int n)
+    {
+        try
+        {
+            var pid = int.Parse(File.ReadAllText($"/tmp/.X{n}-lock").Trim());
+            return kill(pid, 0) == 0;
+        }
+        catch (Exception e) when (e is IOException or FormatException or UnauthorizedAccessException)
+        {
+            return File.Exists($"/tmp/.X{n}-lock");
+        }
+    }
+
     private static void Close()
     {
         if (s_server is not { HasExited: false } server) return;
-        server.Kill();
-        server.WaitForExit(2000);
+        // A terminated server removes its lock and socket; a killed one would leave them behind.
+        kill(server.Id, SigTerm);
+        if (!server.WaitForExit(3000)) server.Kill();
     }
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int kill(int pid, int signal);
 }

@@ -13,11 +13,15 @@ public static class DescriptionCheck
     {
         var package = description["name"]!.GetValue<string>();
         var kinds = new Dictionary<string, string>();
+        var names = new HashSet<string>();
         foreach (var item in Items(description))
         {
             var id = item["id"]?.GetValue<string>() ?? throw new BuildException($"{package}: an item has no id");
             if (!kinds.TryAdd(id, item["kind"]?.GetValue<string>() ?? ""))
                 throw new BuildException($"{package}: item id '{id}' is used twice");
+            // Code finds items by name and the first one wins: a second item of that name would hide or be hidden.
+            if (item["name"]?.GetValue<string>() is { Length: > 0 } name && !names.Add(name))
+                throw new BuildException($"{package}: two items are named '{name}'");
         }
 
         var texts = new List<string>();
