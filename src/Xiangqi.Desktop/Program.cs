@@ -8,6 +8,7 @@ public static class Program
     private static readonly ICommand[] s_commands =
     [
         new BenchCommand(),
+        new UciCommand(),
     ];
 
     public static int Main(string[] args)
