@@ -1,0 +1,111 @@
+using System.Collections.Concurrent;
+
+namespace Xiangqi.Platform.Runtime;
+
+/// <summary>
+/// Runs the frames. Each frame, in order: input, the completions delivered since the last frame,
+/// behaviours (start, then per-frame hooks), routines, then the <see cref="FrameStep"/> hooks (UI,
+/// script tick, draw) and finally the host's present. A fault in one hook is logged and the frame
+/// goes on: nothing thrown above reaches the host.
+/// </summary>
+public sealed class FrameLoop
+{
+    private readonly GameEngine _engine;
+    private readonly List<Action>[] _hooks = [[], [], []];
+    private readonly ConcurrentQueue<Action> _completions = new();
+
+    internal FrameLoop(GameEngine engine)
+    {
+        _engine = engine;
+    }
+
+    public FrameClock Clock { get; } = new();
+    public InputState Input { get; } = new();
+
+    /// <summary>Adds <paramref name="action"/> to a step; hooks of one step run in the order added. Dispose the result to remove it.</summary>
+    public IDisposable AddStep(FrameStep step, Action action)
+    {
+        var hooks = _hooks[(int)step];
+        hooks.Add(action);
+        return new Removal(() => hooks.Remove(action));
+    }
+
+    /// <summary>True once the program asked to end itself (its exit dialog was confirmed); the loop then ends.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Ends the loop after the current frame, as closing the window would.</summary>
+    public void RequestQuit() => QuitRequested = true;
+
+    /// <summary>Runs frames until the host asks to close or the program quits, pacing them to the target frame rate.</summary>
+    public void Run(IFrameHost host)
+    {
+        var previous = GameEngine.HasCurrent ? GameEngine.Current : null;
+        GameEngine.Current = _engine;
+        try
+        {
+            while (!host.CloseRequested && !QuitRequested)
+            {
+                var begin = host.Now;
+                RunFrame(host);
+                host.WaitUntil(begin + 1.0 / Clock.TargetFrameRate);
+            }
+        }
+        finally
+        {
+            if (previous is not null) GameEngine.Current = previous;
+        }
+    }
+
+    /// <summary>Runs exactly one frame at the host's current time.</summary>
+    public void RunFrame(IFrameHost host)
+    {
+        Clock.BeginFrame(host.Now);
+        Input.Set(Guarded("input", host.ReadInput) ?? InputFrame.None);
+        DeliverCompletions();
+        _engine.Scenes.RunBehaviours();
+        _engine.Routines.Step();
+        foreach (var hooks in _hooks)
+            foreach (var hook in hooks.ToArray())
+                Guarded("frame step", hook);
+        Guarded("present", host.Present);
+    }
+
+    /// <summary>
+    /// Queues work for the main thread, run at the start of the next frame. Safe from any thread; it is
+    /// how asynchronous operations of the platform deliver their completions.
+    /// </summary>
+    internal void Post(Action completion) => _completions.Enqueue(completion);
+
+    private void DeliverCompletions()
+    {
+        // Only what was queued before this frame: a completion that queues another runs next frame.
+        for (var n = _completions.Count; n > 0 && _completions.TryDequeue(out var completion); n--)
+            Guarded("completion", completion);
+    }
+
+    internal static void Guarded(string what, Action action) => Guarded<object?>(what, () => { action(); return null; });
+
+    private static T? Guarded<T>(string what, Func<T> action)
+    {
+        try
+        {
+            return action();
+        }
+        catch (Exception e)
+        {
+            Log.Error($"{what} failed: {e}");
+            return default;
+        }
+    }
+
+    private sealed class Removal(Action remove) : IDisposable
+    {
+        private Action? _remove = remove;
+
+        public void Dispose()
+        {
+            _remove?.Invoke();
+            _remove = null;
+        }
+    }
+}

@@ -1,0 +1,111 @@
+namespace Xiangqi.Platform.Runtime;
+
+/// <summary>
+/// Runs the engine without a window on a fake clock: each frame advances the clock by exactly one
+/// frame at the target rate, so tests step frames and seconds exactly. Input is fed by the test.
+/// Creating a host makes its engine the current one for the calling code.
+/// </summary>
+public sealed class HeadlessHost : IFrameHost
+{
+    private readonly List<Touch> _touches = [];
+    private readonly HashSet<Key> _keysDown = [];
+
+    // The clock is the start of the current run of equal frames plus a whole number of frames, so
+    // that n frames at rate r land exactly on n / r seconds however many are stepped.
+    private double _segmentStart;
+    private long _segmentFrames;
+    private int _segmentRate;
+
+    public HeadlessHost(EngineOptions? options = null)
+    {
+        Engine = new GameEngine(options);
+        _segmentRate = Engine.Time.TargetFrameRate;
+        GameEngine.Current = Engine;
+    }
+
+    public GameEngine Engine { get; }
+
+    public double Now => _segmentStart + (double)_segmentFrames / _segmentRate;
+
+    public bool CloseRequested { get; set; }
+
+    /// <summary>Frames presented so far.</summary>
+    public int Presented { get; private set; }
+
+    /// <summary>Touches held from the next frame on, until changed.</summary>
+    public void SetTouches(params Touch[] touches)
+    {
+        _touches.Clear();
+        _touches.AddRange(touches);
+    }
+
+    /// <summary>Makes <paramref name="key"/> go down in the next frame only.</summary>
+    public void PressKey(Key key) => _keysDown.Add(key);
+
+    /// <summary>Runs one frame, <paramref name="seconds"/> (default: one frame at the target rate) after the previous one.</summary>
+    public void StepFrame(double? seconds = null)
+    {
+        // The first frame starts at time 0; each later one is one frame length further on.
+        if (Engine.Time.FrameCount > 0)
+        {
+            var rate = Engine.Time.TargetFrameRate;
+            if (seconds is { } custom)
+                Restart(Now + custom, rate);
+            else
+            {
+                if (rate != _segmentRate) Restart(Now, rate);
+                _segmentFrames++;
+            }
+        }
+        Engine.Loop.RunFrame(this);
+    }
+
+    public void StepFrames(int count)
+    {
+        for (var i = 0; i < count; i++) StepFrame();
+    }
+
+    /// <summary>Steps frames at the target rate until <paramref name="seconds"/> more have passed on the fake clock.</summary>
+    public void StepSeconds(double seconds)
+    {
+        var frames = (int)Math.Round(seconds * Engine.Time.TargetFrameRate);
+        StepFrames(frames);
+    }
+
+    /// <summary>
+    /// Steps frames until <paramref name="done"/> holds, pausing a moment of real time between frames
+    /// so that work on other threads (downloads) can progress; false if it did not hold within <paramref name="realTimeout"/>.
+    /// </summary>
+    public bool StepUntil(Func<bool> done, TimeSpan realTimeout)
+    {
+        var deadline = DateTime.UtcNow + realTimeout;
+        while (!done())
+        {
+            if (DateTime.UtcNow > deadline) return false;
+            StepFrame();
+            Thread.Sleep(1);
+        }
+        return true;
+    }
+
+    InputFrame IFrameHost.ReadInput()
+    {
+        var frame = new InputFrame(_touches.ToArray(), new HashSet<Key>(_keysDown));
+        _keysDown.Clear();
+        return frame;
+    }
+
+    void IFrameHost.Present() => Presented++;
+
+    void IFrameHost.WaitUntil(double time)
+    {
+        if (time > Now) Restart(time, Engine.Time.TargetFrameRate);
+    }
+
+    private void Restart(double start, int rate)
+    {
+        _segmentStart = start;
+        _segmentFrames = 0;
+        _segmentRate = rate;
+    }
+}

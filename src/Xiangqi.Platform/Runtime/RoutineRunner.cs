@@ -1,0 +1,37 @@
+namespace Xiangqi.Platform.Runtime;
+
+/// <summary>Keeps the running routines of all behaviours and resumes those whose wait is over, in start order.</summary>
+internal sealed class RoutineRunner(GameEngine engine)
+{
+    private readonly List<Routine> _routines = [];
+
+    public Routine Start(Behaviour owner, IEnumerator<IRoutineWait?> steps)
+    {
+        var routine = new Routine(owner, steps);
+        if (owner.IsDestroyed)
+        {
+            Log.Warning($"routine not started: {owner.GetType().Name} is destroyed");
+            routine.Stop();
+            return routine;
+        }
+        _routines.Add(routine);
+        routine.Advance(engine.Time.FrameCount);
+        return routine;
+    }
+
+    public void StopAll(Behaviour owner)
+    {
+        foreach (var routine in _routines.ToArray())
+            if (routine.Owner == owner)
+                routine.Stop();
+    }
+
+    public void Step()
+    {
+        _routines.RemoveAll(r => !r.IsRunning);
+        var frame = engine.Time.FrameCount;
+        foreach (var routine in _routines.ToArray())
+            if (routine.IsDue(frame))
+                routine.Advance(frame);
+    }
+}

@@ -1,0 +1,103 @@
+using System.Globalization;
+using System.Text.Json;
+
+namespace Xiangqi.Platform.Runtime;
+
+/// <summary>
+/// The program's settings: settings.json in the user's data folder, then environment variables on
+/// top (each setting has one). A missing file means the defaults; a damaged one is reported and
+/// ignored. Add a setting as a property plus one line in <see cref="s_environment"/>.
+/// </summary>
+public sealed record Settings
+{
+    public const string FileName = "settings.json";
+
+    /// <summary>Base URL of the content server; null means the built-in content only, no update checks.</summary>
+    public string? ContentUrl { get; init; }
+
+    /// <summary>The content publisher's ECDSA P-256 public key (PEM or base64 of the SubjectPublicKeyInfo).</summary>
+    public string? ContentPublicKey { get; init; }
+
+    /// <summary>Seconds the content server may stay silent before a request is given up.</summary>
+    public double ContentTimeoutSeconds { get; init; } = 10;
+
+    /// <summary>The distribution channel the publisher's services report; empty on the desktop.</summary>
+    public string Channel { get; init; } = "";
+
+    /// <summary>Rewarded and interstitial ads are ready and show a demonstration panel instead of a real ad.</summary>
+    public bool AdDemo { get; init; }
+
+    /// <summary>Web addresses (http or https) of the publisher's pages; empty shows the built-in text instead.</summary>
+    public string PrivacyPolicyUrl { get; init; } = "";
+    public string UserAgreementUrl { get; init; } = "";
+    public string MoreGamesUrl { get; init; } = "";
+
+    private static readonly (string Variable, Func<Settings, string, Settings> Apply)[] s_environment =
+    [
+        ("XIANGQI_CONTENT_URL", (s, v) => s with { ContentUrl = v }),
+        ("XIANGQI_CONTENT_PUBLIC_KEY", (s, v) => s with { ContentPublicKey = v }),
+        ("XIANGQI_CONTENT_TIMEOUT", (s, v) => double.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var t) && t > 0
+            ? s with { ContentTimeoutSeconds = t }
+            : Warn(s, $"XIANGQI_CONTENT_TIMEOUT '{v}' is not a positive number of seconds; ignored")),
+        ("XIANGQI_CHANNEL", (s, v) => s with { Channel = v }),
+        ("XIANGQI_AD_DEMO", (s, v) => Switch(v) is { } on
+            ? s with { AdDemo = on }
+            : Warn(s, $"XIANGQI_AD_DEMO '{v}' is not true, false, 1 or 0; ignored")),
+        ("XIANGQI_PRIVACY_URL", (s, v) => s with { PrivacyPolicyUrl = v }),
+        ("XIANGQI_USER_AGREEMENT_URL", (s, v) => s with { UserAgreementUrl = v }),
+        ("XIANGQI_MORE_GAMES_URL", (s, v) => s with { MoreGamesUrl = v }),
+    ];
+
+    /// <summary>
+    /// Reads the settings file of <paramref name="folder"/> (default: the user data folder), then the
+    /// variables of <paramref name="environment"/> (default: the process environment).
+    /// </summary>
+    public static Settings Load(string? folder = null, Func<string, string?>? environment = null)
+    {
+        environment ??= Environment.GetEnvironmentVariable;
+        var path = Path.Combine(folder ?? UserDataFolder.Path, FileName);
+        var settings = ReadFile(path);
+        foreach (var (variable, apply) in s_environment)
+        {
+            var value = environment(variable);
+            if (!string.IsNullOrWhiteSpace(value)) settings = apply(settings, value.Trim());
+        }
+        return settings;
+    }
+
+    private static Settings ReadFile(string path)
+    {
+        if (!File.Exists(path)) return new Settings();
+        try
+        {
+            return JsonSerializer.Deserialize<Settings>(File.ReadAllBytes(path), s_json) ?? new Settings();
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"settings file {path} is unreadable ({e.Message}); using the defaults");
+            return new Settings();
+        }
+    }
+
+    /// <summary>An on/off variable: true, false (any case), 1 or 0; null for anything else.</summary>
+    private static bool? Switch(string value) => value switch
+    {
+        "1" => true,
+        "0" => false,
+        _ => bool.TryParse(value, out var on) ? on : null,
+    };
+
+    private static Settings Warn(Settings settings, string message)
+    {
+        Log.Warning(message);
+        return settings;
+    }
+
+    private static readonly JsonSerializerOptions s_json = new()
+    {
+        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+        PropertyNameCaseInsensitive = true,
+    };
+}
