@@ -9,6 +9,8 @@ public static class Program
     [
         new ShowCommand(),
         new PerftCommand(),
+        new BenchCommand(),
+        new UciCommand(),
         new ContentCommand(),
     ];
 
