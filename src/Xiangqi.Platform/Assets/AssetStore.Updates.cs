@@ -6,6 +6,8 @@ namespace Xiangqi.Platform.Assets;
 public sealed partial class AssetStore
 {
     private const long MaxHashBytes = 1024;
+    private const double MaxTimeoutSeconds = 3600;
+    private const double DefaultTimeoutSeconds = 10;
     private bool _updating;
 
     /// <summary>
@@ -23,9 +25,9 @@ public sealed partial class AssetStore
         }
         if (Remote(handle) is not { } baseUrl) return handle;
         var inUse = ContentHash.Of(_catalogBytes);
+        var downloader = Downloader();
         _ = Task.Run(async () =>
         {
-            using var downloader = Downloader();
             try
             {
                 var remote = (await downloader.GetText(ServerLayout.UrlOf(baseUrl, ServerLayout.HashFile), MaxHashBytes)).Trim().ToLowerInvariant();
@@ -37,6 +39,10 @@ public sealed partial class AssetStore
             catch (Exception e)
             {
                 DeliverFromWorker(() => handle.Fail(e.Message));
+            }
+            finally
+            {
+                downloader.Dispose();
             }
         });
         return handle;
@@ -64,10 +70,10 @@ public sealed partial class AssetStore
         if (_updating) return Refuse(handle, "another update is running");
 
         _updating = true;
-        var (root, current, publicKey) = (_root, _catalog!, _settings.ContentPublicKey!);
+        var (root, current, publicKey, downloader) = (_root, _catalog!, _settings.ContentPublicKey!, Downloader());
         _ = Task.Run(async () =>
         {
-            using var downloader = Downloader();
+            using var _ = downloader;
             string? staging = null;
             try
             {
@@ -118,7 +124,16 @@ public sealed partial class AssetStore
         return handle;
     }
 
-    private ContentDownloader Downloader() => new(TimeSpan.FromSeconds(_settings.ContentTimeoutSeconds));
+    private ContentDownloader Downloader()
+    {
+        var seconds = _settings.ContentTimeoutSeconds;
+        if (!(seconds is > 0 and <= MaxTimeoutSeconds))
+        {
+            Log.Warning($"asset store: content time-out {seconds} s is not between 0 and {MaxTimeoutSeconds} s; using {DefaultTimeoutSeconds} s");
+            seconds = DefaultTimeoutSeconds;
+        }
+        return new ContentDownloader(TimeSpan.FromSeconds(seconds));
+    }
 
     private static string CatalogUrl(Uri baseUrl) => ServerLayout.UrlOf(baseUrl, Catalog.FileName).AbsoluteUri;
 }

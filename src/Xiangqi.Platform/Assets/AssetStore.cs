@@ -36,16 +36,6 @@ public sealed partial class AssetStore
     public static AssetStore Current =>
         GameEngine.Current.Service<Registration>().Store ?? throw new InvalidOperationException("no asset store has been created for this engine");
 
-    /// <summary>The folder the catalog in use describes: the built-in content or a verified update.</summary>
-    public string ContentRoot
-    {
-        get
-        {
-            EnsureInitialized();
-            return _root;
-        }
-    }
-
     /// <summary>Reads the catalog in use. Loads initialise the store themselves when this was not called first.</summary>
     public AssetHandle<Catalog> Initialize()
     {

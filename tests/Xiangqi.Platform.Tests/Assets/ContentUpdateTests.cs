@@ -82,6 +82,22 @@ public sealed class ContentUpdateTests : IDisposable
         Assert.Empty(_server.Requests);
     }
 
+    [Theory]
+    [InlineData(-1.0)]
+    [InlineData(0.0)]
+    [InlineData(double.NaN)]
+    [InlineData(1e300)]
+    public void An_unusable_time_out_setting_falls_back_to_the_default(double timeout)
+    {
+        var store = _content.NewStore(Remote(timeout: timeout));
+
+        var check = _content.Complete(store.CheckForCatalogUpdates());
+        var update = _content.Complete(store.UpdateCatalogs(check.Result));
+
+        Assert.Equal(OperationStatus.Succeeded, update.Status);
+        Assert.Equal("4,5,6\n", Loaded(store, ContentFixture.Book).Text);
+    }
+
     public enum Fault
     {
         ServerDown,
