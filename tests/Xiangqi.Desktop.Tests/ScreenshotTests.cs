@@ -13,13 +13,15 @@ public sealed class ScreenshotTests
     // lines run through their centres.
     private const double BoardX = 19, BoardY = 210, FirstX = 8 + 57, FirstY = 7 + 57, Cell = 114;
 
-    private static Screenshot Show(string package, string component, params string[] extra)
+    private static Screenshot Show(string package, string component, params string[] extra) => ShowOutput(package, component, extra).Picture;
+
+    private static (Screenshot Picture, string Output) ShowOutput(string package, string component, params string[] extra)
     {
         var run = ShowRun.Screenshot(package, component, extra);
         Assert.True(run.ExitCode == 0, $"xiangqi show exited {run.ExitCode}: {run.Output}");
         Assert.NotNull(run.Picture);
         Assert.Equal((540, 960), (run.Picture!.Width, run.Picture.Height));
-        return run.Picture;
+        return (run.Picture, run.Output);
     }
 
     // Dark and close to grey: deep red ink is as dark, but is not this.
@@ -30,8 +32,11 @@ public sealed class ScreenshotTests
     [Fact]
     public void Loading_view_shows_its_title_and_status_lettering()
     {
-        var shot = Show("Loading", "LoadingUI");
+        var (shot, output) = ShowOutput("Loading", "LoadingUI");
         Assert.True(shot.ColourCount() > 300, "the loading view looks blank");
+        // A machine without a sound card (as test machines are) gets one line saying so, and the picture all the same.
+        if (output.Contains("AUDIO: Failed to initialize playback device"))
+            Assert.Single(System.Text.RegularExpressions.Regex.Matches(output, "no audio device"));
 
         // The title picture (820 × 240 at (130, 330)) is dark ink on pale paper; the paper below it is not.
         Assert.True(shot.Fraction(Px(130), Px(330), Px(820), Px(240), Dark) > 0.08, "no dark title letters");
