@@ -109,8 +109,12 @@ public sealed class ScreenshotTests
             Assert.True(blackInk > 0.1, $"{piece}: no black character ({blackInk:P1})");
             Assert.True(redInk < 0.01, $"{piece}: red ink on a black piece ({redInk:P1})");
         }
-        // The disc's face is pale wood around the character.
-        Assert.True(shot.MeanLuma(Px(x + 57) - 2, Px(y + 14), 5, 4) > 150, $"{piece}: no pale disc face");
+        // The disc's pale face is centred in the 114-unit cell, so a piece placed like its square sits on the
+        // square's grid point (the board test shows the lines run through the cell centres).
+        var face = shot.CentreOf(Px(x - 20), Px(y - 20), Px(154), Px(154), c => Screenshot.Luma(c) > 120);
+        Assert.NotNull(face);
+        Assert.InRange(face.Value.X, Px(x + 57) - 1.5, Px(x + 57) + 1.5);
+        Assert.InRange(face.Value.Y, Px(y + 57) - 1.5, Px(y + 57) + 1.5);
     }
 
     [Theory]
