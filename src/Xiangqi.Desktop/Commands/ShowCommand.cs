@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Xiangqi.Desktop.Show;
 using Xiangqi.Desktop.Window;
 using Xiangqi.Platform.Runtime;
@@ -9,17 +10,14 @@ namespace Xiangqi.Desktop.Commands;
 /// <summary>
 /// Opens one component of a package in the window, for content makers and the window tests. A
 /// full-screen component fills the window; anything smaller sits in its middle. With --screenshot it
-/// draws a few frames, saves the last as a PNG and exits.
+/// draws a few frames, saves the last as a PNG, prints how long the frames took and exits.
 /// </summary>
 internal sealed class ShowCommand : ICommand
 {
     public const float DesignWidth = 1080, DesignHeight = 1920;
 
-    // Frames drawn before the screenshot: resources arrive on first use, so let a few frames settle.
-    private const int ScreenshotFrames = 4;
-
     public string Name => "show";
-    public string Arguments => "PACKAGE COMPONENT [--screenshot FILE] [--page CONTROLLER=INDEX]";
+    public string Arguments => "PACKAGE COMPONENT [--screenshot FILE [--frames N]] [--page CONTROLLER=INDEX]";
     public string Summary => "open one component of a UI package in the window";
 
     public int Run(string[] args)
@@ -67,14 +65,31 @@ internal sealed class ShowCommand : ICommand
             engine.Loop.Run(window);
             return 0;
         }
-        for (var frame = 1; frame <= ScreenshotFrames; frame++)
+        // Frames run back to back, unpaced, so their times are what a frame costs.
+        var times = new double[options.Frames];
+        for (var frame = 0; frame < options.Frames; frame++)
         {
-            if (frame == ScreenshotFrames) window.CaptureNextFrame(screenshot);
+            if (frame == options.Frames - 1) window.CaptureNextFrame(screenshot);
+            var start = Stopwatch.GetTimestamp();
             engine.Loop.RunFrame(window);
+            times[frame] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         }
         if (window.ScreenshotSaved != true) return Fail($"the screenshot {screenshot} could not be saved");
         Console.WriteLine($"saved {screenshot} ({window.Width} x {window.Height})");
+        Console.WriteLine(FrameTimes(times));
         return 0;
+    }
+
+    /// <summary>The first frame uploads textures and rasterises glyphs and the last reads the screen back; those between show the steady cost.</summary>
+    private static string FrameTimes(double[] times)
+    {
+        var text = $"frame 1 (first use of resources): {times[0]:F1} ms";
+        if (times.Length >= 3)
+        {
+            var steady = times[1..^1];
+            text += $"; frames 2-{times.Length - 1}: mean {steady.Average():F2} ms, slowest {steady.Max():F2} ms";
+        }
+        return times.Length >= 2 ? $"{text}; frame {times.Length} (with the screenshot): {times[^1]:F1} ms" : text;
     }
 
     private static void Lay(UIComponent view, UIRoot root)

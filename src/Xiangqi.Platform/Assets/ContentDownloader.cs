@@ -15,7 +15,7 @@ internal sealed class ContentDownloader : IDisposable
     public ContentDownloader(TimeSpan timeout)
     {
         _timeout = timeout;
-        _client = new HttpClient(new SocketsHttpHandler { ConnectTimeout = timeout, AllowAutoRedirect = false })
+        _client = new HttpClient(new SocketsHttpHandler { ConnectTimeout = timeout })
         {
             Timeout = Timeout.InfiniteTimeSpan,
         };
