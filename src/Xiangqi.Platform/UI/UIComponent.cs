@@ -80,8 +80,8 @@ public class UIComponent : UIObject
     private protected override void DrawContent(IRenderer renderer, RectF rect, float scale, float alpha)
     {
         if (ClipsChildren) renderer.PushClip(rect);
-        // A child may dispose others while drawing is impossible, but a copy keeps the loop safe anyway.
-        foreach (var child in _children.ToArray()) child.Draw(renderer, rect.X, rect.Y, scale, alpha);
+        // Drawing runs no outside code, so the list cannot change under the loop.
+        foreach (var child in _children) child.Draw(renderer, rect.X, rect.Y, scale, alpha);
         if (ClipsChildren) renderer.PopClip();
     }
 }
