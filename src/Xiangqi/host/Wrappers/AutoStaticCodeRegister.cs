@@ -11,7 +11,9 @@ public static class AutoStaticCodeRegister
     public static void Register(ScriptEnvironment environment)
     {
         environment.AddTypeLoader(typeof(global::Plimo.Scripts.Core.Debuger), Plimo_Scripts_Core_Debuger_Wrap.GetRegisterInfo);
+        environment.AddTypeLoader(typeof(global::Plimo.Scripts.Core.FGUILoader), Plimo_Scripts_Core_FGUILoader_Wrap.GetRegisterInfo);
         environment.AddTypeLoader(typeof(global::Plimo.Scripts.Core.InitData), Plimo_Scripts_Core_InitData_Wrap.GetRegisterInfo);
+        environment.AddTypeLoader(typeof(global::Plimo.Scripts.Core.UILayerManager), Plimo_Scripts_Core_UILayerManager_Wrap.GetRegisterInfo);
         environment.AddTypeLoader(typeof(global::SDKManager), SDKManager_Wrap.GetRegisterInfo);
     }
 }
