@@ -12,7 +12,6 @@ public class UIComponent : UIObject
     private readonly List<Controller> _controllers = [];
 
     public IReadOnlyList<UIObject> Children => _children;
-    public int ChildCount => _children.Count;
     public IReadOnlyList<Controller> Controllers => _controllers;
 
     /// <summary>A click on it plays the stage's default click sound.</summary>
@@ -57,7 +56,7 @@ public class UIComponent : UIObject
     /// <summary>The controller named <paramref name="name"/>, or null.</summary>
     public Controller? FindController(string name) => _controllers.FirstOrDefault(c => c.Name == name);
 
-    public void AddController(Controller controller) => _controllers.Add(controller);
+    internal void AddController(Controller controller) => _controllers.Add(controller);
 
     public override void Dispose()
     {
