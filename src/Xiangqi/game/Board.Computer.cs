@@ -10,6 +10,12 @@ public partial class Board
 {
     private const float REPLY_DELAY_SECONDS = 0.25f;
 
+    /// <summary>
+    /// The time limit is looked at only between iterations, so one deep iteration can run on for many
+    /// seconds; past this many, the search is stopped and the last finished iteration's move stands.
+    /// </summary>
+    public const double SEARCH_CAP_SECONDS = 2.5;
+
     // Set on the main thread before a worker starts, read by that worker: the retry after a refused move.
     private bool searchWithoutBook;
 
@@ -43,7 +49,12 @@ public partial class Board
         {
             if (searchWithoutBook)
                 pos.BOOK_DAT = [];
-            mv = search!.searchMain(searchDepth, millis);
+            var searcher = search!;
+            searcher.stopRequested = false;
+            using var cap = new CancellationTokenSource(TimeSpan.FromSeconds(SEARCH_CAP_SECONDS));
+            // Disposing the registration waits for a stop that is being set, so none reaches the next search.
+            using (cap.Token.Register(() => searcher.stopRequested = true))
+                mv = searcher.searchMain(searchDepth, millis);
         }
         catch (Exception e)
         {
