@@ -11,6 +11,7 @@ public static class Program
         new PerftCommand(),
         new BenchCommand(),
         new UciCommand(),
+        new ContentCommand(),
     ];
 
     public static int Main(string[] args)
