@@ -23,7 +23,6 @@ public static class Xiangqi_Platform_Tweening_TweenControlExtensions_Wrap
         registration.Methods.Add(new ScriptMethod("JumpTo", true, F_JumpTo));
         registration.Methods.Add(new ScriptMethod("Stop", true, F_Stop));
         registration.Methods.Add(new ScriptMethod("IsRunning", true, F_IsRunning));
-        registration.Methods.Add(new ScriptMethod("PlayedShare", true, F_PlayedShare));
         return registration;
     }
 
@@ -53,6 +52,4 @@ public static class Xiangqi_Platform_Tweening_TweenControlExtensions_Wrap
     public static void F_Stop(ScriptCall call) => global::Xiangqi.Platform.Tweening.TweenControlExtensions.Stop(call.Arg<global::Xiangqi.Platform.Tweening.Tween>(0));
 
     public static void F_IsRunning(ScriptCall call) => call.Return(global::Xiangqi.Platform.Tweening.TweenControlExtensions.IsRunning(call.Arg<global::Xiangqi.Platform.Tweening.Tween>(0)));
-
-    public static void F_PlayedShare(ScriptCall call) => call.Return(global::Xiangqi.Platform.Tweening.TweenControlExtensions.PlayedShare(call.Arg<global::Xiangqi.Platform.Tweening.Tween>(0)));
 }

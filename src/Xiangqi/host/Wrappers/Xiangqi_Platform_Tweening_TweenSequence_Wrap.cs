@@ -15,11 +15,8 @@ public static class Xiangqi_Platform_Tweening_TweenSequence_Wrap
             Constructor = null,
         };
         registration.Properties.Add(new ScriptProperty("Duration", false, G_Duration, null));
-        registration.Properties.Add(new ScriptProperty("TweenCount", false, G_TweenCount, null));
         return registration;
     }
 
     public static void G_Duration(ScriptCall call) => call.Return(call.This<global::Xiangqi.Platform.Tweening.TweenSequence>().Duration);
-
-    public static void G_TweenCount(ScriptCall call) => call.Return(call.This<global::Xiangqi.Platform.Tweening.TweenSequence>().TweenCount);
 }
