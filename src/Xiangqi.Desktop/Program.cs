@@ -7,7 +7,11 @@ public static class Program
     /// <summary>Every subcommand, by name. With no arguments the game itself would start.</summary>
     private static readonly ICommand[] s_commands =
     [
+        new ShowCommand(),
         new PerftCommand(),
+        new BenchCommand(),
+        new UciCommand(),
+        new ContentCommand(),
     ];
 
     public static int Main(string[] args)
