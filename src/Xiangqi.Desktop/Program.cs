@@ -4,9 +4,10 @@ namespace Xiangqi.Desktop;
 
 public static class Program
 {
-    /// <summary>Every subcommand, by name. With no arguments the game itself would start.</summary>
+    /// <summary>Every subcommand, by name. With no arguments the game starts: for now, the chess screen alone.</summary>
     private static readonly ICommand[] s_commands =
     [
+        new PlayCommand(),
         new ShowCommand(),
         new PerftCommand(),
         new BenchCommand(),
@@ -16,7 +17,9 @@ public static class Program
 
     public static int Main(string[] args)
     {
-        if (args.Length == 0 || args[0] is "-h" or "--help" or "help")
+        if (args.Length == 0)
+            args = ["play"];
+        if (args[0] is "-h" or "--help" or "help")
             return Usage(Console.Out, 0);
 
         var command = Array.Find(s_commands, c => c.Name == args[0]);

@@ -28,12 +28,19 @@ public static class FGUILoader
     }
 
     /// <summary>Adds the package <paramref name="uiName"/> from its description; <paramref name="callback"/> runs once it is added.</summary>
-    public static void AddPackage(string uiName, Action? callback)
+    public static void AddPackage(string uiName, Action? callback) => AddPackage(uiName, callback, null);
+
+    /// <summary>The same; when the package cannot be added, <paramref name="failed"/> gets the reason instead.</summary>
+    public static void AddPackage(string uiName, Action? callback, Action<string>? failed)
     {
         var handle = AssetStore.Current.LoadText(TextUtil.Format(AddressFormat, UiFolder, uiName, "_fui.bytes"));
         handle.OnCompleted(h =>
         {
-            if (h.Status != OperationStatus.Succeeded) return;
+            if (h.Status != OperationStatus.Succeeded)
+            {
+                failed?.Invoke($"{h.Description} failed: {h.Error}");
+                return;
+            }
             try
             {
                 LoadResourceAsync = LoadFun;
@@ -44,6 +51,7 @@ public static class FGUILoader
                 // A broken description adds nothing and its callback never runs, like a missing one.
                 Debuger.LogError(e.Message);
                 h.Release();
+                failed?.Invoke(e.Message);
                 return;
             }
             try
