@@ -30,14 +30,20 @@ public sealed class FrameLoop
         return new Removal(() => hooks.Remove(action));
     }
 
-    /// <summary>Runs frames until the host asks to close, pacing them to the target frame rate.</summary>
+    /// <summary>True once the program asked to end itself (its exit dialog was confirmed); the loop then ends.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Ends the loop after the current frame, as closing the window would.</summary>
+    public void RequestQuit() => QuitRequested = true;
+
+    /// <summary>Runs frames until the host asks to close or the program quits, pacing them to the target frame rate.</summary>
     public void Run(IFrameHost host)
     {
         var previous = GameEngine.HasCurrent ? GameEngine.Current : null;
         GameEngine.Current = _engine;
         try
         {
-            while (!host.CloseRequested)
+            while (!host.CloseRequested && !QuitRequested)
             {
                 var begin = host.Now;
                 RunFrame(host);

@@ -21,6 +21,17 @@ public sealed record Settings
     /// <summary>Seconds the content server may stay silent before a request is given up.</summary>
     public double ContentTimeoutSeconds { get; init; } = 10;
 
+    /// <summary>The distribution channel the publisher's services report; empty on the desktop.</summary>
+    public string Channel { get; init; } = "";
+
+    /// <summary>Rewarded and interstitial ads are ready and show a demonstration panel instead of a real ad.</summary>
+    public bool AdDemo { get; init; }
+
+    /// <summary>Web addresses (http or https) of the publisher's pages; empty shows the built-in text instead.</summary>
+    public string PrivacyPolicyUrl { get; init; } = "";
+    public string UserAgreementUrl { get; init; } = "";
+    public string MoreGamesUrl { get; init; } = "";
+
     private static readonly (string Variable, Func<Settings, string, Settings> Apply)[] s_environment =
     [
         ("XIANGQI_CONTENT_URL", (s, v) => s with { ContentUrl = v }),
@@ -28,6 +39,13 @@ public sealed record Settings
         ("XIANGQI_CONTENT_TIMEOUT", (s, v) => double.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var t) && t > 0
             ? s with { ContentTimeoutSeconds = t }
             : Warn(s, $"XIANGQI_CONTENT_TIMEOUT '{v}' is not a positive number of seconds; ignored")),
+        ("XIANGQI_CHANNEL", (s, v) => s with { Channel = v }),
+        ("XIANGQI_AD_DEMO", (s, v) => Switch(v) is { } on
+            ? s with { AdDemo = on }
+            : Warn(s, $"XIANGQI_AD_DEMO '{v}' is not true, false, 1 or 0; ignored")),
+        ("XIANGQI_PRIVACY_URL", (s, v) => s with { PrivacyPolicyUrl = v }),
+        ("XIANGQI_USER_AGREEMENT_URL", (s, v) => s with { UserAgreementUrl = v }),
+        ("XIANGQI_MORE_GAMES_URL", (s, v) => s with { MoreGamesUrl = v }),
     ];
 
     /// <summary>
@@ -60,6 +78,14 @@ public sealed record Settings
             return new Settings();
         }
     }
+
+    /// <summary>An on/off variable: true, false (any case), 1 or 0; null for anything else.</summary>
+    private static bool? Switch(string value) => value switch
+    {
+        "1" => true,
+        "0" => false,
+        _ => bool.TryParse(value, out var on) ? on : null,
+    };
 
     private static Settings Warn(Settings settings, string message)
     {

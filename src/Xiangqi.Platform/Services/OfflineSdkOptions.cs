@@ -1,0 +1,29 @@
+namespace Xiangqi.Platform.Services;
+
+/// <summary>What the offline desktop SDK is told by configuration.</summary>
+public sealed record OfflineSdkOptions
+{
+    /// <summary>The distribution channel reported to the game; empty on the desktop unless configured.</summary>
+    public string Channel { get; init; } = "";
+
+    public string VersionName { get; init; } = ProgramVersion.Name;
+
+    /// <summary>Rewarded and interstitial placements are ready and show a demonstration panel.</summary>
+    public bool AdDemo { get; init; }
+
+    public string PrivacyPolicyUrl { get; init; } = "";
+    public string UserAgreementUrl { get; init; } = "";
+    public string MoreGamesUrl { get; init; } = "";
+
+    public string AnalyticsPath { get; init; } = System.IO.Path.Combine(Runtime.UserDataFolder.Path, AnalyticsLog.FileName);
+    public long AnalyticsMaxBytes { get; init; } = AnalyticsLog.DefaultMaxBytes;
+
+    public static OfflineSdkOptions FromSettings(Runtime.Settings settings) => new()
+    {
+        Channel = settings.Channel,
+        AdDemo = settings.AdDemo,
+        PrivacyPolicyUrl = settings.PrivacyPolicyUrl,
+        UserAgreementUrl = settings.UserAgreementUrl,
+        MoreGamesUrl = settings.MoreGamesUrl,
+    };
+}

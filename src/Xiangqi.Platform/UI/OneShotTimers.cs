@@ -1,0 +1,57 @@
+using System.Collections.Concurrent;
+
+namespace Xiangqi.Platform.UI;
+
+/// <summary>
+/// Callbacks run once on the UI thread after a delay in seconds. <see cref="Schedule"/> is safe from any
+/// thread — it is the one door from worker threads into the UI thread: requests wait in a concurrent
+/// queue that <see cref="Step"/> drains before it runs anything. A timer's delay counts from the step
+/// that drains it, so a zero-delay request runs in the next step, never in the middle of one.
+/// </summary>
+public sealed class OneShotTimers
+{
+    private readonly record struct Pending(float Delay, Action<object?> Callback, object? Param);
+    private readonly record struct Due(double At, long Order, Action<object?> Callback, object? Param);
+
+    private readonly ConcurrentQueue<Pending> _incoming = new();
+    private readonly List<Due> _waiting = [];
+    private double _now;
+    private long _order;
+
+    /// <summary>Seconds the timers have been stepped through.</summary>
+    public double Now => _now;
+
+    /// <summary>Timers requested or waiting, not yet run.</summary>
+    public int Count => _incoming.Count + _waiting.Count;
+
+    /// <summary>Runs <paramref name="callback"/>(<paramref name="param"/>) once, <paramref name="delaySeconds"/> after the next step begins. Any thread.</summary>
+    public void Schedule(float delaySeconds, Action<object?> callback, object? param = null)
+    {
+        ArgumentNullException.ThrowIfNull(callback);
+        var delay = float.IsFinite(delaySeconds) ? Math.Max(0f, delaySeconds) : 0f;
+        _incoming.Enqueue(new Pending(delay, callback, param));
+    }
+
+    /// <summary>UI thread: take in new requests, advance the clock, then run every timer that is due, earliest first.</summary>
+    public void Step(float deltaSeconds)
+    {
+        while (_incoming.TryDequeue(out var p)) _waiting.Add(new Due(_now + p.Delay, _order++, p.Callback, p.Param));
+        _now += Math.Max(0f, deltaSeconds);
+
+        var due = _waiting.Where(t => t.At <= _now).OrderBy(t => t.At).ThenBy(t => t.Order).ToList();
+        if (due.Count == 0) return;
+        _waiting.RemoveAll(t => t.At <= _now);
+        foreach (var t in due)
+        {
+            try
+            {
+                t.Callback(t.Param);
+            }
+            catch (Exception e)
+            {
+                // One failing callback must not take the others (or the frame loop) down with it.
+                Runtime.Log.Error($"A one-shot timer's callback failed: {e}");
+            }
+        }
+    }
+}

@@ -1,0 +1,186 @@
+using Xiangqi.Platform.Rendering;
+using Xiangqi.Platform.Rendering.Headless;
+using Xiangqi.Platform.Runtime;
+
+namespace Xiangqi.Platform.UI;
+
+/// <summary>
+/// Where the UI lives: the root, the added packages, the one-shot timers and tweens, pointer input, drawing,
+/// and the players for music and one-shot sounds. <see cref="Attach"/> plugs it into a frame loop; without one,
+/// <see cref="Step"/>, the input methods and <see cref="Draw"/> are plain calls.
+/// </summary>
+public sealed class Stage
+{
+    // Flows with the calling code into the threads it starts (the search worker reaches the timers this
+    // way), so side-by-side tests each see their own stage; code that set none shares a headless one.
+    private static readonly AsyncLocal<Stage?> s_current = new();
+    private static readonly Stage s_detached = new(new RecordingRenderer(), new RecordingAudio());
+
+    private UIObject? _pressed;
+    private bool _touching;
+    private (float X, float Y) _lastTouch;
+
+    public static Stage Current
+    {
+        get => s_current.Value ?? s_detached;
+        set => s_current.Value = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
+    internal Dictionary<string, Package> Packages { get; } = [];
+
+    /// <summary>Receives each texture marked <see cref="DestroyMethod.Custom"/> that the toolkit destroys.</summary>
+    public Action<Texture>? TextureDestroyed { get; set; }
+
+    /// <summary>Receives each clip marked <see cref="DestroyMethod.Custom"/> that the toolkit destroys.</summary>
+    public Action<AudioClip>? AudioDestroyed { get; set; }
+
+    public IRenderer Renderer { get; }
+    public IAudio Audio { get; }
+    public UIRoot Root { get; } = new();
+    public OneShotTimers Timers { get; } = new();
+    public Tweens Tweens { get; } = new();
+
+    /// <summary>Played by every click on a button component; a holder, so a clip that arrives later is heard.</summary>
+    public AudioHolder? DefaultClickSound { get; set; }
+
+    /// <summary>The music track the stage is playing, if any.</summary>
+    public AudioClip? Music { get; private set; }
+
+    private float _soundVolume = 1f;
+    /// <summary>Volume of one-shot sounds, 0–1.</summary>
+    public float SoundVolume { get => _soundVolume; set => _soundVolume = Clamp01(value); }
+
+    /// <summary>Volume of the music, 0–1; at 0 no new music starts.</summary>
+    public float MusicVolume { get => Audio.MusicVolume; set => Audio.MusicVolume = Clamp01(value); }
+
+    public Stage(IRenderer renderer, IAudio audio)
+    {
+        Renderer = renderer;
+        Audio = audio;
+    }
+
+    /// <summary>
+    /// Plays <paramref name="clip"/> as the looping music. The clip already playing continues without a
+    /// restart; another clip replaces it; while the music volume is 0 nothing starts.
+    /// </summary>
+    public void PlayMusic(AudioClip clip)
+    {
+        ArgumentNullException.ThrowIfNull(clip);
+        if (ReferenceEquals(Music, clip) || MusicVolume <= 0) return;
+        if (Music is not null) Audio.StopMusic();
+        Music = clip;
+        Audio.PlayMusic(clip, loop: true);
+    }
+
+    public void StopMusic()
+    {
+        if (Music is null) return;
+        Music = null;
+        Audio.StopMusic();
+    }
+
+    /// <summary>Plays <paramref name="clip"/> once at the sound volume times <paramref name="volumeScale"/>.</summary>
+    public void PlaySound(AudioClip clip, float volumeScale = 1f)
+    {
+        ArgumentNullException.ThrowIfNull(clip);
+        var volume = SoundVolume * (float.IsFinite(volumeScale) ? Math.Max(0f, volumeScale) : 1f);
+        if (volume > 0) Audio.PlaySound(clip, Math.Min(1f, volume));
+    }
+
+    /// <summary>One frame of UI time: timers first (their queue drained at the start), then tweens.</summary>
+    public void Step(float deltaSeconds)
+    {
+        Timers.Step(deltaSeconds);
+        Tweens.Step(deltaSeconds);
+    }
+
+    /// <summary>
+    /// Makes this the current stage and runs it in <paramref name="engine"/>'s frames: in the UI step the
+    /// window size and touches are read and timers and tweens advance; in the draw step the tree is drawn.
+    /// Dispose the result to take it out again.
+    /// </summary>
+    public IDisposable Attach(GameEngine engine)
+    {
+        Current = this;
+        var ui = engine.Loop.AddStep(FrameStep.Ui, () =>
+        {
+            SetWindowSize(engine.Device.ScreenWidth, engine.Device.ScreenHeight);
+            ReadTouches(engine.Input.Touches);
+            Step(engine.Time.FrameTime);
+        });
+        var draw = engine.Loop.AddStep(FrameStep.Draw, Draw);
+        return new Detach(ui, draw);
+    }
+
+    /// <summary>The first finger acts as the pointer: going down presses, lifting releases where it was last.</summary>
+    private void ReadTouches(IReadOnlyList<Touch> touches)
+    {
+        if (touches.Count > 0)
+        {
+            _lastTouch = (touches[0].X, touches[0].Y);
+            if (!_touching) PointerDown(_lastTouch.X, _lastTouch.Y);
+            _touching = true;
+        }
+        else if (_touching)
+        {
+            _touching = false;
+            PointerUp(_lastTouch.X, _lastTouch.Y);
+        }
+    }
+
+    public void Draw() => Root.Draw(Renderer, 0, 0, Root.Scale, 1f);
+
+    public void SetWindowSize(float width, float height) => Root.SetWindowSize(width, height);
+
+    /// <summary>The front-most touchable object at a window pixel, or null.</summary>
+    public UIObject? HitTest(float windowX, float windowY) => Root.HitTest(windowX / Root.Scale, windowY / Root.Scale);
+
+    public void PointerDown(float windowX, float windowY) => _pressed = HitTest(windowX, windowY);
+
+    /// <summary>A release over the object the press went to is a click on it.</summary>
+    public void PointerUp(float windowX, float windowY)
+    {
+        var pressed = _pressed;
+        _pressed = null;
+        if (pressed is null || pressed.IsDisposed || !ReferenceEquals(HitTest(windowX, windowY), pressed)) return;
+        Click(pressed);
+    }
+
+    /// <summary>
+    /// Delivers a click to <paramref name="target"/> and then to each of its ancestors; a button among them
+    /// plays the default click sound once.
+    /// </summary>
+    public void Click(UIObject target)
+    {
+        if (target.IsDisposed) return;
+        var chain = new List<UIObject>();
+        for (UIObject? o = target; o is not null; o = o.Parent) chain.Add(o);
+        if (chain.Any(o => o is UIComponent { IsButton: true }) && DefaultClickSound?.Clip is { } click) PlaySound(click);
+        foreach (var o in chain)
+        {
+            foreach (var handler in o.ClickHandlers.ToArray())
+            {
+                if (o.IsDisposed) break;
+                try
+                {
+                    handler();
+                }
+                catch (Exception e)
+                {
+                    Runtime.Log.Error($"A click handler of '{o.Name}' failed: {e}");
+                }
+            }
+        }
+    }
+
+    private sealed class Detach(IDisposable ui, IDisposable draw) : IDisposable
+    {
+        public void Dispose()
+        {
+            ui.Dispose();
+            draw.Dispose();
+        }
+    }
+
+    private static float Clamp01(float v) => float.IsFinite(v) ? Math.Clamp(v, 0f, 1f) : 0f;
+}

@@ -1,0 +1,3 @@
+namespace Xiangqi.Platform.UI;
+
+public enum TextAlign { Left, Center, Right }

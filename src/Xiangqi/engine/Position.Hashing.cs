@@ -1,0 +1,55 @@
+namespace Game.Scripts.Model.Chess;
+
+public partial class Position
+{
+    // The generator and its key are fixed, so every position would draw the same 10,755 values:
+    // draw them once and let every position share them.
+    private static readonly SharedHashes s_hashes = new();
+
+    public long PreGen_zobristKeyPlayer;
+    public long PreGen_zobristLockPlayer;
+    public long[][] PreGen_zobristKeyTable;
+    public long[][] PreGen_zobristLockTable;
+
+    public long zobristKey;
+    public long zobristLock;
+
+    /// <summary>Piece index of the hash tables: red pieces 0-6, black pieces 7-13.</summary>
+    private static int HashIndex(int pc) => pc < 16 ? pc - 8 : pc - 16 + 7;
+
+    public void changeSide()
+    {
+        sdPlayer = 1 - sdPlayer;
+        zobristKey ^= PreGen_zobristKeyPlayer;
+        zobristLock ^= PreGen_zobristLockPlayer;
+    }
+
+    private sealed class SharedHashes
+    {
+        public readonly long KeyPlayer;
+        public readonly long LockPlayer;
+        public readonly long[][] KeyTable = new long[14][];
+        public readonly long[][] LockTable = new long[14][];
+
+        public SharedHashes()
+        {
+            var rc4 = new RC4([0]);
+            KeyPlayer = rc4.nextLong();
+            rc4.nextLong();
+            LockPlayer = rc4.nextLong();
+            for (int i = 0; i < 14; i++)
+            {
+                var keys = new long[256];
+                var locks = new long[256];
+                for (int sq = 0; sq < 256; sq++)
+                {
+                    keys[sq] = rc4.nextLong();
+                    rc4.nextLong();
+                    locks[sq] = rc4.nextLong();
+                }
+                KeyTable[i] = keys;
+                LockTable[i] = locks;
+            }
+        }
+    }
+}

@@ -1,0 +1,26 @@
+namespace Game.Scripts.Model.Chess;
+
+public partial class Position
+{
+    public int sdPlayer;
+    public int[] squares = new int[256];
+
+    /// <summary>A position with the shared hash tables and an empty board; <see cref="fromFen"/> sets it up.</summary>
+    public Position() : this(new Random())
+    {
+    }
+
+    /// <summary>The same with a seeded generator for the book draw, so tests and replays repeat.</summary>
+    public Position(int seed) : this(new Random(seed))
+    {
+    }
+
+    private Position(Random random)
+    {
+        ran = random;
+        PreGen_zobristKeyPlayer = s_hashes.KeyPlayer;
+        PreGen_zobristLockPlayer = s_hashes.LockPlayer;
+        PreGen_zobristKeyTable = s_hashes.KeyTable;
+        PreGen_zobristLockTable = s_hashes.LockTable;
+    }
+}

@@ -1,0 +1,134 @@
+using Xiangqi.Platform.Rendering;
+using Xiangqi.Platform.UI;
+
+namespace Xiangqi.Platform.Tests.UI;
+
+public class LayoutTests : UiTestBase
+{
+    [Theory]
+    // window size -> scale, root size in design units
+    [InlineData(540, 960, 0.5f, 1080, 1920)]
+    [InlineData(1080, 1920, 1f, 1080, 1920)]
+    [InlineData(540, 1170, 0.5f, 1080, 2340)]
+    [InlineData(2160, 1920, 2f, 1080, 960)]
+    public void The_root_scales_the_design_to_the_window_width(float w, float h, float scale, float rootW, float rootH)
+    {
+        Stage.Root.SetDesignSize(1080, 1920);
+        Stage.SetWindowSize(w, h);
+        Assert.Equal((scale, rootW, rootH), (Stage.Root.Scale, Stage.Root.Width, Stage.Root.Height));
+    }
+
+    [Theory]
+    // relation -> x, y, width, height after the target grows by (100, 200)
+    [InlineData(RelationKind.Width, 10, 20, 130, 40)]
+    [InlineData(RelationKind.Height, 10, 20, 30, 240)]
+    [InlineData(RelationKind.Size, 10, 20, 130, 240)]
+    [InlineData(RelationKind.Right, 110, 20, 30, 40)]
+    [InlineData(RelationKind.Bottom, 10, 220, 30, 40)]
+    [InlineData(RelationKind.Center, 60, 20, 30, 40)]
+    [InlineData(RelationKind.Middle, 10, 120, 30, 40)]
+    public void A_relation_follows_the_target_size_change(RelationKind kind, float x, float y, float width, float height)
+    {
+        var target = new UIRect(300, 400);
+        var follower = new UIRect(30, 40);
+        follower.Place(10, 20);
+        follower.Follow(target, kind);
+        target.Resize(400, 600);
+        Assert.Equal((x, y, width, height), (follower.X, follower.Y, follower.Width, follower.Height));
+    }
+
+    [Fact]
+    public void A_view_sized_to_the_root_keeps_filling_it_and_a_disposed_one_stops_following()
+    {
+        Stage.Root.SetDesignSize(1080, 1920);
+        Stage.SetWindowSize(540, 960);
+        var view = new UIComponent();
+        view.Resize(Stage.Root.Width, Stage.Root.Height);
+        view.Follow(Stage.Root, RelationKind.Size);
+        var gone = new UIComponent();
+        gone.Resize(1080, 1920);
+        gone.Follow(Stage.Root, RelationKind.Size);
+        gone.Dispose();
+
+        Stage.SetWindowSize(540, 1200);
+        Assert.Equal((1080f, 2400f), (view.Width, view.Height));
+        Assert.Equal((1080f, 1920f), (gone.Width, gone.Height));
+    }
+
+    [Fact]
+    public void Package_relations_tie_children_to_their_component()
+    {
+        var view = (UIComponent)AddPackage("""
+            { "id": "c0", "kind": "component", "name": "V", "width": 1080, "height": 1920, "children": [
+              { "type": "rect", "name": "bg", "width": 1080, "height": 1920, "relations": ["size"] },
+              { "type": "rect", "name": "board", "x": 19, "y": 300, "width": 1042, "height": 1154, "relations": ["center", "middle"] } ] }
+            """).CreateObject("V")!;
+        view.Resize(1080, 2120);
+        Assert.Equal((1080f, 2120f), (view.FindChild("bg")!.Width, view.FindChild("bg")!.Height));
+        Assert.Equal((19f, 400f), (view.FindChild("board")!.X, view.FindChild("board")!.Y));
+    }
+
+    [Fact]
+    public void Drawing_places_children_in_window_pixels_with_alpha_and_clipping()
+    {
+        Stage.Root.SetDesignSize(1080, 1920);
+        Stage.SetWindowSize(540, 960);
+        var panel = new UIComponent { ClipsChildren = true, Alpha = 0.5f };
+        panel.Resize(200, 100);
+        panel.Place(100, 200);
+        var rect = new UIRect(300, 50) { FillColor = Color.Parse("#ff0000ff") };
+        rect.Place(10, 20);
+        panel.Add(rect);
+        Stage.Root.Add(panel);
+
+        Stage.Draw();
+
+        var call = Assert.Single(Renderer.Calls);
+        Assert.Equal(new RectF(55, 110, 150, 25), call.Rect);
+        Assert.Equal(128, call.Color.A);
+        Assert.Equal(new RectF(50, 100, 100, 50), call.Clip);
+        Assert.Null(Renderer.CurrentClip);
+    }
+
+    [Theory]
+    [InlineData(TextAlign.Left, TextVerticalAlign.Top, 0, 0)]
+    [InlineData(TextAlign.Center, TextVerticalAlign.Middle, 40, 30)]
+    [InlineData(TextAlign.Right, TextVerticalAlign.Bottom, 80, 60)]
+    public void Text_is_aligned_inside_its_rectangle(TextAlign align, TextVerticalAlign valign, float x, float y)
+    {
+        // The recording renderer measures an ASCII character as half the size: "abcd" at 20 is 40 wide.
+        var text = new UITextField(120, 80) { Text = "abcd", FontSize = 20, Align = align, VerticalAlign = valign };
+        Stage.Root.Add(text);
+        Stage.Draw();
+        var call = Assert.Single(Renderer.Calls);
+        Assert.Equal(("abcd", x, y, 20f), (call.Text, call.Rect.X, call.Rect.Y, call.Size));
+    }
+
+    [Fact]
+    public void A_progress_bar_fills_in_proportion_and_reveals_an_image_fill()
+    {
+        var package = AddPackage("""
+            { "id": "a0", "kind": "atlas", "file": "a.png", "width": 100, "height": 100 },
+            { "id": "i0", "kind": "image", "atlas": "a0", "rect": [0, 10, 80, 20] },
+            { "id": "c0", "kind": "component", "name": "V", "width": 400, "height": 40, "children": [
+              { "type": "progress", "name": "bar", "min": 0, "max": 200, "width": 400, "height": 40,
+                "track": { "color": "#101010" }, "fill": { "item": "i0" } } ] }
+            """);
+        package.ItemById("a0")!.Texture = new TextureHolder(PngTexture("a", 100, 100));
+        var view = (UIComponent)package.CreateObject("V")!;
+        var bar = (UIProgressBar)view.FindChild("bar")!;
+        Stage.Root.Add(view);
+
+        bar.Value = 50;
+        Stage.Draw();
+        Assert.Equal(new RectF(0, 0, 400, 40), Renderer.Calls[0].Rect);
+        Assert.Equal((new RectF(0, 0, 100, 40), new RectF(0, 10, 20, 20)), (Renderer.Calls[1].Rect, Renderer.Calls[1].Source));
+
+        bar.Value = 500;
+        Assert.Equal(200f, bar.Value);
+        bar.Value = -3;
+        Renderer.Clear();
+        Stage.Draw();
+        Assert.Single(Renderer.Calls);
+    }
+}
