@@ -24,13 +24,16 @@ public class ABManager : SingletonMono<ABManager>
     public float checkUpdateTime;
     public const float CHECKTIMEMAX = 5.0f;
     public List<string> needUpdateCatalogs = [];
-    public AssetOperation? updateHandle;
+    public AssetHandle<IReadOnlyList<string>>? updateHandle;
     public AndroidObject? _androidJavaObject;
     public AndroidClass? _fileManager;
     public UIProgressBar? bar;
     public UITextField? txt;
     public Action? callback;
     public bool enterMain;
+
+    /// <summary>Starts the store's initialisation; tests put a slower one here to reach the time-out.</summary>
+    internal Func<IRoutineWait> initializeStore = () => AssetStore.Current.Initialize();
 
     public void Init(UIComponent ui, Action cb)
     {
@@ -45,9 +48,9 @@ public class ABManager : SingletonMono<ABManager>
     {
         checkingUpdate = true;
         // The outcome does not matter: a failed initialisation still goes on to the check.
-        yield return AssetStore.Initialize();
+        yield return initializeStore();
 
-        var check = AssetStore.CheckForCatalogUpdates(autoReleaseHandle: false);
+        var check = AssetStore.Current.CheckForCatalogUpdates();
         checkingUpdate = false;
         yield return check;
 
@@ -60,17 +63,17 @@ public class ABManager : SingletonMono<ABManager>
             StartRoutine(Download());
         else
             Skip();
-        AssetStore.Release(check);
+        check.Release();
     }
 
     public IEnumerator<IRoutineWait?> Download()
     {
         isUpdating = true;
-        updateHandle = AssetStore.UpdateCatalogs(needUpdateCatalogs, autoReleaseHandle: false);
+        updateHandle = AssetStore.Current.UpdateCatalogs(needUpdateCatalogs);
         yield return updateHandle;
 
         isUpdating = false;
-        AssetStore.Release(updateHandle);
+        updateHandle.Release();
         Skip();
     }
 
@@ -110,7 +113,7 @@ public class ABManager : SingletonMono<ABManager>
         }
         if (isUpdating && updateHandle is not null)
         {
-            var percent = (int)(updateHandle.PercentComplete * 100);
+            var percent = (int)(updateHandle.Fraction * 100);
             SetText(TextUtil.Format(UpdatingText, percent));
             if (bar is not null) bar.Value = percent;
         }

@@ -23,11 +23,12 @@ public class JSManager : SingletonMono<JSManager>
 
     private IDisposable? _tick;
 
-    public void CacheJS(AssetOperation<IList<TextAsset>> listAssets)
+    /// <summary>Two scripts of one name cannot both be cached: the second fails the whole step.</summary>
+    public void CacheJS(AssetHandle<IReadOnlyList<TextAsset>> listAssets)
     {
         using var assets = (listAssets.Result ?? []).GetEnumerator();
         while (assets.MoveNext())
-            jscache.Add(assets.Current.name, assets.Current.text);
+            jscache.Add(assets.Current.Name, assets.Current.Text);
     }
 
     /// <summary>Creates the environment and runs the entry module; an error of its top level leaves here, the environment stays.</summary>

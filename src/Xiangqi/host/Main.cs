@@ -48,8 +48,8 @@ public class Main : Behaviour
         Stage.Current.Root.SetDesignSize(DesignWidth, DesignHeight);
         FGUILoader.Init();
         UILayerManager.instance.InitLayer();
-        FGUILoader.AddPackage(LoadingPackage, ShowLoadingView);
-        BootProblem.WatchPackage(LoadingPackage);
+        FGUILoader.AddPackage(LoadingPackage, ShowLoadingView, failed: problem =>
+            BootProblem.Show(BootProblem.ContentMissing, $"package {LoadingPackage} cannot be added: {problem}"));
     }
 
     protected override void OnFrame()
@@ -59,16 +59,29 @@ public class Main : Behaviour
 
     public void LoadJS()
     {
-        var list = AssetStore.LoadAssets<TextAsset>(ScriptLabel, null);
-        list.Completed += InitPureTS;
-        BootProblem.WatchScripts(list);
+        AssetStore.Current.LoadTextsByLabel(ScriptLabel).OnCompleted(list =>
+        {
+            if (list.Status == OperationStatus.Succeeded)
+                InitPureTS(list);
+            else
+                BootProblem.Show(BootProblem.ScriptsMissing, $"the scripts (label {ScriptLabel}) cannot be loaded: {list.Error}");
+        });
     }
 
-    public void InitPureTS(AssetOperation<IList<TextAsset>> listAssets)
+    /// <summary>Caches the script texts and starts the script host; the list stays loaded for the run.</summary>
+    public void InitPureTS(AssetHandle<IReadOnlyList<TextAsset>> listAssets)
     {
         var scripts = JSManager.instance;
-        scripts.CacheJS(listAssets);
-        scripts.Init();
+        try
+        {
+            scripts.CacheJS(listAssets);
+            scripts.Init();
+        }
+        catch (Exception e)
+        {
+            // The error and its stack are in the log already when a script threw; the host keeps running.
+            BootProblem.Show(BootProblem.ScriptsFailed, $"the scripts did not start: {e.Message}");
+        }
     }
 
     public void LoadGameScene()
