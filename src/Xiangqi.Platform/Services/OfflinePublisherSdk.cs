@@ -1,10 +1,9 @@
-using Xiangqi.Platform.Runtime;
-
 namespace Xiangqi.Platform.Services;
 
 /// <summary>
 /// The publisher's services on the desktop, where there is no publisher: configured channel, the program's
-/// version, analytics into a local file, pages in the system's browser. Each service is made on first use.
+/// version, analytics into a local file, pages in the system's browser or as built-in text, its own exit dialog,
+/// and demonstration ads when configured. Each service is made on first use.
 /// </summary>
 public sealed class OfflinePublisherSdk : IPublisherSdk
 {
@@ -16,9 +15,8 @@ public sealed class OfflinePublisherSdk : IPublisherSdk
     /// <param name="launch">Opens a checked web address; the system's browser unless a test gives its own.</param>
     public OfflinePublisherSdk(OfflineSdkOptions options, Action<Uri>? launch = null)
     {
-        var pages = new ServicePages(options, launch ?? WebPage.OpenInSystemBrowser,
-            page => Log.Info($"the {page} page has no address configured"));
-        _ads = new(() => new OfflineADManager());
+        var pages = new ServicePages(options, launch ?? WebPage.OpenInSystemBrowser, ShowPageText);
+        _ads = new(() => new OfflineADManager(options.AdDemo));
         _core = new(() => new OfflineCoreManager(options, pages));
         _pay = new(() => new OfflinePayManager(pages));
         _analytics = new(() => new OfflineTjManager(new AnalyticsLog(options.AnalyticsPath, options.AnalyticsMaxBytes)));
@@ -28,4 +26,10 @@ public sealed class OfflinePublisherSdk : IPublisherSdk
     public ICoreManager CoreManager => _core.Value;
     public IPayManager PayManager => _pay.Value;
     public ITjManager TjManager => _analytics.Value;
+
+    private static void ShowPageText(ServicePage page)
+    {
+        var (title, body) = ServicePageTexts.Of(page);
+        SdkOverlay.ShowText(title, body);
+    }
 }

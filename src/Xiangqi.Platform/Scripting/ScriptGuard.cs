@@ -1,0 +1,142 @@
+using Jint;
+using Jint.Native;
+using Jint.Native.Promise;
+using Jint.Runtime;
+using Xiangqi.Platform.Runtime;
+
+namespace Xiangqi.Platform.Scripting;
+
+/// <summary>
+/// The error traps between host and scripts. Host errors inside a member call become script
+/// exceptions carrying the host-exception marker; script errors at any entry from the host (an
+/// evaluation, a timer, a callback, a settled task) are logged with their stack, and the host goes on.
+/// After the outermost entry it runs the pending promise continuations and reports rejections
+/// that nothing handled.
+/// </summary>
+internal sealed class ScriptGuard
+{
+    /// <summary>Starts the message of every host error the scripts see.</summary>
+    public const string HostExceptionMarker = "host exception:";
+
+    private readonly Engine _engine;
+    private readonly int _ownerThread = Environment.CurrentManagedThreadId;
+    private readonly Dictionary<JsValue, JsValue> _unhandledRejections = [];
+    private int _depth;
+
+    public ScriptGuard(Engine engine)
+    {
+        _engine = engine;
+        engine.Advanced.PromiseRejectionTracker += (_, e) =>
+        {
+            if (e.Operation == PromiseRejectionOperation.Reject)
+                _unhandledRejections[e.Promise] = e.Value ?? JsValue.Undefined;
+            else
+                _unhandledRejections.Remove(e.Promise);
+        };
+    }
+
+    public static string DescribeHostError(Exception e) =>
+        HostExceptionMarker + e.Message + ",stack:" + e.StackTrace;
+
+    /// <summary>Runs a host call made by a script: host errors become script exceptions.</summary>
+    public JsValue HostCall(Func<JsValue> call)
+    {
+        try
+        {
+            return call();
+        }
+        catch (JintException)
+        {
+            // Script errors and the engine's own limits pass through untouched.
+            throw;
+        }
+        catch (ScriptArgumentException e)
+        {
+            throw new JavaScriptException(_engine.Intrinsics.Error, e.Message);
+        }
+        catch (Exception e)
+        {
+            throw new JavaScriptException(_engine.Intrinsics.Error, DescribeHostError(e));
+        }
+    }
+
+    /// <summary>
+    /// Enters the scripts from the host. A script error is logged with its stack; when
+    /// <paramref name="rethrow"/> is set it also leaves as a <see cref="ScriptException"/>.
+    /// Returns undefined after an error that is not rethrown.
+    /// </summary>
+    public JsValue Enter(string where, Func<JsValue> entry, bool rethrow = false)
+    {
+        if (Environment.CurrentManagedThreadId != _ownerThread)
+            throw new InvalidOperationException($"scripts may only be entered on the thread that created them ({where})");
+        _depth++;
+        try
+        {
+            return entry();
+        }
+        catch (Exception e) when (!rethrow)
+        {
+            LogFailure(where, e);
+            return JsValue.Undefined;
+        }
+        catch (Exception e)
+        {
+            LogFailure(where, e);
+            throw new ScriptException(e.Message, (e as JavaScriptException)?.JavaScriptStackTrace, e);
+        }
+        finally
+        {
+            _depth--;
+            if (_depth == 0)
+                Settle();
+        }
+    }
+
+    private void Settle()
+    {
+        _depth++;
+        try
+        {
+            _engine.Advanced.ProcessTasks();
+        }
+        catch (Exception e)
+        {
+            LogFailure("promise continuation", e);
+        }
+        finally
+        {
+            _depth--;
+        }
+        ReportUnhandledRejections();
+    }
+
+    private void ReportUnhandledRejections()
+    {
+        if (_unhandledRejections.Count == 0)
+            return;
+        var reasons = _unhandledRejections.Values.ToList();
+        _unhandledRejections.Clear();
+        foreach (var reason in reasons)
+            Log.Error($"script error in unhandled promise rejection: {Describe(reason)}");
+    }
+
+    private void LogFailure(string where, Exception e)
+    {
+        if (_depth <= 1)
+            _engine.Advanced.ResetCallStack();
+        var text = e switch
+        {
+            JavaScriptException js => $"{js.Message}\n{js.JavaScriptStackTrace}",
+            JintException or TimeoutException => $"stopped by a script limit: {e.Message}",
+            _ => DescribeHostError(e),
+        };
+        Log.Error($"script error in {where}: {text}");
+    }
+
+    private static string Describe(JsValue reason)
+    {
+        if (reason is Jint.Native.Object.ObjectInstance error && error.Get("stack") is { } stack && stack.IsString())
+            return $"{error.Get("message")}\n{stack}";
+        return reason.ToString();
+    }
+}

@@ -1,0 +1,102 @@
+using System.Reflection;
+using Jint.Native;
+
+namespace Xiangqi.Platform.Scripting;
+
+/// <summary>
+/// What the scripts' general access may reach: the system's own namespaces, the platform's (not the
+/// bridge itself), and a short list of standard-library types. Everything else is denied, so
+/// files, processes, networking, reflection and interop stay out of reach even through a member
+/// that returns a plain object: such a value is seen through its nearest reachable base type.
+/// </summary>
+public static class ScriptSandbox
+{
+    private static readonly string[] s_ownNamespaces = ["Plimo.Scripts.Core", "Game.Scripts.Model.Chess", "Xiangqi.Platform"];
+    private static readonly string[] s_globalTypes = ["Main", "SDKManager", "CommonTools"];
+    private const string BridgeNamespace = "Xiangqi.Platform.Scripting";
+
+    // The platform types that redirect where the program reads or writes on the caller's say-so.
+    private static readonly HashSet<Type> s_deniedPlatformTypes = [typeof(Runtime.UserDataFolder)];
+
+    private static readonly HashSet<Type> s_standardTypes =
+    [
+        typeof(object), typeof(string), typeof(bool), typeof(char), typeof(sbyte), typeof(byte), typeof(short),
+        typeof(ushort), typeof(int), typeof(uint), typeof(long), typeof(ulong), typeof(float), typeof(double),
+        typeof(decimal), typeof(void), typeof(DateTime), typeof(TimeSpan), typeof(Type), typeof(Delegate),
+        typeof(MulticastDelegate), typeof(Array), typeof(Action), typeof(Task), typeof(JsValue),
+    ];
+
+    private static readonly HashSet<Type> s_standardGenerics =
+    [
+        typeof(List<>), typeof(Dictionary<,>), typeof(Nullable<>), typeof(Task<>),
+        typeof(Action<>), typeof(Action<,>), typeof(Action<,,>), typeof(Action<,,,>), typeof(Action<,,,,>),
+        typeof(Func<>), typeof(Func<,>), typeof(Func<,,>), typeof(Func<,,,>), typeof(Func<,,,,>),
+    ];
+
+    // Standard types whose members would open reflection or invocation: only these stay visible.
+    private static readonly Dictionary<Type, HashSet<string>> s_restrictedMembers = new()
+    {
+        [typeof(object)] = ["ToString", "Equals", "GetHashCode"],
+        [typeof(Type)] = ["FullName", "Namespace"],
+        [typeof(Delegate)] = [],
+        [typeof(MulticastDelegate)] = [],
+        [typeof(Array)] = ["Length", "Rank", "GetValue", "SetValue"],
+        [typeof(Task)] = [],
+        [typeof(JsValue)] = [],
+    };
+
+    public static bool IsReachable(Type type)
+    {
+        if (type.IsByRef || type.IsPointer || type.IsFunctionPointer || type.ContainsGenericParameters)
+            return false;
+        if (type.IsArray)
+            return type.GetArrayRank() == 1 && IsReachable(type.GetElementType()!);
+        if (type.IsConstructedGenericType && s_standardGenerics.Contains(type.GetGenericTypeDefinition()))
+            return type.GetGenericArguments().All(IsReachable);
+        if (s_standardTypes.Contains(type))
+            return true;
+        if (!type.IsVisible || type.IsDefined(typeof(HiddenFromScriptsAttribute), false) || s_deniedPlatformTypes.Contains(type))
+            return false;
+        if (type.IsConstructedGenericType && !type.GetGenericArguments().All(IsReachable))
+            return false;
+        if (type.IsNested)
+            return IsReachable(type.DeclaringType!);
+        var ns = type.Namespace;
+        if (string.IsNullOrEmpty(ns))
+            return s_globalTypes.Contains(type.Name);
+        if (InNamespace(ns, BridgeNamespace))
+            return false;
+        return s_ownNamespaces.Any(own => InNamespace(ns, own));
+    }
+
+    public static bool IsReachable(MemberInfo member)
+    {
+        var declaring = member.DeclaringType;
+        if (declaring is null || !IsReachable(declaring) || member.IsDefined(typeof(HiddenFromScriptsAttribute), false))
+            return false;
+        var lookup = declaring.IsConstructedGenericType ? declaring.GetGenericTypeDefinition() : declaring;
+        if (s_restrictedMembers.TryGetValue(lookup, out var allowed) && !allowed.Contains(member.Name))
+            return false;
+        return member switch
+        {
+            MethodBase method => IsReachable(method),
+            PropertyInfo property => IsReachable(property.PropertyType)
+                && property.GetIndexParameters().Length == 0,
+            FieldInfo field => IsReachable(field.FieldType),
+            EventInfo e => e.EventHandlerType is { } handler && IsReachable(handler),
+            _ => false,
+        };
+    }
+
+    private static bool IsReachable(MethodBase method)
+    {
+        if (method.IsGenericMethodDefinition || method.ContainsGenericParameters)
+            return false;
+        if (method is MethodInfo info && !IsReachable(info.ReturnType))
+            return false;
+        return method.GetParameters().All(p => !p.ParameterType.IsByRef && IsReachable(p.ParameterType));
+    }
+
+    private static bool InNamespace(string ns, string root) =>
+        ns == root || (ns.StartsWith(root, StringComparison.Ordinal) && ns[root.Length] == '.');
+}

@@ -1,0 +1,17 @@
+namespace Xiangqi.Platform.Scripting;
+
+/// <summary>The kinds of script value that overload selection tells apart.</summary>
+public enum ScriptValueKind
+{
+    NullOrUndefined,
+    BigInt,
+    Number,
+    Text,
+    Boolean,
+    HostObject,
+    PlainObject,
+    Array,
+    Function,
+    Date,
+    ArrayBuffer,
+}
