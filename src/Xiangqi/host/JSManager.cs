@@ -34,7 +34,7 @@ public class JSManager : SingletonMono<JSManager>
     /// <summary>Creates the environment and runs the entry module; an error of its top level leaves here, the environment stays.</summary>
     public void Init()
     {
-        jsEnv = new ScriptEnvironment(new DefaultLoader(), registrarTypeName: AutoStaticCodeRegister.FullName);
+        jsEnv = new ScriptEnvironment(new DefaultLoader());
         jsEnv.RegisterDelegateShape<Action<int>>();
         jsEnv.RegisterDelegateShape<Action<int, UIObject>>();
         jsEnv.RegisterDelegateShape<Action<Scene, SceneLoadMode>>();
