@@ -1,0 +1,44 @@
+using Xiangqi.ContentBuilder.Fonts;
+using Xiangqi.ContentBuilder.Packages;
+
+namespace Xiangqi.ContentBuilder;
+
+/// <summary>
+/// Rebuilds everything generated under content/ from content-src/: every package folder (one with a
+/// package.json) into content/Assets/_Resources/UI/, and the font subset into content/Fonts/.
+/// Files of a package that this build no longer writes are removed, so nothing stale is left.
+/// </summary>
+public static class ContentBuild
+{
+    public static void Run(string repoRoot, TextWriter log)
+    {
+        var sourceRoot = Path.Combine(repoRoot, "content-src");
+        var uiFolder = Path.Combine(repoRoot, "content", "Assets", "_Resources", "UI");
+        Directory.CreateDirectory(uiFolder);
+
+        var texts = new List<string>();
+        foreach (var folder in Directory.GetDirectories(sourceRoot).Order(StringComparer.Ordinal))
+        {
+            if (!File.Exists(Path.Combine(folder, "package.json"))) continue;
+            var source = PackageSource.Load(folder);
+            var (files, packageTexts) = PackageBuilder.Build(source, uiFolder);
+            texts.AddRange(packageTexts);
+            RemoveStale(uiFolder, source.Name + "_", files, log);
+            log.WriteLine($"{source.Name}: {string.Join(", ", files)}");
+        }
+
+        var fontFiles = FontBuild.Build(texts, Path.Combine(sourceRoot, "font", "texts.txt"), Path.Combine(repoRoot, "content", "Fonts"));
+        log.WriteLine($"font: {string.Join(", ", fontFiles)}");
+    }
+
+    private static void RemoveStale(string folder, string prefix, List<string> written, TextWriter log)
+    {
+        foreach (var path in Directory.GetFiles(folder, prefix + "*"))
+        {
+            var name = Path.GetFileName(path);
+            if (written.Contains(name)) continue;
+            File.Delete(path);
+            log.WriteLine($"removed stale {name}");
+        }
+    }
+}
