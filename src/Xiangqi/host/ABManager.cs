@@ -113,13 +113,16 @@ public class ABManager : SingletonMono<ABManager>
         }
         if (isUpdating && updateHandle is not null)
         {
-            var percent = (int)(updateHandle.Fraction * 100);
+            var percent = Percent(updateHandle.Fraction);
             SetText(TextUtil.Format(UpdatingText, percent));
             if (bar is not null) bar.Value = percent;
         }
         if (enterMain && Engine.Input.IsKeyDown(Key.Escape))
             SDKManager.ShowExitGame(ExitPanelCallback);
     }
+
+    /// <summary>The whole percentage of a completion fraction, truncated: 0.999 is 99, not 100.</summary>
+    internal static int Percent(float fraction) => (int)(fraction * 100);
 
     /// <summary>The exit dialog's action: nothing to do.</summary>
     public void ExitPanelCallback()

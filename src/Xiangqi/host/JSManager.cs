@@ -34,7 +34,7 @@ public class JSManager : SingletonMono<JSManager>
     /// <summary>Creates the environment and runs the entry module; an error of its top level leaves here, the environment stays.</summary>
     public void Init()
     {
-        jsEnv = new ScriptEnvironment(new DefaultLoader());
+        jsEnv = new ScriptEnvironment(new DefaultLoader(), Engine.Time);
         jsEnv.RegisterDelegateShape<Action<int>>();
         jsEnv.RegisterDelegateShape<Action<int, UIObject>>();
         jsEnv.RegisterDelegateShape<Action<Scene, SceneLoadMode>>();
@@ -62,6 +62,6 @@ public class JSManager : SingletonMono<JSManager>
     private void Tick()
     {
         if (jsEnv is null || IsDestroyed) return;
-        jsEnv.Tick(Engine.Time.FrameTime);
+        jsEnv.Tick();
     }
 }
