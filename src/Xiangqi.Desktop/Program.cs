@@ -9,6 +9,9 @@ public static class Program
     [
         new ShowCommand(),
         new PerftCommand(),
+        new BenchCommand(),
+        new UciCommand(),
+        new ContentCommand(),
     ];
 
     public static int Main(string[] args)

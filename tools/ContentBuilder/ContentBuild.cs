@@ -1,12 +1,14 @@
 using Xiangqi.ContentBuilder.Fonts;
 using Xiangqi.ContentBuilder.Packages;
+using Xiangqi.Platform.Assets;
 
 namespace Xiangqi.ContentBuilder;
 
 /// <summary>
 /// Rebuilds everything generated under content/ from content-src/: every package folder (one with a
 /// package.json) into content/Assets/_Resources/UI/, and the font subset into content/Fonts/.
-/// Files of a package that this build no longer writes are removed, so nothing stale is left.
+/// Files of a package that this build no longer writes are removed, so nothing stale is left, and
+/// the asset store's catalog is rebuilt to match.
 /// </summary>
 public static class ContentBuild
 {
@@ -29,6 +31,9 @@ public static class ContentBuild
 
         var fontFiles = FontBuild.Build(texts, Path.Combine(sourceRoot, "font", "texts.txt"), Path.Combine(repoRoot, "content", "Fonts"));
         log.WriteLine($"font: {string.Join(", ", fontFiles)}");
+
+        var catalog = CatalogBuilder.Write(Path.Combine(repoRoot, "content"));
+        log.WriteLine($"catalog: {catalog.Entries.Count} assets");
     }
 
     private static void RemoveStale(string folder, string prefix, List<string> written, TextWriter log)

@@ -24,6 +24,7 @@ public static class ScriptSandbox
         typeof(ushort), typeof(int), typeof(uint), typeof(long), typeof(ulong), typeof(float), typeof(double),
         typeof(decimal), typeof(void), typeof(DateTime), typeof(TimeSpan), typeof(Type), typeof(Delegate),
         typeof(MulticastDelegate), typeof(Array), typeof(Action), typeof(Task), typeof(JsValue),
+        typeof(System.Numerics.Vector2), typeof(System.Numerics.Vector3), typeof(System.Numerics.Vector4),
     ];
 
     private static readonly HashSet<Type> s_standardGenerics =

@@ -1,0 +1,72 @@
+using System.Globalization;
+using Game.Scripts.Model.Chess;
+
+namespace Xiangqi.Desktop.Commands;
+
+/// <summary>Searches the bench suite to a fixed depth and prints the figures; the last line is the node signature.</summary>
+public sealed class BenchCommand : ICommand
+{
+    private const int MaxDepth = 20;
+
+    public string Name => "bench";
+    public string Arguments => "[DEPTH] [FEN-FILE]";
+    public string Summary => "search the bench positions to DEPTH; prints nodes/s and the node signature";
+
+    public int Run(string[] args)
+    {
+        int depth = Bench.DefaultDepth;
+        if (args.Length > 0 && (!int.TryParse(args[0], NumberStyles.None, CultureInfo.InvariantCulture, out depth)
+                || depth < 1 || depth > MaxDepth))
+            throw new UsageException($"DEPTH must be a whole number from 1 to {MaxDepth}, not '{args[0]}'");
+        if (args.Length > 2)
+            throw new UsageException("too many arguments");
+
+        IReadOnlyList<string> suite = Bench.ParseSuite(args.Length > 1 ? ReadFile(args[1]) : BuiltInSuite());
+        foreach (var fen in suite)
+        {
+            if (FenCheck.Problem(fen) is { } problem)
+                throw new UsageException($"bad FEN '{fen}': {problem}");
+        }
+        Report(suite, depth, Console.Out);
+        return 0;
+    }
+
+    /// <summary>Runs the suite and writes one line per position, the totals, then the signature.</summary>
+    internal static long Report(IReadOnlyList<string> suite, int depth, TextWriter output)
+    {
+        var inv = CultureInfo.InvariantCulture;
+        output.WriteLine(string.Create(inv, $"{"#",3} {"depth",5} {"nodes",12} {"ms",7} {"nodes/s",10}  {"move",-5} fen"));
+        long nodes = 0, ms = 0;
+        for (int i = 0; i < suite.Count; i++)
+        {
+            var r = Bench.Run(suite[i], depth);
+            nodes += r.Nodes;
+            ms += r.Milliseconds;
+            output.WriteLine(string.Create(inv,
+                $"{i + 1,3} {r.Depth,5} {r.Nodes,12} {r.Milliseconds,7} {r.NodesPerSecond,10}  {Iccs.ToText(r.BestMove),-5} {r.Fen}"));
+        }
+        output.WriteLine(string.Create(inv, $"{"total",9} {nodes,12} {ms,7} {(ms > 0 ? nodes * 1000 / ms : 0),10}"));
+        output.WriteLine(string.Create(inv, $"signature {nodes}"));
+        return nodes;
+    }
+
+    private static string ReadFile(string path)
+    {
+        try
+        {
+            return File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            throw new UsageException($"cannot read '{path}': {e.Message}");
+        }
+    }
+
+    internal static string BuiltInSuite()
+    {
+        using var stream = typeof(BenchCommand).Assembly.GetManifestResourceStream("bench.positions.fen")
+            ?? throw new InvalidOperationException("the bench suite is missing from the executable");
+        using var reader = new StreamReader(stream);
+        return reader.ReadToEnd();
+    }
+}

@@ -1,0 +1,101 @@
+using System.Security.Cryptography;
+using Xiangqi.Platform.Assets;
+
+namespace Xiangqi.Desktop.Commands;
+
+/// <summary>Builds the content catalog, makes publisher keys and writes a signed content-server layout.</summary>
+public sealed class ContentCommand : ICommand
+{
+    public string Name => "content";
+    public string Arguments => "catalog [--content DIR] | keygen --out FILE | publish --key FILE --out DIR [--content DIR]";
+    public string Summary => "build the content catalog, make a signing key pair, or publish signed content";
+
+    public int Run(string[] args)
+    {
+        if (args.Length == 0) throw new UsageException("say catalog, keygen or publish");
+        var options = Options(args[1..]);
+        try
+        {
+            return args[0] switch
+            {
+                "catalog" => Catalog(options),
+                "keygen" => Keygen(options),
+                "publish" => Publish(options),
+                _ => throw new UsageException($"unknown action '{args[0]}'"),
+            };
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or CryptographicException or ArgumentException)
+        {
+            // A missing file, a malformed labels.json or a bad key is the user's to fix: a message, not a crash.
+            Console.Error.WriteLine($"xiangqi content {args[0]}: {e.Message}");
+            return 1;
+        }
+    }
+
+    private static int Catalog(Dictionary<string, string> options)
+    {
+        Allow(options, "--content");
+        var content = ContentFolder(options);
+        var catalog = CatalogBuilder.Write(content);
+        Console.WriteLine($"{Path.Combine(content, Platform.Assets.Catalog.FileName)}: {catalog.Entries.Count} assets");
+        return 0;
+    }
+
+    private static int Keygen(Dictionary<string, string> options)
+    {
+        Allow(options, "--out");
+        var file = Required(options, "--out");
+        var publicFile = file + ".pub";
+        if (File.Exists(file) || File.Exists(publicFile))
+            throw new UsageException($"{file} or {publicFile} exists already; keys are never overwritten");
+        var (privatePem, publicPem) = ContentKeys.Create();
+        var secret = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write };
+        if (!OperatingSystem.IsWindows()) secret.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+        using (var writer = new StreamWriter(file, secret)) writer.Write(privatePem);
+        File.WriteAllText(publicFile, publicPem);
+        Console.WriteLine($"private key: {file} (keep it out of the repository)");
+        Console.WriteLine($"public key: {publicFile}");
+        Console.WriteLine($"for settings (contentPublicKey or XIANGQI_CONTENT_PUBLIC_KEY): {ContentKeys.PublicKeyLine(publicPem)}");
+        return 0;
+    }
+
+    private static int Publish(Dictionary<string, string> options)
+    {
+        Allow(options, "--key", "--out", "--content");
+        var keyFile = Required(options, "--key");
+        var output = Required(options, "--out");
+        var content = ContentFolder(options);
+        var key = File.ReadAllText(keyFile);
+        Directory.CreateDirectory(output);
+        var catalog = ContentPublisher.Publish(content, key, output);
+        Console.WriteLine($"{output}: {catalog.Entries.Count} assets, catalog {ContentHash.Of(catalog.ToJson())}");
+        return 0;
+    }
+
+    private static Dictionary<string, string> Options(string[] args)
+    {
+        var options = new Dictionary<string, string>(StringComparer.Ordinal);
+        for (var i = 0; i < args.Length; i += 2)
+        {
+            if (!args[i].StartsWith("--", StringComparison.Ordinal)) throw new UsageException($"unexpected '{args[i]}'");
+            if (i + 1 >= args.Length) throw new UsageException($"{args[i]} needs a value");
+            if (!options.TryAdd(args[i], args[i + 1])) throw new UsageException($"{args[i]} is given twice");
+        }
+        return options;
+    }
+
+    private static void Allow(Dictionary<string, string> options, params string[] names)
+    {
+        foreach (var name in options.Keys)
+            if (!names.Contains(name)) throw new UsageException($"unknown option {name}");
+    }
+
+    private static string Required(Dictionary<string, string> options, string name) =>
+        options.TryGetValue(name, out var value) ? value : throw new UsageException($"{name} is missing");
+
+    private static string ContentFolder(Dictionary<string, string> options)
+    {
+        var folder = options.GetValueOrDefault("--content", "content");
+        return Directory.Exists(folder) ? folder : throw new UsageException($"content folder '{folder}' does not exist");
+    }
+}

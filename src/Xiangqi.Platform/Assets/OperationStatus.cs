@@ -1,0 +1,8 @@
+namespace Xiangqi.Platform.Assets;
+
+public enum OperationStatus
+{
+    Running,
+    Succeeded,
+    Failed,
+}

@@ -1,0 +1,73 @@
+using System.Numerics;
+using Xiangqi.Platform.Runtime;
+
+namespace Xiangqi.Platform.Tweening;
+
+/// <summary>
+/// The global controller: makes tweens, steps every playing tween once per frame on the main thread,
+/// and controls them all at once or by id or target. A tween made during a step first moves in the
+/// next one; a tween whose callback fails is logged and killed, the others go on.
+/// </summary>
+public static class TweenController
+{
+    private static readonly List<Tween> s_active = [];
+
+    /// <summary>The easing of new tweens (sequences start linear).</summary>
+    public static Easing DefaultEasing { get; set; } = Easing.QuadOut;
+
+    /// <summary>Tweens under the controller: not killed and not inside a sequence.</summary>
+    public static int ActiveCount => s_active.Count;
+
+    public static Tweener To(Func<float> getter, Action<float> setter, float endValue, double seconds) =>
+        new(null, getter, setter, endValue, seconds);
+
+    public static Vector3Tweener To(Func<Vector3> getter, Action<Vector3> setter, Vector3 endValue, double seconds) =>
+        new(null, getter, setter, endValue, seconds);
+
+    public static TweenSequence Sequence() => new();
+
+    /// <summary>Steps the tweens in <paramref name="engine"/>'s UI step, by its frame time. Dispose the result to stop.</summary>
+    public static IDisposable AttachTo(GameEngine engine) =>
+        engine.Loop.AddStep(FrameStep.Ui, () => Step(engine.Time.FrameTime));
+
+    public static void Step(double seconds)
+    {
+        foreach (var tween in s_active.ToArray())
+        {
+            try
+            {
+                tween.Advance(seconds);
+            }
+            catch (Exception e)
+            {
+                Log.Error($"a tween failed and was killed: {e}");
+                tween.Kill();
+            }
+        }
+    }
+
+    public static int KillAll() => Each(_ => true, t => t.Kill());
+
+    public static int Kill(object id) => Each(t => Equals(t.Id, id), t => t.Kill());
+
+    public static int KillTweensOf(object target) => Each(t => ReferenceEquals(t.Target, target), t => t.Kill());
+
+    public static int PauseAll() => Each(_ => true, t => t.IsPlaying = false);
+
+    public static int PlayAll() => Each(_ => true, t => t.IsPlaying = true);
+
+    /// <summary>Sends every tween that ends to its end; tweens that loop for ever are left playing.</summary>
+    public static int FinishAll() => Each(t => double.IsFinite(t.FullDuration), t => t.MoveTo(t.FullDuration));
+
+    internal static void Add(Tween tween) => s_active.Add(tween);
+
+    internal static void Remove(Tween tween) => s_active.Remove(tween);
+
+    private static int Each(Func<Tween, bool> matches, Action<Tween> action)
+    {
+        var chosen = s_active.Where(matches).ToList();
+        foreach (var tween in chosen)
+            action(tween);
+        return chosen.Count;
+    }
+}

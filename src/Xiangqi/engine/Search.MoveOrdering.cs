@@ -1,0 +1,89 @@
+using System.Runtime.InteropServices;
+
+namespace Game.Scripts.Model.Chess;
+
+/// <summary>Move ordering: picker phases, the gapped sort, and the history and killer tables.</summary>
+public partial class Search
+{
+    public const int PHASE_HASH = 0;
+    public const int PHASE_KILLER_1 = 1;
+    public const int PHASE_KILLER_2 = 2;
+    public const int PHASE_GEN_MOVES = 3;
+    public const int PHASE_REST = 4;
+
+    public static readonly int[] SHELL_STEP = [0, 1, 4, 13, 40, 121, 364, 1093];
+
+    /// <summary>
+    /// Sorts the listed moves (up to the first empty slot) and their values in place, largest value first.
+    /// Strict comparison: within one pass equal values keep their order.
+    /// </summary>
+    public static void shellSort(int[] mvs, List<int> vls)
+    {
+        int count = 0;
+        while (count < mvs.Length && mvs[count] != 0)
+            count++;
+        shellSort(mvs, vls, count);
+    }
+
+    /// <summary>
+    /// The same for a list whose length is known. Passes stop at the end of the list rather than at the next
+    /// empty slot, so a reused buffer may hold stale moves beyond its end.
+    /// </summary>
+    internal static void shellSort(int[] mvs, List<int> vls, int count)
+    {
+        Span<int> values = CollectionsMarshal.AsSpan(vls);
+        int stepLevel = 1;
+        while (SHELL_STEP[stepLevel] < mvs.Length)
+            stepLevel++;
+        stepLevel--;
+        for (; stepLevel > 0; stepLevel--)
+        {
+            int step = SHELL_STEP[stepLevel];
+            for (int j = step; j < count; j++)
+            {
+                int mv = mvs[j];
+                int vl = values[j];
+                int i = j - step;
+                while (i >= 0 && values[i] < vl)
+                {
+                    mvs[i + step] = mvs[i];
+                    values[i + step] = values[i];
+                    i -= step;
+                }
+                mvs[i + step] = mv;
+                values[i + step] = vl;
+            }
+        }
+    }
+
+    /// <summary>Rewards a best move: history by depth squared, and the killer pair of the current distance.</summary>
+    public void setBestMove(int mv, int depth)
+    {
+        historyTable[pos.historyIndex(mv)] += depth * depth;
+        int[] killers = killerTable[pos.distance];
+        if (killers[0] != mv)
+        {
+            killers[1] = killers[0];
+            killers[0] = mv;
+        }
+    }
+
+    private void resetOrdering()
+    {
+        if (historyTable.Length != 4096)
+            historyTable = new int[4096];
+        else
+            Array.Clear(historyTable);
+        if (killerTable.Length != LIMIT_DEPTH)
+        {
+            killerTable = new int[LIMIT_DEPTH][];
+            for (int i = 0; i < LIMIT_DEPTH; i++)
+                killerTable[i] = new int[2];
+        }
+        else
+        {
+            foreach (int[] killers in killerTable)
+                Array.Clear(killers);
+        }
+    }
+}

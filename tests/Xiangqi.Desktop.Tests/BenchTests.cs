@@ -1,0 +1,50 @@
+using Game.Scripts.Model.Chess;
+using Xiangqi.Desktop.Commands;
+
+namespace Xiangqi.Desktop.Tests;
+
+public class BenchTests
+{
+    [Fact]
+    public void The_built_in_suite_holds_playable_positions_of_every_stage()
+    {
+        var suite = Bench.ParseSuite(BenchCommand.BuiltInSuite());
+        Assert.InRange(suite.Count, 9, 40);
+        Assert.All(suite, fen => Assert.Null(FenCheck.Problem(fen)));
+        Assert.Contains(suite, fen => fen.EndsWith(" b"));
+    }
+
+    [Fact]
+    public void The_signature_is_the_node_total_and_repeats()
+    {
+        string[] suite =
+        [
+            "rnbakabnr/9/1c5c1/p1p1p1p1p/9/9/P1P1P1P1P/1C5C1/9/RNBAKABNR w",
+            "4kab2/4a4/2n2r3/p7p/1n2P1b2/1C7/P3N3P/4B4/4A4/2R1KAB2 b",
+        ];
+        var first = new StringWriter();
+        long total = BenchCommand.Report(suite, 4, first);
+        var second = new StringWriter();
+        Assert.Equal(total, BenchCommand.Report(suite, 4, second));
+
+        var lines = first.ToString().TrimEnd().Split('\n').Select(l => l.TrimEnd('\r')).ToArray();
+        Assert.Equal($"signature {total}", lines[^1]);
+        // One line per position between the header and the totals; their node column adds up to the signature.
+        var rows = lines[1..^2].Select(l => l.Split(' ', StringSplitOptions.RemoveEmptyEntries)).ToArray();
+        Assert.Equal(suite.Length, rows.Length);
+        Assert.All(rows, r => Assert.Equal("4", r[1]));
+        Assert.Equal(total, rows.Sum(r => long.Parse(r[2])));
+        Assert.True(total > 0);
+        Assert.Equal(lines[^1], second.ToString().TrimEnd().Split('\n')[^1].TrimEnd('\r'));
+    }
+
+    [Theory]
+    [InlineData("0")]
+    [InlineData("x")]
+    [InlineData("99")]
+    [InlineData("3", "/nonexistent/suite.fen")]
+    public void Wrong_arguments_are_a_usage_error(params string[] args)
+    {
+        Assert.Throws<UsageException>(() => new BenchCommand().Run(args));
+    }
+}

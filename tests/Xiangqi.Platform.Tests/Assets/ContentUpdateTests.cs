@@ -1,0 +1,224 @@
+using System.Text;
+using Xiangqi.Platform.Assets;
+using Xiangqi.Platform.Runtime;
+using Xiangqi.Platform.Tests.Support;
+
+namespace Xiangqi.Platform.Tests.Assets;
+
+/// <summary>Content updates against a real HTTP server on 127.0.0.1.</summary>
+public sealed class ContentUpdateTests : IDisposable
+{
+    private const string Added = "Assets/_Resources/TXT/added.txt";
+
+    private readonly ContentFixture _content = new();
+    private readonly TempFolder _serverFolder = new();
+    private readonly TestContentServer _server;
+    private readonly (string Private, string Public) _key = ContentKeys.Create();
+
+    public ContentUpdateTests()
+    {
+        // The server's content: the built-in content with the book changed and one text added.
+        var next = Path.Combine(_content.Root, "next");
+        CopyFolder(_content.Content, next);
+        ContentFixture.WriteIn(next, ContentFixture.Book, "4,5,6\n"u8.ToArray());
+        ContentFixture.WriteIn(next, Added, "added\n"u8.ToArray());
+        ContentPublisher.Publish(next, _key.Private, _serverFolder.Path);
+        _server = new TestContentServer(_serverFolder.Path);
+    }
+
+    public void Dispose()
+    {
+        _server.Dispose();
+        _serverFolder.Dispose();
+        _content.Dispose();
+    }
+
+    private Settings Remote(string? url = null, string? publicKey = "", double timeout = 5) => new()
+    {
+        ContentUrl = url ?? _server.Url,
+        ContentPublicKey = publicKey == "" ? _key.Public : publicKey,
+        ContentTimeoutSeconds = timeout,
+    };
+
+    [Fact]
+    public void A_good_update_lands_its_new_text_is_served_and_it_survives_a_restart()
+    {
+        var store = _content.NewStore(Remote());
+        var before = Loaded(store, ContentFixture.Book);
+
+        var check = _content.Complete(store.CheckForCatalogUpdates());
+        Assert.Equal([_server.Url + Catalog.FileName], check.Result);
+        var update = store.UpdateCatalogs(check.Result);
+        var fractions = new List<float>();
+        using var sampling = _content.Host.Engine.Loop.AddStep(FrameStep.Ui, () => fractions.Add(update.Fraction));
+        _content.Complete(update);
+
+        Assert.Equal(OperationStatus.Succeeded, update.Status);
+        Assert.Equal(fractions.Order(), fractions);
+        Assert.Equal(1f, fractions[^1]);
+        Assert.Equal("1,2,3\n", before.Text); // what was loaded stays as it was
+        Assert.Equal("4,5,6\n", Loaded(store, ContentFixture.Book).Text);
+        Assert.Equal("added\n", Loaded(store, Added).Text);
+        // Unchanged files are taken from the content in use, not downloaded again.
+        Assert.DoesNotContain(ContentFixture.Entrance, _server.Requests);
+        Assert.Contains(ContentFixture.Book, _server.Requests);
+
+        var restarted = _content.NewStore(Remote());
+        Assert.Equal("4,5,6\n", Loaded(restarted, ContentFixture.Book).Text);
+        Assert.Empty(_content.Complete(restarted.CheckForCatalogUpdates()).Result!);
+        Assert.Single(Directory.GetDirectories(_content.Cache));
+    }
+
+    [Fact]
+    public void Without_a_content_url_the_check_finds_nothing_and_an_empty_update_does_nothing()
+    {
+        var store = _content.NewStore(new Settings());
+
+        var check = _content.Complete(store.CheckForCatalogUpdates());
+        var update = _content.Complete(store.UpdateCatalogs(check.Result));
+
+        Assert.Equal((OperationStatus.Succeeded, 0), (check.Status, check.Result!.Count));
+        Assert.Equal(OperationStatus.Succeeded, update.Status);
+        Assert.Empty(_server.Requests);
+    }
+
+    [Theory]
+    [InlineData(-1.0)]
+    [InlineData(0.0)]
+    [InlineData(double.NaN)]
+    [InlineData(1e300)]
+    public void An_unusable_time_out_setting_falls_back_to_the_default(double timeout)
+    {
+        var store = _content.NewStore(Remote(timeout: timeout));
+
+        var check = _content.Complete(store.CheckForCatalogUpdates());
+        var update = _content.Complete(store.UpdateCatalogs(check.Result));
+
+        Assert.Equal(OperationStatus.Succeeded, update.Status);
+        Assert.Equal("4,5,6\n", Loaded(store, ContentFixture.Book).Text);
+    }
+
+    public enum Fault
+    {
+        ServerDown,
+        NotAUrl,
+        SlowCheck,
+        SlowFile,
+        HashIsGarbage,
+        CatalogIsGarbage,
+        TamperedFile,
+        TamperedCatalog,
+        DroppedMidFile,
+        WrongKey,
+        NoKey,
+        SignedPathLeavesFolder,
+    }
+
+    [Theory]
+    [InlineData(Fault.ServerDown, "refused")]
+    [InlineData(Fault.NotAUrl, "is not an http or https URL")]
+    [InlineData(Fault.SlowCheck, "no answer within 0.5 s")]
+    [InlineData(Fault.SlowFile, "no answer within 0.5 s")]
+    [InlineData(Fault.HashIsGarbage, "not a SHA-256")]
+    [InlineData(Fault.CatalogIsGarbage, "not signed by the content public key")]
+    [InlineData(Fault.TamperedFile, "does not match its catalog hash")]
+    [InlineData(Fault.TamperedCatalog, "not signed by the content public key")]
+    [InlineData(Fault.DroppedMidFile, "connection")]
+    [InlineData(Fault.WrongKey, "not signed by the content public key")]
+    [InlineData(Fault.NoKey, "no content public key is set")]
+    [InlineData(Fault.SignedPathLeavesFolder, "unusable entries")]
+    public void A_faulty_update_is_refused_and_the_content_in_use_stays_served(Fault fault, string message)
+    {
+        using var log = new LogLines();
+        var settings = Arrange(fault);
+        var store = _content.NewStore(settings);
+
+        var check = _content.Complete(store.CheckForCatalogUpdates());
+        var failed = check.Status == OperationStatus.Failed ? check : _content.Complete(store.UpdateCatalogs(check.Result));
+
+        Assert.Equal(OperationStatus.Failed, failed.Status);
+        Assert.Contains(message, failed.Error);
+        Assert.NotEmpty(log.Containing(failed.Error!, LogLevel.Warning));
+        Assert.Equal("1,2,3\n", Loaded(store, ContentFixture.Book).Text);
+        Assert.False(Directory.Exists(_content.Cache) && Directory.GetDirectories(_content.Cache).Length > 0, "staging left behind");
+        Assert.Equal("1,2,3\n", Loaded(_content.NewStore(settings), ContentFixture.Book).Text);
+    }
+
+    private Settings Arrange(Fault fault)
+    {
+        var quick = Remote(timeout: 0.5);
+        switch (fault)
+        {
+            case Fault.ServerDown:
+                return quick with { ContentUrl = $"http://127.0.0.1:{TestContentServer.FreePort()}/" };
+            case Fault.NotAUrl:
+                return quick with { ContentUrl = "file:///etc/" };
+            case Fault.SlowCheck:
+                _server.Slow[ServerLayout.HashFile] = TimeSpan.FromSeconds(5);
+                return quick;
+            case Fault.SlowFile:
+                _server.Slow[ContentFixture.Book] = TimeSpan.FromSeconds(5);
+                return quick;
+            case Fault.HashIsGarbage:
+                ServerFile(ServerLayout.HashFile, "<html>maintenance</html>");
+                return quick;
+            case Fault.CatalogIsGarbage:
+                ServerCatalog(Encoding.UTF8.GetBytes("{ \"format\": 1, \"entries\": [] } \u0000\u0001garbage"));
+                return quick;
+            case Fault.TamperedFile:
+                ServerFile(ContentFixture.Book, "6,6,6\n");
+                return quick;
+            case Fault.TamperedCatalog:
+                // A forger who swaps a file must also change its hash in the catalog, which breaks the signature.
+                ServerFile(ContentFixture.Book, "6,6,6\n");
+                var json = File.ReadAllText(ServerPath(Catalog.FileName))
+                    .Replace(ContentHash.Of("4,5,6\n"u8), ContentHash.Of("6,6,6\n"u8), StringComparison.Ordinal);
+                ServerCatalog(Encoding.UTF8.GetBytes(json));
+                return quick;
+            case Fault.DroppedMidFile:
+                _server.Drop[ContentFixture.Book] = true;
+                return quick;
+            case Fault.WrongKey:
+                return quick with { ContentPublicKey = ContentKeys.Create().PublicPem };
+            case Fault.NoKey:
+                return quick with { ContentPublicKey = null };
+            case Fault.SignedPathLeavesFolder:
+                var hash = ContentHash.Of("x"u8);
+                var evil = Encoding.UTF8.GetBytes(
+                    $$"""{ "format": 1, "entries": [ { "address": "x", "path": "../../x", "labels": [], "sha256": "{{hash}}", "size": 1 } ] }""");
+                ServerCatalog(evil);
+                ServerFile(ServerLayout.SignatureFile, ContentKeys.Sign(evil, _key.Private));
+                return quick;
+            default:
+                throw new ArgumentOutOfRangeException(nameof(fault));
+        }
+    }
+
+    private TextAsset Loaded(AssetStore store, string address)
+    {
+        var handle = _content.Complete(store.LoadText(address));
+        Assert.True(handle.Status == OperationStatus.Succeeded, handle.Error);
+        return handle.Result!;
+    }
+
+    private string ServerPath(string path) => Path.Combine(_serverFolder.Path, path);
+
+    private void ServerFile(string path, string text) => File.WriteAllText(ServerPath(path), text);
+
+    /// <summary>Replaces the server's catalog and its hash, so that the check sees a change.</summary>
+    private void ServerCatalog(byte[] catalog)
+    {
+        File.WriteAllBytes(ServerPath(Catalog.FileName), catalog);
+        ServerFile(ServerLayout.HashFile, ContentHash.Of(catalog));
+    }
+
+    private static void CopyFolder(string from, string to)
+    {
+        foreach (var file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(to, Path.GetRelativePath(from, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+    }
+}
