@@ -54,7 +54,7 @@ public class ABManager : SingletonMono<ABManager>
         checkingUpdate = false;
         yield return check;
 
-        if (check.Status == AssetStatus.Succeeded && check.Result is { Count: > 0 } catalogs)
+        if (check.Status == OperationStatus.Succeeded && check.Result is { Count: > 0 } catalogs)
         {
             needUpdate = true;
             needUpdateCatalogs = [.. catalogs];
