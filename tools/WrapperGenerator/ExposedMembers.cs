@@ -11,27 +11,31 @@ public sealed class ExposedMembers
 {
     private const BindingFlags Declared = BindingFlags.Public | BindingFlags.Static | BindingFlags.Instance | BindingFlags.DeclaredOnly;
 
+    // A fixed surface may name members the type inherits (the singleton's instance).
+    private const BindingFlags Listed = BindingFlags.Public | BindingFlags.Static | BindingFlags.Instance | BindingFlags.FlattenHierarchy;
+
     public ExposedMembers(ExposedType exposed)
     {
         var type = exposed.Type;
         bool Wanted(MemberInfo m) => exposed.Members is null ? ScriptSandbox.IsReachable(m) : exposed.Members.Contains(m.Name);
+        var flags = exposed.Members is null ? Declared : Listed;
 
         Constructors = ConstructorsOf(exposed);
-        Methods = type.GetMethods(Declared)
+        Methods = type.GetMethods(flags)
             .Where(m => !m.IsSpecialName && !m.IsGenericMethodDefinition && IsIdentifier(m.Name) && Callable(m) && Wanted(m))
             .OrderBy(m => m.MetadataToken)
             .GroupBy(m => (m.Name, m.IsStatic))
             .Select(g => new MethodGroup(g.Key.Name, g.Key.IsStatic, g.ToArray()))
             .ToArray();
-        Properties = type.GetProperties(Declared)
+        Properties = type.GetProperties(flags)
             .Where(p => p.GetIndexParameters().Length == 0 && p.GetGetMethod() is not null && Wanted(p))
             .OrderBy(p => p.MetadataToken)
             .ToArray();
-        Fields = type.GetFields(Declared)
+        Fields = type.GetFields(flags)
             .Where(f => !f.IsSpecialName && Wanted(f))
             .OrderBy(f => f.MetadataToken)
             .ToArray();
-        Events = type.GetEvents(Declared)
+        Events = type.GetEvents(flags)
             .Where(e => e.GetAddMethod() is not null && Wanted(e))
             .OrderBy(e => e.MetadataToken)
             .ToArray();

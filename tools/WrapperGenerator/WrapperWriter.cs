@@ -56,7 +56,7 @@ public static class WrapperWriter
         {
             var isStatic = property.GetGetMethod()!.IsStatic;
             var setter = property.GetSetMethod();
-            var writable = setter is not null && (isStatic || !type.IsValueType);
+            var writable = setter is not null && !IsInitOnly(setter) && (isStatic || !type.IsValueType);
             registrations.Add(WriteAccessors(code, self, property.Name, property.PropertyType, isStatic, writable));
         }
 
@@ -149,6 +149,10 @@ public static class WrapperWriter
         }
         code.AppendLine("    }").AppendLine();
     }
+
+    // An init accessor can only run while the object is being made.
+    private static bool IsInitOnly(MethodInfo setter) =>
+        setter.ReturnParameter.GetRequiredCustomModifiers().Any(m => m.FullName == "System.Runtime.CompilerServices.IsExternalInit");
 
     private static string Bool(bool value) => value ? "true" : "false";
 

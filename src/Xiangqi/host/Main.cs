@@ -48,8 +48,8 @@ public class Main : Behaviour
         Stage.Current.Root.SetDesignSize(DesignWidth, DesignHeight);
         FGUILoader.Init();
         UILayerManager.instance.InitLayer();
-        FGUILoader.AddPackage(LoadingPackage, ShowLoadingView, failed: problem =>
-            BootProblem.Show(BootProblem.ContentMissing, $"package {LoadingPackage} cannot be added: {problem}"));
+        FGUILoader.PackageFailed += OnPackageFailed;
+        FGUILoader.AddPackage(LoadingPackage, ShowLoadingView);
     }
 
     protected override void OnFrame()
@@ -90,8 +90,16 @@ public class Main : Behaviour
         _ = new ChessUI();
     }
 
+    private static void OnPackageFailed(string package, string reason)
+    {
+        if (package != LoadingPackage) return;
+        FGUILoader.PackageFailed -= OnPackageFailed;
+        BootProblem.Show(BootProblem.ContentMissing, $"package {package} cannot be added: {reason}");
+    }
+
     private void ShowLoadingView()
     {
+        FGUILoader.PackageFailed -= OnPackageFailed;
         var root = Stage.Current.Root;
         Stage.Current.DefaultClickSound = Package.Find(LoadingPackage)?.ItemByName("normalClick")?.RequestAudio();
         mainView = Package.CreateObject(LoadingPackage, LoadingView) as UIComponent;
@@ -102,7 +110,7 @@ public class Main : Behaviour
         }
         mainView.Resize(root.Width, root.Height);
         mainView.Follow(root, RelationKind.Size);
-        UILayerManager.instance.GetLayer(UILayer.Sprite).Add(mainView);
+        UILayerManager.instance.GetLayer(UILayer.Sprite)!.Add(mainView);
         mainView.FindController("status")!.Page = 0;
         ABManager.instance.Init((UIComponent)mainView.FindChild("bar")!, LoadJS);
         FGUILoader.PlaySound("bgm", true, ".mp3", 1.0f, LoadingPackage);

@@ -7,8 +7,9 @@ namespace Plimo.Scripts.Core;
 /// <summary>
 /// Asset loading for the scripts, by address: with a callback (texts, object templates) or as tasks
 /// the scripts await. Everything completes on the main thread. The host's own code does not use it.
+/// Static members only; the class is not static because the scripts may construct it.
 /// </summary>
-public static class TsResLoader
+public sealed class TsResLoader
 {
     public delegate void LoadTextDelegate(string data);
 
