@@ -61,10 +61,11 @@ public sealed class ContentStepTests : IDisposable
             Assert.Equal(fired ? ABManager.TipText : ABManager.CheckingText, _txt.Text);
         }
 
-        // The abandoned initialisation finishing later changes nothing: no check, no second next step.
+        // Finishing later, an abandoned initialisation changes nothing; one still awaited goes on to the
+        // check. Either way the next step has run exactly once.
         pending.IsDone = true;
         _run.Host.StepSeconds(3);
-        Assert.Equal(firing != 0 ? 1 : 0, _nextSteps);
+        Assert.Equal(1, _nextSteps);
         Assert.False(manager.needUpdate);
     }
 

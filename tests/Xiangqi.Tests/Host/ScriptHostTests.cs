@@ -55,8 +55,9 @@ public sealed class ScriptHostTests : IDisposable
     [Fact]
     public void Entry_chunk_is_the_57_characters_that_require_the_entrance()
     {
-        Assert.Equal(57, JSManager.EntryChunk.Length);
-        Assert.Equal("\r\n" + new string(' ', 16) + "require('JS/TSEntrance');\r\n" + new string(' ', 12), JSManager.EntryChunk);
+        var chunk = JSManager.EntryChunk;
+        Assert.Equal("\r\n" + new string(' ', 16) + "require('JS/TSEntrance');\r\n" + new string(' ', 12), chunk);
+        Assert.Equal(57, chunk.Length);
     }
 
     [Fact]
