@@ -1,5 +1,6 @@
 using Plimo.Scripts.Core;
 using Xiangqi.Platform.Runtime;
+using Xiangqi.Platform.Tests.Assets;
 using Xiangqi.Platform.UI;
 using Xiangqi.Tests.Services;
 
@@ -10,6 +11,8 @@ namespace Xiangqi.Tests.Host;
 public sealed class ContentStepTests : IDisposable
 {
     private readonly HostRun _run;
+    // Serves nothing: it only shows whether a catalog check was made.
+    private readonly TestContentServer _server = new(Path.GetTempPath());
     private readonly UIComponent _ui = new();
     private readonly UIProgressBar _bar = new(0, 100, 760, 40) { Name = "bar" };
     private readonly UITextField _txt = new(760, 50) { Name = "txt" };
@@ -17,14 +20,18 @@ public sealed class ContentStepTests : IDisposable
 
     public ContentStepTests()
     {
-        _run = new HostRun();
+        _run = new HostRun(settings: new Settings { ContentUrl = _server.Url });
         _ui.Add(_bar);
         _ui.Add(_txt);
         _run.Stage.Root.Add(_ui);
         _run.Host.StepFrame();
     }
 
-    public void Dispose() => _run.Dispose();
+    public void Dispose()
+    {
+        _run.Dispose();
+        _server.Dispose();
+    }
 
     private ABManager Start(Func<IRoutineWait>? initialisation = null)
     {
@@ -62,11 +69,13 @@ public sealed class ContentStepTests : IDisposable
         }
 
         // Finishing later, an abandoned initialisation changes nothing; one still awaited goes on to the
-        // check. Either way the next step has run exactly once.
+        // check (which fails here: the server has no catalog). Either way the next step runs exactly once.
         pending.IsDone = true;
-        _run.Host.StepSeconds(3);
+        _run.StepUntil(() => _nextSteps > 0, "the next step");
+        _run.Host.StepSeconds(1);
         Assert.Equal(1, _nextSteps);
         Assert.False(manager.needUpdate);
+        Assert.Equal(firing == 0, _server.Requests.Contains("catalog.hash"));
     }
 
     [Fact]
@@ -77,12 +86,13 @@ public sealed class ContentStepTests : IDisposable
 
         _run.Host.StepFrame(4.9);
         pending.IsDone = true;
-        _run.Host.StepFrames(3);
+        _run.StepUntil(() => _nextSteps > 0, "the next step");
         _run.Host.StepSeconds(6);
 
         Assert.Equal(1, _nextSteps);
         Assert.False(manager.checkingUpdate);
         Assert.True(manager.checkUpdateTime <= 5.0f);
+        Assert.Contains("catalog.hash", _server.Requests);
     }
 
     [Fact]
