@@ -61,6 +61,11 @@ public sealed class HostRun : IDisposable
     public UIComponent BootToHome()
     {
         Boot();
+        return WaitForHome();
+    }
+
+    public UIComponent WaitForHome()
+    {
         StepUntil(() => HomeView is not null, "the home screen");
         return HomeView!;
     }
