@@ -95,6 +95,29 @@ public sealed class PackageContentTests
                 Assert.Contains(description["items"]!.AsArray(), i => i!["kind"]!.GetValue<string>() == "sound" && i["name"]?.GetValue<string>() == sound);
     }
 
+    [Theory]
+    [InlineData("normalClick", 0.02, 0.3)]
+    [InlineData("bgm", 20, 120)]
+    public void Loading_sounds_decode_with_the_window_decoder_to_their_length(string sound, double minSeconds, double maxSeconds)
+    {
+        var description = JsonNode.Parse(File.ReadAllText(Path.Combine(UiFolder, "Loading_fui.bytes")))!;
+        var item = description["items"]!.AsArray().Single(i => i!["kind"]!.GetValue<string>() == "sound" && i["name"]?.GetValue<string>() == sound)!;
+        var bytes = File.ReadAllBytes(Path.Combine(UiFolder, $"Loading_{item["file"]!.GetValue<string>()}"));
+
+        var wave = Raylib_cs.Raylib.LoadWaveFromMemory(".mp3", bytes);
+        try
+        {
+            Assert.True(Raylib_cs.Raylib.IsWaveValid(wave), $"{sound} does not decode");
+            // raylib counts frames (one sample per channel) in this field.
+            var seconds = wave.SampleCount / (double)wave.SampleRate;
+            Assert.InRange(seconds, minSeconds, maxSeconds);
+        }
+        finally
+        {
+            Raylib_cs.Raylib.UnloadWave(wave);
+        }
+    }
+
     [Fact]
     public void The_font_subset_has_every_character_the_packages_show()
     {

@@ -13,13 +13,15 @@ public sealed class ScreenshotTests
     // lines run through their centres.
     private const double BoardX = 19, BoardY = 210, FirstX = 8 + 57, FirstY = 7 + 57, Cell = 114;
 
-    private static Screenshot Show(string package, string component, params string[] extra)
+    private static Screenshot Show(string package, string component, params string[] extra) => ShowOutput(package, component, extra).Picture;
+
+    private static (Screenshot Picture, string Output) ShowOutput(string package, string component, params string[] extra)
     {
         var run = ShowRun.Screenshot(package, component, extra);
         Assert.True(run.ExitCode == 0, $"xiangqi show exited {run.ExitCode}: {run.Output}");
         Assert.NotNull(run.Picture);
         Assert.Equal((540, 960), (run.Picture!.Width, run.Picture.Height));
-        return run.Picture;
+        return (run.Picture, run.Output);
     }
 
     // Dark and close to grey: deep red ink is as dark, but is not this.
@@ -30,8 +32,11 @@ public sealed class ScreenshotTests
     [Fact]
     public void Loading_view_shows_its_title_and_status_lettering()
     {
-        var shot = Show("Loading", "LoadingUI");
+        var (shot, output) = ShowOutput("Loading", "LoadingUI");
         Assert.True(shot.ColourCount() > 300, "the loading view looks blank");
+        // A machine without a sound card (as test machines are) gets one line saying so, and the picture all the same.
+        if (output.Contains("AUDIO: Failed to initialize playback device"))
+            Assert.Single(System.Text.RegularExpressions.Regex.Matches(output, "no audio device"));
 
         // The title picture (820 × 240 at (130, 330)) is dark ink on pale paper; the paper below it is not.
         Assert.True(shot.Fraction(Px(130), Px(330), Px(820), Px(240), Dark) > 0.08, "no dark title letters");
@@ -104,8 +109,12 @@ public sealed class ScreenshotTests
             Assert.True(blackInk > 0.1, $"{piece}: no black character ({blackInk:P1})");
             Assert.True(redInk < 0.01, $"{piece}: red ink on a black piece ({redInk:P1})");
         }
-        // The disc's face is pale wood around the character.
-        Assert.True(shot.MeanLuma(Px(x + 57) - 2, Px(y + 14), 5, 4) > 150, $"{piece}: no pale disc face");
+        // The disc's pale face is centred in the 114-unit cell, so a piece placed like its square sits on the
+        // square's grid point (the board test shows the lines run through the cell centres).
+        var face = shot.CentreOf(Px(x - 20), Px(y - 20), Px(154), Px(154), c => Screenshot.Luma(c) > 120);
+        Assert.NotNull(face);
+        Assert.InRange(face.Value.X, Px(x + 57) - 1.5, Px(x + 57) + 1.5);
+        Assert.InRange(face.Value.Y, Px(y + 57) - 1.5, Px(y + 57) + 1.5);
     }
 
     [Theory]

@@ -7,7 +7,7 @@ try
     ContentBuild.Run(root, Console.Out);
     return 0;
 }
-catch (BuildException e)
+catch (Exception e) when (e is BuildException or IOException or UnauthorizedAccessException or FormatException)
 {
     Console.Error.WriteLine($"content build failed: {e.Message}");
     return 1;

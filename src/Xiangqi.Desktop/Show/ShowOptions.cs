@@ -2,13 +2,19 @@ using Xiangqi.Desktop.Commands;
 
 namespace Xiangqi.Desktop.Show;
 
-/// <summary>The arguments of `xiangqi show`: PACKAGE COMPONENT [--screenshot FILE] [--page CONTROLLER=INDEX]…</summary>
-internal sealed record ShowOptions(string Package, string Component, string? Screenshot, IReadOnlyList<(string Controller, int Page)> Pages)
+/// <summary>
+/// The arguments of `xiangqi show`: PACKAGE COMPONENT [--screenshot FILE [--frames N]] [--page CONTROLLER=INDEX]…
+/// </summary>
+internal sealed record ShowOptions(string Package, string Component, string? Screenshot, int Frames, IReadOnlyList<(string Controller, int Page)> Pages)
 {
+    /// <summary>Frames drawn before a screenshot by default: resources arrive on first use, so let a few settle.</summary>
+    public const int DefaultFrames = 4;
+
     public static ShowOptions Parse(string[] args)
     {
         var positional = new List<string>();
         string? screenshot = null;
+        int? frames = null;
         var pages = new List<(string, int)>();
         for (var i = 0; i < args.Length; i++)
         {
@@ -16,6 +22,10 @@ internal sealed record ShowOptions(string Package, string Component, string? Scr
             {
                 case "--screenshot":
                     screenshot = Value(args, ref i);
+                    break;
+                case "--frames":
+                    var count = Value(args, ref i);
+                    frames = int.TryParse(count, out var n) && n >= 1 ? n : throw new UsageException($"--frames wants a count of at least 1, not '{count}'");
                     break;
                 case "--page":
                     var spec = Value(args, ref i);
@@ -31,7 +41,8 @@ internal sealed record ShowOptions(string Package, string Component, string? Scr
             }
         }
         if (positional.Count != 2) throw new UsageException("give a package and a component");
-        return new ShowOptions(positional[0], positional[1], screenshot, pages);
+        if (frames is not null && screenshot is null) throw new UsageException("--frames counts the frames before a --screenshot");
+        return new ShowOptions(positional[0], positional[1], screenshot, frames ?? DefaultFrames, pages);
     }
 
     private static string Value(string[] args, ref int i) =>

@@ -8,14 +8,17 @@ namespace Xiangqi.Desktop.Window;
 /// The game's CJK font, rasterised once per pixel size that is asked for, so text is drawn from glyphs
 /// made at its real size (sharp and anti-aliased) rather than scaled from one large atlas. Only the
 /// characters in the font's list are loaded: a full CJK set would be tens of thousands of glyphs.
+/// While the window is being resized every frame asks for new sizes, so only the most recently used
+/// sizes are kept.
 /// </summary>
 internal sealed class RaylibFonts : IDisposable
 {
-    private const int MinSize = 6, MaxSize = 200;
+    private const int MinSize = 6, MaxSize = 200, KeptSizes = 16;
 
     private readonly string? _fontPath;
     private readonly int[] _codepoints;
-    private readonly Dictionary<int, Font> _bySize = [];
+    private readonly Dictionary<int, (Font Font, long LastUse)> _bySize = [];
+    private long _uses;
 
     public RaylibFonts(string fontPath, string charactersPath)
     {
@@ -35,8 +38,14 @@ internal sealed class RaylibFonts : IDisposable
     public Font For(float size)
     {
         var px = Math.Clamp((int)MathF.Round(size), MinSize, MaxSize);
-        if (_bySize.TryGetValue(px, out var font)) return font;
-        font = _fontPath is null ? Raylib.GetFontDefault() : Raylib.LoadFontEx(_fontPath, px, _codepoints, _codepoints.Length);
+        _uses++;
+        if (_bySize.TryGetValue(px, out var known))
+        {
+            _bySize[px] = (known.Font, _uses);
+            return known.Font;
+        }
+        if (_bySize.Count >= KeptSizes) EvictLeastRecent();
+        var font = _fontPath is null ? Raylib.GetFontDefault() : Raylib.LoadFontEx(_fontPath, px, _codepoints, _codepoints.Length);
         if (!Raylib.IsFontValid(font))
         {
             Log.Warning($"font {_fontPath} could not be loaded at {px} px: using the built-in font");
@@ -46,15 +55,27 @@ internal sealed class RaylibFonts : IDisposable
         {
             Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         }
-        _bySize[px] = font;
+        _bySize[px] = (font, _uses);
         return font;
     }
 
     public void Dispose()
     {
-        var builtIn = Raylib.GetFontDefault().Texture.Id;
-        foreach (var font in _bySize.Values)
-            if (font.Texture.Id != builtIn) Raylib.UnloadFont(font);
+        foreach (var (font, _) in _bySize.Values) Unload(font);
         _bySize.Clear();
+    }
+
+    private void EvictLeastRecent()
+    {
+        var oldest = _bySize.MinBy(e => e.Value.LastUse);
+        _bySize.Remove(oldest.Key);
+        // Text already drawn this frame may still sit in the batch with this font's texture.
+        Rlgl.DrawRenderBatchActive();
+        Unload(oldest.Value.Font);
+    }
+
+    private static void Unload(Font font)
+    {
+        if (font.Texture.Id != Raylib.GetFontDefault().Texture.Id) Raylib.UnloadFont(font);
     }
 }

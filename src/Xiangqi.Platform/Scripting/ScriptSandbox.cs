@@ -15,8 +15,19 @@ public static class ScriptSandbox
     private static readonly string[] s_globalTypes = ["Main", "SDKManager", "CommonTools"];
     private const string BridgeNamespace = "Xiangqi.Platform.Scripting";
 
-    // The platform types that redirect where the program reads or writes on the caller's say-so.
-    private static readonly HashSet<Type> s_deniedPlatformTypes = [typeof(Runtime.UserDataFolder)];
+    // Platform types that read or write files at a path the caller names, or move where the program does.
+    private static readonly HashSet<Type> s_deniedPlatformTypes =
+    [
+        typeof(Runtime.UserDataFolder), typeof(Runtime.AtomicFile), typeof(Runtime.Settings),
+        typeof(Assets.ContentHash), typeof(Assets.ContentPublisher), typeof(Assets.CatalogBuilder),
+        typeof(Assets.LabelRules), typeof(Services.AnalyticsLog),
+    ];
+
+    // Members of otherwise reachable platform types that do the same.
+    private static readonly HashSet<MemberInfo> s_deniedPlatformMembers =
+    [
+        typeof(Runtime.Preferences).GetConstructor([typeof(string)])!,
+    ];
 
     private static readonly HashSet<Type> s_standardTypes =
     [
@@ -73,7 +84,8 @@ public static class ScriptSandbox
     public static bool IsReachable(MemberInfo member)
     {
         var declaring = member.DeclaringType;
-        if (declaring is null || !IsReachable(declaring) || member.IsDefined(typeof(HiddenFromScriptsAttribute), false))
+        if (declaring is null || !IsReachable(declaring) || member.IsDefined(typeof(HiddenFromScriptsAttribute), false)
+            || s_deniedPlatformMembers.Contains(member))
             return false;
         var lookup = declaring.IsConstructedGenericType ? declaring.GetGenericTypeDefinition() : declaring;
         if (s_restrictedMembers.TryGetValue(lookup, out var allowed) && !allowed.Contains(member.Name))

@@ -1,3 +1,5 @@
+using Xiangqi.Platform.Runtime;
+
 namespace Xiangqi.Platform.Services;
 
 /// <summary>
@@ -19,7 +21,8 @@ public sealed class OfflinePublisherSdk : IPublisherSdk
         _ads = new(() => new OfflineADManager(options.AdDemo));
         _core = new(() => new OfflineCoreManager(options, pages));
         _pay = new(() => new OfflinePayManager(pages));
-        _analytics = new(() => new OfflineTjManager(new AnalyticsLog(options.AnalyticsPath, options.AnalyticsMaxBytes)));
+        _analytics = new(() => new OfflineTjManager(new AnalyticsLog(
+            options.AnalyticsPath ?? Path.Combine(UserDataFolder.Path, AnalyticsLog.FileName), options.AnalyticsMaxBytes)));
     }
 
     public IADManager ADManager => _ads.Value;

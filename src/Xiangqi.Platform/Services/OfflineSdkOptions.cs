@@ -15,15 +15,17 @@ public sealed record OfflineSdkOptions
     public string UserAgreementUrl { get; init; } = "";
     public string MoreGamesUrl { get; init; } = "";
 
-    public string AnalyticsPath { get; init; } = System.IO.Path.Combine(Runtime.UserDataFolder.Path, AnalyticsLog.FileName);
+    /// <summary>The analytics file; null means <see cref="AnalyticsLog.FileName"/> in the user's data folder.</summary>
+    public string? AnalyticsPath { get; init; }
     public long AnalyticsMaxBytes { get; init; } = AnalyticsLog.DefaultMaxBytes;
 
     public static OfflineSdkOptions FromSettings(Runtime.Settings settings) => new()
     {
-        Channel = settings.Channel,
+        // A settings file may hold null for a text; the game is promised texts, empty at worst.
+        Channel = settings.Channel ?? "",
         AdDemo = settings.AdDemo,
-        PrivacyPolicyUrl = settings.PrivacyPolicyUrl,
-        UserAgreementUrl = settings.UserAgreementUrl,
-        MoreGamesUrl = settings.MoreGamesUrl,
+        PrivacyPolicyUrl = settings.PrivacyPolicyUrl ?? "",
+        UserAgreementUrl = settings.UserAgreementUrl ?? "",
+        MoreGamesUrl = settings.MoreGamesUrl ?? "",
     };
 }

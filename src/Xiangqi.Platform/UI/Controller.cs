@@ -32,8 +32,6 @@ public sealed class Controller
         }
     }
 
-    public string PageName => PageNames[_page];
-
     internal void AddGear(Gear gear)
     {
         _gears.Add(gear);

@@ -38,9 +38,10 @@ public sealed class OneShotTimers
         while (_incoming.TryDequeue(out var p)) _waiting.Add(new Due(_now + p.Delay, _order++, p.Callback, p.Param));
         _now += Math.Max(0f, deltaSeconds);
 
-        var due = _waiting.Where(t => t.At <= _now).OrderBy(t => t.At).ThenBy(t => t.Order).ToList();
-        if (due.Count == 0) return;
-        _waiting.RemoveAll(t => t.At <= _now);
+        var now = _now;
+        if (!_waiting.Exists(t => t.At <= now)) return;
+        var due = _waiting.Where(t => t.At <= now).OrderBy(t => t.At).ThenBy(t => t.Order).ToList();
+        _waiting.RemoveAll(t => t.At <= now);
         foreach (var t in due)
         {
             try

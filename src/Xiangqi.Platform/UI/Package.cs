@@ -33,8 +33,6 @@ public sealed partial class Package
     /// </summary>
     public static bool unloadBundleByFGUI = true;
 
-    public static IReadOnlyCollection<Package> All => Stage.Current.Packages.Values;
-
     /// <summary>
     /// Reads a description and adds the package under its name. Resources are not loaded now: the toolkit
     /// asks <paramref name="loader"/> for each when first needed. A package of that name already added is

@@ -48,7 +48,7 @@ public sealed class PackageItem
     }
 
     /// <summary>The atlas's texture holder, asking the package's loader for it the first time it is missing.</summary>
-    public TextureHolder? RequestTexture()
+    internal TextureHolder? RequestTexture()
     {
         if (Kind != PackageItemKind.Atlas) return null;
         if (Texture?.Texture is null) RequestOnce(typeof(Texture));

@@ -133,7 +133,7 @@ public sealed class Stage
     public void SetWindowSize(float width, float height) => Root.SetWindowSize(width, height);
 
     /// <summary>The front-most touchable object at a window pixel, or null.</summary>
-    public UIObject? HitTest(float windowX, float windowY) => Root.HitTest(windowX / Root.Scale, windowY / Root.Scale);
+    private UIObject? HitTest(float windowX, float windowY) => Root.HitTest(windowX / Root.Scale, windowY / Root.Scale);
 
     public void PointerDown(float windowX, float windowY) => _pressed = HitTest(windowX, windowY);
 
@@ -150,7 +150,7 @@ public sealed class Stage
     /// Delivers a click to <paramref name="target"/> and then to each of its ancestors; a button among them
     /// plays the default click sound once.
     /// </summary>
-    public void Click(UIObject target)
+    private void Click(UIObject target)
     {
         if (target.IsDisposed) return;
         var chain = new List<UIObject>();

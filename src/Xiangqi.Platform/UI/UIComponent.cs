@@ -12,7 +12,6 @@ public class UIComponent : UIObject
     private readonly List<Controller> _controllers = [];
 
     public IReadOnlyList<UIObject> Children => _children;
-    public int ChildCount => _children.Count;
     public IReadOnlyList<Controller> Controllers => _controllers;
 
     /// <summary>A click on it plays the stage's default click sound.</summary>
@@ -57,7 +56,7 @@ public class UIComponent : UIObject
     /// <summary>The controller named <paramref name="name"/>, or null.</summary>
     public Controller? FindController(string name) => _controllers.FirstOrDefault(c => c.Name == name);
 
-    public void AddController(Controller controller) => _controllers.Add(controller);
+    internal void AddController(Controller controller) => _controllers.Add(controller);
 
     public override void Dispose()
     {
@@ -80,8 +79,8 @@ public class UIComponent : UIObject
     private protected override void DrawContent(IRenderer renderer, RectF rect, float scale, float alpha)
     {
         if (ClipsChildren) renderer.PushClip(rect);
-        // A child may dispose others while drawing is impossible, but a copy keeps the loop safe anyway.
-        foreach (var child in _children.ToArray()) child.Draw(renderer, rect.X, rect.Y, scale, alpha);
+        // Drawing runs no outside code, so the list cannot change under the loop.
+        foreach (var child in _children) child.Draw(renderer, rect.X, rect.Y, scale, alpha);
         if (ClipsChildren) renderer.PopClip();
     }
 }

@@ -81,8 +81,6 @@ public abstract class UIObject
         if (!IsDisposed) _clickHandlers.Add(handler);
     }
 
-    public void RemoveClickHandler(Action handler) => _clickHandlers.Remove(handler);
-
     /// <summary>The object's rectangle in window pixels, as it is drawn now.</summary>
     public RectF BoundsOnWindow()
     {

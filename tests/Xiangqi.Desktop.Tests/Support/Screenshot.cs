@@ -61,6 +61,17 @@ public sealed class Screenshot
         return all.Count == 0 ? 0 : all.Count(test) / (double)all.Count;
     }
 
+    /// <summary>The centre of the bounding box of the pixels in a region that pass <paramref name="test"/>; null when none do.</summary>
+    public (double X, double Y)? CentreOf(int x, int y, int width, int height, Func<(byte R, byte G, byte B), bool> test)
+    {
+        int minX = int.MaxValue, minY = int.MaxValue, maxX = int.MinValue, maxY = int.MinValue;
+        for (var j = Math.Max(0, y); j < Math.Min(Height, y + height); j++)
+            for (var i = Math.Max(0, x); i < Math.Min(Width, x + width); i++)
+                if (test(At(i, j)))
+                    (minX, minY, maxX, maxY) = (Math.Min(minX, i), Math.Min(minY, j), Math.Max(maxX, i), Math.Max(maxY, j));
+        return minX > maxX ? null : ((minX + maxX) / 2.0, (minY + maxY) / 2.0);
+    }
+
     /// <summary>Distinct colours, coarsely binned: a blank or single-colour frame has very few.</summary>
     public int ColourCount() => _pixels.Select(p => (p.R >> 3, p.G >> 3, p.B >> 3)).Distinct().Count();
 }

@@ -19,6 +19,12 @@ public sealed class SandboxTests
     [InlineData("System.Collections.Generic.List`1")]
     [InlineData("Xiangqi.Platform.Scripting.ScriptEnvironment")]
     [InlineData("Xiangqi.Platform.Runtime.UserDataFolder")]
+    [InlineData("Xiangqi.Platform.Runtime.AtomicFile")]
+    [InlineData("Xiangqi.Platform.Runtime.Settings")]
+    [InlineData("Xiangqi.Platform.Assets.ContentPublisher")]
+    [InlineData("Xiangqi.Platform.Assets.CatalogBuilder")]
+    [InlineData("Xiangqi.Platform.Assets.ContentHash")]
+    [InlineData("Xiangqi.Platform.Services.AnalyticsLog")]
     [InlineData("Jint.Engine")]
     [InlineData("No.Such.Type")]
     public void Types_outside_the_reachable_namespaces_cannot_be_named(string fullName)
@@ -48,6 +54,8 @@ public sealed class SandboxTests
     [InlineData("typeof System", "undefined")]
     [InlineData("typeof host.type('System.Object').prototype.GetType", "undefined")]
     [InlineData("typeof host.type('System.Array').prototype.Initialize", "undefined")]
+    [InlineData("new (host.type('Xiangqi.Platform.Runtime.Preferences'))('/tmp/prefs.json')", "error")]
+    [InlineData("typeof host.type('Xiangqi.Platform.Services.WebPage').OpenInSystemBrowser", "undefined")]
     public void Reachable_values_give_no_way_to_files_processes_or_reflection(string script, string expected)
     {
         using var host = new ScriptTestHost();

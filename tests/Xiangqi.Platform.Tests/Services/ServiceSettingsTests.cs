@@ -14,6 +14,7 @@ public class ServiceSettingsTests
     [InlineData(null, "1", "", true, "")]
     [InlineData(null, "TRUE", "", true, "")]
     [InlineData("{ \"adDemo\": true }", "maybe", "", true, "")]
+    [InlineData("{ \"channel\": null, \"privacyPolicyUrl\": null }", null, "", false, "")]
     public void The_services_read_their_settings_from_the_file_with_the_environment_on_top(
         string? file, string? demo, string channel, bool adDemo, string privacy)
     {

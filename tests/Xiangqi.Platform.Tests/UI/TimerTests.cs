@@ -56,7 +56,8 @@ public class TimerTests : UiTestBase
             for (var i = 0; i < perThread; i++)
             {
                 var n = t * perThread + i;
-                Stage.Timers.Schedule(0f, _ =>
+                // Workers reach the stage the way the search worker does: through the current one.
+                Stage.Current.Timers.Schedule(0f, _ =>
                 {
                     counts[n]++;
                     if (Environment.CurrentManagedThreadId != uiThread) ranOff++;

@@ -5,7 +5,7 @@ using Xiangqi.Platform.UI;
 
 namespace Xiangqi.Platform.Tests.UI;
 
-/// <summary>Each test has its own stage, but the package class's unloading switch is one for all: one test at a time.</summary>
+/// <summary>Each test has its own stage, but the package class's switch and atlas source are one for all: one test at a time.</summary>
 [CollectionDefinition(Name, DisableParallelization = true)]
 public sealed class UiCollection
 {
@@ -19,6 +19,7 @@ public abstract class UiTestBase : IDisposable
     private static int s_next;
     private readonly List<string> _added = [];
     private readonly Stage _previous = Stage.Current;
+    private readonly Action<string, Action<Texture>>? _previousAtlasSource = Package.AtlasTextureSource;
 
     protected RecordingRenderer Renderer { get; } = new();
     protected RecordingAudio Audio { get; } = new();
@@ -75,6 +76,7 @@ public abstract class UiTestBase : IDisposable
     {
         foreach (var name in _added) Package.Remove(name);
         Stage.Current = _previous;
+        Package.AtlasTextureSource = _previousAtlasSource;
         GC.SuppressFinalize(this);
     }
 }

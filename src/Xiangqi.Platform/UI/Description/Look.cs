@@ -3,7 +3,7 @@ using Xiangqi.Platform.Rendering;
 namespace Xiangqi.Platform.UI.Description;
 
 /// <summary>Values a look gear puts on a child for one page; null leaves the child's own value.</summary>
-public sealed record Look(
+internal sealed record Look(
     float? Alpha = null,
     float? X = null,
     float? Y = null,
