@@ -32,7 +32,7 @@ public sealed class GameWindowTests
             using var game = new GameWindow();
 
             var loading = Capture(game, "loading.png", () => Main.Instance?.mainView is { Name: not "HomeUI" } v
-                && v.FindChild("bar") is not null && game.Stage.Root.ChildCount >= 4, frames: 3);
+                && v.FindChild("bar") is not null && game.Stage.Root.Children.Count >= 4, frames: 3);
             // The loading view: pale paper with the title, and the red fill of the bar.
             Assert.True(loading.Fraction(Px(130), Px(330), Px(820), Px(240), Pale) > 0.3, "no loading view");
 

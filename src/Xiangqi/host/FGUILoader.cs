@@ -9,14 +9,21 @@ namespace Plimo.Scripts.Core;
 /// Connects the UI toolkit to the asset store: adds packages by name, serves the toolkit's requests for
 /// atlases and sounds, hands those resources back to the store when the toolkit destroys them, and plays
 /// a package's sounds. Main thread only. No load is retried; a failed one simply has no effect.
+/// Static members only; the class is not static because the scripts may construct it.
 /// </summary>
-public static class FGUILoader
+public sealed class FGUILoader
 {
     private const string UiFolder = "Assets/_Resources/UI";
     private const string AddressFormat = "{0}/{1}{2}";
 
     /// <summary>The resource loader handed to the toolkit with the last package added; replaced at every arrival.</summary>
     public static PackageResourceLoader? LoadResourceAsync { get; set; }
+
+    /// <summary>
+    /// Told the package name and the reason whenever a package cannot be added (its callback never runs),
+    /// so that the boot can show the player why instead of an empty window.
+    /// </summary>
+    internal static event Action<string, string>? PackageFailed;
 
     public static void Init()
     {
@@ -33,7 +40,11 @@ public static class FGUILoader
         var handle = AssetStore.Current.LoadText(TextUtil.Format(AddressFormat, UiFolder, uiName, "_fui.bytes"));
         handle.OnCompleted(h =>
         {
-            if (h.Status != OperationStatus.Succeeded) return;
+            if (h.Status != OperationStatus.Succeeded)
+            {
+                PackageFailed?.Invoke(uiName, h.Error ?? "the description cannot be loaded");
+                return;
+            }
             try
             {
                 LoadResourceAsync = LoadFun;
@@ -43,6 +54,7 @@ public static class FGUILoader
             {
                 // A broken description adds nothing and its callback never runs, like a missing one.
                 Debuger.LogError(e.Message);
+                PackageFailed?.Invoke(uiName, e.Message);
                 h.Release();
                 return;
             }

@@ -72,7 +72,7 @@ public sealed class HostRun : IDisposable
 
     public UIComponent? HomeView => SpriteLayer?.Children.OfType<UIComponent>().FirstOrDefault(c => c.Name == "HomeUI" && !c.IsDisposed);
 
-    public UIComponent? SpriteLayer => Stage.Root.ChildCount > 0 ? Stage.Root.ChildAt((int)UILayer.Sprite) as UIComponent : null;
+    public UIComponent? SpriteLayer => Stage.Root.Children.Count > 0 ? Stage.Root.ChildAt((int)UILayer.Sprite) as UIComponent : null;
 
     /// <summary>A touch going down and up over the middle of <paramref name="target"/>, a frame each.</summary>
     public void Tap(UIObject target)

@@ -13,7 +13,36 @@ public static class AutoStaticCodeRegister
         environment.AddTypeLoader(typeof(global::Plimo.Scripts.Core.Debuger), Plimo_Scripts_Core_Debuger_Wrap.GetRegisterInfo);
         environment.AddTypeLoader(typeof(global::Plimo.Scripts.Core.FGUILoader), Plimo_Scripts_Core_FGUILoader_Wrap.GetRegisterInfo);
         environment.AddTypeLoader(typeof(global::Plimo.Scripts.Core.InitData), Plimo_Scripts_Core_InitData_Wrap.GetRegisterInfo);
+        environment.AddTypeLoader(typeof(global::Plimo.Scripts.Core.TsResLoader), Plimo_Scripts_Core_TsResLoader_Wrap.GetRegisterInfo);
         environment.AddTypeLoader(typeof(global::Plimo.Scripts.Core.UILayerManager), Plimo_Scripts_Core_UILayerManager_Wrap.GetRegisterInfo);
+        environment.AddTypeLoader(typeof(global::Main), Main_Wrap.GetRegisterInfo);
         environment.AddTypeLoader(typeof(global::SDKManager), SDKManager_Wrap.GetRegisterInfo);
+        environment.AddTypeLoader(typeof(global::Xiangqi.Platform.UI.UIObject), Xiangqi_Platform_UI_UIObject_Wrap.GetRegisterInfo);
+        environment.AddTypeLoader(typeof(global::Xiangqi.Platform.UI.UIComponent), Xiangqi_Platform_UI_UIComponent_Wrap.GetRegisterInfo);
+        environment.AddTypeLoader(typeof(global::Xiangqi.Platform.UI.UIRoot), Xiangqi_Platform_UI_UIRoot_Wrap.GetRegisterInfo);
+        environment.AddTypeLoader(typeof(global::Xiangqi.Platform.UI.UITextField), Xiangqi_Platform_UI_UITextField_Wrap.GetRegisterInfo);
+        environment.AddTypeLoader(typeof(global::Xiangqi.Platform.UI.UIProgressBar), Xiangqi_Platform_UI_UIProgressBar_Wrap.GetRegisterInfo);
+        environment.AddTypeLoader(typeof(global::Xiangqi.Platform.UI.UIImage), Xiangqi_Platform_UI_UIImage_Wrap.GetRegisterInfo);
+        environment.AddTypeLoader(typeof(global::Xiangqi.Platform.UI.UIRect), Xiangqi_Platform_UI_UIRect_Wrap.GetRegisterInfo);
+        environment.AddTypeLoader(typeof(global::Xiangqi.Platform.UI.Controller), Xiangqi_Platform_UI_Controller_Wrap.GetRegisterInfo);
+        environment.AddTypeLoader(typeof(global::Xiangqi.Platform.UI.Package), Xiangqi_Platform_UI_Package_Wrap.GetRegisterInfo);
+        environment.AddTypeLoader(typeof(global::Xiangqi.Platform.UI.PackageItem), Xiangqi_Platform_UI_PackageItem_Wrap.GetRegisterInfo);
+        environment.AddTypeLoader(typeof(global::Xiangqi.Platform.UI.Stage), Xiangqi_Platform_UI_Stage_Wrap.GetRegisterInfo);
+        environment.AddTypeLoader(typeof(global::Xiangqi.Platform.UI.OneShotTimers), Xiangqi_Platform_UI_OneShotTimers_Wrap.GetRegisterInfo);
+        environment.AddTypeLoader(typeof(global::Xiangqi.Platform.UI.Tween), Xiangqi_Platform_UI_Tween_Wrap.GetRegisterInfo);
+        environment.AddTypeLoader(typeof(global::Xiangqi.Platform.UI.RelationKind), Xiangqi_Platform_UI_RelationKind_Wrap.GetRegisterInfo);
+        environment.AddTypeLoader(typeof(global::Plimo.Scripts.Core.UILayer), Plimo_Scripts_Core_UILayer_Wrap.GetRegisterInfo);
+        environment.AddTypeLoader(typeof(global::Xiangqi.Platform.Runtime.GameEngine), Xiangqi_Platform_Runtime_GameEngine_Wrap.GetRegisterInfo);
+        environment.AddTypeLoader(typeof(global::Xiangqi.Platform.Runtime.FrameClock), Xiangqi_Platform_Runtime_FrameClock_Wrap.GetRegisterInfo);
+        environment.AddTypeLoader(typeof(global::Xiangqi.Platform.Runtime.InputState), Xiangqi_Platform_Runtime_InputState_Wrap.GetRegisterInfo);
+        environment.AddTypeLoader(typeof(global::Xiangqi.Platform.Runtime.Preferences), Xiangqi_Platform_Runtime_Preferences_Wrap.GetRegisterInfo);
+        environment.AddTypeLoader(typeof(global::Xiangqi.Platform.Runtime.SceneSet), Xiangqi_Platform_Runtime_SceneSet_Wrap.GetRegisterInfo);
+        environment.AddTypeLoader(typeof(global::Xiangqi.Platform.Runtime.Scene), Xiangqi_Platform_Runtime_Scene_Wrap.GetRegisterInfo);
+        environment.AddTypeLoader(typeof(global::Xiangqi.Platform.Runtime.SceneObject), Xiangqi_Platform_Runtime_SceneObject_Wrap.GetRegisterInfo);
+        environment.AddTypeLoader(typeof(global::Xiangqi.Platform.Runtime.Behaviour), Xiangqi_Platform_Runtime_Behaviour_Wrap.GetRegisterInfo);
+        environment.AddTypeLoader(typeof(global::Xiangqi.Platform.Assets.AssetStore), Xiangqi_Platform_Assets_AssetStore_Wrap.GetRegisterInfo);
+        environment.AddTypeLoader(typeof(global::Xiangqi.Platform.Assets.TextAsset), Xiangqi_Platform_Assets_TextAsset_Wrap.GetRegisterInfo);
+        environment.AddTypeLoader(typeof(global::Xiangqi.Platform.Assets.ObjectTemplate), Xiangqi_Platform_Assets_ObjectTemplate_Wrap.GetRegisterInfo);
+        environment.AddTypeLoader(typeof(global::Xiangqi.Platform.Assets.SceneInstance), Xiangqi_Platform_Assets_SceneInstance_Wrap.GetRegisterInfo);
     }
 }
