@@ -15,11 +15,15 @@ namespace Xiangqi.Tests.Host;
 /// </summary>
 public sealed class HostRun : IDisposable
 {
-    private readonly string _data = Path.Combine(Path.GetTempPath(), "xiangqi-host-" + Guid.NewGuid().ToString("N"));
+    private readonly string _data;
+    private readonly bool _ownsData;
     private readonly IDisposable _attached;
 
-    public HostRun(DeviceInfo? device = null, Settings? settings = null, string? content = null)
+    /// <param name="dataFolder">The user data folder (preferences, content cache); a fresh one, deleted afterwards, when null.</param>
+    public HostRun(DeviceInfo? device = null, Settings? settings = null, string? content = null, string? dataFolder = null)
     {
+        _ownsData = dataFolder is null;
+        _data = dataFolder ?? Path.Combine(Path.GetTempPath(), "xiangqi-host-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(_data);
         InitData.IsPremiumPhone = true;
         Host = new HeadlessHost(new EngineOptions
@@ -87,6 +91,7 @@ public sealed class HostRun : IDisposable
     public void Dispose()
     {
         _attached.Dispose();
+        if (!_ownsData) return;
         try
         {
             Directory.Delete(_data, recursive: true);
