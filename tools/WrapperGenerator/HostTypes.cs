@@ -48,21 +48,35 @@ public sealed class HostTypes
         {
             var flags = BindingFlags.Public | BindingFlags.DeclaredOnly | (isStatic ? BindingFlags.Static : BindingFlags.Instance);
             foreach (var method in type.GetMethods(flags).Where(m => !m.IsSpecialName && ScriptSandbox.IsReachable(m)))
-                members.Add(new Member(MemberKind.Function, isStatic, method.Name,
-                    method.GetParameters().Select(p => new Parameter(p.Name!, CSharpNames.Of(p.ParameterType),
-                        p.IsOptional ? CSharpNames.DefaultOf(p.ParameterType, p.HasDefaultValue ? p.DefaultValue : null) : null)).ToList(),
+                members.Add(new Member(MemberKind.Function, isStatic, method.Name, ParametersOf(method),
                     CSharpNames.Of(method.ReturnType), true, false));
             foreach (var property in type.GetProperties(flags).Where(ScriptSandbox.IsReachable))
                 members.Add(new Member(MemberKind.Property, isStatic, property.Name, [], CSharpNames.Of(property.PropertyType),
-                    property.GetMethod?.IsPublic == true, property.SetMethod?.IsPublic == true));
+                    property.GetMethod?.IsPublic == true, ScriptSandbox.IsWritable(property)));
             foreach (var field in type.GetFields(flags).Where(f => !f.IsSpecialName && ScriptSandbox.IsReachable(f)))
                 members.Add(new Member(MemberKind.Property, isStatic, field.Name, [], CSharpNames.Of(field.FieldType),
                     true, !(field.IsInitOnly || field.IsLiteral)));
             foreach (var e in type.GetEvents(flags).Where(ScriptSandbox.IsReachable))
                 members.Add(new Member(MemberKind.Event, isStatic, e.Name, [], CSharpNames.Of(e.EventHandlerType!), false, false));
         }
-        return new ExposedType(fullName, CanConstruct(type), members);
+        return new ExposedType(fullName, ConstructorsOf(type), members);
     }
+
+    private static List<IReadOnlyList<Parameter>> ConstructorsOf(Type type)
+    {
+        if (type.IsAbstract)
+            return [];
+        var constructors = type.GetConstructors().Where(ScriptSandbox.IsReachable)
+            .Select(c => (IReadOnlyList<Parameter>)ParametersOf(c)).ToList();
+        // A value type can always be made with no arguments, whatever constructors it declares.
+        if (type.IsValueType && !constructors.Any(c => c.Count == 0))
+            constructors.Insert(0, []);
+        return constructors;
+    }
+
+    private static List<Parameter> ParametersOf(MethodBase method) =>
+        method.GetParameters().Select(p => new Parameter(p.Name!, CSharpNames.Of(p.ParameterType),
+            p.IsOptional ? CSharpNames.DefaultOf(p.ParameterType, p.HasDefaultValue ? p.DefaultValue : null) : null)).ToList();
 
     private static bool CanConstruct(Type type) =>
         !type.IsAbstract && (type.IsValueType || type.GetConstructor(Public & ~BindingFlags.Static, Type.EmptyTypes) is not null);

@@ -23,11 +23,16 @@ try
             notBuilt.Add(entry.FullName);
             continue;
         }
-        var wrapped = entry.Reflect ? HostTypes.Reflect(entry.FullName, type) : new ExposedType(entry.FullName, entry.Constructible, entry.Members);
-        var found = hostTypes.Check(wrapped, type);
+        if (!type.IsVisible)
+        {
+            problems.Add($"{entry.FullName} is not public, so no wrapper can name it");
+            continue;
+        }
+        var wrapped = entry.Reflect ? HostTypes.Reflect(entry.FullName, type) : new ExposedType(entry.FullName, entry.Constructible ? [[]] : [], entry.Members);
+        var found = entry.Reflect ? [] : hostTypes.Check(wrapped, type);
         problems.AddRange(found);
         // A type the list says is constructible but that cannot be still gets its other members.
-        exposed.Add(found.Any(p => p.Contains("constructor")) ? wrapped with { Constructible = false } : wrapped);
+        exposed.Add(found.Any(p => p.Contains("constructor")) ? wrapped with { Constructors = [] } : wrapped);
     }
     var memberProblems = problems.Where(p => !p.Contains("constructor")).ToList();
     if (memberProblems.Count > 0)

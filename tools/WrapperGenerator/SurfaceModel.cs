@@ -18,9 +18,14 @@ public sealed record Member(
     bool CanRead,
     bool CanWrite);
 
-/// <summary>A type with a generated wrapper: its full name, whether scripts may construct it, and its members.</summary>
-public sealed record ExposedType(string FullName, bool Constructible, IReadOnlyList<Member> Members)
+/// <summary>
+/// A type with a generated wrapper: its full name, the parameter lists scripts may construct it with
+/// (none: not constructible; one empty list: without arguments), and its members.
+/// </summary>
+public sealed record ExposedType(string FullName, IReadOnlyList<IReadOnlyList<Parameter>> Constructors, IReadOnlyList<Member> Members)
 {
+    public bool Constructible => Constructors.Count > 0;
+
     /// <summary>The wrapper's class name: the full name with every "." as "_" and "_Wrap" after it.</summary>
     public string WrapperName => FullName.Replace('.', '_') + "_Wrap";
 

@@ -28,9 +28,15 @@ public static class WrapperWriter
         text.AppendLine($"public static class {type.WrapperName}").AppendLine("{");
         WriteRegisterInfo(text, type);
         if (type.Constructible)
-            text.AppendLine().AppendLine($"    public static void Constructor(ScriptCall call) => call.Return(new {type.CSharpName}());");
+            WriteDispatch(text, "Constructor", type.Constructors, arguments => $"call.Return(new {type.CSharpName}({arguments}))",
+                $"ScriptArgumentException.ForConstructor(typeof({type.CSharpName}))");
         foreach (var group in type.Members.Where(m => m.Kind == MemberKind.Function).GroupBy(m => (m.Name, m.IsStatic)))
-            WriteFunction(text, type, group.ToList());
+        {
+            var first = group.First();
+            var signatures = group.ToList();
+            WriteDispatch(text, FunctionName(first.Name, first.IsStatic), signatures.Select(s => s.Parameters).ToList(),
+                arguments => Invocation(type, first, arguments), $"ScriptArgumentException.ForMember(\"{first.Name}\")");
+        }
         foreach (var property in type.Members.Where(m => m.Kind == MemberKind.Property))
             WriteProperty(text, type, property);
         foreach (var e in type.Members.Where(m => m.Kind == MemberKind.Event))
@@ -75,22 +81,21 @@ public static class WrapperWriter
         text.AppendLine("        return registration;").AppendLine("    }");
     }
 
-    private static void WriteFunction(StringBuilder text, ExposedType type, List<Member> signatures)
+    /// <summary>One callback over a member's signatures, each invoked through <paramref name="invoke"/> with its argument list.</summary>
+    private static void WriteDispatch(StringBuilder text, string name, IReadOnlyList<IReadOnlyList<Parameter>> signatures,
+        Func<string, string> invoke, string failure)
     {
-        var first = signatures[0];
-        var name = FunctionName(first.Name, first.IsStatic);
         text.AppendLine();
-        if (signatures.Count == 1 && first.Parameters.All(p => p.Default is null))
+        if (signatures.Count == 1 && signatures[0].All(p => p.Default is null))
         {
-            var arguments = string.Join(", ", first.Parameters.Select((p, i) => $"call.Arg<{p.Type}>({i})"));
-            text.AppendLine($"    public static void {name}(ScriptCall call) => {Invocation(type, first, arguments)};");
+            var arguments = string.Join(", ", signatures[0].Select((p, i) => $"call.Arg<{p.Type}>({i})"));
+            text.AppendLine($"    public static void {name}(ScriptCall call) => {invoke(arguments)};");
             return;
         }
         text.AppendLine($"    public static void {name}(ScriptCall call)").AppendLine("    {");
         text.AppendLine("        var count = call.Count;");
-        foreach (var signature in signatures)
+        foreach (var parameters in signatures)
         {
-            var parameters = signature.Parameters;
             var required = parameters.Count(p => p.Default is null);
             var tests = new List<string> { required == parameters.Count ? $"count == {required}" : $"count >= {required} && count <= {parameters.Count}" };
             for (var i = 0; i < parameters.Count; i++)
@@ -101,9 +106,9 @@ public static class WrapperWriter
             var arguments = string.Join(", ", parameters.Select((p, i) =>
                 i < required ? $"call.Arg<{p.Type}>({i})" : $"count > {i} ? call.Arg<{p.Type}>({i}) : ({p.Type})({p.Default})"));
             text.AppendLine($"        if ({string.Join(" && ", tests)})").AppendLine("        {");
-            text.AppendLine($"            {Invocation(type, signature, arguments)};").AppendLine("            return;").AppendLine("        }");
+            text.AppendLine($"            {invoke(arguments)};").AppendLine("            return;").AppendLine("        }");
         }
-        text.AppendLine($"        throw ScriptArgumentException.ForMember(\"{first.Name}\");").AppendLine("    }");
+        text.AppendLine($"        throw {failure};").AppendLine("    }");
     }
 
     private static void WriteProperty(StringBuilder text, ExposedType type, Member property)

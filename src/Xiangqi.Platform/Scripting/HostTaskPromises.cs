@@ -12,8 +12,6 @@ internal sealed class HostTaskPromises(ScriptEnvironment environment)
 {
     private readonly List<(Task Task, ManualPromise Promise)> _pending = [];
 
-    public int PendingCount => _pending.Count;
-
     public JsValue ToPromise(Task task)
     {
         var promise = environment.Engine.Advanced.RegisterPromise();

@@ -53,7 +53,7 @@ internal static class ReflectedRegistration
         foreach (var property in Hide(properties.Where(ScriptSandbox.IsReachable)))
         {
             var getter = property.GetGetMethod();
-            var setter = property.GetSetMethod();
+            var setter = ScriptSandbox.IsWritable(property) ? property.GetSetMethod() : null;
             registration.Properties.Add(new ScriptProperty(property.Name, isStatic,
                 getter is null ? null : call => call.Return(getter.Invoke(call.Target, BindingFlags.DoNotWrapExceptions, null, null, null)),
                 setter is null ? null : call => setter.Invoke(call.Target, BindingFlags.DoNotWrapExceptions, null,

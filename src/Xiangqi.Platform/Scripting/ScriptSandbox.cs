@@ -104,9 +104,15 @@ public static class ScriptSandbox
         };
     }
 
+    /// <summary>Whether scripts may assign the property: a public setter that is not init-only.</summary>
+    public static bool IsWritable(PropertyInfo property) =>
+        property.SetMethod is { IsPublic: true } setter
+        && !setter.ReturnParameter.GetRequiredCustomModifiers().Contains(typeof(System.Runtime.CompilerServices.IsExternalInit));
+
     private static bool IsReachable(MethodBase method)
     {
-        if (method.IsGenericMethodDefinition || method.ContainsGenericParameters)
+        // Compiler-made members (a record's clone method) have names no script or wrapper can use.
+        if (method.IsGenericMethodDefinition || method.ContainsGenericParameters || method.Name.Contains('<'))
             return false;
         if (method is MethodInfo info && !IsReachable(info.ReturnType))
             return false;

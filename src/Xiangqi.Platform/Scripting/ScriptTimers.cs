@@ -25,8 +25,6 @@ internal sealed class ScriptTimers
 
     public double NowMs { get; private set; }
 
-    public int Count => _timers.Count;
-
     public int Add(JsValue callback, double delayMs, bool repeat, JsValue[] arguments)
     {
         var delay = double.IsFinite(delayMs) && delayMs > 0 ? delayMs : 0;

@@ -1,7 +1,7 @@
 namespace Xiangqi.Platform.Scripting;
 
 /// <summary>The kinds of script value that overload selection tells apart.</summary>
-public enum ScriptValueKind
+internal enum ScriptValueKind
 {
     NullOrUndefined,
     BigInt,

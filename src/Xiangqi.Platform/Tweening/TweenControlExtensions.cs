@@ -44,9 +44,4 @@ public static class TweenControlExtensions
 
     /// <summary>Whether it is under way: not killed, not complete and playing.</summary>
     public static bool IsRunning(this Tween tween) => tween is { IsKilled: false, IsComplete: false, IsPlaying: true };
-
-    /// <summary>Played share of all loops, 0–1; 0 for a tween that loops for ever.</summary>
-    public static double PlayedShare(this Tween tween) =>
-        double.IsFinite(tween.FullDuration) && tween.FullDuration > 0 ? tween.Position / tween.FullDuration
-        : tween.IsComplete ? 1 : 0;
 }

@@ -19,8 +19,6 @@ public sealed class TweenSequence : Tween
 
     public override double Duration => _end;
 
-    public int TweenCount => _tweens.Count;
-
     internal void Insert(double time, Tween tween)
     {
         EnsureOpen();

@@ -33,7 +33,10 @@ public partial class Position
         int limit = mvs.Length - 1;
         int n = 0;
 
-        for (int sqSrc = 0; sqSrc < 256 && n < limit; sqSrc++)
+        // Off-board squares are always empty, so the scan covers the playing area only, in the same order.
+        int sqFirst = COORD_XY(FILE_LEFT, RANK_TOP);
+        int sqLast = COORD_XY(FILE_RIGHT, RANK_BOTTOM);
+        for (int sqSrc = sqFirst; sqSrc <= sqLast && n < limit; sqSrc++)
         {
             int pcSrc = board[sqSrc];
             if ((pcSrc & self) == 0)

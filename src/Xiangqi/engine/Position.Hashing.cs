@@ -14,9 +14,6 @@ public partial class Position
     public long zobristKey;
     public long zobristLock;
 
-    /// <summary>Piece index of the hash tables: red pieces 0-6, black pieces 7-13.</summary>
-    private static int HashIndex(int pc) => pc < 16 ? pc - 8 : pc - 16 + 7;
-
     public void changeSide()
     {
         sdPlayer = 1 - sdPlayer;

@@ -39,23 +39,16 @@ public partial class Position
         squares[sq] = bDel ? 0 : pc;
         if (pc < 8)
             return;
-        int index;
+        int at = (pc << 8) | sq;
+        int vl = bDel ? -ByCode.Values[at] : ByCode.Values[at];
         if (pc < 16)
-        {
-            index = pc - 8;
-            int vl = PIECE_VALUE[index][sq];
-            vlWhite += bDel ? -vl : vl;
-        }
+            vlWhite += vl;
         else
-        {
-            int vl = PIECE_VALUE[pc - 16][SQUARE_FLIP(sq)];
-            vlBlack += bDel ? -vl : vl;
-            index = pc - 16 + 7;
-        }
+            vlBlack += vl;
         if ((pc & 7) == PIECE_KING)
             TrackKing(sq, pc >> 4, bDel);
-        zobristKey ^= PreGen_zobristKeyTable[index][sq];
-        zobristLock ^= PreGen_zobristLockTable[index][sq];
+        zobristKey ^= ByCode.Keys[at];
+        zobristLock ^= ByCode.Locks[at];
     }
 
     public void movePiece(int mv)

@@ -184,9 +184,10 @@ public partial class Search
             shellSort(mvs, vls, n);
             // Keep the valuable captures; a minor one only when it lands across the river. The list is
             // sorted, so the first capture that fails ends it.
+            Span<int> values = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(vls);
             for (int i = 0; i < n; i++)
             {
-                int value = vls[i];
+                int value = values[i];
                 if (value < 10 || (value < 20 && Position.HOME_HALF(Position.DST(mvs[i]), pos.sdPlayer)))
                 {
                     mvs[i] = 0;

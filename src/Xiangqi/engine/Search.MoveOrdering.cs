@@ -31,29 +31,40 @@ public partial class Search
     /// </summary>
     internal static void shellSort(int[] mvs, List<int> vls, int count)
     {
-        Span<int> values = CollectionsMarshal.AsSpan(vls);
-        int stepLevel = 1;
-        while (SHELL_STEP[stepLevel] < mvs.Length)
-            stepLevel++;
-        stepLevel--;
+        Span<int> moves = mvs.AsSpan(0, count);
+        Span<int> values = CollectionsMarshal.AsSpan(vls)[..count];
+        int stepLevel = mvs.Length == Position.MAX_GEN_MOVES ? FullListStepLevel : FirstStepLevel(mvs.Length);
         for (; stepLevel > 0; stepLevel--)
         {
             int step = SHELL_STEP[stepLevel];
+            // A gap not smaller than the list changes nothing.
             for (int j = step; j < count; j++)
             {
-                int mv = mvs[j];
+                int mv = moves[j];
                 int vl = values[j];
                 int i = j - step;
                 while (i >= 0 && values[i] < vl)
                 {
-                    mvs[i + step] = mvs[i];
+                    moves[i + step] = moves[i];
                     values[i + step] = values[i];
                     i -= step;
                 }
-                mvs[i + step] = mv;
+                moves[i + step] = mv;
                 values[i + step] = vl;
             }
         }
+    }
+
+    // Generated lists always have 256 slots: their first gap (121) is worked out once.
+    private static readonly int FullListStepLevel = FirstStepLevel(Position.MAX_GEN_MOVES);
+
+    /// <summary>One level below the smallest gap (from level 1 on) that is at least the length of the array.</summary>
+    private static int FirstStepLevel(int length)
+    {
+        int stepLevel = 1;
+        while (SHELL_STEP[stepLevel] < length)
+            stepLevel++;
+        return stepLevel - 1;
     }
 
     /// <summary>Rewards a best move: history by depth squared, and the killer pair of the current distance.</summary>

@@ -5,7 +5,8 @@ namespace Xiangqi.Desktop.Tests.Support;
 
 /// <summary>
 /// An X display for the window tests: $DISPLAY when it is set, otherwise an Xvfb server this process
-/// starts on a free display number and stops when it exits. Shared by every test in the run.
+/// starts on a free display number and stops when it exits (or, should it crash, a watchdog stops it).
+/// Shared by every test in the run.
 /// </summary>
 public static class TestDisplay
 {
@@ -46,6 +47,7 @@ public static class TestDisplay
             if (server.HasExited) continue; // another run took the number first
             s_server = server;
             AppDomain.CurrentDomain.ProcessExit += (_, _) => Close();
+            Watch(server.Id);
             return $":{n}";
         }
         throw new InvalidOperationException("no free X display number for Xvfb between :90 and :159");
@@ -63,6 +65,19 @@ public static class TestDisplay
         {
             return File.Exists($"/tmp/.X{n}-lock");
         }
+    }
+
+    /// <summary>
+    /// A test process that crashes or is killed runs no exit handler: a small shell waits for this
+    /// process to go and then terminates the server, so no X server is left running behind a run.
+    /// </summary>
+    private static void Watch(int serverPid)
+    {
+        var self = Environment.ProcessId;
+        var info = new ProcessStartInfo("sh");
+        info.ArgumentList.Add("-c");
+        info.ArgumentList.Add($"while kill -0 {self} 2>/dev/null && kill -0 {serverPid} 2>/dev/null; do sleep 1; done; kill -TERM {serverPid} 2>/dev/null");
+        Process.Start(info)?.Dispose();
     }
 
     private static void Close()

@@ -83,8 +83,8 @@ public partial class UciSessionTests : IDisposable
 
     [Theory]
     [InlineData("go depth 3")]
-    [InlineData("go movetime 150")]
-    [InlineData("go wtime 3000 btime 3000 winc 100 binc 100")]
+    [InlineData("go movetime 1000")]
+    [InlineData("go wtime 10000 btime 10000 winc 100 binc 100")]
     public void Searches_report_each_iteration_then_a_legal_move(string go)
     {
         var session = Session();

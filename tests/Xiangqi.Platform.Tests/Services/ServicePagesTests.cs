@@ -50,9 +50,12 @@ public class ServicePagesTests
         var launches = new List<string>();
         var panels = new List<ServicePage>();
         var errors = new List<string>();
+        // Other test classes log errors in parallel; only this thread's lines are this page's.
+        var thread = Environment.CurrentManagedThreadId;
         void OnLog(LogEntry e)
         {
-            if (e.Level == LogLevel.Error && e.Message.Contains(address)) lock (errors) errors.Add(e.Message);
+            if (e.Level == LogLevel.Error && e.Message.Contains(address) && Environment.CurrentManagedThreadId == thread)
+                lock (errors) errors.Add(e.Message);
         }
         Log.Written += OnLog;
         try

@@ -26,6 +26,19 @@ public class PerftTests
     }
 
     [Fact]
+    public void CountingAllocatesNothingPerNode()
+    {
+        var pos = Boards.FromFen(Boards.Start);
+        Perft.Count(pos, 3); // history lists reach their length once
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        long leaves = Perft.Count(pos, 3);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        // Only the per-ply move buffers: one allocation per node would be megabytes here.
+        Assert.Equal(79_666L, leaves);
+        Assert.InRange(allocated, 0, 4 * (Position.MAX_GEN_MOVES * sizeof(int) + 64) + 256);
+    }
+
+    [Fact]
     public void DivideSumsToTheCountAndUsesLegalRootMoves()
     {
         var pos = Boards.FromFen(Boards.Start);

@@ -12,7 +12,7 @@ public static class Xiangqi_Platform_Assets_TextAsset_Wrap
         var registration = new ScriptTypeRegistration(typeof(global::Xiangqi.Platform.Assets.TextAsset))
         {
             BlittableCopy = false,
-            Constructor = null,
+            Constructor = Constructor,
         };
         registration.Methods.Add(new ScriptMethod("ToString", false, M_ToString));
         registration.Properties.Add(new ScriptProperty("Name", false, G_Name, null));
@@ -20,6 +20,8 @@ public static class Xiangqi_Platform_Assets_TextAsset_Wrap
         registration.Properties.Add(new ScriptProperty("Bytes", false, G_Bytes, null));
         return registration;
     }
+
+    public static void Constructor(ScriptCall call) => call.Return(new global::Xiangqi.Platform.Assets.TextAsset(call.Arg<string>(0), call.Arg<byte[]>(1)));
 
     public static void M_ToString(ScriptCall call) => call.Return(call.This<global::Xiangqi.Platform.Assets.TextAsset>().ToString());
 

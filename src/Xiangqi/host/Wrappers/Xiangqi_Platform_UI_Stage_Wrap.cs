@@ -12,7 +12,7 @@ public static class Xiangqi_Platform_UI_Stage_Wrap
         var registration = new ScriptTypeRegistration(typeof(global::Xiangqi.Platform.UI.Stage))
         {
             BlittableCopy = false,
-            Constructor = null,
+            Constructor = Constructor,
         };
         registration.Methods.Add(new ScriptMethod("PlayMusic", false, M_PlayMusic));
         registration.Methods.Add(new ScriptMethod("StopMusic", false, M_StopMusic));
@@ -36,6 +36,8 @@ public static class Xiangqi_Platform_UI_Stage_Wrap
         registration.Properties.Add(new ScriptProperty("MusicVolume", false, G_MusicVolume, S_MusicVolume));
         return registration;
     }
+
+    public static void Constructor(ScriptCall call) => call.Return(new global::Xiangqi.Platform.UI.Stage(call.Arg<global::Xiangqi.Platform.Rendering.IRenderer>(0), call.Arg<global::Xiangqi.Platform.Rendering.IAudio>(1)));
 
     public static void M_PlayMusic(ScriptCall call) => call.This<global::Xiangqi.Platform.UI.Stage>().PlayMusic(call.Arg<global::Xiangqi.Platform.Rendering.AudioClip>(0));
 

@@ -12,12 +12,14 @@ public static class Xiangqi_Platform_UI_UIImage_Wrap
         var registration = new ScriptTypeRegistration(typeof(global::Xiangqi.Platform.UI.UIImage))
         {
             BlittableCopy = false,
-            Constructor = null,
+            Constructor = Constructor,
         };
         registration.Properties.Add(new ScriptProperty("Item", false, G_Item, S_Item));
         registration.Properties.Add(new ScriptProperty("Color", false, G_Color, S_Color));
         return registration;
     }
+
+    public static void Constructor(ScriptCall call) => call.Return(new global::Xiangqi.Platform.UI.UIImage(call.Arg<global::Xiangqi.Platform.UI.PackageItem>(0)));
 
     public static void G_Item(ScriptCall call) => call.Return(call.This<global::Xiangqi.Platform.UI.UIImage>().Item);
 

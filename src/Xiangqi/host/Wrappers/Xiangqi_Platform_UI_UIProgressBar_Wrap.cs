@@ -12,7 +12,7 @@ public static class Xiangqi_Platform_UI_UIProgressBar_Wrap
         var registration = new ScriptTypeRegistration(typeof(global::Xiangqi.Platform.UI.UIProgressBar))
         {
             BlittableCopy = false,
-            Constructor = null,
+            Constructor = Constructor,
         };
         registration.Methods.Add(new ScriptMethod("AnimateTo", false, M_AnimateTo));
         registration.Properties.Add(new ScriptProperty("Min", false, G_Min, null));
@@ -21,6 +21,17 @@ public static class Xiangqi_Platform_UI_UIProgressBar_Wrap
         registration.Properties.Add(new ScriptProperty("Fill", false, G_Fill, S_Fill));
         registration.Properties.Add(new ScriptProperty("Value", false, G_Value, S_Value));
         return registration;
+    }
+
+    public static void Constructor(ScriptCall call)
+    {
+        var count = call.Count;
+        if (count >= 0 && count <= 4 && (count <= 0 || call.Is<float>(0)) && (count <= 1 || call.Is<float>(1)) && (count <= 2 || call.Is<float>(2)) && (count <= 3 || call.Is<float>(3)))
+        {
+            call.Return(new global::Xiangqi.Platform.UI.UIProgressBar(count > 0 ? call.Arg<float>(0) : (float)(0f), count > 1 ? call.Arg<float>(1) : (float)(100f), count > 2 ? call.Arg<float>(2) : (float)(0f), count > 3 ? call.Arg<float>(3) : (float)(0f)));
+            return;
+        }
+        throw ScriptArgumentException.ForConstructor(typeof(global::Xiangqi.Platform.UI.UIProgressBar));
     }
 
     public static void M_AnimateTo(ScriptCall call) => call.Return(call.This<global::Xiangqi.Platform.UI.UIProgressBar>().AnimateTo(call.Arg<float>(0), call.Arg<float>(1)));

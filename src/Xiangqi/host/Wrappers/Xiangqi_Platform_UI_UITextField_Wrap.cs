@@ -12,7 +12,7 @@ public static class Xiangqi_Platform_UI_UITextField_Wrap
         var registration = new ScriptTypeRegistration(typeof(global::Xiangqi.Platform.UI.UITextField))
         {
             BlittableCopy = false,
-            Constructor = null,
+            Constructor = Constructor,
         };
         registration.Properties.Add(new ScriptProperty("Text", false, G_Text, S_Text));
         registration.Properties.Add(new ScriptProperty("FontSize", false, G_FontSize, S_FontSize));
@@ -20,6 +20,17 @@ public static class Xiangqi_Platform_UI_UITextField_Wrap
         registration.Properties.Add(new ScriptProperty("Align", false, G_Align, S_Align));
         registration.Properties.Add(new ScriptProperty("VerticalAlign", false, G_VerticalAlign, S_VerticalAlign));
         return registration;
+    }
+
+    public static void Constructor(ScriptCall call)
+    {
+        var count = call.Count;
+        if (count >= 0 && count <= 2 && (count <= 0 || call.Is<float>(0)) && (count <= 1 || call.Is<float>(1)))
+        {
+            call.Return(new global::Xiangqi.Platform.UI.UITextField(count > 0 ? call.Arg<float>(0) : (float)(0f), count > 1 ? call.Arg<float>(1) : (float)(0f)));
+            return;
+        }
+        throw ScriptArgumentException.ForConstructor(typeof(global::Xiangqi.Platform.UI.UITextField));
     }
 
     public static void G_Text(ScriptCall call) => call.Return(call.This<global::Xiangqi.Platform.UI.UITextField>().Text);

@@ -1,0 +1,63 @@
+using Game.Scripts.Model.Chess;
+
+namespace Xiangqi.MatchRunner;
+
+/// <summary>
+/// Judges a game by our own rules engine, with the end-of-game rules the board uses: mate (no legal move),
+/// repetition with the perpetual-check ban, no attacking pieces left, 100 plies without a capture.
+/// </summary>
+internal sealed class Referee
+{
+    public const string StartFen = "rnbakabnr/9/1c5c1/p1p1p1p1p/9/9/P1P1P1P1P/1C5C1/9/RNBAKABNR w";
+
+    private readonly Position _pos = new();
+    private readonly List<string> _moves = [];
+
+    public Referee() => _pos.fromFen(StartFen);
+
+    public IReadOnlyList<string> Moves => _moves;
+
+    public int SideToMove => _pos.sdPlayer;
+
+    /// <summary>Plays the move if it is legal; false when it is not (the game is then lost by the mover).</summary>
+    public bool Play(string iccs)
+    {
+        int mv = Iccs.FromText(iccs);
+        if (mv == 0 || !_pos.legalMove(mv) || !_pos.makeMove(mv))
+            return false;
+        _moves.Add(iccs);
+        return true;
+    }
+
+    /// <summary>After a move: null while the game goes on, else the winner (0 red, 1 black, -1 draw) and why.</summary>
+    public (int Winner, string Reason)? Verdict()
+    {
+        int mover = 1 - _pos.sdPlayer;
+        if (_pos.isMate())
+            return (mover, "mate");
+        int rep = _pos.repStatus(3);
+        if (rep > 0)
+        {
+            int vl = _pos.repValue(rep);
+            if (vl > -Position.WIN_VALUE && vl < Position.WIN_VALUE)
+                return (-1, "repetition");
+            // vl < 0: the side to move gave the banned perpetual check.
+            return (vl < 0 ? mover : _pos.sdPlayer, "perpetual check");
+        }
+        if (_pos.captured() && !AttackersLeft())
+            return (-1, "no attacking pieces");
+        if (!_pos.captured() && _pos.pcList.Count > 100 && _pos.pcList.TakeLast(100).All(pc => pc == 0))
+            return (-1, "100 plies without a capture");
+        return null;
+    }
+
+    private bool AttackersLeft()
+    {
+        for (int sq = 0; sq < 256; sq++)
+        {
+            if (Position.IN_BOARD(sq) && _pos.squares[sq] != 0 && (_pos.squares[sq] & 7) > Position.PIECE_BISHOP)
+                return true;
+        }
+        return false;
+    }
+}

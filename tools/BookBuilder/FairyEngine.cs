@@ -1,0 +1,130 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Xiangqi.Tools.BookBuilder;
+
+/// <summary>
+/// One fairy-stockfish process spoken to over UCI. Each analysis starts from a cleared engine, so its
+/// result depends only on the position and the settings, not on what was analysed before.
+/// </summary>
+public sealed class FairyEngine : IDisposable
+{
+    private const int MateCp = 30000;
+    private readonly Process _process;
+
+    public FairyEngine(string path)
+    {
+        var start = new ProcessStartInfo(path)
+        {
+            RedirectStandardInput = true,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        _process = Process.Start(start) ?? throw new InvalidOperationException($"cannot start {path}");
+        Send("uci");
+        WaitFor("uciok");
+        Send("setoption name UCI_Variant value xiangqi");
+        Send("setoption name Threads value 1");
+        Send("setoption name Hash value 32");
+    }
+
+    /// <summary>The best moves of the position with their scores, best first.</summary>
+    public List<ScoredMove> Analyse(string fen, int depth, int multiPv, IReadOnlyList<string>? searchMoves = null)
+    {
+        Send($"setoption name MultiPV value {multiPv}");
+        Send("ucinewgame");
+        Send("isready");
+        WaitFor("readyok");
+        Send($"position fen {fen} - - 0 1");
+        string restrict = searchMoves is { Count: > 0 } ? " searchmoves " + string.Join(' ', searchMoves.Select(ToFairy)) : "";
+        Send($"go depth {depth}{restrict}");
+
+        var lines = new SortedDictionary<int, ScoredMove>();
+        while (true)
+        {
+            string line = _process.StandardOutput.ReadLine() ?? throw new InvalidOperationException("fairy-stockfish ended");
+            if (line.StartsWith("bestmove", StringComparison.Ordinal))
+                break;
+            if (ParseInfo(line) is { } info)
+                lines[info.Index] = info.Move;
+        }
+        return lines.Values.OrderByDescending(m => m.ScoreCp).ToList();
+    }
+
+    /// <summary>A principal-variation line: its multipv index, first move and exact score; null for anything else.</summary>
+    private static (int Index, ScoredMove Move)? ParseInfo(string line)
+    {
+        if (!line.StartsWith("info ", StringComparison.Ordinal) || line.Contains("bound", StringComparison.Ordinal))
+            return null;
+        var words = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        int index = 1, score = 0;
+        string? move = null;
+        bool scored = false;
+        for (int i = 0; i + 1 < words.Length; i++)
+        {
+            switch (words[i])
+            {
+                case "multipv":
+                    index = int.Parse(words[i + 1], CultureInfo.InvariantCulture);
+                    break;
+                case "score" when i + 2 < words.Length:
+                    int value = int.Parse(words[i + 2], CultureInfo.InvariantCulture);
+                    score = words[i + 1] == "mate" ? (value > 0 ? MateCp - value : -MateCp - value) : value;
+                    scored = true;
+                    break;
+                case "pv":
+                    move = FromFairy(words[i + 1]);
+                    break;
+            }
+        }
+        return scored && move is not null ? (index, new ScoredMove(move, score)) : null;
+    }
+
+    // fairy-stockfish numbers ranks 1-10 where ICCS numbers them 0-9.
+    private static string FromFairy(string move) => ShiftRanks(move, -1);
+
+    private static string ToFairy(string move) => ShiftRanks(move, +1);
+
+    private static string ShiftRanks(string move, int by)
+    {
+        int split = move.IndexOfAny("abcdefghi".ToCharArray(), 1);
+        int fromRank = int.Parse(move[1..split], CultureInfo.InvariantCulture) + by;
+        int toRank = int.Parse(move[(split + 1)..], CultureInfo.InvariantCulture) + by;
+        return $"{move[0]}{fromRank}{move[split]}{toRank}";
+    }
+
+    private void Send(string command)
+    {
+        _process.StandardInput.WriteLine(command);
+        _process.StandardInput.Flush();
+    }
+
+    private void WaitFor(string answer)
+    {
+        string? line;
+        while ((line = _process.StandardOutput.ReadLine()) is not null)
+            if (line.StartsWith(answer, StringComparison.Ordinal))
+                return;
+        throw new InvalidOperationException($"fairy-stockfish ended before '{answer}'");
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            Send("quit");
+            if (!_process.WaitForExit(2000))
+                _process.Kill();
+        }
+        catch (InvalidOperationException)
+        {
+            // already gone
+        }
+        catch (IOException)
+        {
+            // already gone
+        }
+        _process.Dispose();
+    }
+}
