@@ -19,12 +19,6 @@ public sealed class FGUILoader
     /// <summary>The resource loader handed to the toolkit with the last package added; replaced at every arrival.</summary>
     public static PackageResourceLoader? LoadResourceAsync { get; set; }
 
-    /// <summary>
-    /// Told the package name and the reason whenever a package cannot be added (its callback never runs),
-    /// so that the boot can show the player why instead of an empty window.
-    /// </summary>
-    internal static event Action<string, string>? PackageFailed;
-
     public static void Init()
     {
         Package.unloadBundleByFGUI = false;
@@ -35,14 +29,17 @@ public sealed class FGUILoader
     }
 
     /// <summary>Adds the package <paramref name="uiName"/> from its description; <paramref name="callback"/> runs once it is added.</summary>
-    public static void AddPackage(string uiName, Action? callback)
+    public static void AddPackage(string uiName, Action? callback) => AddPackage(uiName, callback, null);
+
+    /// <summary>The same; when the package cannot be added, <paramref name="failed"/> gets the reason instead.</summary>
+    public static void AddPackage(string uiName, Action? callback, Action<string>? failed)
     {
         var handle = AssetStore.Current.LoadText(TextUtil.Format(AddressFormat, UiFolder, uiName, "_fui.bytes"));
         handle.OnCompleted(h =>
         {
             if (h.Status != OperationStatus.Succeeded)
             {
-                PackageFailed?.Invoke(uiName, h.Error ?? "the description cannot be loaded");
+                failed?.Invoke($"{h.Description} failed: {h.Error}");
                 return;
             }
             try
@@ -54,8 +51,8 @@ public sealed class FGUILoader
             {
                 // A broken description adds nothing and its callback never runs, like a missing one.
                 Debuger.LogError(e.Message);
-                PackageFailed?.Invoke(uiName, e.Message);
                 h.Release();
+                failed?.Invoke(e.Message);
                 return;
             }
             try

@@ -48,8 +48,8 @@ public class Main : Behaviour
         Stage.Current.Root.SetDesignSize(DesignWidth, DesignHeight);
         FGUILoader.Init();
         UILayerManager.instance.InitLayer();
-        FGUILoader.PackageFailed += OnPackageFailed;
-        FGUILoader.AddPackage(LoadingPackage, ShowLoadingView);
+        FGUILoader.AddPackage(LoadingPackage, ShowLoadingView, problem =>
+            BootProblem.Show(BootProblem.ContentMissing, $"package {LoadingPackage} cannot be added: {problem}"));
     }
 
     protected override void OnFrame()
@@ -90,16 +90,8 @@ public class Main : Behaviour
         _ = new ChessUI();
     }
 
-    private static void OnPackageFailed(string package, string reason)
-    {
-        if (package != LoadingPackage) return;
-        FGUILoader.PackageFailed -= OnPackageFailed;
-        BootProblem.Show(BootProblem.ContentMissing, $"package {package} cannot be added: {reason}");
-    }
-
     private void ShowLoadingView()
     {
-        FGUILoader.PackageFailed -= OnPackageFailed;
         var root = Stage.Current.Root;
         Stage.Current.DefaultClickSound = Package.Find(LoadingPackage)?.ItemByName("normalClick")?.RequestAudio();
         mainView = Package.CreateObject(LoadingPackage, LoadingView) as UIComponent;
