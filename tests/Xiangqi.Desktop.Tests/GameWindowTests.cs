@@ -7,7 +7,8 @@ namespace Xiangqi.Desktop.Tests;
 
 /// <summary>
 /// The whole game in a real window (Xvfb when there is no display): the boot shows the loading view,
-/// the scripts build the home screen, "开始游戏" opens the board, and its back button returns home.
+/// the scripts build the home screen, "开始游戏" opens the board, a move gets the computer's answer,
+/// and the board's back button returns home.
 /// Clicks go through the stage's pointer, as the window's mouse would send them. The screenshots are
 /// kept in window-shots/ beside the test binaries for a person to look at.
 /// </summary>
@@ -43,9 +44,18 @@ public sealed class GameWindowTests
                 "the start button is not drawn where the home screen has it");
 
             Click(game, start);
-            var board = Capture(game, "game.png", () => Main.Instance!.mainView is { IsDisposed: false } v
-                && v.Name != "HomeUI" && v.FindChild("back") is not null, frames: 10);
-            Assert.True(board.ColourCount() > 300, "the chess screen looks blank");
+            Capture(game, "game.png", () => Main.Instance!.mainView is { IsDisposed: false } v
+                && v.Name == "ChessUI" && v.FindChild("back") is not null && BlackPlaces(v).Count == 16, frames: 10);
+
+            // 炮二平五: the red cannon on h2 goes to e2, and the computer answers.
+            var chess = Main.Instance!.mainView!;
+            var black = BlackPlaces(chess);
+            Click(game, Square(chess, 0xAA));
+            Click(game, Square(chess, 0xA7));
+            var answered = Capture(game, "game-answered.png", () => game.Stage.Tweens.Count == 0 && !BlackPlaces(chess).SetEquals(black), frames: 3);
+            var cannon = Square(chess, 0xA7).BoundsOnWindow();
+            Assert.True(answered.Fraction((int)cannon.X + 8, (int)cannon.Y + 8, (int)cannon.Width - 16, (int)cannon.Height - 16, Red) > 0.05,
+                "no red piece drawn on e2 after the move");
 
             Click(game, Main.Instance!.mainView!.FindChild("back")!);
             Capture(game, "home-again.png", () => HomeView(game) is not null, frames: 3);
@@ -64,6 +74,13 @@ public sealed class GameWindowTests
 
     [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
     private static extern int setenv(string name, string value, int overwrite);
+
+    private static UIComponent Board(UIComponent chess) => (UIComponent)chess.FindChild("board")!;
+
+    private static UIObject Square(UIComponent chess, int sq) => Board(chess).Children.First(c => c.UserData is int at && at == sq);
+
+    private static HashSet<(float, float)> BlackPlaces(UIComponent chess) =>
+        Board(chess).Children.Where(c => c.Name.Length == 2 && c.Name[0] == 'B' && !c.IsDisposed).Select(c => (c.X, c.Y)).ToHashSet();
 
     private static UIComponent? HomeView(GameWindow game) =>
         Main.Instance?.mainView is { Name: "HomeUI", IsDisposed: false } home ? home : null;
