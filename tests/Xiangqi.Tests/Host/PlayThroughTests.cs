@@ -54,6 +54,28 @@ public sealed class PlayThroughTests : IDisposable
         Assert.Equal("开始游戏", ((UITextField)((UIComponent)_run.HomeView!.FindChild("start")!).FindChild("title")!).Text);
     }
 
+    [Fact]
+    public void Going_home_while_the_computer_thinks_leaves_no_fault_behind()
+    {
+        using var log = new Xiangqi.Tests.Core.LogCapture();
+        var home = _run.BootToHome();
+        _run.Tap(home.FindChild("start")!);
+        _run.StepUntil(() => ChessView() is { } v && Pieces(v).Count == 32, "the chess screen with its pieces");
+        var chess = ChessView()!;
+
+        // A quiet first move the book does not know, so the computer has to search.
+        TapSquare(chess, Position.SRC(Iccs.FromText("i3i4")));
+        TapSquare(chess, Position.DST(Iccs.FromText("i3i4")));
+        _run.Tap(chess.FindChild("back")!);
+        _run.StepUntil(() => _run.HomeView is not null, "the home screen");
+        var until = DateTime.UtcNow.AddSeconds(4);
+        _run.StepUntil(() => DateTime.UtcNow > until, "the computer's search to end", seconds: 10);
+
+        Assert.True(chess.IsDisposed);
+        Assert.DoesNotContain(log.Entries, e => e.Level == Xiangqi.Platform.Runtime.LogLevel.Error);
+        Assert.Single(_run.SpriteLayer!.Children);
+    }
+
     private UIComponent? ChessView() => _run.SpriteLayer?.FindChild("ChessUI") as UIComponent;
 
     private static UIComponent BoardView(UIComponent chess) => (UIComponent)chess.FindChild("board")!;
