@@ -7,6 +7,7 @@ public static class Program
     /// <summary>Every subcommand, by name. With no arguments the game itself starts.</summary>
     private static readonly ICommand[] s_commands =
     [
+        new PlayCommand(),
         new ShowCommand(),
         new PerftCommand(),
         new BenchCommand(),

@@ -18,14 +18,12 @@ public sealed class ScriptEnvironment : IDisposable
     /// <summary>The class whose static Register(ScriptEnvironment) enters the generated wrappers.</summary>
     public const string DefaultRegistrarTypeName = "Xiangqi.Host.Wrappers.AutoStaticCodeRegister";
 
-    private readonly FrameClock _clock;
-
     /// <summary>Creates the environment: runs the start-up module read through <paramref name="loader"/>
     /// and lets the registrar, when one is loaded, enter its wrappers. Timers run on <paramref name="clock"/>.</summary>
     public ScriptEnvironment(IModuleLoader loader, FrameClock clock, ScriptLimits? limits = null,
         string registrarTypeName = DefaultRegistrarTypeName)
     {
-        _clock = clock;
+        Timers = new ScriptTimers(() => clock.ElapsedTime * 1000);
         var bounds = limits ?? ScriptLimits.Default;
         Engine = new Engine(options =>
         {
@@ -55,7 +53,7 @@ public sealed class ScriptEnvironment : IDisposable
     internal HostTaskPromises Tasks { get; }
     internal HostTypeRegistry Types { get; }
     internal ModuleHost Modules { get; }
-    internal ScriptTimers Timers { get; } = new();
+    internal ScriptTimers Timers { get; }
 
     /// <summary>Makes script functions passable where the host expects a callback of this shape.</summary>
     public void RegisterDelegateShape<TDelegate>() where TDelegate : Delegate =>
@@ -83,7 +81,7 @@ public sealed class ScriptEnvironment : IDisposable
     {
         Tasks.SettleFinished();
         Guard.Enter("tick", () => JsValue.Undefined);
-        Timers.AdvanceTo(_clock.ElapsedTime * 1000, (callback, arguments) =>
+        Timers.RunDue((callback, arguments) =>
             Guard.Enter("timer", () => Engine.Call(callback, JsValue.Undefined, arguments)));
     }
 

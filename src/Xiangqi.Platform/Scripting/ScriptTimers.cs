@@ -3,11 +3,12 @@ using Jint.Native;
 namespace Xiangqi.Platform.Scripting;
 
 /// <summary>
-/// The scripts' one-shot and repeating timers on the environment's clock. A tick runs the timers
+/// The scripts' one-shot and repeating timers on the frame clock: a delay counts from the clock's
+/// time when the timer is set, whenever in the frame that is. A tick runs the timers
 /// that were due when it began, in order of due time and then of creation; a timer set during a
 /// tick waits at least for the next one, so a zero delay cannot starve the frame.
 /// </summary>
-internal sealed class ScriptTimers
+internal sealed class ScriptTimers(Func<double> nowMs)
 {
     private sealed class Timer(int id, long order, JsValue callback, JsValue[] arguments, double dueMs, double? intervalMs)
     {
@@ -23,24 +24,20 @@ internal sealed class ScriptTimers
     private int _lastId;
     private long _lastOrder;
 
-    public double NowMs { get; private set; }
-
     public int Add(JsValue callback, double delayMs, bool repeat, JsValue[] arguments)
     {
         var delay = double.IsFinite(delayMs) && delayMs > 0 ? delayMs : 0;
         var id = ++_lastId;
-        _timers[id] = new Timer(id, ++_lastOrder, callback, arguments, NowMs + delay, repeat ? delay : null);
+        _timers[id] = new Timer(id, ++_lastOrder, callback, arguments, nowMs() + delay, repeat ? delay : null);
         return id;
     }
 
     public void Clear(int id) => _timers.Remove(id);
 
-    /// <summary>Moves the clock forward to <paramref name="nowMs"/> and runs each due timer through <paramref name="run"/>.</summary>
-    public void AdvanceTo(double nowMs, Action<JsValue, JsValue[]> run)
+    /// <summary>Runs each timer due by the clock's time through <paramref name="run"/>.</summary>
+    public void RunDue(Action<JsValue, JsValue[]> run)
     {
-        if (double.IsFinite(nowMs) && nowMs > NowMs)
-            NowMs = nowMs;
-        var now = NowMs;
+        var now = nowMs();
         var lastOrderBefore = _lastOrder;
         var due = _timers.Values
             .Where(t => t.DueMs <= now && t.Order <= lastOrderBefore)

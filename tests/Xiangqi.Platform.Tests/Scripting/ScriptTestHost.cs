@@ -28,6 +28,9 @@ internal sealed class ScriptTestHost : IDisposable
         Environment.Tick();
     }
 
+    /// <summary>Runs one frame <paramref name="seconds"/> later without ticking the scripts, as frames before a tick do.</summary>
+    public void FrameWithoutTick(double seconds) => _frames.StepFrame(seconds);
+
     public MemoryModuleLoader Loader { get; }
 
     public ScriptEnvironment Environment { get; }

@@ -41,6 +41,20 @@ public sealed class TickTests
     }
 
     [Fact]
+    public void A_delay_counts_from_the_clock_when_the_timer_is_set_not_from_the_start_of_the_run()
+    {
+        using var host = new ScriptTestHost();
+        host.FrameWithoutTick(10);
+        host.Run("var fired = false; setTimeout(() => { fired = true; }, 1000);");
+
+        host.Tick(0.5);
+        Assert.Equal(false, host.Run("fired"));
+        host.Tick(0.5);
+
+        Assert.Equal(true, host.Run("fired"));
+    }
+
+    [Fact]
     public void Promise_continuations_run_before_the_host_returns_and_before_the_next_timer()
     {
         using var host = new ScriptTestHost();

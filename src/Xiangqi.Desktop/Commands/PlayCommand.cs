@@ -1,0 +1,99 @@
+using System.Diagnostics;
+using Game.Scripts.Model.Chess;
+using Plimo.Scripts.Core;
+using Xiangqi.Desktop.Play;
+using Xiangqi.Desktop.Window;
+using Xiangqi.Platform.Assets;
+using Xiangqi.Platform.Runtime;
+using Xiangqi.Platform.UI;
+
+namespace Xiangqi.Desktop.Commands;
+
+/// <summary>
+/// Opens the chess screen on its own, straight on the UI root and its layers: one game after another
+/// against the computer. --autoplay plays the human's moves by synthetic clicks, --stats prints frame
+/// and reply times at the end, --screenshot saves the last frame (after the autoplay) and exits.
+/// </summary>
+internal sealed class PlayCommand : ICommand
+{
+    // The board arrives a few frames after start (package, then book); a run that never gets one stops.
+    private const double BoardWaitSeconds = 30;
+
+    public string Name => "play";
+    public string Arguments => "[--seed N] [--autoplay MOVES] [--stats] [--screenshot FILE]";
+    public string Summary => "the chess screen only: play red against the computer";
+
+    public int Run(string[] args)
+    {
+        var options = PlayOptions.Parse(args);
+        var content = Path.Combine(AppContext.BaseDirectory, "content");
+
+        var engine = new GameEngine();
+        GameEngine.Current = engine;
+        using var window = new WindowHost("中国象棋", content, engine);
+        var stage = new Stage(window.Renderer, window.Audio);
+        stage.Root.SetDesignSize(ShowCommand.DesignWidth, ShowCommand.DesignHeight);
+        using var attached = stage.Attach(engine);
+        _ = new AssetStore(new AssetStoreOptions { BuiltInContent = content });
+        FGUILoader.Init();
+        UILayerManager.instance.InitLayer();
+
+        var stats = options.Stats ? new FrameStats() : null;
+        Board? board = null;
+        var screen = new ChessUI(options.Seed);
+        screen.BoardCreated += b => board = b;
+
+        Autoplayer? autoplayer = null;
+        using var steps = engine.Loop.AddStep(FrameStep.Ui, () =>
+        {
+            if (engine.Input.IsKeyDown(Key.Escape)) window.Close();
+            if (autoplayer is null && board is not null && options.Autoplay is { } moves)
+                autoplayer = new Autoplayer(stage, board, moves, new Random(options.Seed ?? Environment.TickCount), stats, () => window.Now);
+            autoplayer?.Step();
+        });
+
+        var started = window.Now;
+        double? previousBegin = null;
+        var shotTaken = false;
+        while (!window.CloseRequested && !engine.Loop.QuitRequested)
+        {
+            if (board is null && window.Now - started > BoardWaitSeconds && options.Autoplay is not null)
+                return Fail("the chess screen did not start (see the log above)");
+            var finishing = options.Autoplay is null ? board is not null && options.Screenshot is not null : autoplayer?.Done == true;
+            if (finishing && options.Screenshot is { } path)
+            {
+                if (shotTaken) break;
+                window.CaptureNextFrame(path);
+                shotTaken = true;
+            }
+            else if (finishing)
+            {
+                break;
+            }
+
+            var begin = window.Now;
+            var t0 = Stopwatch.GetTimestamp();
+            engine.Loop.RunFrame(window);
+            stats?.AddFrame(Stopwatch.GetElapsedTime(t0).TotalMilliseconds, previousBegin is { } p ? (begin - p) * 1000 : null);
+            previousBegin = begin;
+            window.WaitUntil(begin + 1.0 / engine.Time.TargetFrameRate);
+        }
+
+        if (stats is not null)
+            foreach (var line in stats.Report()) Console.WriteLine(line);
+        if (autoplayer is not null)
+            Console.WriteLine($"autoplay: {options.Autoplay} moves, {autoplayer.GamesFinished} games finished");
+        if (options.Screenshot is { } shot)
+        {
+            if (window.ScreenshotSaved != true) return Fail($"the screenshot {shot} could not be saved");
+            Console.WriteLine($"saved {shot} ({window.Width} x {window.Height})");
+        }
+        return 0;
+    }
+
+    private static int Fail(string message)
+    {
+        Console.Error.WriteLine($"xiangqi play: {message}");
+        return 1;
+    }
+}

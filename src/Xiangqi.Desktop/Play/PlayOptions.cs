@@ -1,0 +1,40 @@
+using Xiangqi.Desktop.Commands;
+
+namespace Xiangqi.Desktop.Play;
+
+/// <summary>The arguments of `xiangqi play`: [--seed N] [--autoplay MOVES] [--stats] [--screenshot FILE].</summary>
+internal sealed record PlayOptions(int? Seed, int? Autoplay, bool Stats, string? Screenshot)
+{
+    public static PlayOptions Parse(string[] args)
+    {
+        int? seed = null, autoplay = null;
+        var stats = false;
+        string? screenshot = null;
+        for (var i = 0; i < args.Length; i++)
+        {
+            switch (args[i])
+            {
+                case "--seed":
+                    var s = Value(args, ref i);
+                    seed = int.TryParse(s, out var n) ? n : throw new UsageException($"--seed wants an integer, not '{s}'");
+                    break;
+                case "--autoplay":
+                    var m = Value(args, ref i);
+                    autoplay = int.TryParse(m, out var moves) && moves >= 1 ? moves : throw new UsageException($"--autoplay wants a move count of at least 1, not '{m}'");
+                    break;
+                case "--stats":
+                    stats = true;
+                    break;
+                case "--screenshot":
+                    screenshot = Value(args, ref i);
+                    break;
+                default:
+                    throw new UsageException($"unknown argument {args[i]}");
+            }
+        }
+        return new PlayOptions(seed, autoplay, stats, screenshot);
+    }
+
+    private static string Value(string[] args, ref int i) =>
+        ++i < args.Length ? args[i] : throw new UsageException($"{args[i - 1]} needs a value");
+}

@@ -1,0 +1,104 @@
+using Plimo.Scripts.Core;
+
+namespace Game.Scripts.Model.Chess;
+
+/// <summary>
+/// The computer's reply: a one-shot timer starts a worker thread that searches, and a zero-delay timer
+/// brings its move back to the main thread. While it runs, busy keeps the main thread off the position.
+/// </summary>
+public partial class Board
+{
+    private const float REPLY_DELAY_SECONDS = 0.25f;
+
+    /// <summary>
+    /// The time limit is looked at only between iterations, so one deep iteration can run on for many
+    /// seconds; past this many, the search is stopped and the last finished iteration's move stands.
+    /// </summary>
+    public const double SEARCH_CAP_SECONDS = 2.5;
+
+    // Set on the main thread before a worker starts, read by that worker: the retry after a refused move.
+    private bool searchWithoutBook;
+
+    public void response()
+    {
+        if (search is not null && pos.sdPlayer == computer)
+        {
+            busy = true;
+            stage.Timers.Schedule(REPLY_DELAY_SECONDS, AIFind);
+        }
+        else
+        {
+            busy = false;
+        }
+    }
+
+    public void AIFind(object? param)
+    {
+        // The screen went away before the reply began: there is nobody to answer.
+        if (view.IsDisposed)
+            return;
+        childThread = new Thread(childRef) { IsBackground = true, Name = "chess search" };
+        childThread.Start();
+    }
+
+    public void ThreadTest1()
+    {
+        int mv = 0;
+        var book = pos.BOOK_DAT;
+        try
+        {
+            if (searchWithoutBook)
+                pos.BOOK_DAT = [];
+            var searcher = search!;
+            searcher.stopRequested = false;
+            using var cap = new CancellationTokenSource(TimeSpan.FromSeconds(SEARCH_CAP_SECONDS));
+            // Disposing the registration waits for a stop that is being set, so none reaches the next search.
+            using (cap.Token.Register(() => searcher.stopRequested = true))
+                mv = searcher.searchMain(searchDepth, millis);
+        }
+        catch (Exception e)
+        {
+            // Nothing may escape a worker thread; a lost move is handled like a refused one.
+            Debuger.LogError($"the computer's search failed: {e}");
+        }
+        finally
+        {
+            pos.BOOK_DAT = book;
+        }
+        stage.Timers.Schedule(0, _ => computerMoveArrived(mv));
+    }
+
+    private void computerMoveArrived(int mv)
+    {
+        if (view.IsDisposed)
+        {
+            Debuger.Log($"the chess screen closed while the computer was thinking; its move {Iccs.ToText(mv)} is dropped");
+            return;
+        }
+        addMove(mv, true);
+    }
+
+    /// <summary>
+    /// The searcher plays a book move without checking it, so a faulty book entry can name a move the
+    /// position refuses. Rather than stay busy for ever, search once more without the book.
+    /// </summary>
+    private void computerMoveRefused(int mv)
+    {
+        if (search is null || pos.sdPlayer != computer || result != RESULT_UNKNOWN)
+            return;
+        long lockValue = pos.zobristLock >> 1;
+        if (searchWithoutBook)
+        {
+            Debuger.LogError($"the computer found no playable move in {pos.toFen()} even without the opening book; the game is given up as a draw");
+            searchWithoutBook = false;
+            result = RESULT_DRAW;
+            postMate(false);
+            return;
+        }
+        Debuger.LogError($"the computer's move {Iccs.ToText(mv)} ({mv}) cannot be played in {pos.toFen()}: the opening book " +
+            $"entry {lockValue},{mv} (or the one for the mirror image) is faulty; searching again without the book");
+        searchWithoutBook = true;
+        busy = true;
+        AIFind(null);
+    }
+}

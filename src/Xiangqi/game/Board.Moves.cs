@@ -1,0 +1,167 @@
+using Plimo.Scripts.Core;
+using Xiangqi.Platform.UI;
+
+namespace Game.Scripts.Model.Chess;
+
+/// <summary>Move entry, the piece slide and the end-of-game rules.</summary>
+public partial class Board
+{
+    private const float SLIDE_SECONDS = 0.25f;
+
+    public const string MESSAGE_REPETITION = "双方不变作和，辛苦了！";
+    public const string MESSAGE_HUMAN_PERPETUAL = "长打作负，请不要气馁！";
+    public const string MESSAGE_COMPUTER_PERPETUAL = "长打作负，祝贺你取得胜利！";
+    public const string MESSAGE_NO_ATTACKERS = "双方都没有进攻棋子了，辛苦了！";
+    public const string MESSAGE_NATURAL_LIMIT = "超过自然限着作和，辛苦了！";
+
+    public void clickSquare(int sq_)
+    {
+        if (busy || result != RESULT_UNKNOWN)
+            return;
+        int sq = sq_;
+        if ((pos.squares[sq] & Position.SIDE_TAG(pos.sdPlayer)) != 0)
+        {
+            if (mvLast != 0)
+            {
+                drawSquare(Position.SRC(mvLast), false);
+                drawSquare(Position.DST(mvLast), false);
+            }
+            if (sqSelected != 0)
+                drawSquare(sqSelected, false);
+            drawSquare(sq, true);
+            sqSelected = sq;
+        }
+        else if (sqSelected > 0)
+        {
+            addMove(Position.MOVE(sqSelected, sq), false);
+        }
+    }
+
+    public void addMove(int mv, bool computerMove)
+    {
+        if (pos.legalMove(mv) && pos.makeMove(mv))
+        {
+            if (computerMove)
+                searchWithoutBook = false;
+            busy = true;
+            postAddMove(mv, computerMove);
+            return;
+        }
+        if (computerMove)
+            computerMoveRefused(mv);
+    }
+
+    public void postAddMove(int mv, bool computerMove)
+    {
+        int sqSrc = Position.SRC(mv);
+        int sqDst = Position.DST(mv);
+        if (mvLast > 0)
+        {
+            drawSquare(Position.SRC(mvLast), false);
+            drawSquare(Position.DST(mvLast), false);
+        }
+        drawSquare(sqSrc, true);
+        drawSquare(sqDst, true);
+
+        var captured = FindChess(SQ_X(sqDst), SQ_Y(sqDst));
+        // The captured widget stays on screen until the slide ends, but no longer stands for a piece: a
+        // move made during the slide must find the piece that now stands there, not the one leaving.
+        if (captured is not null)
+            captured.UserData = null;
+        var moving = FindChess(SQ_X(sqSrc), SQ_Y(sqSrc));
+        if (moving is not null)
+        {
+            moving.Parent?.Add(moving);
+            moving.MoveTo(SQ_X(sqDst), SQ_Y(sqDst), SLIDE_SECONDS).OnComplete(() => captured?.Dispose());
+            moving.UserData = Tag(SQ_X(sqDst), SQ_Y(sqDst));
+        }
+        else
+        {
+            captured?.Dispose();
+        }
+        sqSelected = 0;
+        mvLast = mv;
+
+        if (gameOver(computerMove) is { } mateArgument)
+            postMate(mateArgument);
+        else
+            response();
+    }
+
+    public void postMate(bool computerMove)
+    {
+        tips = Create("Tips");
+        view.Add(tips);
+        var button = tips.FindChild("btn") ?? throw new InvalidOperationException($"the result panel of \"{PACKAGE}\" has no \"btn\"");
+        button.AddClickHandler(ReplayGame);
+        tips.Place(178, 1155);
+        tips.FindController("c1")!.Page = computerMove ? 0 : 1;
+        busy = false;
+    }
+
+    /// <summary>
+    /// The end-of-game rules in their order, on the position after a move: the result panel's argument
+    /// when one applies (with <see cref="result"/> set), null when the game goes on.
+    /// </summary>
+    private bool? gameOver(bool computerMove)
+    {
+        if (pos.isMate())
+        {
+            result = computerMove ? RESULT_LOSS : RESULT_WIN;
+            return computerMove;
+        }
+        int vlRep = pos.repStatus(3);
+        if (vlRep > 0)
+        {
+            vlRep = pos.repValue(vlRep);
+            if (vlRep > -Position.WIN_VALUE && vlRep < Position.WIN_VALUE)
+                return end(RESULT_DRAW, MESSAGE_REPETITION, true);
+            if (vlRep < 0 == computerMove)
+                return end(RESULT_LOSS, MESSAGE_HUMAN_PERPETUAL, true);
+            return end(RESULT_WIN, MESSAGE_COMPUTER_PERPETUAL, false);
+        }
+        if (pos.captured())
+        {
+            if (!attackersLeft())
+                return end(RESULT_DRAW, MESSAGE_NO_ATTACKERS, false);
+        }
+        else if (naturalLimitReached())
+        {
+            return end(RESULT_DRAW, MESSAGE_NATURAL_LIMIT, false);
+        }
+        return null;
+    }
+
+    private bool end(int outcome, string message, bool mateArgument)
+    {
+        result = outcome;
+        Debuger.Log(message);
+        return mateArgument;
+    }
+
+    /// <summary>Whether a knight, rook, cannon or pawn of either side is still on the board.</summary>
+    private bool attackersLeft()
+    {
+        for (int sq = 0; sq < 256; sq++)
+        {
+            int pc = pos.squares[sq];
+            if (Position.IN_BOARD(sq) && pc != 0 && (pc & 7) > Position.PIECE_BISHOP)
+                return true;
+        }
+        return false;
+    }
+
+    /// <summary>The last 100 plies captured nothing.</summary>
+    private bool naturalLimitReached()
+    {
+        var pcList = pos.pcList;
+        if (pcList.Count <= 100)
+            return false;
+        for (int i = pcList.Count - 100; i < pcList.Count; i++)
+        {
+            if (pcList[i] > 0)
+                return false;
+        }
+        return true;
+    }
+}

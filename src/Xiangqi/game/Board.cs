@@ -1,0 +1,182 @@
+using Xiangqi.Platform.UI;
+
+namespace Game.Scripts.Model.Chess;
+
+/// <summary>
+/// Binds one position and its searcher to the board view: a widget per square and per piece, two-click
+/// move entry, the slide of each moved piece, the end-of-game rules and the computer's replies.
+/// This file: constants, state, construction, new games and drawing.
+/// </summary>
+public partial class Board
+{
+    public const int RESULT_UNKNOWN = 0;
+    public const int RESULT_WIN = 1;
+    public const int RESULT_DRAW = 2;
+    public const int RESULT_LOSS = 3;
+
+    public const int SQUARE_SIZE = 114;
+    public const int SQUARE_LEFT = 8;
+    public const int SQUARE_TOP = 7;
+    public const int BOARD_WIDTH = 1042;
+    public const int BOARD_HEIGHT = 1154;
+
+    /// <summary>The standard opening with red, the human, to move.</summary>
+    public const string START_FEN = "rnbakabnr/9/1c5c1/p1p1p1p1p/9/9/P1P1P1P1P/1C5C1/9/RNBAKABNR w";
+
+    private const string PACKAGE = "Chess";
+
+    public List<string?> PIECE_NAME;
+    public Position pos;
+    public Search? search;
+    public int sqSelected;
+    public int mvLast;
+    public float millis;
+    public int computer;
+    public int result;
+    public bool busy;
+    public List<UIComponent> imgSquares;
+    public UIComponent view;
+    public List<UIComponent> chessArr;
+    public ThreadStart childRef;
+    public Thread? childThread;
+    public UIComponent? tips;
+
+    /// <summary>Deepest iteration the computer searches; tests lower it for quick games.</summary>
+    public int searchDepth = Search.LIMIT_DEPTH;
+
+    // The stage whose timers and tweens this board uses; the worker reaches the main thread through it.
+    private readonly Stage stage;
+    private readonly int? seed;
+
+    public Board(UIComponent view, List<List<int>> list) : this(view, list, null)
+    {
+    }
+
+    /// <summary>With a seed, the book draws and the searcher's perturbation repeat from game to game.</summary>
+    public Board(UIComponent view, List<List<int>> list, int? seed)
+    {
+        PIECE_NAME =
+        [
+            null, null, null, null, null, null, null, null,
+            "RK", "RA", "RB", "RN", "RR", "RC", "RP", null,
+            "BK", "BA", "BB", "BN", "BR", "BC", "BP", null,
+        ];
+        childRef = ThreadTest1;
+        this.seed = seed;
+        stage = Stage.Current;
+
+        pos = seed is { } s ? new Position(s) : new Position();
+        pos.BOOK_DAT = list;
+        pos.fromFen(START_FEN + " - - 0 1");
+
+        this.view = view;
+        search = null;
+        sqSelected = 0;
+        mvLast = 0;
+        busy = false;
+        millis = 1;
+        computer = 1;
+        result = RESULT_UNKNOWN;
+
+        imgSquares = new List<UIComponent>(256);
+        chessArr = [];
+        for (int sq = 0; sq < 256; sq++)
+        {
+            var square = Create("empty");
+            view.Add(square);
+            square.UserData = sq;
+            square.AddClickHandler(() =>
+            {
+                if (square.UserData is int at) clickSquare(at);
+            });
+            square.Place(SQ_X(sq), SQ_Y(sq));
+            imgSquares.Add(square);
+        }
+        flushBoard();
+    }
+
+    public void setSearch(int hashLevel)
+    {
+        search = hashLevel == 0 ? null : new Search(pos, hashLevel);
+        if (search is not null && seed is { } s)
+            search.ran = new Random(s);
+    }
+
+    public void restart(string fen)
+    {
+        if (busy)
+            return;
+        if (mvLast != 0)
+        {
+            drawSquare(Position.SRC(mvLast), false);
+            drawSquare(Position.DST(mvLast), false);
+        }
+        // A selection left from the previous game would point at a square of another position.
+        if (sqSelected != 0)
+        {
+            drawSquare(sqSelected, false);
+            sqSelected = 0;
+        }
+        result = RESULT_UNKNOWN;
+        pos.fromFen(fen);
+        foreach (var piece in chessArr)
+            piece.Dispose();
+        chessArr.Clear();
+        flushBoard();
+        response();
+    }
+
+    public void ReplayGame()
+    {
+        tips?.Dispose();
+        tips = null;
+        restart(START_FEN);
+    }
+
+    public void flushBoard()
+    {
+        chessArr = [];
+        mvLast = pos.mvList[pos.mvList.Count - 1];
+        for (int sq = 0; sq < 256; sq++)
+        {
+            if (Position.IN_BOARD(sq))
+                drawChess(sq);
+        }
+    }
+
+    public void drawChess(int sq)
+    {
+        if (PIECE_NAME[pos.squares[sq]] is not { } name)
+            return;
+        var piece = Create(name);
+        view.Add(piece);
+        chessArr.Add(piece);
+        piece.Touchable = false;
+        piece.Place(SQ_X(sq), SQ_Y(sq));
+        piece.UserData = Tag(SQ_X(sq), SQ_Y(sq));
+    }
+
+    public void drawSquare(int sq, bool selected) => imgSquares[sq].FindController("button")!.Page = selected ? 1 : 0;
+
+    public UIComponent? FindChess(int x, int y)
+    {
+        var tag = Tag(x, y);
+        foreach (var piece in chessArr)
+        {
+            if (piece.UserData is string text && text == tag)
+                return piece;
+        }
+        return null;
+    }
+
+    public static int SQ_X(int sq) => SQUARE_LEFT + (Position.FILE_X(sq) - 3) * SQUARE_SIZE;
+
+    public static int SQ_Y(int sq) => SQUARE_TOP + (Position.RANK_Y(sq) - 3) * SQUARE_SIZE;
+
+    /// <summary>A piece widget's position tag: where it stands, as "x_y".</summary>
+    private static string Tag(int x, int y) => x + "_" + y;
+
+    private static UIComponent Create(string item) =>
+        Package.CreateObject(PACKAGE, item) as UIComponent
+        ?? throw new InvalidOperationException($"the UI package \"{PACKAGE}\" has no component \"{item}\"");
+}

@@ -1,0 +1,129 @@
+using Game.Scripts.Model.Chess;
+using Xiangqi.Platform.Rendering.Headless;
+using Xiangqi.Platform.Runtime;
+using Xiangqi.Platform.UI;
+
+namespace Xiangqi.Tests.Game;
+
+/// <summary>
+/// A real board on the real "Chess" package, headless: a fake clock steps the slide and the timers,
+/// clicks go through the stage's hit test at window pixels, and the computer's worker is joined
+/// before the frame that brings its move back. Log lines are kept if they were written on this
+/// test's thread (the board logs on the main thread, which is the test's).
+/// </summary>
+public sealed class ChessTable : IDisposable
+{
+    public const string Start = Board.START_FEN;
+
+    private static readonly byte[] s_chess = File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "content", "Chess_fui.bytes"));
+
+    private readonly IDisposable _attached;
+    private readonly int _thread = Environment.CurrentManagedThreadId;
+    private readonly List<LogEntry> _log = [];
+
+    /// <param name="searchDepth">0: no computer, clicks move both sides; otherwise the computer searches this deep.</param>
+    public ChessTable(string fen = Start, int searchDepth = 2, int seed = 1, List<List<int>>? book = null)
+    {
+        Host = new HeadlessHost(new EngineOptions { RandomSeed = seed });
+        Stage = new Stage(Renderer, new RecordingAudio());
+        Stage.Root.SetDesignSize(1080, 1920);
+        _attached = Stage.Attach(Host.Engine);
+        Package.Add(s_chess, "Chess", null);
+        Screen = (UIComponent)Package.CreateObject("Chess", "ChessUI")!;
+        Stage.Root.Add(Screen);
+        View = (UIComponent)Screen.FindChild("board")!;
+        Log.Written += OnLog;
+
+        Board = new Board(View, book ?? [], seed);
+        if (searchDepth > 0)
+        {
+            Board.setSearch(12);
+            Board.searchDepth = searchDepth;
+        }
+        Board.restart(fen);
+        Frame();
+    }
+
+    public HeadlessHost Host { get; }
+    public Stage Stage { get; }
+    public RecordingRenderer Renderer { get; } = new();
+    public UIComponent Screen { get; }
+    public UIComponent View { get; }
+    public Board Board { get; }
+
+    public IReadOnlyList<string> Logged
+    {
+        get { lock (_log) return _log.Select(e => e.Message).ToArray(); }
+    }
+
+    /// <summary>Errors logged on this test's thread: a fault the frame loop caught and carried on after.</summary>
+    public IReadOnlyList<string> Errors
+    {
+        get { lock (_log) return _log.Where(e => e.Level == LogLevel.Error).Select(e => e.Message).ToArray(); }
+    }
+
+    public void Frame()
+    {
+        Host.StepFrame();
+        Renderer.Clear();
+    }
+
+    public void Seconds(double seconds)
+    {
+        for (var i = (int)Math.Round(seconds * Host.Engine.Time.TargetFrameRate); i > 0; i--) Frame();
+    }
+
+    /// <summary>A press and release over the middle of the square's widget, in window pixels.</summary>
+    public void ClickSquare(int sq) => ClickOn(Board.imgSquares[sq]);
+
+    public void ClickOn(UIObject target)
+    {
+        var b = target.BoundsOnWindow();
+        Stage.PointerDown(b.X + b.Width / 2, b.Y + b.Height / 2);
+        Stage.PointerUp(b.X + b.Width / 2, b.Y + b.Height / 2);
+    }
+
+    /// <summary>Clicks the source and then the destination of an ICCS move.</summary>
+    public void Click(string iccs)
+    {
+        var mv = Iccs.FromText(iccs);
+        ClickSquare(Position.SRC(mv));
+        ClickSquare(Position.DST(mv));
+    }
+
+    /// <summary>
+    /// Waits for the computer's reply: frames until the 0.25 s timer has started a worker, a join of that
+    /// worker, then the frame whose timers bring its move to the board.
+    /// </summary>
+    public void AwaitComputer()
+    {
+        var before = Board.childThread;
+        for (var i = 0; i < 40 && ReferenceEquals(Board.childThread, before); i++) Frame();
+        var worker = Board.childThread;
+        Assert.False(ReferenceEquals(worker, before), "no worker started within 40 frames of the move");
+        Assert.True(worker!.Join(TimeSpan.FromSeconds(60)), "the search did not finish");
+        Frame();
+    }
+
+    /// <summary>The piece widget standing at the square (by its position tag), or null.</summary>
+    public UIComponent? PieceAt(int sq) => Board.FindChess(Board.SQ_X(sq), Board.SQ_Y(sq));
+
+    public int Page(int sq) => Board.imgSquares[sq].FindController("button")!.Page;
+
+    public int[] Highlighted() => Enumerable.Range(0, 256).Where(sq => Page(sq) == 1).ToArray();
+
+    public static int Sq(string square) => Position.SRC(Iccs.FromText(square + square));
+
+    public void Dispose()
+    {
+        Log.Written -= OnLog;
+        Board.childThread?.Join(TimeSpan.FromSeconds(60));
+        _attached.Dispose();
+    }
+
+    private void OnLog(LogEntry entry)
+    {
+        if (Environment.CurrentManagedThreadId != _thread) return;
+        lock (_log) _log.Add(entry);
+    }
+}
