@@ -73,8 +73,9 @@ internal sealed class PlayCommand : ICommand
 
             var begin = window.Now;
             var t0 = Stopwatch.GetTimestamp();
+            var thinking = board?.childThread is { IsAlive: true };
             engine.Loop.RunFrame(window);
-            stats?.AddFrame(Stopwatch.GetElapsedTime(t0).TotalMilliseconds, previousBegin is { } p ? (begin - p) * 1000 : null);
+            stats?.AddFrame(Stopwatch.GetElapsedTime(t0).TotalMilliseconds, previousBegin is { } p ? (begin - p) * 1000 : null, thinking);
             previousBegin = begin;
             window.WaitUntil(begin + 1.0 / engine.Time.TargetFrameRate);
         }
@@ -83,6 +84,12 @@ internal sealed class PlayCommand : ICommand
             foreach (var line in stats.Report()) Console.WriteLine(line);
         if (autoplayer is not null)
             Console.WriteLine($"autoplay: {options.Autoplay} moves, {autoplayer.GamesFinished} games finished");
+        // While the computer thinks the position belongs to its worker, so it is printed only when idle.
+        if (board is { busy: false })
+        {
+            Console.WriteLine($"position: {board.pos.toFen()}");
+            Console.WriteLine($"moves: {string.Join(' ', board.pos.mvList.Skip(1).Select(Iccs.ToText))}");
+        }
         if (options.Screenshot is { } shot)
         {
             if (window.ScreenshotSaved != true) return Fail($"the screenshot {shot} could not be saved");

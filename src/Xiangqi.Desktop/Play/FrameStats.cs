@@ -7,12 +7,15 @@ namespace Xiangqi.Desktop.Play;
 internal sealed class FrameStats
 {
     private readonly List<double> _work = [];
+    private readonly List<double> _thinkingWork = [];
     private readonly List<double> _intervals = [];
     private readonly List<double> _replies = [];
 
-    public void AddFrame(double workMs, double? intervalMs)
+    /// <param name="thinking">The computer's worker was searching during the frame.</param>
+    public void AddFrame(double workMs, double? intervalMs, bool thinking)
     {
         _work.Add(workMs);
+        if (thinking) _thinkingWork.Add(workMs);
         if (intervalMs is { } interval) _intervals.Add(interval);
     }
 
@@ -22,7 +25,9 @@ internal sealed class FrameStats
     {
         yield return $"frames: {_work.Count}";
         yield return $"frame time (update + draw), ms: {Percentiles(_work)}";
+        yield return $"  of which while the computer searched ({_thinkingWork.Count} frames): {Percentiles(_thinkingWork)}";
         yield return $"frame interval (start to start, paced to the target rate), ms: {Percentiles(_intervals)}";
+        yield return $"garbage collections: {GC.CollectionCount(0)} / {GC.CollectionCount(1)} / {GC.CollectionCount(2)} (gen 0/1/2), paused {GC.GetTotalPauseDuration().TotalMilliseconds:F0} ms in all";
         if (_replies.Count > 0)
             yield return $"computer replies: {_replies.Count}, longest {_replies.Max():F2} s, mean {_replies.Average():F2} s";
     }

@@ -4,8 +4,9 @@ public partial class Position
 {
     private const int NoKing = -1;
 
-    // How many kings each side has and the first square (ascending) holding one, kept by addPiece so the
-    // check test finds the king without scanning the board. Every change of squares goes through addPiece.
+    // How many squares hold each side's king and the first of them (ascending), kept by addPiece from what it
+    // writes, so the check test finds the king without scanning the board. Every change of squares goes
+    // through addPiece.
     private readonly int[] _kingCount = new int[2];
     private readonly int[] _kingSquare = [NoKing, NoKing];
 
@@ -13,6 +14,16 @@ public partial class Position
     {
         _kingCount[0] = _kingCount[1] = 0;
         _kingSquare[0] = _kingSquare[1] = NoKing;
+    }
+
+    private static bool IsKing(int pc) => pc == 8 || pc == 16;
+
+    private void TrackKings(int sq, int pcOld, int pcNew)
+    {
+        if (IsKing(pcOld))
+            TrackKing(sq, pcOld >> 4, DEL_PIECE);
+        if (IsKing(pcNew))
+            TrackKing(sq, pcNew >> 4, ADD_PIECE);
     }
 
     private void TrackKing(int sq, int sd, bool bDel)

@@ -36,7 +36,12 @@ public partial class Position
 
     public void addPiece(int sq, int pc, bool bDel)
     {
-        squares[sq] = bDel ? 0 : pc;
+        int pcOld = squares[sq];
+        int pcNew = bDel ? 0 : pc;
+        squares[sq] = pcNew;
+        // The king tracker follows what the square holds, not what the call names.
+        if (pcOld != pcNew && (IsKing(pcOld) || IsKing(pcNew)))
+            TrackKings(sq, pcOld, pcNew);
         if (pc < 8)
             return;
         int at = (pc << 8) | sq;
@@ -45,8 +50,6 @@ public partial class Position
             vlWhite += vl;
         else
             vlBlack += vl;
-        if ((pc & 7) == PIECE_KING)
-            TrackKing(sq, pc >> 4, bDel);
         zobristKey ^= ByCode.Keys[at];
         zobristLock ^= ByCode.Locks[at];
     }

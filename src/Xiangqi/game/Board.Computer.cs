@@ -37,7 +37,8 @@ public partial class Board
         // The screen went away before the reply began: there is nobody to answer.
         if (view.IsDisposed)
             return;
-        childThread = new Thread(childRef) { IsBackground = true, Name = "chess search" };
+        // Below normal, so the frame loop on the main thread keeps its pace while the search runs.
+        childThread = new Thread(childRef) { IsBackground = true, Name = "chess search", Priority = ThreadPriority.BelowNormal };
         childThread.Start();
     }
 

@@ -2,12 +2,16 @@ using System.Diagnostics;
 
 namespace Xiangqi.Desktop.Tests.Support;
 
-/// <summary>Runs `xiangqi show … --screenshot` in its own process on the test display and loads the picture.</summary>
+/// <summary>Runs `xiangqi show … --screenshot` (or another command that saves one) in its own process on the test display and loads the picture.</summary>
 public static class ShowRun
 {
     public sealed record Result(int ExitCode, string Output, Screenshot? Picture);
 
-    public static Result Screenshot(string package, string component, params string[] extra)
+    public static Result Screenshot(string package, string component, params string[] extra) =>
+        Run(file => ["show", package, component, "--screenshot", file, .. extra]);
+
+    /// <summary>Runs the executable with the arguments made from the path the screenshot is to be saved at.</summary>
+    public static Result Run(Func<string, string[]> arguments, int timeoutSeconds = 60)
     {
         var folder = Directory.CreateTempSubdirectory("xiangqi-show-").FullName;
         try
@@ -19,7 +23,8 @@ public static class ShowRun
                 RedirectStandardOutput = true,
                 WorkingDirectory = folder,
             };
-            foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "xiangqi.dll"), "show", package, component, "--screenshot", file }.Concat(extra))
+            var args = arguments(file);
+            foreach (var a in args.Prepend(Path.Combine(AppContext.BaseDirectory, "xiangqi.dll")))
                 info.ArgumentList.Add(a);
             info.Environment["DISPLAY"] = TestDisplay.Name;
             info.Environment["XIANGQI_DATA"] = folder;
@@ -29,10 +34,10 @@ public static class ShowRun
             using var process = Process.Start(info)!;
             var stdout = process.StandardOutput.ReadToEndAsync();
             var stderr = process.StandardError.ReadToEndAsync();
-            if (!process.WaitForExit(TimeSpan.FromSeconds(60)))
+            if (!process.WaitForExit(TimeSpan.FromSeconds(timeoutSeconds)))
             {
                 process.Kill(entireProcessTree: true);
-                throw new TimeoutException($"xiangqi show {package} {component} did not finish within 60 s");
+                throw new TimeoutException($"xiangqi {string.Join(" ", args)} did not finish within {timeoutSeconds} s");
             }
             var output = stdout.Result + stderr.Result;
             return new Result(process.ExitCode, output, File.Exists(file) ? Support.Screenshot.Load(file) : null);

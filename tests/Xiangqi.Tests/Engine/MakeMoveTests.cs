@@ -110,4 +110,28 @@ public class MakeMoveTests
         Assert.Equal(0, pos.squares[0xC3]);
         Assert.Equal(before with { Squares = string.Join(',', pos.squares) }, PositionState.Of(pos));
     }
+
+    // Black king d9 and rook e9, red king e0 (C7) in check on the e-file. Each step is square:code:add|del;
+    // the check test looks for whatever king the squares hold, however they came to hold it.
+    [Theory]
+    [InlineData("C7:8:del B7:8:add", true)]           // an ordinary king step keeps the check
+    [InlineData("C7:0:add", false)]                   // code 0 written over the king leaves none
+    [InlineData("C7:0:del", false)]
+    [InlineData("C7:14:add", false)]                  // a pawn written over the king
+    [InlineData("C7:14:del", false)]                  // the square emptied by a removal naming another piece
+    [InlineData("C7:8:add C7:8:del B7:8:add", true)]  // a king written twice on one square, removed once
+    [InlineData("C7:0:add B7:8:add", true)]
+    [InlineData("C7:14:add C7:14:del C8:8:add", false)] // f0 is out of the rook's line
+    [InlineData("C7:14:add C8:8:add C7:8:add", true)] // the king comes back over the pawn
+    public void CheckTestFollowsTheKingOnTheSquares(string steps, bool inCheck)
+    {
+        var pos = Boards.FromFen("3kr4/9/9/9/9/9/9/9/9/4K4 w");
+        foreach (var step in steps.Split(' '))
+        {
+            var parts = step.Split(':');
+            int sq = int.Parse(parts[0], System.Globalization.NumberStyles.HexNumber);
+            pos.addPiece(sq, int.Parse(parts[1]), parts[2] == "del" ? Position.DEL_PIECE : Position.ADD_PIECE);
+        }
+        Assert.Equal(inCheck, pos.checked2());
+    }
 }

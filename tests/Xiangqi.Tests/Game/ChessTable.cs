@@ -62,9 +62,10 @@ public sealed class ChessTable : IDisposable
         get { lock (_log) return _log.Where(e => e.Level == LogLevel.Error).Select(e => e.Message).ToArray(); }
     }
 
-    public void Frame()
+    /// <summary>One frame, one frame length (or <paramref name="seconds"/>) after the last.</summary>
+    public void Frame(double? seconds = null)
     {
-        Host.StepFrame();
+        Host.StepFrame(seconds);
         Renderer.Clear();
     }
 
