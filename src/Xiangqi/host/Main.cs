@@ -94,17 +94,22 @@ public class Main : Behaviour
     {
         var root = Stage.Current.Root;
         Stage.Current.DefaultClickSound = Package.Find(LoadingPackage)?.ItemByName("normalClick")?.RequestAudio();
-        mainView = Package.CreateObject(LoadingPackage, LoadingView) as UIComponent;
-        if (mainView is null)
+        var view = Package.CreateObject(LoadingPackage, LoadingView) as UIComponent;
+        var status = view?.FindController("status");
+        if (view?.FindChild("bar") is not UIComponent bar || status is null)
         {
-            BootProblem.Show(BootProblem.ContentMissing, $"package {LoadingPackage} has no component {LoadingView}");
+            // The content-update step needs the bar and the status controller; without them it cannot run.
+            view?.Dispose();
+            BootProblem.Show(BootProblem.ContentMissing,
+                $"package {LoadingPackage} has no component {LoadingView} with a controller \"status\" and a child \"bar\"");
             return;
         }
-        mainView.Resize(root.Width, root.Height);
-        mainView.Follow(root, RelationKind.Size);
-        UILayerManager.instance.GetLayer(UILayer.Sprite)!.Add(mainView);
-        mainView.FindController("status")!.Page = 0;
-        ABManager.instance.Init((UIComponent)mainView.FindChild("bar")!, LoadJS);
+        mainView = view;
+        view.Resize(root.Width, root.Height);
+        view.Follow(root, RelationKind.Size);
+        UILayerManager.instance.GetLayer(UILayer.Sprite)!.Add(view);
+        status.Page = 0;
+        ABManager.instance.Init(bar, LoadJS);
         FGUILoader.PlaySound("bgm", true, ".mp3", 1.0f, LoadingPackage);
     }
 }

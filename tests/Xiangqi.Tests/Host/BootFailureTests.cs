@@ -31,6 +31,7 @@ public sealed class BootFailureTests : IDisposable
         // what is broken, the message the player sees
         { "no Loading package", BootProblem.ContentMissing },
         { "Loading description is not a package", BootProblem.ContentMissing },
+        { "loading view without its bar", BootProblem.ContentMissing },
         { "no scripts", BootProblem.ScriptsMissing },
         { "no bridge start-up module", BootProblem.ScriptsFailed },
         { "entry module throws", BootProblem.ScriptsFailed },
@@ -49,6 +50,10 @@ public sealed class BootFailureTests : IDisposable
                 break;
             case "Loading description is not a package":
                 System.IO.File.WriteAllText(File("Assets/_Resources/UI/Loading_fui.bytes"), "{ \"format\": 1, \"name\": ");
+                break;
+            case "loading view without its bar":
+                var description = File("Assets/_Resources/UI/Loading_fui.bytes");
+                System.IO.File.WriteAllText(description, System.IO.File.ReadAllText(description).Replace("\"name\": \"bar\"", "\"name\": \"meter\""));
                 break;
             case "no scripts":
                 Directory.Delete(File(Js), recursive: true);
