@@ -4,7 +4,7 @@ namespace Xiangqi.Desktop;
 
 public static class Program
 {
-    /// <summary>Every subcommand, by name. With no arguments the game starts: for now, the chess screen alone.</summary>
+    /// <summary>Every subcommand, by name. With no arguments the game itself starts.</summary>
     private static readonly ICommand[] s_commands =
     [
         new PlayCommand(),
@@ -18,7 +18,7 @@ public static class Program
     public static int Main(string[] args)
     {
         if (args.Length == 0)
-            args = ["play"];
+            return Play();
         if (args[0] is "-h" or "--help" or "help")
             return Usage(Console.Out, 0);
 
@@ -40,9 +40,25 @@ public static class Program
         }
     }
 
+    private static int Play()
+    {
+        try
+        {
+            using var game = new GameWindow();
+            game.Run();
+            return 0;
+        }
+        catch (InvalidOperationException e)
+        {
+            Console.Error.WriteLine($"xiangqi: {e.Message}");
+            return 1;
+        }
+    }
+
     private static int Usage(TextWriter to, int code)
     {
-        to.WriteLine("usage: xiangqi <command> [arguments]");
+        to.WriteLine("usage: xiangqi               play the game");
+        to.WriteLine("       xiangqi <command> [arguments]");
         to.WriteLine();
         foreach (var c in s_commands)
             to.WriteLine($"  {c.Name,-8} {c.Arguments,-28} {c.Summary}");

@@ -64,7 +64,7 @@ internal sealed class HostTypeRegistry(ScriptEnvironment environment)
     {
         if (_bindings.TryGetValue(type, out var known))
             return known;
-        var registration = _loaders.TryGetValue(type, out var load) ? load() : ReflectedRegistration.Build(type);
+        var registration = _loaders.TryGetValue(type, out var load) ? WithGeneralAccess(load()) : ReflectedRegistration.Build(type);
         var baseType = type.BaseType is { } b ? VisibleTypeOf(b) : null;
         var baseObject = baseType is null || baseType == type ? JsValue.Null : BindingOf(baseType).TypeObject;
         var typeObject = environment.Modules.MakeType(HostTypeNames.Of(type), ConstructorOf(registration), baseObject);
@@ -72,6 +72,20 @@ internal sealed class HostTypeRegistry(ScriptEnvironment environment)
         _bindings[type] = binding;
         Install(registration, binding);
         return binding;
+    }
+
+    /// <summary>
+    /// A wrapper carries a type's fast members; the members it leaves out stay reachable through the
+    /// general access, as on a type without a wrapper (the host's entry into a game is one of them).
+    /// </summary>
+    private static ScriptTypeRegistration WithGeneralAccess(ScriptTypeRegistration wrapped)
+    {
+        var reflected = ReflectedRegistration.Build(wrapped.Type);
+        var names = wrapped.Methods.Select(m => (m.Name, m.IsStatic))
+            .Concat(wrapped.Properties.Select(p => (p.Name, p.IsStatic))).ToHashSet();
+        wrapped.Methods.AddRange(reflected.Methods.Where(m => !names.Contains((m.Name, m.IsStatic))));
+        wrapped.Properties.AddRange(reflected.Properties.Where(p => !names.Contains((p.Name, p.IsStatic))));
+        return wrapped;
     }
 
     private ClrFunction ConstructorOf(ScriptTypeRegistration registration) =>

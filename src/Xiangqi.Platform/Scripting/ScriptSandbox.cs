@@ -21,6 +21,9 @@ public static class ScriptSandbox
         typeof(Runtime.UserDataFolder), typeof(Runtime.AtomicFile), typeof(Runtime.Settings),
         typeof(Assets.ContentHash), typeof(Assets.ContentPublisher), typeof(Assets.CatalogBuilder),
         typeof(Assets.LabelRules), typeof(Services.AnalyticsLog),
+        // Options that name the folders an engine or a store reads and writes, and the host made from them.
+        typeof(Runtime.EngineOptions), typeof(Runtime.HeadlessHost), typeof(Assets.AssetStoreOptions),
+        typeof(Services.OfflineSdkOptions),
     ];
 
     // Members of otherwise reachable platform types that do the same.

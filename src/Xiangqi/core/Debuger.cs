@@ -5,8 +5,9 @@ namespace Plimo.Scripts.Core;
 /// <summary>
 /// The one log facade of the system's own code. Information and warnings need both
 /// <see cref="InitData.IsLog"/> and <see cref="EnableLog"/>; errors only <see cref="InitData.IsLog"/>.
+/// Static members only; the class is not static because the scripts may construct it.
 /// </summary>
-public static class Debuger
+public sealed class Debuger
 {
     /// <summary>Kept for the scripts; no host code reads it.</summary>
     public static bool Dump = true;

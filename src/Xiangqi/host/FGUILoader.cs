@@ -9,8 +9,9 @@ namespace Plimo.Scripts.Core;
 /// Connects the UI toolkit to the asset store: adds packages by name, serves the toolkit's requests for
 /// atlases and sounds, hands those resources back to the store when the toolkit destroys them, and plays
 /// a package's sounds. Main thread only. No load is retried; a failed one simply has no effect.
+/// Static members only; the class is not static because the scripts may construct it.
 /// </summary>
-public static class FGUILoader
+public sealed class FGUILoader
 {
     private const string UiFolder = "Assets/_Resources/UI";
     private const string AddressFormat = "{0}/{1}{2}";

@@ -27,18 +27,20 @@ public sealed class HostTypeTests
     }
 
     [Fact]
-    public void A_wrapped_type_is_served_only_by_its_wrapper()
+    public void Members_a_wrapper_leaves_out_are_served_by_the_general_access()
     {
         using var host = new ScriptTestHost(registrar: LampRegistrar.TypeName);
 
-        // Brightness is public but not in the wrapper's tables, so scripts do not see it.
+        // Brightness is public but not in the wrapper's tables: the general access still reaches it,
+        // as it reaches every member of a type without a wrapper.
         var result = host.Run("""
             const Lamp = host.type('Xiangqi.Platform.Tests.Scripting.Lamp');
             const lamp = new Lamp();
-            ['Brightness' in lamp, 'On' in lamp, 'Made' in Lamp].join();
+            lamp.Brightness = 3;
+            [lamp.Brightness, 'On' in lamp, lamp.Toggle(), 'Made' in Lamp].join();
             """);
 
-        Assert.Equal("false,true,true", result);
+        Assert.Equal("3,true,on,true", result);
     }
 
     [Theory]

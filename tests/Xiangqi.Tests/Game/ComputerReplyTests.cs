@@ -39,7 +39,12 @@ public sealed class ComputerReplyTests
         using var t = new ChessTable();
         t.Click("h2e2");
         var pieces = t.Board.chessArr.ToList();
-        t.Seconds(closeAfter);
+        if (closeAfter < 0.25)
+            t.Seconds(closeAfter);
+        else
+            // Closed in the frame the worker starts: a shallow search may finish at once, but its reply
+            // can only arrive in a later frame, after the close.
+            while (t.Board.childThread is null) t.Frame();
         var worker = t.Board.childThread;
         t.Screen.Dispose();
         Assert.All(pieces, p => Assert.True(p.IsDisposed));

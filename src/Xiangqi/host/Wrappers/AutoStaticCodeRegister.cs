@@ -13,7 +13,9 @@ public static class AutoStaticCodeRegister
         environment.AddTypeLoader(typeof(global::Plimo.Scripts.Core.Debuger), Plimo_Scripts_Core_Debuger_Wrap.GetRegisterInfo);
         environment.AddTypeLoader(typeof(global::Plimo.Scripts.Core.FGUILoader), Plimo_Scripts_Core_FGUILoader_Wrap.GetRegisterInfo);
         environment.AddTypeLoader(typeof(global::Plimo.Scripts.Core.InitData), Plimo_Scripts_Core_InitData_Wrap.GetRegisterInfo);
+        environment.AddTypeLoader(typeof(global::Plimo.Scripts.Core.TsResLoader), Plimo_Scripts_Core_TsResLoader_Wrap.GetRegisterInfo);
         environment.AddTypeLoader(typeof(global::Plimo.Scripts.Core.UILayerManager), Plimo_Scripts_Core_UILayerManager_Wrap.GetRegisterInfo);
+        environment.AddTypeLoader(typeof(global::Main), Main_Wrap.GetRegisterInfo);
         environment.AddTypeLoader(typeof(global::SDKManager), SDKManager_Wrap.GetRegisterInfo);
         environment.AddTypeLoader(typeof(global::Xiangqi.Platform.Tweening.Tween), Xiangqi_Platform_Tweening_Tween_Wrap.GetRegisterInfo);
         environment.AddTypeLoader(typeof(global::Xiangqi.Platform.Tweening.Tweener), Xiangqi_Platform_Tweening_Tweener_Wrap.GetRegisterInfo);

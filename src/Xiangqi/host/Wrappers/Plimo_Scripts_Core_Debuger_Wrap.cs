@@ -12,7 +12,7 @@ public static class Plimo_Scripts_Core_Debuger_Wrap
         var registration = new ScriptTypeRegistration(typeof(global::Plimo.Scripts.Core.Debuger))
         {
             BlittableCopy = false,
-            Constructor = null,
+            Constructor = Constructor,
         };
         registration.Methods.Add(new ScriptMethod("Log", true, F_Log));
         registration.Methods.Add(new ScriptMethod("LogError", true, F_LogError));
@@ -23,6 +23,8 @@ public static class Plimo_Scripts_Core_Debuger_Wrap
         registration.Properties.Add(new ScriptProperty("EnableLog", true, G_EnableLog, S_EnableLog));
         return registration;
     }
+
+    public static void Constructor(ScriptCall call) => call.Return(new global::Plimo.Scripts.Core.Debuger());
 
     public static void F_Log(ScriptCall call)
     {

@@ -12,7 +12,7 @@ public static class Plimo_Scripts_Core_FGUILoader_Wrap
         var registration = new ScriptTypeRegistration(typeof(global::Plimo.Scripts.Core.FGUILoader))
         {
             BlittableCopy = false,
-            Constructor = null,
+            Constructor = Constructor,
         };
         registration.Methods.Add(new ScriptMethod("Init", true, F_Init));
         registration.Methods.Add(new ScriptMethod("AddPackage", true, F_AddPackage));
@@ -20,6 +20,8 @@ public static class Plimo_Scripts_Core_FGUILoader_Wrap
         registration.Properties.Add(new ScriptProperty("LoadResourceAsync", true, G_LoadResourceAsync, S_LoadResourceAsync));
         return registration;
     }
+
+    public static void Constructor(ScriptCall call) => call.Return(new global::Plimo.Scripts.Core.FGUILoader());
 
     public static void F_Init(ScriptCall call) => global::Plimo.Scripts.Core.FGUILoader.Init();
 

@@ -12,7 +12,7 @@ public static class Xiangqi_Platform_Assets_AssetStore_Wrap
         var registration = new ScriptTypeRegistration(typeof(global::Xiangqi.Platform.Assets.AssetStore))
         {
             BlittableCopy = false,
-            Constructor = Constructor,
+            Constructor = null,
         };
         registration.Methods.Add(new ScriptMethod("Initialize", false, M_Initialize));
         registration.Methods.Add(new ScriptMethod("LoadCount", false, M_LoadCount));
@@ -26,17 +26,6 @@ public static class Xiangqi_Platform_Assets_AssetStore_Wrap
         registration.Methods.Add(new ScriptMethod("LoadScene", false, M_LoadScene));
         registration.Properties.Add(new ScriptProperty("Current", true, G_Current, null));
         return registration;
-    }
-
-    public static void Constructor(ScriptCall call)
-    {
-        var count = call.Count;
-        if (count >= 0 && count <= 1 && (count <= 0 || call.Is<global::Xiangqi.Platform.Assets.AssetStoreOptions>(0)))
-        {
-            call.Return(new global::Xiangqi.Platform.Assets.AssetStore(count > 0 ? call.Arg<global::Xiangqi.Platform.Assets.AssetStoreOptions>(0) : (global::Xiangqi.Platform.Assets.AssetStoreOptions)(default)));
-            return;
-        }
-        throw ScriptArgumentException.ForConstructor(typeof(global::Xiangqi.Platform.Assets.AssetStore));
     }
 
     public static void M_Initialize(ScriptCall call) => call.Return(call.This<global::Xiangqi.Platform.Assets.AssetStore>().Initialize());

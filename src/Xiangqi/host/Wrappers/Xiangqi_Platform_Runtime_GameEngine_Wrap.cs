@@ -12,7 +12,7 @@ public static class Xiangqi_Platform_Runtime_GameEngine_Wrap
         var registration = new ScriptTypeRegistration(typeof(global::Xiangqi.Platform.Runtime.GameEngine))
         {
             BlittableCopy = false,
-            Constructor = Constructor,
+            Constructor = null,
         };
         registration.Properties.Add(new ScriptProperty("Current", true, G_Current, S_Current));
         registration.Properties.Add(new ScriptProperty("HasCurrent", true, G_HasCurrent, null));
@@ -25,17 +25,6 @@ public static class Xiangqi_Platform_Runtime_GameEngine_Wrap
         registration.Properties.Add(new ScriptProperty("Android", false, G_Android, null));
         registration.Properties.Add(new ScriptProperty("Device", false, G_Device, S_Device));
         return registration;
-    }
-
-    public static void Constructor(ScriptCall call)
-    {
-        var count = call.Count;
-        if (count >= 0 && count <= 1 && (count <= 0 || call.Is<global::Xiangqi.Platform.Runtime.EngineOptions>(0)))
-        {
-            call.Return(new global::Xiangqi.Platform.Runtime.GameEngine(count > 0 ? call.Arg<global::Xiangqi.Platform.Runtime.EngineOptions>(0) : (global::Xiangqi.Platform.Runtime.EngineOptions)(default)));
-            return;
-        }
-        throw ScriptArgumentException.ForConstructor(typeof(global::Xiangqi.Platform.Runtime.GameEngine));
     }
 
     public static void G_Current(ScriptCall call) => call.Return(global::Xiangqi.Platform.Runtime.GameEngine.Current);

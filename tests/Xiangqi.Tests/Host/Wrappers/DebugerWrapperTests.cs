@@ -20,9 +20,11 @@ public sealed class DebugerWrapperTests
         Plimo.Scripts.Core.InitData.IsLog = true;
         Plimo.Scripts.Core.Debuger.EnableLog = true;
         using var scripts = new WrappedScripts();
+        // Scripts cannot make engines of their own; they reach the running one.
+        _ = new Xiangqi.Platform.Runtime.HeadlessHost();
         scripts.Run("""
             const Debuger = host.type('Plimo.Scripts.Core.Debuger');
-            const scene = new (host.type('Xiangqi.Platform.Runtime.GameEngine'))().Scenes.CreateObject('ctx');
+            const scene = host.type('Xiangqi.Platform.Runtime.GameEngine').Current.Scenes.CreateObject('ctx');
             """);
 
         var outcome = scripts.Try($"Debuger.{call}");

@@ -1,0 +1,52 @@
+using Plimo.Scripts.Core;
+using Xiangqi.Desktop.Window;
+using Xiangqi.Platform.Assets;
+using Xiangqi.Platform.Runtime;
+using Xiangqi.Platform.UI;
+
+namespace Xiangqi.Desktop;
+
+/// <summary>
+/// The game itself in the window: the engine with its asset store on the built-in content beside the
+/// executable (or the last verified update), the stage drawing into the window, and the first scene
+/// with the boot behaviour.
+/// </summary>
+internal sealed class GameWindow : IDisposable
+{
+    public const string Title = "中国象棋";
+
+    private readonly IDisposable _attached;
+
+    public GameWindow()
+    {
+        var content = Path.Combine(AppContext.BaseDirectory, "content");
+        Engine = new GameEngine();
+        GameEngine.Current = Engine;
+        Window = new WindowHost(Title, content, Engine);
+        _ = new AssetStore(new AssetStoreOptions { BuiltInContent = content });
+        Stage = new Stage(Window.Renderer, Window.Audio);
+        _attached = Stage.Attach(Engine);
+        FirstScene.Open(Engine);
+    }
+
+    public GameEngine Engine { get; }
+    public WindowHost Window { get; }
+    public Stage Stage { get; }
+
+    /// <summary>Runs until the window closes or the game asks to quit.</summary>
+    public void Run() => Engine.Loop.Run(Window);
+
+    /// <summary>One frame, paced to the target frame rate.</summary>
+    public void RunFrame()
+    {
+        var begin = Window.Now;
+        Engine.Loop.RunFrame(Window);
+        Window.WaitUntil(begin + 1.0 / Engine.Time.TargetFrameRate);
+    }
+
+    public void Dispose()
+    {
+        _attached.Dispose();
+        Window.Dispose();
+    }
+}

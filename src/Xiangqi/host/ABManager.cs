@@ -1,0 +1,162 @@
+using Xiangqi.Platform.Assets;
+using Xiangqi.Platform.Runtime;
+using Xiangqi.Platform.UI;
+
+namespace Plimo.Scripts.Core;
+
+/// <summary>
+/// The content-update step of the boot, on the loading view: initialise the asset store (with a
+/// time-out), check the catalogs, update the changed ones with a visible percentage, then hand over to
+/// the next step while the bar fills. Once the bar is full the back key opens the exit dialog.
+/// </summary>
+public class ABManager : SingletonMono<ABManager>
+{
+    public const string CheckingText = "正在检测资源更新...";
+    public const string UpdatingText = "正在更新资源...{0}%";
+    public const string TipText = "大多数广告可以跳过哦";
+
+    /// <summary>Seconds the closing animation of the bar takes.</summary>
+    public const float FillSeconds = 2.0f;
+
+    public bool checkingUpdate;
+    public bool needUpdate;
+    public bool isUpdating;
+    public float checkUpdateTime;
+    public const float CHECKTIMEMAX = 5.0f;
+    public List<string> needUpdateCatalogs = [];
+    public AssetHandle<IReadOnlyList<string>>? updateHandle;
+    public AndroidObject? _androidJavaObject;
+    public AndroidClass? _fileManager;
+    public UIProgressBar? bar;
+    public UITextField? txt;
+    public Action? callback;
+    public bool enterMain;
+
+    /// <summary>Starts the store's initialisation; tests put a slower one here to reach the time-out.</summary>
+    internal Func<IRoutineWait> initializeStore = () => AssetStore.Current.Initialize();
+
+    public void Init(UIComponent ui, Action cb)
+    {
+        callback = cb;
+        bar = ui.FindChild("bar") as UIProgressBar;
+        txt = ui.FindChild("txt") as UITextField;
+        SetText(CheckingText);
+        StartRoutine(CheckUpdate());
+    }
+
+    public IEnumerator<IRoutineWait?> CheckUpdate()
+    {
+        checkingUpdate = true;
+        // The outcome does not matter: a failed initialisation still goes on to the check.
+        yield return initializeStore();
+
+        var check = AssetStore.Current.CheckForCatalogUpdates();
+        checkingUpdate = false;
+        yield return check;
+
+        if (check.Status == OperationStatus.Succeeded && check.Result is { Count: > 0 } catalogs)
+        {
+            needUpdate = true;
+            needUpdateCatalogs = [.. catalogs];
+        }
+        if (needUpdate)
+            StartRoutine(Download());
+        else
+            Skip();
+        check.Release();
+    }
+
+    public IEnumerator<IRoutineWait?> Download()
+    {
+        isUpdating = true;
+        updateHandle = AssetStore.Current.UpdateCatalogs(needUpdateCatalogs);
+        yield return updateHandle;
+
+        isUpdating = false;
+        updateHandle.Release();
+        Skip();
+    }
+
+    /// <summary>Ends the update step: the next step runs at once, the bar fills over two seconds.</summary>
+    public void Skip()
+    {
+        SetText(TipText);
+        if (bar is not null)
+        {
+            bar.Value = 0;
+            bar.AnimateTo(100, FillSeconds).OnComplete(() =>
+            {
+                SDKManager.TJCustomEvent("app_home_show");
+                enterMain = true;
+            });
+        }
+        else
+        {
+            // A loading view without a bar still reaches the main menu state.
+            SDKManager.TJCustomEvent("app_home_show");
+            enterMain = true;
+        }
+        callback?.Invoke();
+    }
+
+    protected override void OnFrame()
+    {
+        if (checkingUpdate)
+        {
+            checkUpdateTime += Engine.Time.FrameTime;
+            if (checkUpdateTime > CHECKTIMEMAX)
+            {
+                checkingUpdate = false;
+                StopAllRoutines();
+                Skip();
+            }
+        }
+        if (isUpdating && updateHandle is not null)
+        {
+            var percent = Percent(updateHandle.Fraction);
+            SetText(TextUtil.Format(UpdatingText, percent));
+            if (bar is not null) bar.Value = percent;
+        }
+        if (enterMain && Engine.Input.IsKeyDown(Key.Escape))
+            SDKManager.ShowExitGame(ExitPanelCallback);
+    }
+
+    /// <summary>The whole percentage of a completion fraction, truncated: 0.999 is 99, not 100.</summary>
+    internal static int Percent(float fraction) => (int)(fraction * 100);
+
+    /// <summary>The exit dialog's action: nothing to do.</summary>
+    public void ExitPanelCallback()
+    {
+    }
+
+    /// <summary>Copies a file through the app's Android side; nothing happens on other platforms.</summary>
+    public void CopyFile(string sourcePath, string filePath)
+    {
+        if (Engine.Device.Platform != PlatformKind.AndroidPlayer) return;
+        var bridge = Engine.Android;
+        if (_androidJavaObject is null)
+        {
+            _androidJavaObject = bridge.FindClass(AndroidBridge.PlayerClassName).GetStatic("currentActivity");
+            _fileManager = bridge.FindClass("MyJar");
+            _fileManager.CallStatic("init", _androidJavaObject);
+        }
+        _fileManager!.CallStatic("copyFile", sourcePath, filePath);
+    }
+
+    /// <summary>The content folder name of the platform the engine reports, or null outside the known ones.</summary>
+    public static string? GetPlatformFolder() => GameEngine.Current.Device.Platform switch
+    {
+        PlatformKind.MacEditor => "OSX",
+        PlatformKind.WindowsPlayer => "WindowsPlayer",
+        // The Windows editor works on the Android content.
+        PlatformKind.WindowsEditor => "Android",
+        PlatformKind.IPhonePlayer => "iOS",
+        PlatformKind.AndroidPlayer => "Android",
+        _ => null,
+    };
+
+    private void SetText(string text)
+    {
+        if (txt is not null) txt.Text = text;
+    }
+}

@@ -1,0 +1,52 @@
+using Xiangqi.Platform.Rendering;
+using Xiangqi.Platform.Runtime;
+using Xiangqi.Platform.UI;
+
+namespace Plimo.Scripts.Core;
+
+/// <summary>
+/// What the player sees when the boot cannot go on (content or scripts missing or broken): a plain
+/// message over everything, built in code because the packages that would draw it may be the ones
+/// missing. The cause goes to the log.
+/// </summary>
+public static class BootProblem
+{
+    public const string ContentMissing = "游戏资源加载失败，请重新安装游戏";
+    public const string ScriptsMissing = "菜单脚本加载失败，请重新安装游戏";
+    public const string ScriptsFailed = "菜单脚本运行出错，请重新启动游戏";
+
+    public const string ViewName = "BootProblem";
+
+    public static void Show(string message, string cause)
+    {
+        Debuger.LogError($"boot stopped: {cause}");
+        var root = Stage.Current.Root;
+        if (root.FindChild(ViewName) is { } shown)
+        {
+            // Only the first problem is shown: a later one is most likely its consequence.
+            root.Add(shown);
+            return;
+        }
+        var view = new UIComponent { Name = ViewName };
+        view.Resize(root.Width, root.Height);
+        view.Follow(root, RelationKind.Size);
+        var shade = new UIRect(root.Width, root.Height) { Name = "shade", FillColor = new Color(24, 16, 10, 235) };
+        shade.Follow(view, RelationKind.Size);
+        var text = new UITextField(root.Width, 120)
+        {
+            Name = "message",
+            Text = message,
+            FontSize = 48,
+            Color = new Color(250, 236, 210),
+            Align = TextAlign.Center,
+            VerticalAlign = TextVerticalAlign.Middle,
+        };
+        text.Place(0, (root.Height - 120) / 2);
+        text.Follow(view, RelationKind.Width);
+        text.Follow(view, RelationKind.Middle);
+        view.Add(shade);
+        view.Add(text);
+        // On top of the layers, so nothing the boot already showed covers it.
+        root.Add(view);
+    }
+}

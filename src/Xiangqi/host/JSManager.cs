@@ -1,0 +1,67 @@
+using Xiangqi.Platform.Assets;
+using Xiangqi.Platform.Runtime;
+using Xiangqi.Platform.Scripting;
+using Xiangqi.Platform.UI;
+
+namespace Plimo.Scripts.Core;
+
+/// <summary>
+/// The script host: keeps every delivered script text by asset name, creates the one script
+/// environment, runs the entry module and ticks the environment every frame.
+/// </summary>
+public class JSManager : SingletonMono<JSManager>
+{
+    /// <summary>Requires the entry module; the spacing is part of the chunk as the game has always sent it.</summary>
+    public const string EntryChunk = "\r\n                require('JS/TSEntrance');\r\n            ";
+
+    public const string EntryChunkName = "chunk";
+
+    public ScriptEnvironment? jsEnv;
+
+    /// <summary>Asset name → script text; never emptied, so a module can be required at any time.</summary>
+    public Dictionary<string, string> jscache = [];
+
+    private IDisposable? _tick;
+
+    /// <summary>Two scripts of one name cannot both be cached: the second fails the whole step.</summary>
+    public void CacheJS(AssetHandle<IReadOnlyList<TextAsset>> listAssets)
+    {
+        using var assets = (listAssets.Result ?? []).GetEnumerator();
+        while (assets.MoveNext())
+            jscache.Add(assets.Current.Name, assets.Current.Text);
+    }
+
+    /// <summary>Creates the environment and runs the entry module; an error of its top level leaves here, the environment stays.</summary>
+    public void Init()
+    {
+        jsEnv = new ScriptEnvironment(new DefaultLoader(), Engine.Time);
+        jsEnv.RegisterDelegateShape<Action<int>>();
+        jsEnv.RegisterDelegateShape<Action<int, UIObject>>();
+        jsEnv.RegisterDelegateShape<Action<Scene, SceneLoadMode>>();
+        jsEnv.RegisterDelegateShape<Action<SceneObject>>();
+        jsEnv.RegisterDelegateShape<Action<string>>();
+        jsEnv.RegisterDelegateShape<Action<bool>>();
+        jsEnv.RegisterDelegateShape<Func<int, string>>();
+        jsEnv.Evaluate(EntryChunk, EntryChunkName);
+    }
+
+    protected override void OnCreated()
+    {
+        base.OnCreated();
+        if (IsDestroyed) return;
+        // The tick belongs after the UI's timers and tweens, in the frame's script step.
+        _tick = Engine.Loop.AddStep(FrameStep.Script, Tick);
+    }
+
+    protected override void OnDestroyed()
+    {
+        _tick?.Dispose();
+        _tick = null;
+    }
+
+    private void Tick()
+    {
+        if (jsEnv is null || IsDestroyed) return;
+        jsEnv.Tick();
+    }
+}

@@ -1,0 +1,115 @@
+using Game.Scripts.Model.Chess;
+using Plimo.Scripts.Core;
+using Xiangqi.Platform.Assets;
+using Xiangqi.Platform.Runtime;
+using Xiangqi.Platform.UI;
+
+/// <summary>
+/// The boot behaviour the first scene carries: frame rate, UI scaling and layers, the loading view with
+/// its music, the content-update step, then the scripts. The scripts call back in to start a game.
+/// </summary>
+public class Main : Behaviour
+{
+    public const string LoadingPackage = "Loading";
+    public const string LoadingView = "LoadingUI";
+    public const string ScriptLabel = "JS";
+    public const int DesignWidth = 1080;
+    public const int DesignHeight = 1920;
+
+    /// <summary>The running boot behaviour; scripts may read it, never set it.</summary>
+    public static Main? Instance { get; private set; }
+
+    /// <summary>Touches on the screen in the current frame; rewritten every frame.</summary>
+    public static int TouchCount;
+
+    /// <summary>The view that fills the screen now; the scripts may replace it.</summary>
+    public UIComponent? mainView;
+
+    public static bool IsUseCheat() => false;
+
+    public static bool IsIgnoreAdCheck() => false;
+
+    public static bool IsEditor() => false;
+
+    public static bool IsAndroid() => true;
+
+    public static bool IsIos() => false;
+
+    protected override void OnCreated()
+    {
+        SDKManager.TJCustomEvent("app_loading_show");
+    }
+
+    protected override void OnStarted()
+    {
+        Instance = this;
+        Owner.KeepAcrossSceneChanges();
+        QualityManager.CheckPhone();
+        Stage.Current.Root.SetDesignSize(DesignWidth, DesignHeight);
+        FGUILoader.Init();
+        UILayerManager.instance.InitLayer();
+        FGUILoader.AddPackage(LoadingPackage, ShowLoadingView, problem =>
+            BootProblem.Show(BootProblem.ContentMissing, $"package {LoadingPackage} cannot be added: {problem}"));
+    }
+
+    protected override void OnFrame()
+    {
+        TouchCount = Engine.Input.TouchCount;
+    }
+
+    public void LoadJS()
+    {
+        AssetStore.Current.LoadTextsByLabel(ScriptLabel).OnCompleted(list =>
+        {
+            if (list.Status == OperationStatus.Succeeded)
+                InitPureTS(list);
+            else
+                BootProblem.Show(BootProblem.ScriptsMissing, $"the scripts (label {ScriptLabel}) cannot be loaded: {list.Error}");
+        });
+    }
+
+    /// <summary>Caches the script texts and starts the script host; the list stays loaded for the run.</summary>
+    public void InitPureTS(AssetHandle<IReadOnlyList<TextAsset>> listAssets)
+    {
+        var scripts = JSManager.instance;
+        try
+        {
+            scripts.CacheJS(listAssets);
+            scripts.Init();
+        }
+        catch (Exception e)
+        {
+            // The error and its stack are in the log already when a script threw; the host keeps running.
+            BootProblem.Show(BootProblem.ScriptsFailed, $"the scripts did not start: {e.Message}");
+        }
+    }
+
+    public void LoadGameScene()
+    {
+        Instance?.mainView?.Dispose();
+        _ = new ChessUI();
+    }
+
+    private void ShowLoadingView()
+    {
+        var root = Stage.Current.Root;
+        Stage.Current.DefaultClickSound = Package.Find(LoadingPackage)?.ItemByName("normalClick")?.RequestAudio();
+        var view = Package.CreateObject(LoadingPackage, LoadingView) as UIComponent;
+        var status = view?.FindController("status");
+        if (view?.FindChild("bar") is not UIComponent bar || status is null)
+        {
+            // The content-update step needs the bar and the status controller; without them it cannot run.
+            view?.Dispose();
+            BootProblem.Show(BootProblem.ContentMissing,
+                $"package {LoadingPackage} has no component {LoadingView} with a controller \"status\" and a child \"bar\"");
+            return;
+        }
+        mainView = view;
+        view.Resize(root.Width, root.Height);
+        view.Follow(root, RelationKind.Size);
+        UILayerManager.instance.GetLayer(UILayer.Sprite)!.Add(view);
+        status.Page = 0;
+        ABManager.instance.Init(bar, LoadJS);
+        FGUILoader.PlaySound("bgm", true, ".mp3", 1.0f, LoadingPackage);
+    }
+}

@@ -1,0 +1,155 @@
+using Plimo.Scripts.Core;
+using Xiangqi.Platform.Runtime;
+using Xiangqi.Platform.UI;
+using Xiangqi.Tests.Services;
+
+namespace Xiangqi.Tests.Host;
+
+/// <summary>The boot on the headless host: analytics, frame rate, layers, the loading view with music, the scripts, the flags.</summary>
+[Collection(PublisherSdkCollection.Name)]
+public sealed class BootTests : IDisposable
+{
+    private readonly HostRun _run = new();
+
+    public void Dispose() => _run.Dispose();
+
+    [Fact]
+    public void The_boot_sends_its_first_event_at_creation_then_builds_layers_and_the_loading_view_with_music()
+    {
+        _run.Boot();
+        Assert.Equal(["TJCustomEvent app_loading_show"], _run.Sdk.Calls);
+
+        _run.StepUntil(() => Main.Instance?.mainView is not null, "the loading view");
+
+        var root = _run.Stage.Root;
+        Assert.Equal(["Sprite", "Window", "Top", "Guide"], root.Children.Take(4).Select(c => c.Name));
+        var view = Main.Instance!.mainView!;
+        Assert.Same(view, _run.SpriteLayer!.Children.Single());
+        Assert.Equal((root.Width, root.Height), (view.Width, view.Height));
+        Assert.Equal(0, view.FindController("status")!.Page);
+        Assert.True(Main.Instance.Owner.SurvivesSceneChanges);
+        Assert.Equal(1080, root.DesignWidth);
+        Assert.Equal(60, _run.Engine.Time.TargetFrameRate);
+
+        _run.StepUntil(() => _run.Stage.Music is not null, "the background music");
+        Assert.Equal("Loading_s1", _run.Stage.Music!.Name);
+        Assert.NotNull(_run.Stage.DefaultClickSound);
+
+        // Resizing the window resizes the loading view with it.
+        _run.Engine.Device = _run.Engine.Device with { ScreenWidth = 1080, ScreenHeight = 2400 };
+        _run.Host.StepFrame();
+        Assert.Equal(root.Height, view.Height);
+    }
+
+    [Fact]
+    public void The_scripts_replace_the_loading_view_with_the_home_screen_once_the_bar_is_full()
+    {
+        _run.Boot();
+        _run.StepUntil(() => JSManager.instance.jsEnv is not null, "the scripts");
+        var loading = Main.Instance!.mainView!;
+        Assert.False(loading.IsDisposed);
+        Assert.DoesNotContain("TJCustomEvent app_home_show", _run.Sdk.Calls);
+
+        var home = _run.WaitForHome();
+
+        Assert.True(loading.IsDisposed);
+        Assert.Same(home, Main.Instance.mainView);
+        Assert.Contains("TJCustomEvent app_home_show", _run.Sdk.Calls);
+        Assert.Equal("开始游戏", Title(home, "start"));
+        Assert.Equal("音乐：开", Title(home, "music"));
+        Assert.Equal(["隐私政策", "用户协议", "更多游戏"], new[] { "privacy", "agreement", "more" }.Select(b => Title(home, b)));
+        Assert.Equal("版本 9.8.7", ((UITextField)home.FindChild("version")!).Text);
+    }
+
+    [Fact]
+    public void The_home_screen_buttons_reach_the_publisher_pages_and_the_music_switch_is_kept()
+    {
+        var home = _run.BootToHome();
+
+        foreach (var button in new[] { "privacy", "agreement", "more" })
+            _run.Tap(home.FindChild(button)!);
+        Assert.Equal(["OpenPrivacyPolicy", "OpenUserAgreementByWeb", "OpenMoreGame"],
+            _run.Sdk.Calls.Where(c => c.StartsWith("Open", StringComparison.Ordinal)));
+
+        _run.Tap(home.FindChild("music")!);
+        Assert.Equal("音乐：关", Title(home, "music"));
+        Assert.Null(_run.Stage.Music);
+        Assert.Equal(0, _run.Engine.Preferences.GetInt("musicOn", 1));
+
+        _run.Tap(home.FindChild("music")!);
+        _run.StepUntil(() => _run.Stage.Music is not null, "the music again");
+        Assert.Equal("音乐：开", Title(home, "music"));
+        Assert.Equal(1, _run.Engine.Preferences.GetInt("musicOn", 1));
+    }
+
+    [Fact]
+    public void Start_opens_the_chess_screen_and_its_back_button_returns_home()
+    {
+        var home = _run.BootToHome();
+
+        _run.Tap(home.FindChild("start")!);
+        _run.StepUntil(() => Main.Instance!.mainView is { IsDisposed: false } view && view != home, "the chess screen");
+        var chess = Main.Instance!.mainView!;
+        Assert.True(home.IsDisposed);
+        Assert.Same(chess, _run.SpriteLayer!.Children.Single());
+        Assert.NotNull(chess.FindChild("board"));
+
+        _run.Tap(chess.FindChild("back")!);
+        _run.StepUntil(() => _run.HomeView is not null, "the home screen again");
+
+        Assert.True(chess.IsDisposed);
+        Assert.Same(_run.HomeView, Main.Instance.mainView);
+        Assert.Single(_run.SpriteLayer!.Children);
+    }
+
+    [Fact]
+    public void LoadGameScene_disposes_whatever_view_the_scripts_left_in_mainView()
+    {
+        _run.BootToHome();
+        var other = new UIComponent { Name = "scripted" };
+        _run.SpriteLayer!.Add(other);
+        Main.Instance!.mainView = other;
+
+        Main.Instance.LoadGameScene();
+
+        Assert.True(other.IsDisposed);
+        Assert.False(_run.HomeView!.IsDisposed);
+        Assert.Same(other, Main.Instance.mainView);
+    }
+
+    [Fact]
+    public void A_low_memory_Android_phone_runs_at_30_frames_per_second()
+    {
+        using var phone = new HostRun(new DeviceInfo(PlatformKind.AndroidPlayer, 1024, 1080, 1920));
+        phone.Boot();
+        phone.Host.StepFrame();
+
+        Assert.False(InitData.IsPremiumPhone);
+        Assert.Equal(30, phone.Engine.Time.TargetFrameRate);
+    }
+
+    [Fact]
+    public void TouchCount_follows_the_touches_of_each_frame()
+    {
+        _run.Boot();
+        _run.Host.StepFrame();
+        Assert.Equal(0, Main.TouchCount);
+
+        _run.Host.SetTouches(new Touch(10, 10), new Touch(20, 20));
+        _run.Host.StepFrame();
+        Assert.Equal(2, Main.TouchCount);
+
+        Main.TouchCount = 9;
+        _run.Host.SetTouches();
+        _run.Host.StepFrame();
+        Assert.Equal(0, Main.TouchCount);
+    }
+
+    [Fact]
+    public void The_build_flags_are_those_of_the_Android_build() =>
+        Assert.Equal([false, false, false, true, false],
+            new[] { Main.IsUseCheat(), Main.IsIgnoreAdCheck(), Main.IsEditor(), Main.IsAndroid(), Main.IsIos() });
+
+    private static string Title(UIComponent view, string button) =>
+        ((UITextField)((UIComponent)view.FindChild(button)!).FindChild("title")!).Text;
+}
