@@ -60,12 +60,12 @@ public class ChessUI
 
     private void OnBook(AssetHandle<TextAsset> handle)
     {
-        List<List<int>>? list;
+        List<List<int>> list;
         if (handle.Status == OperationStatus.Succeeded)
         {
-            list = OpeningBookText.Read(handle.Result!.Text, out var problem);
+            var readable = BookText.TryParse(handle.Result!.Text, out list, out var problem);
             handle.Release();
-            if (list is null)
+            if (!readable)
             {
                 ShowProblem(mainView!, BOOK_FAILED, $"{BOOK_ADDRESS}: {problem}");
                 return;
