@@ -19,6 +19,9 @@ internal sealed class PlayCommand : ICommand
     // The board arrives a few frames after start (package, then book); a run that never gets one stops.
     private const double BoardWaitSeconds = 30;
 
+    // Long enough for the package and the book to arrive and a failure notice to show.
+    private const double ScreenshotWaitSeconds = 3;
+
     public string Name => "play";
     public string Arguments => "[--seed N] [--autoplay MOVES] [--stats] [--screenshot FILE]";
     public string Summary => "the chess screen only: play red against the computer";
@@ -59,7 +62,10 @@ internal sealed class PlayCommand : ICommand
         {
             if (board is null && window.Now - started > BoardWaitSeconds && options.Autoplay is not null)
                 return Fail("the chess screen did not start (see the log above)");
-            var finishing = options.Autoplay is null ? board is not null && options.Screenshot is not null : autoplayer?.Done == true;
+            // Without autoplay a screenshot shows the screen once its board is there, or what it shows instead.
+            var finishing = options.Autoplay is null
+                ? options.Screenshot is not null && (board is not null || window.Now - started > ScreenshotWaitSeconds)
+                : autoplayer?.Done == true;
             if (finishing && options.Screenshot is { } path)
             {
                 if (shotTaken) break;

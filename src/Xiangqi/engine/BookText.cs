@@ -41,20 +41,33 @@ public static class BookText
     /// Splits the text at every LF into lines and every line at every comma into integers (white space
     /// around a number allowed, so CR LF is read too). False when any field, or any line, is not an integer.
     /// </summary>
-    public static bool TryParse(string text, out List<List<int>> rows)
+    public static bool TryParse(string text, out List<List<int>> rows) => TryParse(text, out rows, out _);
+
+    /// <summary>The same; on failure <paramref name="problem"/> names the first bad line and field.</summary>
+    public static bool TryParse(string text, out List<List<int>> rows, out string? problem)
     {
         rows = [];
-        foreach (var line in text.Split('\n'))
+        var lines = text.Split('\n');
+        for (int i = 0; i < lines.Length; i++)
         {
-            var row = new List<int>();
-            foreach (var field in line.Split(','))
+            var fields = lines[i].Split(',');
+            var row = new List<int>(fields.Length);
+            for (int j = 0; j < fields.Length; j++)
             {
-                if (!int.TryParse(field, NumberStyles.Integer, CultureInfo.InvariantCulture, out int value))
+                if (!int.TryParse(fields[j], NumberStyles.Integer, CultureInfo.InvariantCulture, out int value))
+                {
+                    problem = fields.Length == 1 && fields[j].Trim().Length == 0
+                        ? $"line {i + 1} is empty"
+                        : $"line {i + 1}, field {j + 1}: \"{Shorten(fields[j].Trim())}\" is not a 32-bit integer";
                     return false;
+                }
                 row.Add(value);
             }
             rows.Add(row);
         }
+        problem = null;
         return true;
     }
+
+    private static string Shorten(string field) => field.Length <= 20 ? field : field[..20] + "…";
 }

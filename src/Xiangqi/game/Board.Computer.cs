@@ -37,7 +37,7 @@ public partial class Board
         // The screen went away before the reply began: there is nobody to answer.
         if (view.IsDisposed)
             return;
-        // Below normal, so the frame loop on the main thread keeps its pace while the search runs.
+        // Below normal where the system honours it, so the frame loop keeps its pace while the search runs.
         childThread = new Thread(childRef) { IsBackground = true, Name = "chess search", Priority = ThreadPriority.BelowNormal };
         childThread.Start();
     }

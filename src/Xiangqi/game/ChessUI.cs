@@ -60,12 +60,12 @@ public class ChessUI
 
     private void OnBook(AssetHandle<TextAsset> handle)
     {
-        List<List<int>>? list;
+        List<List<int>> list;
         if (handle.Status == OperationStatus.Succeeded)
         {
-            list = OpeningBookText.Read(handle.Result!.Text, out var problem);
+            var readable = BookText.TryParse(handle.Result!.Text, out list, out var problem);
             handle.Release();
-            if (list is null)
+            if (!readable)
             {
                 ShowProblem(mainView!, BOOK_FAILED, $"{BOOK_ADDRESS}: {problem}");
                 return;
@@ -100,28 +100,63 @@ public class ChessUI
         layer.Add(screen);
         screen.Resize(root.Width, root.Height);
         screen.Follow(root, RelationKind.Size);
-        ShowProblem(screen, PACKAGE_FAILED, $"\"Chess\": {reason}");
+        ShowProblem(screen, PACKAGE_FAILED, reason);
     }
 
-    /// <summary>The headline and the reason across the middle of <paramref name="on"/>, and the reason in the log.</summary>
+    /// <summary>A plate across the middle of <paramref name="on"/> with the headline and the reason; the reason goes to the log too.</summary>
     private static void ShowProblem(UIComponent on, string headline, string reason)
     {
         Debuger.LogError($"the chess screen cannot start: {reason}");
         if (on.IsDisposed)
             return;
-        var text = new UITextField(on.Width - 80, 400)
+        const float Width = 1000, LineHeight = 38;
+        var lines = Wrap(reason, 56);
+        var height = 150 + lines.Count * LineHeight + 20;
+        var plate = new UIComponent { Name = "problem", Touchable = false };
+        plate.Resize(Width, height);
+        plate.Place(MathF.Round((on.Width - Width) / 2), MathF.Round((on.Height - height) / 2));
+        var back = new UIRect(Width, height) { FillColor = Color.Parse("#1e140cdd"), StrokeColor = Color.Parse("#d9b36a"), StrokeWidth = 3 };
+        plate.Add(back);
+        plate.Add(Text("headline", headline, 56, 30, 90));
+        plate.Add(Text("reason", string.Join("\n", lines), 30, 140, lines.Count * LineHeight));
+        on.Add(plate);
+        plate.Follow(on, RelationKind.Center);
+        plate.Follow(on, RelationKind.Middle);
+
+        UITextField Text(string name, string text, float size, float y, float height)
         {
-            Name = "problem",
-            Text = headline + "\n" + reason,
-            FontSize = 40,
-            Color = Color.Parse("#f6e3b4"),
-            Align = TextAlign.Center,
-            VerticalAlign = TextVerticalAlign.Middle,
-            Touchable = false,
-        };
-        text.Place(40, (on.Height - 400) / 2);
-        on.Add(text);
-        text.Follow(on, RelationKind.Width);
-        text.Follow(on, RelationKind.Middle);
+            var field = new UITextField(Width - 40, height)
+            {
+                Name = name,
+                Text = text,
+                FontSize = size,
+                Color = Color.Parse("#f6e3b4"),
+                Align = TextAlign.Center,
+                VerticalAlign = TextVerticalAlign.Middle,
+            };
+            field.Place(20, y);
+            return field;
+        }
+    }
+
+    /// <summary>Lines of at most <paramref name="width"/> characters, broken at spaces where a line would be longer.</summary>
+    private static List<string> Wrap(string text, int width)
+    {
+        var lines = new List<string>();
+        var line = "";
+        foreach (var word in text.Split(' '))
+        {
+            if (line.Length > 0 && line.Length + 1 + word.Length > width)
+            {
+                lines.Add(line);
+                line = word;
+            }
+            else
+            {
+                line = line.Length == 0 ? word : line + " " + word;
+            }
+        }
+        lines.Add(line);
+        return lines;
     }
 }

@@ -60,6 +60,15 @@ public sealed class ChessUITests
         return errors;
     }
 
+    /// <summary>The notice's headline and its reason, with the reason's line breaks read as the spaces they replaced.</summary>
+    private static (string Headline, string Reason) Problem(UIComponent on)
+    {
+        var plate = (UIComponent)on.FindChild("problem")!;
+        var reason = ((UITextField)plate.FindChild("reason")!).Text;
+        Assert.All(reason.Split('\n'), line => Assert.True(line.Length <= 56 || !line.Contains(' '), $"a reason line too long for the plate: {line}"));
+        return (((UITextField)plate.FindChild("headline")!).Text, reason.Replace('\n', ' '));
+    }
+
     [Fact]
     public void The_screen_fills_the_sprite_layer_and_starts_a_game_with_the_book_and_a_computer()
     {
@@ -121,13 +130,13 @@ public sealed class ChessUITests
         screen.BoardCreated += _ => created = true;
         var errors = ErrorsWhile(() => f.StepUntil(() => screen.mainView?.FindChild("problem") is not null));
 
-        var text = (UITextField)screen.mainView!.FindChild("problem")!;
-        Assert.StartsWith(ChessUI.BOOK_FAILED + "\n", text.Text);
-        Assert.Contains(fault, text.Text);
+        var (headline, reason) = Problem(screen.mainView!);
+        Assert.Equal(ChessUI.BOOK_FAILED, headline);
+        Assert.Equal($"{ChessUI.BOOK_ADDRESS}: {fault}", reason);
         Assert.Contains(errors, e => e.Contains(fault));
         f.Settle();
         Assert.False(created);
-        Assert.Single(((UIComponent)screen.mainView.FindChild("board")!).Children);   // only the board's own art
+        Assert.Single(((UIComponent)screen.mainView!.FindChild("board")!).Children);   // only the board's own art
     }
 
     [Theory]
@@ -142,8 +151,9 @@ public sealed class ChessUITests
 
         Assert.Null(screen.mainView);
         var notice = (UIComponent)Sprite.Children.Single();
-        var text = (UITextField)notice.FindChild("problem")!;
-        Assert.StartsWith(ChessUI.PACKAGE_FAILED + "\n", text.Text);
+        var (headline, reason) = Problem(notice);
+        Assert.Equal(ChessUI.PACKAGE_FAILED, headline);
+        Assert.Contains(description is null ? "Chess_fui.bytes" : "items[0].kind: missing", reason);
         Assert.Equal((f.Stage.Root.Width, f.Stage.Root.Height), (notice.Width, notice.Height));
         Assert.Contains(errors, e => e.Contains("cannot start"));
     }

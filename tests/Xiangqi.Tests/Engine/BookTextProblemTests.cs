@@ -1,14 +1,12 @@
 using Game.Scripts.Model.Chess;
 
-namespace Xiangqi.Tests.Game;
+namespace Xiangqi.Tests.Engine;
 
-/// <summary>Splitting the book text: every LF ends a line, every comma a field, white space around numbers allowed.</summary>
-public sealed class OpeningBookTextTests
+/// <summary>Reading the book text: one row per line with its own length, and the first fault named when a line is not numbers.</summary>
+public sealed class BookTextProblemTests
 {
     public static TheoryData<string, int[][]> Readable => new()
     {
-        { "43199338,26026,3", [[43199338, 26026, 3]] },
-        { "1,2,3\n4,5,6", [[1, 2, 3], [4, 5, 6]] },           // the last line needs no line break
         { "1,2,3\r\n4,5,6", [[1, 2, 3], [4, 5, 6]] },         // a CR before the LF is white space
         { " -7 , +8 ,\t9", [[-7, 8, 9]] },
         { "1\n2,3", [[1], [2, 3]] },                          // rows keep their own lengths
@@ -19,9 +17,9 @@ public sealed class OpeningBookTextTests
     [MemberData(nameof(Readable))]
     public void A_well_formed_text_becomes_one_row_per_line_in_order(string text, int[][] rows)
     {
-        var read = OpeningBookText.Read(text, out var problem);
+        Assert.True(BookText.TryParse(text, out var read, out var problem));
         Assert.Null(problem);
-        Assert.Equal(rows, read!.Select(r => r.ToArray()));
+        Assert.Equal(rows, read.Select(r => r.ToArray()));
     }
 
     [Theory]
@@ -33,7 +31,7 @@ public sealed class OpeningBookTextTests
     [InlineData("1,2,3\n2147483648,0,1", "line 2, field 1: \"2147483648\" is not a 32-bit integer")]
     public void A_malformed_text_is_refused_naming_the_first_bad_line_and_field(string text, string problem)
     {
-        Assert.Null(OpeningBookText.Read(text, out var found));
+        Assert.False(BookText.TryParse(text, out _, out var found));
         Assert.Equal(problem, found);
     }
 }
