@@ -11,6 +11,8 @@ namespace Xiangqi.Platform.Tweening;
 public static class TweenController
 {
     private static readonly List<Tween> s_active = [];
+    private static readonly List<Tween> s_stepping = [];
+    private static IDisposable? s_attachment;
 
     /// <summary>The easing of new tweens (sequences start linear).</summary>
     public static Easing DefaultEasing { get; set; } = Easing.QuadOut;
@@ -26,13 +28,23 @@ public static class TweenController
 
     public static TweenSequence Sequence() => new();
 
-    /// <summary>Steps the tweens in <paramref name="engine"/>'s UI step, by its frame time. Dispose the result to stop.</summary>
-    public static IDisposable AttachTo(GameEngine engine) =>
-        engine.Loop.AddStep(FrameStep.Ui, () => Step(engine.Time.FrameTime));
+    /// <summary>
+    /// Steps the tweens in <paramref name="engine"/>'s UI step, by its frame time. The controller is global, so one
+    /// engine drives it at a time: attaching to another engine detaches it from the previous one.
+    /// Dispose the result to stop.
+    /// </summary>
+    public static IDisposable AttachTo(GameEngine engine)
+    {
+        s_attachment?.Dispose();
+        return s_attachment = engine.Loop.AddStep(FrameStep.Ui, () => Step(engine.Time.FrameTime));
+    }
 
     public static void Step(double seconds)
     {
-        foreach (var tween in s_active.ToArray())
+        // Tweens made or killed by a callback change the active list; step a copy, kept to avoid a per-frame array.
+        s_stepping.Clear();
+        s_stepping.AddRange(s_active);
+        foreach (var tween in s_stepping)
         {
             try
             {

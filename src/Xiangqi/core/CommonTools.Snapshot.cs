@@ -5,17 +5,22 @@ using EngineLog = Xiangqi.Platform.Runtime.Log;
 /// <summary>Saving a texture's image for the player.</summary>
 public static partial class CommonTools
 {
+    /// <summary>The folder, inside the user's data folder, that saved images go to.</summary>
+    public const string PicturesFolder = "pictures";
+
     /// <summary>
-    /// Writes the texture's PNG image to <paramref name="filePath"/>, taken inside the user's data folder: the path
-    /// comes from scripts, so one that leads out of the folder is refused and logged rather than written.
+    /// Writes the texture's PNG image to <paramref name="filePath"/>, taken inside the pictures folder of the user's
+    /// data folder. The path comes from scripts, so one that leads out of that folder, or that does not name a
+    /// .png file, is refused and logged rather than written: scripts must not overwrite settings or preferences.
     /// </summary>
     public static void SaveRenderToTex2D(Texture renderTex, string filePath)
     {
-        var folder = Path.GetFullPath(UserDataFolder.Path);
+        var folder = Path.GetFullPath(Path.Combine(UserDataFolder.Path, PicturesFolder));
         var target = Path.GetFullPath(Path.Combine(folder, filePath ?? ""));
-        if (!target.StartsWith(folder.TrimEnd(Path.DirectorySeparatorChar) + Path.DirectorySeparatorChar, StringComparison.Ordinal))
+        if (!target.StartsWith(folder + Path.DirectorySeparatorChar, StringComparison.Ordinal)
+            || !target.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
         {
-            EngineLog.Error($"image not saved: '{filePath}' is outside the data folder");
+            EngineLog.Error($"image not saved: '{filePath}' is not a .png file inside the pictures folder");
             return;
         }
         try

@@ -1,4 +1,5 @@
 using Xiangqi.Platform.Runtime;
+using Xiangqi.Platform.Tweening;
 
 namespace Plimo.Scripts.Core;
 
@@ -10,5 +11,10 @@ public static class FirstScene
 {
     public const string BootObjectName = "Main";
 
-    public static Main Open(GameEngine engine) => engine.Scenes.CreateObject(BootObjectName).AddBehaviour<Main>();
+    public static Main Open(GameEngine engine)
+    {
+        // The scripts use the tween library directly; its controller runs in this engine's frames for the run.
+        TweenController.AttachTo(engine);
+        return engine.Scenes.CreateObject(BootObjectName).AddBehaviour<Main>();
+    }
 }

@@ -147,10 +147,12 @@ public sealed class CommonToolsEngineTests : IDisposable
     [InlineData("shots/{0}.png", true)]
     [InlineData("../{0}.png", false)]
     [InlineData("/tmp/{0}.png", false)]
-    public void SaveRenderToTex2D_writes_the_image_only_inside_the_data_folder(string pattern, bool written)
+    [InlineData("../settings{0}.json", false)]   // the data folder itself is out of reach
+    [InlineData("shots/{0}.json", false)]        // only images
+    public void SaveRenderToTex2D_writes_the_image_only_inside_the_pictures_folder(string pattern, bool written)
     {
         var path = string.Format(pattern, Guid.NewGuid().ToString("N"));
-        var target = Path.GetFullPath(Path.Combine(UserDataFolder.Path, path));
+        var target = Path.GetFullPath(Path.Combine(UserDataFolder.Path, CommonTools.PicturesFolder, path));
         var png = new byte[] { 0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A, 0, 0, 0, 13, (byte)'I', (byte)'H',
             (byte)'D', (byte)'R', 0, 0, 0, 2, 0, 0, 0, 3, 8, 6, 0, 0, 0 };
         using var capture = new LogCapture();

@@ -1,5 +1,6 @@
 using Plimo.Scripts.Core;
 using Xiangqi.Platform.Runtime;
+using Xiangqi.Platform.Tweening;
 using Xiangqi.Platform.UI;
 using Xiangqi.Tests.Services;
 
@@ -39,6 +40,18 @@ public sealed class BootTests : IDisposable
         _run.Engine.Device = _run.Engine.Device with { ScreenWidth = 1080, ScreenHeight = 2400 };
         _run.Host.StepFrame();
         Assert.Equal(root.Height, view.Height);
+    }
+
+    [Fact]
+    public void The_tween_library_the_scripts_use_runs_in_the_booted_game()
+    {
+        _run.Boot();
+        var value = 0f;
+        TweenController.To(() => value, v => value = v, 1f, 0.5);
+
+        _run.Host.StepSeconds(1);
+
+        Assert.Equal(1f, value);
     }
 
     [Fact]

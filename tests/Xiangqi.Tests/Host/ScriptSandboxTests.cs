@@ -67,7 +67,7 @@ public sealed class ScriptSandboxTests : IDisposable
     /// </summary>
     private static readonly HashSet<string> s_reviewed =
     [
-        "CommonTools.SaveRenderToTex2D(filePath)",            // confined to the user's data folder
+        "CommonTools.SaveRenderToTex2D(filePath)",            // confined to the pictures folder of the data folder
         "Plimo.Scripts.Core.ABManager.CopyFile(sourcePath)",  // hands the paths to the Android side only
         "Plimo.Scripts.Core.ABManager.CopyFile(filePath)",
         "Plimo.Scripts.Core.DefaultLoader..ctor(root)",       // in a running game it reads the script cache only
