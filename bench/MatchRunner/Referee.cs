@@ -44,20 +44,10 @@ internal sealed class Referee
             // vl < 0: the side to move gave the banned perpetual check.
             return (vl < 0 ? mover : _pos.sdPlayer, "perpetual check");
         }
-        if (_pos.captured() && !AttackersLeft())
+        if (_pos.captured() && !_pos.attackersLeft())
             return (-1, "no attacking pieces");
-        if (!_pos.captured() && _pos.pcList.Count > 100 && _pos.pcList.TakeLast(100).All(pc => pc == 0))
+        if (!_pos.captured() && _pos.naturalLimitReached())
             return (-1, "100 plies without a capture");
         return null;
-    }
-
-    private bool AttackersLeft()
-    {
-        for (int sq = 0; sq < 256; sq++)
-        {
-            if (Position.IN_BOARD(sq) && _pos.squares[sq] != 0 && (_pos.squares[sq] & 7) > Position.PIECE_BISHOP)
-                return true;
-        }
-        return false;
     }
 }
