@@ -8,12 +8,10 @@ namespace Xiangqi.MatchRunner;
 /// </summary>
 internal sealed class Referee
 {
-    public const string StartFen = "rnbakabnr/9/1c5c1/p1p1p1p1p/9/9/P1P1P1P1P/1C5C1/9/RNBAKABNR w";
-
     private readonly Position _pos = new();
     private readonly List<string> _moves = [];
 
-    public Referee() => _pos.fromFen(StartFen);
+    public Referee() => _pos.fromFen(Board.START_FEN);
 
     public IReadOnlyList<string> Moves => _moves;
 
