@@ -21,11 +21,7 @@ public partial class Board
         int sq = sq_;
         if ((pos.squares[sq] & Position.SIDE_TAG(pos.sdPlayer)) != 0)
         {
-            if (mvLast != 0)
-            {
-                drawSquare(Position.SRC(mvLast), false);
-                drawSquare(Position.DST(mvLast), false);
-            }
+            unmarkLastMove();
             if (sqSelected != 0)
                 drawSquare(sqSelected, false);
             drawSquare(sq, true);
@@ -55,11 +51,7 @@ public partial class Board
     {
         int sqSrc = Position.SRC(mv);
         int sqDst = Position.DST(mv);
-        if (mvLast > 0)
-        {
-            drawSquare(Position.SRC(mvLast), false);
-            drawSquare(Position.DST(mvLast), false);
-        }
+        unmarkLastMove();
         drawSquare(sqSrc, true);
         drawSquare(sqDst, true);
 
