@@ -28,11 +28,11 @@ internal sealed record ShowOptions(string Package, string Component, string? Scr
                     frames = int.TryParse(count, out var n) && n >= 1 ? n : throw new UsageException($"--frames wants a count of at least 1, not '{count}'");
                     break;
                 case "--page":
-                    var spec = OptionValue.After(args, ref i);
-                    var eq = spec.IndexOf('=');
-                    if (eq <= 0 || !int.TryParse(spec[(eq + 1)..], out var page) || page < 0)
-                        throw new UsageException($"--page wants CONTROLLER=INDEX, not '{spec}'");
-                    pages.Add((spec[..eq], page));
+                    var pageSetting = OptionValue.After(args, ref i);
+                    var eq = pageSetting.IndexOf('=');
+                    if (eq <= 0 || !int.TryParse(pageSetting[(eq + 1)..], out var page) || page < 0)
+                        throw new UsageException($"--page wants CONTROLLER=INDEX, not '{pageSetting}'");
+                    pages.Add((pageSetting[..eq], page));
                     break;
                 default:
                     if (args[i].StartsWith("--")) throw new UsageException($"unknown option {args[i]}");
