@@ -88,7 +88,7 @@ public class ChessUI
         }
         catch (InvalidOperationException e)
         {
-            // A package without the square, piece or panel components the board is made of.
+            // A package without the square or piece components the board is made of.
             ShowProblem(mainView, PACKAGE_FAILED, e.Message);
             return;
         }
