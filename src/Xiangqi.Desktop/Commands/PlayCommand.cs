@@ -4,7 +4,6 @@ using Plimo.Scripts.Core;
 using Xiangqi.Desktop.Play;
 using Xiangqi.Platform.Assets;
 using Xiangqi.Platform.Runtime;
-using Xiangqi.Platform.UI;
 
 namespace Xiangqi.Desktop.Commands;
 
