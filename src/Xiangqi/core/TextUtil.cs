@@ -4,7 +4,7 @@ namespace Plimo.Scripts.Core;
 
 /// <summary>
 /// Formatting through one shared builder, so frequent small texts (addresses, progress) cost no new buffer.
-/// Main thread only: the builder has no guard.
+/// Safe from any thread: the builder serves one call at a time.
 /// </summary>
 public static class TextUtil
 {
@@ -64,20 +64,26 @@ public static class TextUtil
     }
 
     /// <summary>
-    /// Formats into the emptied shared builder. The arguments travel as a value and the formatter is a static
-    /// lambda, so a call allocates nothing but its result. A malformed placeholder ("{", "{3}" with one
-    /// argument) is bad input like a null format: warn, never throw.
+    /// Formats into the emptied shared builder, one call at a time: engines side by side (tests, tools) format on
+    /// their own threads, and two calls in one builder would mix or break their texts. The arguments travel as a
+    /// value and the formatter is a static lambda, so a call allocates nothing but its result. A malformed
+    /// placeholder ("{", "{3}" with one argument) is bad input like a null format: warn, never throw.
     /// </summary>
     private static string Build<TArgs>(TArgs args, Func<StringBuilder, TArgs, StringBuilder> append)
     {
-        _cachedStringBuilder.Length = 0;
-        try
+        string? text;
+        lock (_cachedStringBuilder)
         {
-            return append(_cachedStringBuilder, args).ToString();
+            _cachedStringBuilder.Length = 0;
+            try
+            {
+                text = append(_cachedStringBuilder, args).ToString();
+            }
+            catch (FormatException)
+            {
+                text = null;
+            }
         }
-        catch (FormatException)
-        {
-            return Invalid("Format is invalid.");
-        }
+        return text ?? Invalid("Format is invalid.");
     }
 }
