@@ -18,12 +18,16 @@ public sealed class ScriptEnvironment : IDisposable
     /// <summary>The class whose static Register(ScriptEnvironment) enters the generated wrappers.</summary>
     public const string DefaultRegistrarTypeName = "Xiangqi.Host.Wrappers.AutoStaticCodeRegister";
 
+    // Made once: the tick hands it to the timers every frame.
+    private readonly Action<JsValue, JsValue[]> _runTimer;
+
     /// <summary>Creates the environment: runs the start-up module read through <paramref name="loader"/>
     /// and lets the registrar, when one is loaded, enter its wrappers. Timers run on <paramref name="clock"/>.</summary>
     public ScriptEnvironment(IModuleLoader loader, FrameClock clock, ScriptLimits? limits = null,
         string registrarTypeName = DefaultRegistrarTypeName)
     {
         Timers = new ScriptTimers(() => clock.ElapsedTime * 1000);
+        _runTimer = RunTimer;
         var bounds = limits ?? ScriptLimits.Default;
         Engine = new Engine(options =>
         {
@@ -81,9 +85,11 @@ public sealed class ScriptEnvironment : IDisposable
     {
         Tasks.SettleFinished();
         Guard.Enter("tick", () => JsValue.Undefined);
-        Timers.RunDue((callback, arguments) =>
-            Guard.Enter("timer", () => Engine.Call(callback, JsValue.Undefined, arguments)));
+        Timers.RunDue(_runTimer);
     }
+
+    private void RunTimer(JsValue callback, JsValue[] arguments) =>
+        Guard.Enter("timer", () => Engine.Call(callback, JsValue.Undefined, arguments));
 
     public void Dispose() => Engine.Dispose();
 
