@@ -136,10 +136,12 @@ public sealed class ScriptEnvironment : IDisposable
         return JsValue.Undefined;
     }
 
-    private ClrFunction Function(string name, int length, Func<JsValue[], JsValue> body) =>
+    /// <summary>A script function backed by host code, whose host errors reach the script as script errors.</summary>
+    internal ClrFunction Function(string name, int length, Func<JsValue[], JsValue> body) =>
         new(Engine, name, (_, arguments) => Guard.HostCall(() => body(arguments)), length);
 
-    private static JsValue Arg(JsValue[] arguments, int index) =>
+    /// <summary>Argument <paramref name="index"/> of a call, undefined when the script passed fewer.</summary>
+    internal static JsValue Arg(JsValue[] arguments, int index) =>
         index < arguments.Length ? arguments[index] : JsValue.Undefined;
 
     private void RunRegistrar(string registrarTypeName)
