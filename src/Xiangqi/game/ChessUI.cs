@@ -84,7 +84,17 @@ public class ChessUI
             ShowProblem(mainView, PACKAGE_FAILED, "the component \"ChessUI\" has no child \"board\"");
             return;
         }
-        var board = new Board(boardView, list, seed);
+        Board board;
+        try
+        {
+            board = new Board(boardView, list, seed);
+        }
+        catch (InvalidOperationException e)
+        {
+            // A package without the square, piece or panel components the board is made of.
+            ShowProblem(mainView, PACKAGE_FAILED, e.Message);
+            return;
+        }
         board.setSearch(16);
         board.millis = 1;
         board.computer = 1;

@@ -139,6 +139,22 @@ public sealed class ChessUITests
         Assert.Single(((UIComponent)screen.mainView!.FindChild("board")!).Children);   // only the board's own art
     }
 
+    [Fact]
+    public void A_chess_package_without_the_piece_components_shows_which_one_is_missing()
+    {
+        var description = Encoding.UTF8.GetString(s_chess).Replace("\"name\": \"RK\"", "\"name\": \"XX\"");
+        using var f = Content(Book, Encoding.UTF8.GetBytes(description));
+        var created = false;
+        var screen = new ChessUI();
+        screen.BoardCreated += _ => created = true;
+        var errors = ErrorsWhile(() => f.StepUntil(() => screen.mainView?.FindChild("problem") is not null));
+        var (headline, reason) = Problem(screen.mainView!);
+        Assert.Equal(ChessUI.PACKAGE_FAILED, headline);
+        Assert.Contains("\"RK\"", reason);
+        Assert.Contains(errors, e => e.Contains("\"RK\""));
+        Assert.False(created);
+    }
+
     [Theory]
     [InlineData(null)]
     [InlineData("{ \"format\": 1, \"name\": \"Chess\", \"items\": [ { \"id\": \"x\" } ] }")]
