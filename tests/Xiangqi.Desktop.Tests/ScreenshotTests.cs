@@ -34,9 +34,13 @@ public sealed class ScreenshotTests
     {
         var (shot, output) = ShowOutput("Loading", "LoadingUI");
         Assert.True(shot.ColourCount() > 300, "the loading view looks blank");
-        // A machine without a sound card (as test machines are) gets one line saying so, and the picture all the same.
+        // A machine without a sound card (as test machines are) gets one line saying so, none of the sound
+        // library's own, and the picture all the same.
         if (output.Contains("AUDIO: Failed to initialize playback device"))
+        {
             Assert.Single(System.Text.RegularExpressions.Regex.Matches(output, "no audio device"));
+            Assert.DoesNotContain("ALSA lib", output);
+        }
 
         // The title picture (820 × 240 at (130, 330)) is dark ink on pale paper; the paper below it is not.
         Assert.True(shot.Fraction(Px(130), Px(330), Px(820), Px(240), Dark) > 0.08, "no dark title letters");

@@ -7,7 +7,7 @@ namespace Xiangqi.Desktop.Window;
 
 /// <summary>
 /// The desktop window as the frame loop's host: a resizable portrait raylib window, the mouse as the
-/// one touch, Escape as the back key, the music stream fed every frame. A frame begins when the loop
+/// one touch (a click quicker than a frame kept as a press and a release), Escape as the back key, the music stream fed every frame. A frame begins when the loop
 /// reads input and ends when it presents; everything drawn between goes on screen together.
 /// </summary>
 internal sealed class WindowHost : IFrameHost, IDisposable
@@ -20,6 +20,8 @@ internal sealed class WindowHost : IFrameHost, IDisposable
 
     private readonly GameEngine _engine;
     private bool _closeRequested;
+    private readonly X11ButtonPresses? _presses;
+    private readonly QuickClickKeeper _clicks = new();
 
     public WindowHost(string title, string contentFolder, GameEngine engine)
     {
@@ -37,6 +39,7 @@ internal sealed class WindowHost : IFrameHost, IDisposable
             Path.Combine(contentFolder, "Fonts", "NotoSansCJKsc-Bold-subset.txt"));
         Renderer = new RaylibRenderer(Fonts);
         Audio = new RaylibAudio();
+        _presses = X11ButtonPresses.Open();
     }
 
     public RaylibRenderer Renderer { get; }
@@ -69,7 +72,8 @@ internal sealed class WindowHost : IFrameHost, IDisposable
         if (device.ScreenWidth != Width || device.ScreenHeight != Height)
             _engine.Device = device with { ScreenWidth = Width, ScreenHeight = Height };
         BeginFrame();
-        var touches = Raylib.IsMouseButtonDown(MouseButton.Left)
+        var held = _clicks.Next(Raylib.IsMouseButtonDown(MouseButton.Left), _presses?.Drain() ?? 0);
+        var touches = held
             ? [new Touch(Raylib.GetMouseX(), Raylib.GetMouseY())]
             : Array.Empty<Touch>();
         var keys = new HashSet<Key>();
@@ -98,6 +102,7 @@ internal sealed class WindowHost : IFrameHost, IDisposable
     public void Dispose()
     {
         if (_drawing) Raylib.EndDrawing();
+        _presses?.Dispose();
         Audio.Dispose();
         Renderer.Dispose();
         Fonts.Dispose();

@@ -50,8 +50,25 @@ public sealed class Stage
     /// <summary>Volume of one-shot sounds, 0–1.</summary>
     public float SoundVolume { get => _soundVolume; set => _soundVolume = Clamp01(value); }
 
-    /// <summary>Volume of the music, 0–1; at 0 no new music starts.</summary>
-    public float MusicVolume { get => Audio.MusicVolume; set => Audio.MusicVolume = Clamp01(value); }
+    /// <summary>The preference under which an attached stage keeps its music volume from run to run.</summary>
+    public const string MusicVolumeKey = "stage.musicVolume";
+
+    // Set while attached: the music volume is kept there, so the player's choice holds from the first
+    // frame of the next run, before any script has run.
+    private Preferences? _preferences;
+
+    /// <summary>Volume of the music, 0–1; at 0 no new music starts. An attached stage keeps it in the preferences.</summary>
+    public float MusicVolume
+    {
+        get => Audio.MusicVolume;
+        set
+        {
+            var volume = Clamp01(value);
+            Audio.MusicVolume = volume;
+            if (_preferences is { } preferences && !(preferences.HasKey(MusicVolumeKey) && preferences.GetFloat(MusicVolumeKey) == volume))
+                preferences.SetFloat(MusicVolumeKey, volume);
+        }
+    }
 
     public Stage(IRenderer renderer, IAudio audio)
     {
@@ -97,11 +114,14 @@ public sealed class Stage
     /// <summary>
     /// Makes this the current stage and runs it in <paramref name="engine"/>'s frames: in the UI step the
     /// window size and touches are read and timers and tweens advance; in the draw step the tree is drawn.
-    /// Dispose the result to take it out again.
+    /// The music volume kept in the engine's preferences is restored at once. Dispose the result to take it
+    /// out again.
     /// </summary>
     public IDisposable Attach(GameEngine engine)
     {
         Current = this;
+        _preferences = engine.Preferences;
+        if (_preferences.HasKey(MusicVolumeKey)) Audio.MusicVolume = Clamp01(_preferences.GetFloat(MusicVolumeKey, 1f));
         var ui = engine.Loop.AddStep(FrameStep.Ui, () =>
         {
             SetWindowSize(engine.Device.ScreenWidth, engine.Device.ScreenHeight);
@@ -109,7 +129,7 @@ public sealed class Stage
             Step(engine.Time.FrameTime);
         });
         var draw = engine.Loop.AddStep(FrameStep.Draw, Draw);
-        return new Detach(ui, draw);
+        return new Detach(this, ui, draw);
     }
 
     /// <summary>The first finger acts as the pointer: going down presses, lifting releases where it was last.</summary>
@@ -173,10 +193,11 @@ public sealed class Stage
         }
     }
 
-    private sealed class Detach(IDisposable ui, IDisposable draw) : IDisposable
+    private sealed class Detach(Stage stage, IDisposable ui, IDisposable draw) : IDisposable
     {
         public void Dispose()
         {
+            stage._preferences = null;
             ui.Dispose();
             draw.Dispose();
         }

@@ -28,8 +28,6 @@ public static class ShowRun
                 info.ArgumentList.Add(a);
             info.Environment["DISPLAY"] = TestDisplay.Name;
             info.Environment["XIANGQI_DATA"] = folder;
-            // No sound card on a test machine: keep ALSA's complaints out of the output.
-            info.Environment["ALSA_CONFIG_PATH"] = "/dev/null";
 
             using var process = Process.Start(info)!;
             var stdout = process.StandardOutput.ReadToEndAsync();

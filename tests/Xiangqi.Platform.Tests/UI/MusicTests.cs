@@ -1,4 +1,5 @@
 using Xiangqi.Platform.Rendering.Headless;
+using Xiangqi.Platform.Runtime;
 using Xiangqi.Platform.UI;
 
 namespace Xiangqi.Platform.Tests.UI;
@@ -33,6 +34,40 @@ public class MusicTests : UiTestBase
         Assert.Equal(0.8f, Audio.MusicVolume);
         Assert.Same(bgm, Audio.Music);
     }
+
+    [Fact]
+    public void An_attached_stage_keeps_its_music_volume_for_the_next_run_and_starts_nothing_there_at_zero()
+    {
+        var data = Path.Combine(Path.GetTempPath(), "xiangqi-music-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            Stage.MusicVolume = 0.3f;
+            using (Stage.Attach(Host(data).Engine))
+            {
+                // Nothing kept yet: attaching leaves the volume as it was.
+                Assert.Equal(0.3f, Stage.MusicVolume);
+                Stage.MusicVolume = 0;
+            }
+            // Taken out again, the stage no longer writes to that run's preferences.
+            Stage.MusicVolume = 0.7f;
+
+            var audio = new RecordingAudio();
+            var next = new Stage(Renderer, audio);
+            using (next.Attach(Host(data).Engine))
+            {
+                Assert.Equal(0f, next.MusicVolume);
+                next.PlayMusic(Clip("bgm"));
+                Assert.Empty(audio.Events);
+                Assert.Null(next.Music);
+            }
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
+    private static HeadlessHost Host(string data) => new(new EngineOptions { DataFolder = data });
 
     [Theory]
     [InlineData(1f, 1f, 1f)]

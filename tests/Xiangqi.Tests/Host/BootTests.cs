@@ -1,4 +1,5 @@
 using Plimo.Scripts.Core;
+using Xiangqi.Platform.Rendering.Headless;
 using Xiangqi.Platform.Runtime;
 using Xiangqi.Platform.Tweening;
 using Xiangqi.Platform.UI;
@@ -17,18 +18,19 @@ public sealed class BootTests : IDisposable
     [Fact]
     public void The_boot_sends_its_first_event_at_creation_then_builds_layers_and_the_loading_view_with_music()
     {
-        _run.Boot();
+        // This run's boot behaviour: Main.Instance still names an earlier test's until the first frame.
+        var main = _run.Boot();
         Assert.Equal(["TJCustomEvent app_loading_show"], _run.Sdk.Calls);
 
-        _run.StepUntil(() => Main.Instance?.mainView is not null, "the loading view");
+        _run.StepUntil(() => main.mainView is not null, "the loading view");
 
         var root = _run.Stage.Root;
         Assert.Equal(["Sprite", "Window", "Top", "Guide"], root.Children.Take(4).Select(c => c.Name));
-        var view = Main.Instance!.mainView!;
+        var view = main.mainView!;
         Assert.Same(view, _run.SpriteLayer!.Children.Single());
         Assert.Equal((root.Width, root.Height), (view.Width, view.Height));
         Assert.Equal(0, view.FindController("status")!.Page);
-        Assert.True(Main.Instance.Owner.SurvivesSceneChanges);
+        Assert.True(main.Owner.SurvivesSceneChanges);
         Assert.Equal(1080, root.DesignWidth);
         Assert.Equal(60, _run.Engine.Time.TargetFrameRate);
 
@@ -87,12 +89,44 @@ public sealed class BootTests : IDisposable
         _run.Tap(home.FindChild("music")!);
         Assert.Equal("音乐：关", Title(home, "music"));
         Assert.Null(_run.Stage.Music);
-        Assert.Equal(0, _run.Engine.Preferences.GetInt("musicOn", 1));
+        Assert.Equal(0f, _run.Engine.Preferences.GetFloat(Stage.MusicVolumeKey, 1f));
 
         _run.Tap(home.FindChild("music")!);
         _run.StepUntil(() => _run.Stage.Music is not null, "the music again");
         Assert.Equal("音乐：开", Title(home, "music"));
-        Assert.Equal(1, _run.Engine.Preferences.GetInt("musicOn", 1));
+        Assert.Equal(1f, _run.Engine.Preferences.GetFloat(Stage.MusicVolumeKey, 0f));
+    }
+
+    [Fact]
+    public void Music_switched_off_stays_off_from_the_first_frame_of_the_next_boot()
+    {
+        var home = _run.BootToHome();
+        _run.Tap(home.FindChild("music")!);
+        Assert.Null(_run.Stage.Music);
+
+        using var next = new HostRun(dataFolder: _run.DataFolder);
+        next.BootToHome();
+        next.Host.StepSeconds(1);
+
+        Assert.DoesNotContain(next.Audio.Events, e => e.Kind == AudioEventKind.MusicStarted);
+        Assert.Null(next.Stage.Music);
+        Assert.Equal("音乐：关", Title(next.HomeView!, "music"));
+    }
+
+    [Theory]
+    [InlineData(0, "音乐：关", 0f)]
+    [InlineData(1, "音乐：开", 1f)]
+    public void A_switch_kept_under_the_old_key_is_carried_over_to_the_music_volume(int oldValue, string title, float volume)
+    {
+        _run.Engine.Preferences.SetInt("musicOn", oldValue);
+
+        var home = _run.BootToHome();
+
+        Assert.Equal(title, Title(home, "music"));
+        Assert.Equal(volume, _run.Stage.MusicVolume);
+        Assert.Equal(volume > 0, _run.Stage.Music is not null);
+        Assert.Equal(volume, _run.Engine.Preferences.GetFloat(Stage.MusicVolumeKey, -1f));
+        Assert.False(_run.Engine.Preferences.HasKey("musicOn"));
     }
 
     [Fact]

@@ -1,0 +1,146 @@
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using Xiangqi.Platform.Runtime;
+
+namespace Xiangqi.Desktop.Window;
+
+/// <summary>
+/// Counts left-button presses one by one as the X server reports them, on a connection of its own. The
+/// window library only keeps the button's state, so a press and release between two frames leave no trace
+/// there; the X input extension's raw events keep every press. Only presses while the game's window has
+/// the focus and the pointer is inside it count. Without X (or its input extension) nothing is counted.
+/// </summary>
+internal sealed unsafe class X11ButtonPresses : IDisposable
+{
+    private const int GenericEvent = 35;
+    private const int RawButtonPress = 15;
+    private const int AllMasterDevices = 1;
+    private const int LeftButton = 1;
+    // Xlib's XEvent is a union of 24 longs.
+    private const int EventSize = 24 * sizeof(long);
+
+    private readonly IntPtr _display;
+    private readonly int _opcode;
+    private readonly nint _root;
+
+    private X11ButtonPresses(IntPtr display, int opcode)
+    {
+        _display = display;
+        _opcode = opcode;
+        _root = XDefaultRootWindow(display);
+    }
+
+    /// <summary>A counter on the X display the window uses, or null where there is none to be had.</summary>
+    public static X11ButtonPresses? Open()
+    {
+        if (!OperatingSystem.IsLinux() || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return null;
+        try
+        {
+            var display = XOpenDisplay(null);
+            if (display == IntPtr.Zero) return null;
+            int opcode, firstEvent, firstError, major = 2, minor = 2;
+            if (XQueryExtension(display, "XInputExtension", &opcode, &firstEvent, &firstError) == 0
+                || XIQueryVersion(display, &major, &minor) != 0)
+            {
+                XCloseDisplay(display);
+                return null;
+            }
+            var presses = new X11ButtonPresses(display, opcode);
+            var mask = stackalloc byte[4];
+            mask[RawButtonPress >> 3] |= (byte)(1 << (RawButtonPress & 7));
+            var selection = new EventMask { DeviceId = AllMasterDevices, MaskLength = 4, Mask = mask };
+            XISelectEvents(display, presses._root, &selection, 1);
+            XFlush(display);
+            return presses;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            Log.Info($"quick clicks between frames are not kept: {e.Message}");
+            return null;
+        }
+    }
+
+    /// <summary>Left-button presses over the window since the last call.</summary>
+    public int Drain()
+    {
+        var presses = 0;
+        var e = stackalloc byte[EventSize];
+        while (XPending(_display) > 0)
+        {
+            XNextEvent(_display, e);
+            var cookie = (EventCookie*)e;
+            if (cookie->Type != GenericEvent || cookie->Extension != _opcode || XGetEventData(_display, e) == 0) continue;
+            if (cookie->EventType == RawButtonPress && ((RawEvent*)cookie->Data)->Detail == LeftButton) presses++;
+            XFreeEventData(_display, e);
+        }
+        return presses > 0 && OverWindow() ? presses : 0;
+    }
+
+    // Raw events carry no window: the pointer must be inside the focused game window now.
+    private bool OverWindow()
+    {
+        if (!Raylib.IsWindowFocused()) return false;
+        nint rootReturn, child;
+        int rootX, rootY, x, y;
+        uint buttons;
+        if (XQueryPointer(_display, _root, &rootReturn, &child, &rootX, &rootY, &x, &y, &buttons) == 0) return false;
+        var origin = Raylib.GetWindowPosition();
+        var (left, top) = (rootX - origin.X, rootY - origin.Y);
+        return left >= 0 && top >= 0 && left < Raylib.GetScreenWidth() && top < Raylib.GetScreenHeight();
+    }
+
+    public void Dispose() => XCloseDisplay(_display);
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct EventMask
+    {
+        public int DeviceId;
+        public int MaskLength;
+        public byte* Mask;
+    }
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct EventCookie
+    {
+        public int Type;
+        public nuint Serial;
+        public int SendEvent;
+        public IntPtr Display;
+        public int Extension;
+        public int EventType;
+        public uint Cookie;
+        public void* Data;
+    }
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct RawEvent
+    {
+        public int Type;
+        public nuint Serial;
+        public int SendEvent;
+        public IntPtr Display;
+        public int Extension;
+        public int EventType;
+        public nuint Time;
+        public int DeviceId;
+        public int SourceId;
+        public int Detail;
+    }
+
+    private const string X11 = "libX11.so.6", Xi = "libXi.so.6";
+
+    [DllImport(X11)] private static extern IntPtr XOpenDisplay(byte* name);
+    [DllImport(X11)] private static extern int XCloseDisplay(IntPtr display);
+    [DllImport(X11, CharSet = CharSet.Ansi, BestFitMapping = false)]
+    private static extern int XQueryExtension(IntPtr display, string name, int* opcode, int* firstEvent, int* firstError);
+    [DllImport(X11)] private static extern nint XDefaultRootWindow(IntPtr display);
+    [DllImport(X11)] private static extern int XFlush(IntPtr display);
+    [DllImport(X11)] private static extern int XPending(IntPtr display);
+    [DllImport(X11)] private static extern int XNextEvent(IntPtr display, byte* e);
+    [DllImport(X11)] private static extern int XGetEventData(IntPtr display, byte* cookie);
+    [DllImport(X11)] private static extern void XFreeEventData(IntPtr display, byte* cookie);
+    [DllImport(X11)]
+    private static extern int XQueryPointer(IntPtr display, nint window, nint* root, nint* child, int* rootX, int* rootY, int* x, int* y, uint* buttons);
+    [DllImport(Xi)] private static extern int XIQueryVersion(IntPtr display, int* major, int* minor);
+    [DllImport(Xi)] private static extern int XISelectEvents(IntPtr display, nint window, EventMask* masks, int count);
+}
