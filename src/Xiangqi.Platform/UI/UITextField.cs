@@ -6,7 +6,8 @@ namespace Xiangqi.Platform.UI;
 /// <summary>Text in the renderer's font, lines split at "\n", aligned within the object's rectangle.</summary>
 public sealed class UITextField : UIObject
 {
-    private const float LineSpacing = 1.2f;
+    /// <summary>Distance from one line's top to the next, in font sizes.</summary>
+    internal const float LineSpacing = 1.2f;
 
     private string _text = "";
     // Split when the text changes, not on every draw.
