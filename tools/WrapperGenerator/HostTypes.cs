@@ -10,9 +10,15 @@ namespace Xiangqi.WrapperGenerator;
 public sealed class HostTypes
 {
     private const BindingFlags Public = BindingFlags.Public | BindingFlags.Static | BindingFlags.Instance;
+    private readonly ScriptSandbox _sandbox;
     private readonly Assembly[] _assemblies;
 
-    public HostTypes(params Assembly[] assemblies) => _assemblies = assemblies;
+    /// <param name="sandbox">What the host's scripts may reach, so that reflected entries match the general access.</param>
+    public HostTypes(ScriptSandbox sandbox, params Assembly[] assemblies)
+    {
+        _sandbox = sandbox;
+        _assemblies = assemblies;
+    }
 
     public Type? Find(string fullName) =>
         _assemblies.Select(a => a.GetType(fullName.Replace("+", "."), throwOnError: false)
@@ -45,32 +51,32 @@ public sealed class HostTypes
         return problems;
     }
 
-    public static ExposedType Reflect(string fullName, Type type)
+    public ExposedType Reflect(string fullName, Type type)
     {
         var members = new List<Member>();
         foreach (var isStatic in new[] { true, false })
         {
             var flags = BindingFlags.Public | BindingFlags.DeclaredOnly | (isStatic ? BindingFlags.Static : BindingFlags.Instance);
-            foreach (var method in type.GetMethods(flags).Where(m => !m.IsSpecialName && ScriptSandbox.IsReachable(m)))
+            foreach (var method in type.GetMethods(flags).Where(m => !m.IsSpecialName && _sandbox.IsReachable(m)))
                 members.Add(new Member(MemberKind.Function, isStatic, method.Name, ParametersOf(method),
                     CSharpNames.Of(method.ReturnType), true, false));
-            foreach (var property in type.GetProperties(flags).Where(ScriptSandbox.IsReachable))
+            foreach (var property in type.GetProperties(flags).Where(_sandbox.IsReachable))
                 members.Add(new Member(MemberKind.Property, isStatic, property.Name, [], CSharpNames.Of(property.PropertyType),
                     property.GetMethod?.IsPublic == true, ScriptSandbox.IsWritable(property)));
-            foreach (var field in type.GetFields(flags).Where(f => !f.IsSpecialName && ScriptSandbox.IsReachable(f)))
+            foreach (var field in type.GetFields(flags).Where(f => !f.IsSpecialName && _sandbox.IsReachable(f)))
                 members.Add(new Member(MemberKind.Property, isStatic, field.Name, [], CSharpNames.Of(field.FieldType),
                     true, !(field.IsInitOnly || field.IsLiteral)));
-            foreach (var e in type.GetEvents(flags).Where(ScriptSandbox.IsReachable))
+            foreach (var e in type.GetEvents(flags).Where(_sandbox.IsReachable))
                 members.Add(new Member(MemberKind.Event, isStatic, e.Name, [], CSharpNames.Of(e.EventHandlerType!), false, false));
         }
         return new ExposedType(fullName, ConstructorsOf(type), members);
     }
 
-    private static List<IReadOnlyList<Parameter>> ConstructorsOf(Type type)
+    private List<IReadOnlyList<Parameter>> ConstructorsOf(Type type)
     {
         if (type.IsAbstract)
             return [];
-        var constructors = type.GetConstructors().Where(ScriptSandbox.IsReachable)
+        var constructors = type.GetConstructors().Where(_sandbox.IsReachable)
             .Select(c => (IReadOnlyList<Parameter>)ParametersOf(c)).ToList();
         // A value type can always be made with no arguments, whatever constructors it declares.
         if (type.IsValueType && !constructors.Any(c => c.Count == 0))

@@ -12,7 +12,8 @@ var output = Path.Combine(root, "src", "Xiangqi", "host", "Wrappers");
 try
 {
     var entries = SurfaceParser.Parse(File.ReadAllLines(Path.Combine(toolDirectory, "surface.txt")));
-    var hostTypes = new HostTypes(typeof(Plimo.Scripts.Core.InitData).Assembly, typeof(ScriptEnvironment).Assembly);
+    var hostTypes = new HostTypes(Plimo.Scripts.Core.JSManager.ScriptOptions.Sandbox,
+        typeof(Plimo.Scripts.Core.InitData).Assembly, typeof(ScriptEnvironment).Assembly);
     var exposed = new List<ExposedType>();
     var notBuilt = new List<string>();
     var problems = new List<string>();
@@ -31,7 +32,7 @@ try
         }
         if (entry.Reflect)
         {
-            exposed.Add(HostTypes.Reflect(entry.FullName, type));
+            exposed.Add(hostTypes.Reflect(entry.FullName, type));
             continue;
         }
         var listed = new ExposedType(entry.FullName, entry.Constructible ? [[]] : [], entry.Members);

@@ -49,7 +49,7 @@ internal sealed class HostTypeRegistry(ScriptEnvironment environment)
         return wrapped;
     }
 
-    private bool IsVisible(Type type) => _loaders.ContainsKey(type) || ScriptSandbox.IsReachable(type);
+    private bool IsVisible(Type type) => _loaders.ContainsKey(type) || environment.Sandbox.IsReachable(type);
 
     // A value of a type the scripts may not see is seen as its nearest visible base type.
     private Type VisibleTypeOf(Type type)
@@ -64,7 +64,7 @@ internal sealed class HostTypeRegistry(ScriptEnvironment environment)
     {
         if (_bindings.TryGetValue(type, out var known))
             return known;
-        var registration = _loaders.TryGetValue(type, out var load) ? WithGeneralAccess(load()) : ReflectedRegistration.Build(type);
+        var registration = _loaders.TryGetValue(type, out var load) ? WithGeneralAccess(load()) : ReflectedRegistration.Build(type, environment.Sandbox);
         var baseType = type.BaseType is { } b ? VisibleTypeOf(b) : null;
         var baseObject = baseType is null || baseType == type ? JsValue.Null : BindingOf(baseType).TypeObject;
         var typeObject = environment.Modules.MakeType(HostTypeNames.Of(type), ConstructorOf(registration), baseObject);
@@ -78,9 +78,9 @@ internal sealed class HostTypeRegistry(ScriptEnvironment environment)
     /// A wrapper carries a type's fast members; the members it leaves out stay reachable through the
     /// general access, as on a type without a wrapper (the host's entry into a game is one of them).
     /// </summary>
-    private static ScriptTypeRegistration WithGeneralAccess(ScriptTypeRegistration wrapped)
+    private ScriptTypeRegistration WithGeneralAccess(ScriptTypeRegistration wrapped)
     {
-        var reflected = ReflectedRegistration.Build(wrapped.Type);
+        var reflected = ReflectedRegistration.Build(wrapped.Type, environment.Sandbox);
         var names = wrapped.Methods.Select(m => (m.Name, m.IsStatic))
             .Concat(wrapped.Properties.Select(p => (p.Name, p.IsStatic))).ToHashSet();
         wrapped.Methods.AddRange(reflected.Methods.Where(m => !names.Contains((m.Name, m.IsStatic))));
@@ -171,11 +171,11 @@ internal sealed class HostTypeRegistry(ScriptEnvironment environment)
             _reachableNames = [];
             foreach (var assembly in assemblies.Where(a => !a.IsDynamic))
                 foreach (var type in ExportedTypes(assembly))
-                    if (ScriptSandbox.IsReachable(type))
+                    if (environment.Sandbox.IsReachable(type))
                         _reachableNames.TryAdd(HostTypeNames.Of(type), type);
             _assembliesIndexed = assemblies.Length;
         }
-        if (Type.GetType(name) is { } standard && standard.Assembly == typeof(object).Assembly && ScriptSandbox.IsReachable(standard))
+        if (Type.GetType(name) is { } standard && standard.Assembly == typeof(object).Assembly && environment.Sandbox.IsReachable(standard))
             return standard;
         return _reachableNames.TryGetValue(name, out var found) ? found : null;
     }

@@ -11,35 +11,35 @@ internal static class ReflectedRegistration
     private const BindingFlags Instance = BindingFlags.Public | BindingFlags.Instance;
     private const BindingFlags Static = BindingFlags.Public | BindingFlags.Static | BindingFlags.FlattenHierarchy;
 
-    public static ScriptTypeRegistration Build(Type type)
+    public static ScriptTypeRegistration Build(Type type, ScriptSandbox sandbox)
     {
-        var registration = new ScriptTypeRegistration(type) { Constructor = ConstructorOf(type) };
-        AddMethods(registration, type.GetMethods(Static), isStatic: true);
-        AddMethods(registration, type.GetMethods(Instance), isStatic: false);
-        AddProperties(registration, type.GetProperties(Static), isStatic: true);
-        AddProperties(registration, type.GetProperties(Instance), isStatic: false);
-        AddFields(registration, type.GetFields(Static), isStatic: true);
-        AddFields(registration, type.GetFields(Instance), isStatic: false);
-        AddEvents(registration, type.GetEvents(Static), isStatic: true);
-        AddEvents(registration, type.GetEvents(Instance), isStatic: false);
+        var registration = new ScriptTypeRegistration(type) { Constructor = ConstructorOf(type, sandbox) };
+        AddMethods(registration, type.GetMethods(Static), sandbox, isStatic: true);
+        AddMethods(registration, type.GetMethods(Instance), sandbox, isStatic: false);
+        AddProperties(registration, type.GetProperties(Static), sandbox, isStatic: true);
+        AddProperties(registration, type.GetProperties(Instance), sandbox, isStatic: false);
+        AddFields(registration, type.GetFields(Static), sandbox, isStatic: true);
+        AddFields(registration, type.GetFields(Instance), sandbox, isStatic: false);
+        AddEvents(registration, type.GetEvents(Static), sandbox, isStatic: true);
+        AddEvents(registration, type.GetEvents(Instance), sandbox, isStatic: false);
         return registration;
     }
 
-    private static ScriptMemberCallback? ConstructorOf(Type type)
+    private static ScriptMemberCallback? ConstructorOf(Type type, ScriptSandbox sandbox)
     {
         if (type.IsAbstract || type.IsInterface || typeof(Delegate).IsAssignableFrom(type) || type.IsArray)
             return null;
-        var constructors = type.GetConstructors().Where(ScriptSandbox.IsReachable).ToArray();
+        var constructors = type.GetConstructors().Where(sandbox.IsReachable).ToArray();
         if (constructors.Length == 0)
             return type.IsValueType ? call => call.Return(Activator.CreateInstance(type)) : null;
         var set = new OverloadSet(constructors, () => ScriptArgumentException.ForConstructor(type));
         return set.Invoke;
     }
 
-    private static void AddMethods(ScriptTypeRegistration registration, MethodInfo[] methods, bool isStatic)
+    private static void AddMethods(ScriptTypeRegistration registration, MethodInfo[] methods, ScriptSandbox sandbox, bool isStatic)
     {
         // Indexers have no script syntax here; their accessors stay callable as get_Item and set_Item.
-        var callable = methods.Where(m => (!m.IsSpecialName || IsIndexerAccessor(m)) && ScriptSandbox.IsReachable(m));
+        var callable = methods.Where(m => (!m.IsSpecialName || IsIndexerAccessor(m)) && sandbox.IsReachable(m));
         foreach (var group in callable.GroupBy(m => m.Name))
         {
             var name = group.Key;
@@ -48,9 +48,9 @@ internal static class ReflectedRegistration
         }
     }
 
-    private static void AddProperties(ScriptTypeRegistration registration, PropertyInfo[] properties, bool isStatic)
+    private static void AddProperties(ScriptTypeRegistration registration, PropertyInfo[] properties, ScriptSandbox sandbox, bool isStatic)
     {
-        foreach (var property in Hide(properties.Where(ScriptSandbox.IsReachable)))
+        foreach (var property in Hide(properties.Where(sandbox.IsReachable)))
         {
             var getter = property.GetGetMethod();
             var setter = ScriptSandbox.IsWritable(property) ? property.GetSetMethod() : null;
@@ -61,9 +61,9 @@ internal static class ReflectedRegistration
         }
     }
 
-    private static void AddFields(ScriptTypeRegistration registration, FieldInfo[] fields, bool isStatic)
+    private static void AddFields(ScriptTypeRegistration registration, FieldInfo[] fields, ScriptSandbox sandbox, bool isStatic)
     {
-        foreach (var field in Hide(fields.Where(ScriptSandbox.IsReachable)))
+        foreach (var field in Hide(fields.Where(sandbox.IsReachable)))
         {
             var readOnly = field.IsInitOnly || field.IsLiteral;
             registration.Properties.Add(new ScriptProperty(field.Name, isStatic,
@@ -72,9 +72,9 @@ internal static class ReflectedRegistration
         }
     }
 
-    private static void AddEvents(ScriptTypeRegistration registration, EventInfo[] events, bool isStatic)
+    private static void AddEvents(ScriptTypeRegistration registration, EventInfo[] events, ScriptSandbox sandbox, bool isStatic)
     {
-        foreach (var e in Hide(events.Where(ScriptSandbox.IsReachable)))
+        foreach (var e in Hide(events.Where(sandbox.IsReachable)))
         {
             var handler = e.EventHandlerType!;
             var add = e.GetAddMethod()!;

@@ -15,30 +15,28 @@ namespace Xiangqi.Platform.Scripting;
 /// </summary>
 public sealed class ScriptEnvironment : IDisposable
 {
-    /// <summary>The class whose static Register(ScriptEnvironment) enters the generated wrappers.</summary>
-    public const string DefaultRegistrarTypeName = "Xiangqi.Host.Wrappers.AutoStaticCodeRegister";
-
     // Made once: the tick hands it to the timers every frame.
     private readonly Action<JsValue, JsValue[]> _runTimer;
 
     /// <summary>Creates the environment: runs the start-up module read through <paramref name="loader"/>
-    /// and lets the registrar, when one is loaded, enter its wrappers. Timers run on <paramref name="clock"/>.</summary>
-    public ScriptEnvironment(IModuleLoader loader, FrameClock clock, ScriptLimits? limits = null,
-        string registrarTypeName = DefaultRegistrarTypeName)
+    /// and lets the registrar the options name, when one is loaded, enter its wrappers. Timers run on <paramref name="clock"/>.</summary>
+    public ScriptEnvironment(IModuleLoader loader, FrameClock clock, ScriptEnvironmentOptions? options = null)
     {
+        var configured = options ?? new ScriptEnvironmentOptions();
+        Sandbox = configured.Sandbox;
         Timers = new ScriptTimers(() => clock.ElapsedTime * 1000);
         _runTimer = RunTimer;
-        var bounds = limits ?? ScriptLimits.Default;
-        Engine = new Engine(options =>
+        var bounds = configured.Limits;
+        Engine = new Engine(engine =>
         {
             // No CLR access of the engine's own: host values cross only through this bridge.
-            options.Interop.Enabled = false;
-            options.Interop.AllowGetType = false;
-            options.Interop.AllowSystemReflection = false;
-            options.SetWrapObjectHandler((_, value, _) => Types!.Wrap(value));
-            options.DisableStringCompilation();
-            options.LimitRecursion(bounds.MaxRecursionDepth);
-            options.TimeoutInterval(bounds.EntryTimeout);
+            engine.Interop.Enabled = false;
+            engine.Interop.AllowGetType = false;
+            engine.Interop.AllowSystemReflection = false;
+            engine.SetWrapObjectHandler((_, value, _) => Types!.Wrap(value));
+            engine.DisableStringCompilation();
+            engine.LimitRecursion(bounds.MaxRecursionDepth);
+            engine.TimeoutInterval(bounds.EntryTimeout);
         });
         Guard = new ScriptGuard(Engine);
         Converter = new ScriptValueConverter(this);
@@ -47,9 +45,12 @@ public sealed class ScriptEnvironment : IDisposable
         Types = new HostTypeRegistry(this);
         Modules = new ModuleHost(this, loader);
         InstallGlobals();
-        RunRegistrar(registrarTypeName);
+        if (configured.RegistrarTypeName is { } registrar)
+            RunRegistrar(registrar);
     }
 
+    /// <summary>What the scripts' general access reaches in this environment.</summary>
+    internal ScriptSandbox Sandbox { get; }
     internal Engine Engine { get; }
     internal ScriptGuard Guard { get; }
     internal ScriptValueConverter Converter { get; }

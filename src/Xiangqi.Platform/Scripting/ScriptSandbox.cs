@@ -4,16 +4,30 @@ using Jint.Native;
 namespace Xiangqi.Platform.Scripting;
 
 /// <summary>
-/// What the scripts' general access may reach: the system's own namespaces, the platform's (not the
-/// bridge itself), and a short list of standard-library types. Everything else is denied, so
-/// files, processes, networking, reflection and interop stay out of reach even through a member
-/// that returns a plain object: such a value is seen through its nearest reachable base type.
+/// What the scripts' general access may reach: the namespaces and global types the host names, the
+/// platform's own namespace (not the bridge itself), and a short list of standard-library types.
+/// Everything else is denied, so files, processes, networking, reflection and interop stay out of
+/// reach even through a member that returns a plain object: such a value is seen through its
+/// nearest reachable base type.
 /// </summary>
-public static class ScriptSandbox
+public sealed class ScriptSandbox
 {
-    private static readonly string[] s_ownNamespaces = ["Plimo.Scripts.Core", "Game.Scripts.Model.Chess", "Xiangqi.Platform"];
-    private static readonly string[] s_globalTypes = ["Main", "SDKManager", "CommonTools"];
+    private const string PlatformNamespace = "Xiangqi.Platform";
     private const string BridgeNamespace = "Xiangqi.Platform.Scripting";
+
+    /// <summary>The platform's own types and the standard library only: no host types.</summary>
+    public static ScriptSandbox PlatformOnly { get; } = new([], []);
+
+    private readonly string[] _ownNamespaces;
+    private readonly HashSet<string> _globalTypes;
+
+    /// <param name="hostNamespaces">Namespaces whose public types, sub-namespaces included, scripts may reach.</param>
+    /// <param name="hostGlobalTypes">Names of the global-namespace types scripts may reach.</param>
+    public ScriptSandbox(IEnumerable<string> hostNamespaces, IEnumerable<string> hostGlobalTypes)
+    {
+        _ownNamespaces = [.. hostNamespaces, PlatformNamespace];
+        _globalTypes = new HashSet<string>(hostGlobalTypes, StringComparer.Ordinal);
+    }
 
     // Platform types that read or write files at a path the caller names, or move where the program does.
     private static readonly HashSet<Type> s_deniedPlatformTypes =
@@ -60,7 +74,7 @@ public static class ScriptSandbox
         [typeof(JsValue)] = [],
     };
 
-    public static bool IsReachable(Type type)
+    public bool IsReachable(Type type)
     {
         if (type.IsByRef || type.IsPointer || type.IsFunctionPointer || type.ContainsGenericParameters)
             return false;
@@ -78,13 +92,13 @@ public static class ScriptSandbox
             return IsReachable(type.DeclaringType!);
         var ns = type.Namespace;
         if (string.IsNullOrEmpty(ns))
-            return s_globalTypes.Contains(type.Name);
+            return _globalTypes.Contains(type.Name);
         if (InNamespace(ns, BridgeNamespace))
             return false;
-        return s_ownNamespaces.Any(own => InNamespace(ns, own));
+        return _ownNamespaces.Any(own => InNamespace(ns, own));
     }
 
-    public static bool IsReachable(MemberInfo member)
+    public bool IsReachable(MemberInfo member)
     {
         var declaring = member.DeclaringType;
         if (declaring is null || !IsReachable(declaring) || member.IsDefined(typeof(HiddenFromScriptsAttribute), false)
@@ -109,7 +123,7 @@ public static class ScriptSandbox
         property.SetMethod is { IsPublic: true } setter
         && !setter.ReturnParameter.GetRequiredCustomModifiers().Contains(typeof(System.Runtime.CompilerServices.IsExternalInit));
 
-    private static bool IsReachable(MethodBase method)
+    private bool IsReachable(MethodBase method)
     {
         // Compiler-made members (a record's clone method) have names no script or wrapper can use.
         if (method.IsGenericMethodDefinition || method.ContainsGenericParameters || method.Name.Contains('<'))

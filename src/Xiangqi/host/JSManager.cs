@@ -16,6 +16,16 @@ public class JSManager : SingletonMono<JSManager>
 
     public const string EntryChunkName = "chunk";
 
+    /// <summary>
+    /// What the menu scripts may reach of the game: the host's and the chess classes' namespaces, the
+    /// global types they call, and the generated wrappers' registrar. The wrapper generator reads the same.
+    /// </summary>
+    public static ScriptEnvironmentOptions ScriptOptions { get; } = new()
+    {
+        Sandbox = new ScriptSandbox(["Plimo.Scripts.Core", "Game.Scripts.Model.Chess"], ["Main", "SDKManager", "CommonTools"]),
+        RegistrarTypeName = typeof(Xiangqi.Host.Wrappers.AutoStaticCodeRegister).FullName,
+    };
+
     public ScriptEnvironment? jsEnv;
 
     /// <summary>Asset name → script text; never emptied, so a module can be required at any time.</summary>
@@ -33,7 +43,7 @@ public class JSManager : SingletonMono<JSManager>
     /// <summary>Creates the environment and runs the entry module; an error of its top level leaves here, the environment stays.</summary>
     public void Init()
     {
-        jsEnv = new ScriptEnvironment(new DefaultLoader(), Engine.Time);
+        jsEnv = new ScriptEnvironment(new DefaultLoader(), Engine.Time, ScriptOptions);
         jsEnv.RegisterDelegateShape<Action<int>>();
         jsEnv.RegisterDelegateShape<Action<int, UIObject>>();
         jsEnv.RegisterDelegateShape<Action<Scene, SceneLoadMode>>();

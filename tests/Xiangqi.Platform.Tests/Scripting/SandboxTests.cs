@@ -1,3 +1,5 @@
+using Xiangqi.Platform.Scripting;
+
 namespace Xiangqi.Platform.Tests.Scripting;
 
 [Collection(ScriptingCollection.Name)]
@@ -34,6 +36,36 @@ public sealed class SandboxTests
         var result = host.Run($"try {{ host.type('{fullName}'); 'reached' }} catch (e) {{ e.name + ': ' + e.message }}");
 
         Assert.Equal($"TypeError: host type {fullName} is not available to scripts", result);
+    }
+
+    [Theory]
+    // type, whether the environment is given the test host's namespaces and global types, whether scripts reach it
+    [InlineData("SampleHost.Signals.Beacon", true, true)]
+    [InlineData("SampleHost.Signals.Beacon", false, false)]
+    [InlineData("GlobalBeacon", true, true)]
+    [InlineData("GlobalBeacon", false, false)]
+    [InlineData("SampleHostile.Intruder", true, false)]
+    [InlineData("Xiangqi.Platform.Runtime.Preferences", false, true)]
+    [InlineData("Xiangqi.Platform.Scripting.ScriptEnvironment", true, false)]
+    public void Host_types_are_reachable_only_in_the_namespaces_and_global_names_the_host_gives(string fullName, bool hostNamed, bool reachable)
+    {
+        using var host = new ScriptTestHost(sandbox: hostNamed ? ScriptTestHost.HostSandbox : ScriptSandbox.PlatformOnly);
+
+        var result = host.Run($"try {{ typeof host.type('{fullName}') }} catch (e) {{ e.name + ': ' + e.message }}");
+
+        Assert.Equal(reachable ? "function" : $"TypeError: host type {fullName} is not available to scripts", result);
+    }
+
+    [Fact]
+    public void A_host_type_in_a_given_namespace_is_usable_through_the_general_access()
+    {
+        using var host = new ScriptTestHost();
+
+        var result = host.Run("""
+            [new (host.type('SampleHost.Signals.Beacon'))().Signal(), host.type('GlobalBeacon').Signal()].join()
+            """);
+
+        Assert.Equal("lit,lit", result);
     }
 
     [Theory]

@@ -8,15 +8,23 @@ internal sealed class ScriptTestHost : IDisposable
 {
     private readonly List<string> _errors = [];
 
-    public ScriptTestHost(MemoryModuleLoader? loader = null, ScriptLimits? limits = null, string? registrar = null)
+    /// <summary>What the test host lets its scripts reach of its own: the SampleHost namespaces and GlobalBeacon.</summary>
+    public static ScriptSandbox HostSandbox { get; } = new(["SampleHost"], [nameof(GlobalBeacon)]);
+
+    public ScriptTestHost(MemoryModuleLoader? loader = null, ScriptLimits? limits = null, string? registrar = null,
+        ScriptSandbox? sandbox = null)
     {
         Log.ConsoleEnabled = false;
         Loader = loader ?? new MemoryModuleLoader();
         Log.Written += Capture;
         // The first frame starts the fake clock at 0; later frames move it by exactly what a test asks.
         _frames.StepFrame();
-        Environment = new ScriptEnvironment(Loader, _frames.Engine.Time, limits,
-            registrar ?? ScriptEnvironment.DefaultRegistrarTypeName);
+        Environment = new ScriptEnvironment(Loader, _frames.Engine.Time, new ScriptEnvironmentOptions
+        {
+            Sandbox = sandbox ?? HostSandbox,
+            RegistrarTypeName = registrar,
+            Limits = limits ?? ScriptLimits.Default,
+        });
     }
 
     private readonly HeadlessHost _frames = new();

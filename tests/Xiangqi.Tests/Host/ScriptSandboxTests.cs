@@ -89,12 +89,13 @@ public sealed class ScriptSandboxTests : IDisposable
     {
         string[] words = ["path", "folder", "file", "dir", "url", "uri", "root", "command", "cache"];
         var found = new SortedSet<string>(StringComparer.Ordinal);
+        var sandbox = JSManager.ScriptOptions.Sandbox;
         foreach (var assembly in new[] { typeof(Main).Assembly, typeof(ScriptSandbox).Assembly })
-            foreach (var type in assembly.GetExportedTypes().Where(ScriptSandbox.IsReachable))
+            foreach (var type in assembly.GetExportedTypes().Where(sandbox.IsReachable))
             {
                 var members = type.GetConstructors().Cast<MethodBase>()
                     .Concat(type.GetMethods(BindingFlags.Public | BindingFlags.Static | BindingFlags.Instance | BindingFlags.DeclaredOnly))
-                    .Where(ScriptSandbox.IsReachable);
+                    .Where(sandbox.IsReachable);
                 foreach (var member in members)
                     foreach (var p in member.GetParameters())
                     {

@@ -1,9 +1,10 @@
+using Plimo.Scripts.Core;
 using Xiangqi.Platform.Runtime;
 using Xiangqi.Platform.Scripting;
 
 namespace Xiangqi.Tests.Host.Wrappers;
 
-/// <summary>A script environment with the generated registrar, over no modules but the bridge's own.</summary>
+/// <summary>A script environment with the game's reach and generated registrar, over no modules but the bridge's own.</summary>
 internal sealed class WrappedScripts : IDisposable
 {
     private sealed class StartupOnly : IModuleLoader
@@ -17,7 +18,7 @@ internal sealed class WrappedScripts : IDisposable
         }
     }
 
-    public ScriptEnvironment Environment { get; } = new(new StartupOnly(), new FrameClock());
+    public ScriptEnvironment Environment { get; } = new(new StartupOnly(), new FrameClock(), JSManager.ScriptOptions);
 
     public object? Run(string code) => Environment.Evaluate(code, "wrapped.js");
 
