@@ -6,8 +6,8 @@ using Xiangqi.Platform.UI;
 namespace Xiangqi.Desktop;
 
 /// <summary>
-/// What every windowed run stands on: a current engine, its window, an asset store and a stage that draws
-/// into the window in the engine's frames. Disposing detaches the stage, then closes the window.
+/// What every windowed run stands on: a current engine, its window, the services of <see cref="SessionServices"/>
+/// and a stage that draws into the window in the engine's frames. Disposing detaches the stage, then closes the window.
 /// </summary>
 internal sealed class WindowSession : IDisposable
 {
@@ -18,7 +18,7 @@ internal sealed class WindowSession : IDisposable
         Engine = new GameEngine();
         GameEngine.Current = Engine;
         Window = new WindowHost(title, BuiltInContent.Folder, Engine);
-        _ = new AssetStore(store);
+        SessionServices.Start(store);
         Stage = new Stage(Window.Renderer, Window.Audio);
         _attached = Stage.Attach(Engine);
     }
