@@ -9,7 +9,8 @@ namespace Xiangqi.Desktop.Tests;
 /// The whole game in a real window (Xvfb when there is no display): the boot shows the loading view,
 /// the scripts build the home screen, "开始游戏" opens the board, a move gets the computer's answer,
 /// and the board's back button returns home.
-/// Clicks go through the stage's pointer, as the window's mouse would send them. The screenshots are
+/// Clicks go through the stage's pointer, as the window's mouse would send them; one goes through the X
+/// server, pressed and released quicker than a frame. The screenshots are
 /// kept in window-shots/ beside the test binaries for a person to look at.
 /// </summary>
 public sealed class GameWindowTests
@@ -54,7 +55,12 @@ public sealed class GameWindowTests
     [Fact]
     public void A_click_quicker_than_a_frame_on_start_opens_the_board() => InGame(game =>
     {
-        Capture(game, "home-quick.png", () => HomeView(game) is not null, frames: 3);
+        // The other window tests' windows open in the middle of the screen, on top: this one moves to the
+        // corner beside them, where the pointer finds it uncovered.
+        Raylib_cs.Raylib.SetWindowSize(360, 640);
+        Raylib_cs.Raylib.SetWindowPosition(0, 0);
+        Capture(game, "home-quick.png", () => HomeView(game) is { } home && game.Window.Width == 360
+            && home.BoundsOnWindow().Width <= 360, frames: 3);
         var start = HomeView(game)!.FindChild("start")!.BoundsOnWindow();
         var origin = Raylib_cs.Raylib.GetWindowPosition();
 
