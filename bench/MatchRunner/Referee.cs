@@ -8,12 +8,10 @@ namespace Xiangqi.MatchRunner;
 /// </summary>
 internal sealed class Referee
 {
-    public const string StartFen = "rnbakabnr/9/1c5c1/p1p1p1p1p/9/9/P1P1P1P1P/1C5C1/9/RNBAKABNR w";
-
     private readonly Position _pos = new();
     private readonly List<string> _moves = [];
 
-    public Referee() => _pos.fromFen(StartFen);
+    public Referee() => _pos.fromFen(Board.START_FEN);
 
     public IReadOnlyList<string> Moves => _moves;
 
@@ -44,20 +42,10 @@ internal sealed class Referee
             // vl < 0: the side to move gave the banned perpetual check.
             return (vl < 0 ? mover : _pos.sdPlayer, "perpetual check");
         }
-        if (_pos.captured() && !AttackersLeft())
+        if (_pos.captured() && !_pos.attackersLeft())
             return (-1, "no attacking pieces");
-        if (!_pos.captured() && _pos.pcList.Count > 100 && _pos.pcList.TakeLast(100).All(pc => pc == 0))
+        if (!_pos.captured() && _pos.naturalLimitReached())
             return (-1, "100 plies without a capture");
         return null;
-    }
-
-    private bool AttackersLeft()
-    {
-        for (int sq = 0; sq < 256; sq++)
-        {
-            if (Position.IN_BOARD(sq) && _pos.squares[sq] != 0 && (_pos.squares[sq] & 7) > Position.PIECE_BISHOP)
-                return true;
-        }
-        return false;
     }
 }

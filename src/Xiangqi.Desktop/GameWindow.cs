@@ -15,23 +15,17 @@ internal sealed class GameWindow : IDisposable
 {
     public const string Title = "中国象棋";
 
-    private readonly IDisposable _attached;
+    private readonly WindowSession _session;
 
     public GameWindow()
     {
-        var content = Path.Combine(AppContext.BaseDirectory, "content");
-        Engine = new GameEngine();
-        GameEngine.Current = Engine;
-        Window = new WindowHost(Title, content, Engine);
-        _ = new AssetStore(new AssetStoreOptions { BuiltInContent = content });
-        Stage = new Stage(Window.Renderer, Window.Audio);
-        _attached = Stage.Attach(Engine);
+        _session = new WindowSession(Title, new AssetStoreOptions { BuiltInContent = BuiltInContent.Folder });
         FirstScene.Open(Engine);
     }
 
-    public GameEngine Engine { get; }
-    public WindowHost Window { get; }
-    public Stage Stage { get; }
+    public GameEngine Engine => _session.Engine;
+    public WindowHost Window => _session.Window;
+    public Stage Stage => _session.Stage;
 
     /// <summary>Runs until the window closes or the game asks to quit.</summary>
     public void Run() => Engine.Loop.Run(Window);
@@ -44,9 +38,5 @@ internal sealed class GameWindow : IDisposable
         Window.WaitUntil(begin + 1.0 / Engine.Time.TargetFrameRate);
     }
 
-    public void Dispose()
-    {
-        _attached.Dispose();
-        Window.Dispose();
-    }
+    public void Dispose() => _session.Dispose();
 }

@@ -117,11 +117,7 @@ public sealed class FairyEngine : IDisposable
             if (!_process.WaitForExit(2000))
                 _process.Kill();
         }
-        catch (InvalidOperationException)
-        {
-            // already gone
-        }
-        catch (IOException)
+        catch (Exception e) when (e is InvalidOperationException or IOException)
         {
             // already gone
         }

@@ -1,12 +1,14 @@
 using Xiangqi.ContentBuilder.Fonts;
 using Xiangqi.ContentBuilder.Packages;
 using Xiangqi.Platform.Assets;
+using Xiangqi.Platform.Scripting;
 
 namespace Xiangqi.ContentBuilder;
 
 /// <summary>
 /// Rebuilds everything generated under content/ from content-src/: every package folder (one with a
-/// package.json) into content/Assets/_Resources/UI/, and the font subset into content/Fonts/.
+/// package.json) into content/Assets/_Resources/UI/, the script bridge's start-up module into
+/// content/Assets/_Resources/JS/, and the font subset into content/Fonts/.
 /// Files of a package that this build no longer writes are removed, so nothing stale is left, and
 /// the asset store's catalog is rebuilt to match.
 /// </summary>
@@ -28,6 +30,11 @@ public static class ContentBuild
             RemoveStale(uiFolder, source.Name + "_", files, log);
             log.WriteLine($"{source.Name}: {string.Join(", ", files)}");
         }
+
+        // The script bridge's start-up module ships as content; the platform's embedded copy is the one edited.
+        var startup = Path.Combine(repoRoot, "content", "Assets", "_Resources", "JS", StartupModule.FileName + ".txt");
+        File.WriteAllText(startup, StartupModule.Source);
+        log.WriteLine($"start-up module: {Path.GetFileName(startup)}");
 
         var fontFiles = FontBuild.Build(texts, Path.Combine(sourceRoot, "font", "texts.txt"), Path.Combine(repoRoot, "content", "Fonts"));
         log.WriteLine($"font: {string.Join(", ", fontFiles)}");

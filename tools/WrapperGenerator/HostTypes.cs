@@ -19,12 +19,16 @@ public sealed class HostTypes
                                 ?? a.GetTypes().FirstOrDefault(t => HostTypeNames.Of(t) == fullName))
             .FirstOrDefault(t => t is not null);
 
+    /// <summary>Why scripts cannot construct the type as the list says they may, or null when they can.</summary>
+    public static string? ConstructorProblem(ExposedType exposed, Type type) =>
+        exposed.Constructible && !CanConstruct(type)
+            ? $"{exposed.FullName}: scripts should construct it without arguments, but it has no public parameterless constructor"
+            : null;
+
     /// <summary>Every listed member must exist on the type with the listed static-ness and access; otherwise the list is stale.</summary>
-    public List<string> Check(ExposedType exposed, Type type)
+    public static List<string> MemberProblems(ExposedType exposed, Type type)
     {
         var problems = new List<string>();
-        if (exposed.Constructible && !CanConstruct(type))
-            problems.Add($"{exposed.FullName}: scripts should construct it without arguments, but it has no public parameterless constructor");
         foreach (var member in exposed.Members)
         {
             var flags = BindingFlags.Public | (member.IsStatic ? BindingFlags.Static : BindingFlags.Instance) | BindingFlags.FlattenHierarchy;

@@ -16,6 +16,7 @@ try
     var exposed = new List<ExposedType>();
     var notBuilt = new List<string>();
     var problems = new List<string>();
+    var warnings = new List<string>();
     foreach (var entry in entries)
     {
         if (hostTypes.Find(entry.FullName) is not { } type)
@@ -28,15 +29,23 @@ try
             problems.Add($"{entry.FullName} is not public, so no wrapper can name it");
             continue;
         }
-        var wrapped = entry.Reflect ? HostTypes.Reflect(entry.FullName, type) : new ExposedType(entry.FullName, entry.Constructible ? [[]] : [], entry.Members);
-        var found = entry.Reflect ? [] : hostTypes.Check(wrapped, type);
-        problems.AddRange(found);
-        // A type the list says is constructible but that cannot be still gets its other members.
-        exposed.Add(found.Any(p => p.Contains("constructor")) ? wrapped with { Constructors = [] } : wrapped);
+        if (entry.Reflect)
+        {
+            exposed.Add(HostTypes.Reflect(entry.FullName, type));
+            continue;
+        }
+        var listed = new ExposedType(entry.FullName, entry.Constructible ? [[]] : [], entry.Members);
+        problems.AddRange(HostTypes.MemberProblems(listed, type));
+        if (HostTypes.ConstructorProblem(listed, type) is { } constructorProblem)
+        {
+            // A type the list says is constructible but that cannot be still gets its other members.
+            warnings.Add(constructorProblem);
+            listed = listed with { Constructors = [] };
+        }
+        exposed.Add(listed);
     }
-    var memberProblems = problems.Where(p => !p.Contains("constructor")).ToList();
-    if (memberProblems.Count > 0)
-        throw new SurfaceException("the surface list does not match the built types:\n  " + string.Join("\n  ", memberProblems));
+    if (problems.Count > 0)
+        throw new SurfaceException("the surface list does not match the built types:\n  " + string.Join("\n  ", problems));
 
     var files = exposed.ToDictionary(t => t.WrapperName + ".cs", WrapperWriter.Wrapper);
     files[WrapperWriter.RegistrarName + ".cs"] = WrapperWriter.Registrar(exposed);
@@ -46,8 +55,8 @@ try
     var changed = files.Where(f => !File.Exists(Path.Combine(output, f.Key)) || File.ReadAllText(Path.Combine(output, f.Key)) != f.Value)
         .Select(f => f.Key).ToList();
 
-    foreach (var problem in problems.Except(memberProblems))
-        Console.WriteLine($"warning: {problem}");
+    foreach (var warning in warnings)
+        Console.WriteLine($"warning: {warning}");
     foreach (var name in notBuilt)
         Console.WriteLine($"not built yet, no wrapper: {name}");
     if (check)

@@ -8,7 +8,6 @@ namespace Xiangqi.Desktop.Commands;
 public sealed class PerftCommand : ICommand
 {
     private const int MaxDepth = 12;
-    private const string StartFen = "rnbakabnr/9/1c5c1/p1p1p1p1p/9/9/P1P1P1P1P/1C5C1/9/RNBAKABNR w";
 
     public string Name => "perft";
     public string Arguments => "DEPTH [FEN]";
@@ -21,7 +20,7 @@ public sealed class PerftCommand : ICommand
         if (!int.TryParse(args[0], NumberStyles.None, CultureInfo.InvariantCulture, out int depth) || depth < 1 || depth > MaxDepth)
             throw new UsageException($"DEPTH must be a whole number from 1 to {MaxDepth}, not '{args[0]}'");
         // A FEN typed without quotes arrives as several arguments.
-        string fen = args.Length > 1 ? string.Join(' ', args[1..]) : StartFen;
+        string fen = args.Length > 1 ? string.Join(' ', args[1..]) : Board.START_FEN;
         if (FenCheck.Problem(fen) is { } problem)
             throw new UsageException($"bad FEN: {problem}");
 

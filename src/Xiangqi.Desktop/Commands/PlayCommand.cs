@@ -2,10 +2,8 @@ using System.Diagnostics;
 using Game.Scripts.Model.Chess;
 using Plimo.Scripts.Core;
 using Xiangqi.Desktop.Play;
-using Xiangqi.Desktop.Window;
 using Xiangqi.Platform.Assets;
 using Xiangqi.Platform.Runtime;
-using Xiangqi.Platform.UI;
 
 namespace Xiangqi.Desktop.Commands;
 
@@ -29,15 +27,9 @@ internal sealed class PlayCommand : ICommand
     public int Run(string[] args)
     {
         var options = PlayOptions.Parse(args);
-        var content = Path.Combine(AppContext.BaseDirectory, "content");
-
-        var engine = new GameEngine();
-        GameEngine.Current = engine;
-        using var window = new WindowHost("中国象棋", content, engine);
-        var stage = new Stage(window.Renderer, window.Audio);
-        stage.Root.SetDesignSize(ShowCommand.DesignWidth, ShowCommand.DesignHeight);
-        using var attached = stage.Attach(engine);
-        _ = new AssetStore(new AssetStoreOptions { BuiltInContent = content });
+        using var session = new WindowSession(GameWindow.Title, new AssetStoreOptions { BuiltInContent = BuiltInContent.Folder });
+        var (engine, window, stage) = (session.Engine, session.Window, session.Stage);
+        stage.Root.SetDesignSize(Main.DesignWidth, Main.DesignHeight);
         FGUILoader.Init();
         UILayerManager.instance.InitLayer();
 

@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using Plimo.Scripts.Core;
 using Xiangqi.Desktop.Show;
-using Xiangqi.Desktop.Window;
 using Xiangqi.Platform.Assets;
 using Xiangqi.Platform.Runtime;
 using Xiangqi.Platform.UI;
@@ -17,8 +16,6 @@ namespace Xiangqi.Desktop.Commands;
 /// </summary>
 internal sealed class ShowCommand : ICommand
 {
-    public const float DesignWidth = 1080, DesignHeight = 1920;
-
     // The store completes loads in later frames; a package that has not arrived by then is not coming.
     private const int PackageWaitFrames = 300;
 
@@ -29,21 +26,16 @@ internal sealed class ShowCommand : ICommand
     public int Run(string[] args)
     {
         var options = ShowOptions.Parse(args);
-        var content = Path.Combine(AppContext.BaseDirectory, "content");
-
-        var engine = new GameEngine();
-        GameEngine.Current = engine;
-        using var window = new WindowHost($"xiangqi show {options.Package} {options.Component}", content, engine);
-        var stage = new Stage(window.Renderer, window.Audio);
-        stage.Root.SetDesignSize(DesignWidth, DesignHeight);
-        using var attached = stage.Attach(engine);
+        var content = BuiltInContent.Folder;
         // No content server and a cache folder that does not exist: the built-in content and nothing else.
-        _ = new AssetStore(new AssetStoreOptions
+        using var session = new WindowSession($"xiangqi show {options.Package} {options.Component}", new AssetStoreOptions
         {
             BuiltInContent = content,
             Settings = new Settings(),
             CacheFolder = Path.Combine(Path.GetTempPath(), $"xiangqi-show-{Environment.ProcessId}-no-cache"),
         });
+        var (engine, window, stage) = (session.Engine, session.Window, session.Stage);
+        stage.Root.SetDesignSize(Main.DesignWidth, Main.DesignHeight);
         FGUILoader.Init();
 
         var added = false;
@@ -108,7 +100,7 @@ internal sealed class ShowCommand : ICommand
     private static void Lay(UIComponent view, UIRoot root)
     {
         root.Add(view);
-        if (view.Width >= DesignWidth && view.Height >= DesignHeight)
+        if (view.Width >= Main.DesignWidth && view.Height >= Main.DesignHeight)
         {
             view.Resize(root.Width, root.Height);
             view.Follow(root, RelationKind.Size);

@@ -15,18 +15,18 @@ internal sealed record PlayOptions(int? Seed, int? Autoplay, bool Stats, string?
             switch (args[i])
             {
                 case "--seed":
-                    var s = Value(args, ref i);
+                    var s = OptionValue.After(args, ref i);
                     seed = int.TryParse(s, out var n) ? n : throw new UsageException($"--seed wants an integer, not '{s}'");
                     break;
                 case "--autoplay":
-                    var m = Value(args, ref i);
+                    var m = OptionValue.After(args, ref i);
                     autoplay = int.TryParse(m, out var moves) && moves >= 1 ? moves : throw new UsageException($"--autoplay wants a move count of at least 1, not '{m}'");
                     break;
                 case "--stats":
                     stats = true;
                     break;
                 case "--screenshot":
-                    screenshot = Value(args, ref i);
+                    screenshot = OptionValue.After(args, ref i);
                     break;
                 default:
                     throw new UsageException($"unknown argument {args[i]}");
@@ -34,7 +34,4 @@ internal sealed record PlayOptions(int? Seed, int? Autoplay, bool Stats, string?
         }
         return new PlayOptions(seed, autoplay, stats, screenshot);
     }
-
-    private static string Value(string[] args, ref int i) =>
-        ++i < args.Length ? args[i] : throw new UsageException($"{args[i - 1]} needs a value");
 }

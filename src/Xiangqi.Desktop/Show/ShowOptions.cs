@@ -21,18 +21,18 @@ internal sealed record ShowOptions(string Package, string Component, string? Scr
             switch (args[i])
             {
                 case "--screenshot":
-                    screenshot = Value(args, ref i);
+                    screenshot = OptionValue.After(args, ref i);
                     break;
                 case "--frames":
-                    var count = Value(args, ref i);
+                    var count = OptionValue.After(args, ref i);
                     frames = int.TryParse(count, out var n) && n >= 1 ? n : throw new UsageException($"--frames wants a count of at least 1, not '{count}'");
                     break;
                 case "--page":
-                    var spec = Value(args, ref i);
-                    var eq = spec.IndexOf('=');
-                    if (eq <= 0 || !int.TryParse(spec[(eq + 1)..], out var page) || page < 0)
-                        throw new UsageException($"--page wants CONTROLLER=INDEX, not '{spec}'");
-                    pages.Add((spec[..eq], page));
+                    var pageSetting = OptionValue.After(args, ref i);
+                    var eq = pageSetting.IndexOf('=');
+                    if (eq <= 0 || !int.TryParse(pageSetting[(eq + 1)..], out var page) || page < 0)
+                        throw new UsageException($"--page wants CONTROLLER=INDEX, not '{pageSetting}'");
+                    pages.Add((pageSetting[..eq], page));
                     break;
                 default:
                     if (args[i].StartsWith("--")) throw new UsageException($"unknown option {args[i]}");
@@ -44,7 +44,4 @@ internal sealed record ShowOptions(string Package, string Component, string? Scr
         if (frames is not null && screenshot is null) throw new UsageException("--frames counts the frames before a --screenshot");
         return new ShowOptions(positional[0], positional[1], screenshot, frames ?? DefaultFrames, pages);
     }
-
-    private static string Value(string[] args, ref int i) =>
-        ++i < args.Length ? args[i] : throw new UsageException($"{args[i - 1]} needs a value");
 }

@@ -1,4 +1,4 @@
-using System.Globalization;
+using Game.Scripts.Model.Chess;
 
 namespace Xiangqi.Desktop.Uci;
 
@@ -8,8 +8,7 @@ namespace Xiangqi.Desktop.Uci;
 /// </summary>
 public static class OpeningBook
 {
-    public static readonly string DefaultPath =
-        Path.Combine(AppContext.BaseDirectory, "content", "Assets", "_Resources", "TXT", "book.txt");
+    public static readonly string DefaultPath = Path.Combine(BuiltInContent.Folder, ChessUI.BOOK_ADDRESS);
 
     /// <summary>Rows of (lock, move, weight) sorted by lock; empty when the file is absent or unreadable.</summary>
     public static List<List<int>> Load(string path, out int skipped, out string? error)
@@ -50,18 +49,7 @@ public static class OpeningBook
         return rows.OrderBy(r => r[0]).ToList();
     }
 
-    private static List<int>? ParseRow(string line)
-    {
-        var fields = line.Split(',');
-        if (fields.Length < 3)
-            return null;
-        var row = new List<int>(fields.Length);
-        foreach (var field in fields)
-        {
-            if (!int.TryParse(field.Trim(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int value))
-                return null;
-            row.Add(value);
-        }
-        return row;
-    }
+    // The game's own reader, one line at a time, so a bad line costs only itself.
+    private static List<int>? ParseRow(string line) =>
+        BookText.TryParse(line, out var rows) && rows[0].Count >= 3 ? rows[0] : null;
 }

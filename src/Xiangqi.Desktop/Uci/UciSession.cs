@@ -12,7 +12,6 @@ namespace Xiangqi.Desktop.Uci;
 /// </summary>
 public sealed class UciSession
 {
-    public const string StartFen = "rnbakabnr/9/1c5c1/p1p1p1p1p/9/9/P1P1P1P1P/1C5C1/9/RNBAKABNR w";
     public const int HashLevel = 20;
 
     private static readonly List<List<int>> s_noBook = [];
@@ -28,7 +27,7 @@ public sealed class UciSession
     private Thread? _searchThread;
 
     // The last accepted set-up, to rebuild the position if a search ever fails half-way through.
-    private string _fen = StartFen;
+    private string _fen = Board.START_FEN;
     private readonly List<int> _moves = [];
 
     public UciSession(TextReader input, TextWriter output, string bookPath)
@@ -41,7 +40,7 @@ public sealed class UciSession
             Info($"opening book not read: {error}");
         if (skipped > 0)
             Info($"opening book: {skipped} malformed lines skipped");
-        SetUp(StartFen, []);
+        SetUp(Board.START_FEN, []);
     }
 
     /// <summary>Reads commands until "quit" or the end of the input; a running search is stopped first.</summary>
@@ -75,7 +74,7 @@ public sealed class UciSession
                 break;
             case "ucinewgame":
                 StopSearch();
-                SetUp(StartFen, []);
+                SetUp(Board.START_FEN, []);
                 break;
             case "setoption":
                 StopSearch();
@@ -131,7 +130,7 @@ public sealed class UciSession
         string fen;
         if (tokens.Length > 1 && tokens[1] == "startpos" && setupEnd == 2)
         {
-            fen = StartFen;
+            fen = Board.START_FEN;
         }
         else if (tokens.Length > 2 && tokens[1] == "fen" && setupEnd > 2)
         {

@@ -117,7 +117,7 @@ public sealed partial class AssetStore
     private byte[] ReadVerified(CatalogEntry entry)
     {
         var bytes = File.ReadAllBytes(ContentPath.Resolve(_root, entry.Path));
-        if (bytes.LongLength != entry.Size || ContentHash.Of(bytes) != entry.Sha256)
+        if (!entry.Matches(bytes))
             throw new InvalidDataException($"content file '{entry.Path}' does not match its catalog hash");
         return bytes;
     }

@@ -7,7 +7,6 @@ public sealed partial class AssetStore
 {
     private const long MaxHashBytes = 1024;
     private const double MaxTimeoutSeconds = 3600;
-    private const double DefaultTimeoutSeconds = 10;
     private bool _updating;
 
     /// <summary>
@@ -129,8 +128,8 @@ public sealed partial class AssetStore
         var seconds = _settings.ContentTimeoutSeconds;
         if (!(seconds is > 0 and <= MaxTimeoutSeconds))
         {
-            Log.Warning($"asset store: content time-out {seconds} s is not between 0 and {MaxTimeoutSeconds} s; using {DefaultTimeoutSeconds} s");
-            seconds = DefaultTimeoutSeconds;
+            Log.Warning($"asset store: content time-out {seconds} s is not between 0 and {MaxTimeoutSeconds} s; using {Settings.DefaultContentTimeoutSeconds} s");
+            seconds = Settings.DefaultContentTimeoutSeconds;
         }
         return new ContentDownloader(TimeSpan.FromSeconds(seconds));
     }

@@ -8,4 +8,7 @@ public sealed record CatalogEntry(string Address, string Path, IReadOnlyList<str
 
     /// <summary>The file's last extension with its dot (".mp3"), or empty.</summary>
     public string Extension => System.IO.Path.GetExtension(Path);
+
+    /// <summary>Whether <paramref name="content"/> is this entry's file: the size and the SHA-256 the catalog gives.</summary>
+    public bool Matches(ReadOnlySpan<byte> content) => content.Length == Size && ContentHash.Of(content) == Sha256;
 }

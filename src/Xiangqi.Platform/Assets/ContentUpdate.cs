@@ -43,7 +43,7 @@ internal static class ContentUpdate
                 bytes = await downloader.GetBytes(ServerLayout.UrlOf(baseUrl, entry.Path), entry.Size,
                     n => progress((double)Interlocked.Add(ref done, n) / total));
                 done = before;
-                if (bytes.LongLength != entry.Size || ContentHash.Of(bytes) != entry.Sha256)
+                if (!entry.Matches(bytes))
                     throw new ContentServerException($"'{entry.Path}' from the server does not match its catalog hash");
             }
             await File.WriteAllBytesAsync(target, bytes);
@@ -62,7 +62,7 @@ internal static class ContentUpdate
         try
         {
             var bytes = File.ReadAllBytes(ContentPath.Resolve(currentRoot, local.Path));
-            return ContentHash.Of(bytes) == wanted.Sha256 ? bytes : null;
+            return wanted.Matches(bytes) ? bytes : null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {

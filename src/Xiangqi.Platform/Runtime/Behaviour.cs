@@ -45,22 +45,35 @@ public abstract class Behaviour
 
     internal void Attach(SceneObject owner) => _owner = owner;
 
-    internal void Create() => FrameLoop.Guarded($"{GetType().Name} creation", OnCreated);
+    internal void Create() => RunHook("creation", static b => b.OnCreated());
 
     internal void Start()
     {
         Started = true;
-        FrameLoop.Guarded($"{GetType().Name} start", OnStarted);
+        RunHook("start", static b => b.OnStarted());
     }
 
-    internal void Frame() => FrameLoop.Guarded($"{GetType().Name} frame", OnFrame);
+    internal void Frame() => RunHook("frame", static b => b.OnFrame());
 
     internal void Destroy()
     {
         if (IsDestroyed) return;
         IsDestroyed = true;
         StopAllRoutines();
-        FrameLoop.Guarded($"{GetType().Name} destruction", OnDestroyed);
+        RunHook("destruction", static b => b.OnDestroyed());
+    }
+
+    // The hook's name is put together only when it fails, so the per-frame hook allocates nothing.
+    private void RunHook(string hook, Action<Behaviour> run)
+    {
+        try
+        {
+            run(this);
+        }
+        catch (Exception e)
+        {
+            FrameLoop.Report($"{GetType().Name} {hook}", e);
+        }
     }
 
     /// <summary>Whether the engine runs this behaviour now: alive, its object shown and in an open scene.</summary>

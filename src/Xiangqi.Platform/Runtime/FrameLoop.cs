@@ -12,6 +12,8 @@ public sealed class FrameLoop
 {
     private readonly GameEngine _engine;
     private readonly List<Action>[] _hooks = [[], [], []];
+    // Each step's hooks as an array, copied again only after the step changed, so frames copy nothing.
+    private readonly Action[]?[] _running = new Action[]?[3];
     private readonly ConcurrentQueue<Action> _completions = new();
 
     internal FrameLoop(GameEngine engine)
@@ -25,9 +27,14 @@ public sealed class FrameLoop
     /// <summary>Adds <paramref name="action"/> to a step; hooks of one step run in the order added. Dispose the result to remove it.</summary>
     public IDisposable AddStep(FrameStep step, Action action)
     {
-        var hooks = _hooks[(int)step];
-        hooks.Add(action);
-        return new Removal(() => hooks.Remove(action));
+        var index = (int)step;
+        _hooks[index].Add(action);
+        _running[index] = null;
+        return new Removal(() =>
+        {
+            _hooks[index].Remove(action);
+            _running[index] = null;
+        });
     }
 
     /// <summary>True once the program asked to end itself (its exit dialog was confirmed); the loop then ends.</summary>
@@ -60,14 +67,34 @@ public sealed class FrameLoop
     public void RunFrame(IFrameHost host)
     {
         Clock.BeginFrame(host.Now);
-        Input.Set(Guarded("input", host.ReadInput) ?? InputFrame.None);
+        Input.Set(ReadInput(host));
         DeliverCompletions();
         _engine.Scenes.RunBehaviours();
         _engine.Routines.Step();
-        foreach (var hooks in _hooks)
-            foreach (var hook in hooks.ToArray())
+        for (var step = 0; step < _hooks.Length; step++)
+            foreach (var hook in _running[step] ??= [.. _hooks[step]])
                 Guarded("frame step", hook);
-        Guarded("present", host.Present);
+        try
+        {
+            host.Present();
+        }
+        catch (Exception e)
+        {
+            Report("present", e);
+        }
+    }
+
+    private static InputFrame ReadInput(IFrameHost host)
+    {
+        try
+        {
+            return host.ReadInput() ?? InputFrame.None;
+        }
+        catch (Exception e)
+        {
+            Report("input", e);
+            return InputFrame.None;
+        }
     }
 
     /// <summary>
@@ -83,20 +110,19 @@ public sealed class FrameLoop
             Guarded("completion", completion);
     }
 
-    internal static void Guarded(string what, Action action) => Guarded<object?>(what, () => { action(); return null; });
-
-    private static T? Guarded<T>(string what, Func<T> action)
+    internal static void Guarded(string what, Action action)
     {
         try
         {
-            return action();
+            action();
         }
         catch (Exception e)
         {
-            Log.Error($"{what} failed: {e}");
-            return default;
+            Report(what, e);
         }
     }
+
+    internal static void Report(string what, Exception e) => Log.Error($"{what} failed: {e}");
 
     private sealed class Removal(Action remove) : IDisposable
     {

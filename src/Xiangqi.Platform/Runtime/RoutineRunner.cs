@@ -30,8 +30,10 @@ internal sealed class RoutineRunner(GameEngine engine)
     {
         _routines.RemoveAll(r => !r.IsRunning);
         var frame = engine.Time.FrameCount;
-        foreach (var routine in _routines.ToArray())
-            if (routine.IsDue(frame))
-                routine.Advance(frame);
+        // Routines started during the step are appended and wait for the next frame; none leaves the list
+        // before the next step, so walking the first ones by index needs no copy.
+        for (int i = 0, count = _routines.Count; i < count; i++)
+            if (_routines[i].IsDue(frame))
+                _routines[i].Advance(frame);
     }
 }

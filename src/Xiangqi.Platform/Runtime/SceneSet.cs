@@ -85,13 +85,14 @@ public sealed class SceneSet
     internal void RunBehaviours()
     {
         _behaviours.RemoveAll(b => b.IsDestroyed);
-        // Behaviours added during this step wait for the next frame.
-        var now = _behaviours.ToArray();
-        foreach (var behaviour in now)
-            if (!behaviour.Started && behaviour.IsRunnable)
-                behaviour.Start();
-        foreach (var behaviour in now)
-            if (behaviour.Started && behaviour.IsRunnable)
-                behaviour.Frame();
+        // Behaviours added during this step are appended and wait for the next frame; none leaves the list
+        // before the next step, so walking the first ones by index needs no copy.
+        var count = _behaviours.Count;
+        for (var i = 0; i < count; i++)
+            if (!_behaviours[i].Started && _behaviours[i].IsRunnable)
+                _behaviours[i].Start();
+        for (var i = 0; i < count; i++)
+            if (_behaviours[i].Started && _behaviours[i].IsRunnable)
+                _behaviours[i].Frame();
     }
 }

@@ -12,6 +12,8 @@ public sealed record Settings
 {
     public const string FileName = "settings.json";
 
+    public const double DefaultContentTimeoutSeconds = 10;
+
     /// <summary>Base URL of the content server; null means the built-in content only, no update checks.</summary>
     public string? ContentUrl { get; init; }
 
@@ -19,7 +21,7 @@ public sealed record Settings
     public string? ContentPublicKey { get; init; }
 
     /// <summary>Seconds the content server may stay silent before a request is given up.</summary>
-    public double ContentTimeoutSeconds { get; init; } = 10;
+    public double ContentTimeoutSeconds { get; init; } = DefaultContentTimeoutSeconds;
 
     /// <summary>The distribution channel the publisher's services report; empty on the desktop.</summary>
     public string Channel { get; init; } = "";

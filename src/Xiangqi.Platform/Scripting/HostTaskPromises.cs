@@ -21,7 +21,8 @@ internal sealed class HostTaskPromises(ScriptEnvironment environment)
 
     public void SettleFinished()
     {
-        if (_pending.Count == 0)
+        // Ticks while a task runs find nothing finished: they return here without allocating.
+        if (!_pending.Exists(p => p.Task.IsCompleted))
             return;
         var finished = _pending.Where(p => p.Task.IsCompleted).ToList();
         _pending.RemoveAll(p => p.Task.IsCompleted);

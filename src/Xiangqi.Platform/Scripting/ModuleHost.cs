@@ -1,7 +1,6 @@
 using Jint;
 using Jint.Native;
 using Jint.Native.Object;
-using Jint.Runtime.Interop;
 
 namespace Xiangqi.Platform.Scripting;
 
@@ -41,11 +40,11 @@ internal sealed class ModuleHost
     private ObjectInstance BridgeObject(Engine engine)
     {
         var bridge = new JsObject(engine);
-        bridge.FastSetDataProperty("exists", Function(engine, "exists", 1, arguments =>
-            _loader.FileExists(Arg(arguments, 0).AsString()) ? JsBoolean.True : JsBoolean.False));
-        bridge.FastSetDataProperty("read", Function(engine, "read", 1, arguments =>
+        bridge.FastSetDataProperty("exists", _environment.Function("exists", 1, arguments =>
+            _loader.FileExists(ScriptEnvironment.Arg(arguments, 0).AsString()) ? JsBoolean.True : JsBoolean.False));
+        bridge.FastSetDataProperty("read", _environment.Function("read", 1, arguments =>
         {
-            var text = _loader.ReadFile(Arg(arguments, 0).AsString(), out var debugPath);
+            var text = _loader.ReadFile(ScriptEnvironment.Arg(arguments, 0).AsString(), out var debugPath);
             if (text is null)
                 return JsValue.Null;
             var source = new JsObject(engine);
@@ -53,14 +52,9 @@ internal sealed class ModuleHost
             source.FastSetDataProperty("debugPath", new JsString(debugPath));
             return source;
         }));
-        bridge.FastSetDataProperty("compile", Function(engine, "compile", 2, arguments =>
-            engine.Evaluate(ModuleHeader + Arg(arguments, 0).AsString() + "\n})", Arg(arguments, 1).AsString())));
+        bridge.FastSetDataProperty("compile", _environment.Function("compile", 2, arguments =>
+            engine.Evaluate(ModuleHeader + ScriptEnvironment.Arg(arguments, 0).AsString() + "\n})",
+                ScriptEnvironment.Arg(arguments, 1).AsString())));
         return bridge;
     }
-
-    private static JsValue Arg(JsValue[] arguments, int index) =>
-        index < arguments.Length ? arguments[index] : JsValue.Undefined;
-
-    private ClrFunction Function(Engine engine, string name, int length, Func<JsValue[], JsValue> body) =>
-        new(engine, name, (_, arguments) => _environment.Guard.HostCall(() => body(arguments)), length);
 }

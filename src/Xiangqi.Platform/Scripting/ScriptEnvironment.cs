@@ -18,12 +18,16 @@ public sealed class ScriptEnvironment : IDisposable
     /// <summary>The class whose static Register(ScriptEnvironment) enters the generated wrappers.</summary>
     public const string DefaultRegistrarTypeName = "Xiangqi.Host.Wrappers.AutoStaticCodeRegister";
 
+    // Made once: the tick hands it to the timers every frame.
+    private readonly Action<JsValue, JsValue[]> _runTimer;
+
     /// <summary>Creates the environment: runs the start-up module read through <paramref name="loader"/>
     /// and lets the registrar, when one is loaded, enter its wrappers. Timers run on <paramref name="clock"/>.</summary>
     public ScriptEnvironment(IModuleLoader loader, FrameClock clock, ScriptLimits? limits = null,
         string registrarTypeName = DefaultRegistrarTypeName)
     {
         Timers = new ScriptTimers(() => clock.ElapsedTime * 1000);
+        _runTimer = RunTimer;
         var bounds = limits ?? ScriptLimits.Default;
         Engine = new Engine(options =>
         {
@@ -81,9 +85,11 @@ public sealed class ScriptEnvironment : IDisposable
     {
         Tasks.SettleFinished();
         Guard.Enter("tick", () => JsValue.Undefined);
-        Timers.RunDue((callback, arguments) =>
-            Guard.Enter("timer", () => Engine.Call(callback, JsValue.Undefined, arguments)));
+        Timers.RunDue(_runTimer);
     }
+
+    private void RunTimer(JsValue callback, JsValue[] arguments) =>
+        Guard.Enter("timer", () => Engine.Call(callback, JsValue.Undefined, arguments));
 
     public void Dispose() => Engine.Dispose();
 
@@ -130,10 +136,12 @@ public sealed class ScriptEnvironment : IDisposable
         return JsValue.Undefined;
     }
 
-    private ClrFunction Function(string name, int length, Func<JsValue[], JsValue> body) =>
+    /// <summary>A script function backed by host code, whose host errors reach the script as script errors.</summary>
+    internal ClrFunction Function(string name, int length, Func<JsValue[], JsValue> body) =>
         new(Engine, name, (_, arguments) => Guard.HostCall(() => body(arguments)), length);
 
-    private static JsValue Arg(JsValue[] arguments, int index) =>
+    /// <summary>Argument <paramref name="index"/> of a call, undefined when the script passed fewer.</summary>
+    internal static JsValue Arg(JsValue[] arguments, int index) =>
         index < arguments.Length ? arguments[index] : JsValue.Undefined;
 
     private void RunRegistrar(string registrarTypeName)

@@ -38,6 +38,8 @@ internal sealed class ScriptTimers(Func<double> nowMs)
     public void RunDue(Action<JsValue, JsValue[]> run)
     {
         var now = nowMs();
+        if (!AnyDue(now))
+            return;
         var lastOrderBefore = _lastOrder;
         var due = _timers.Values
             .Where(t => t.DueMs <= now && t.Order <= lastOrderBefore)
@@ -60,5 +62,14 @@ internal sealed class ScriptTimers(Func<double> nowMs)
             }
             run(timer.Callback, timer.Arguments);
         }
+    }
+
+    // Checked without a query, so a tick with nothing due allocates nothing.
+    private bool AnyDue(double now)
+    {
+        foreach (var timer in _timers.Values)
+            if (timer.DueMs <= now)
+                return true;
+        return false;
     }
 }

@@ -14,6 +14,7 @@ public static class SdkOverlay
     public const string CloseButton = "close";
 
     private const float BoxWidth = 860;
+    private const float BodySize = 40;
     private static readonly Color s_dim = new(0, 0, 0, 170);
     private static readonly Color s_box = new(250, 246, 236);
     private static readonly Color s_boxEdge = new(140, 100, 60);
@@ -34,11 +35,11 @@ public static class SdkOverlay
     public static UIComponent ShowText(string title, string body)
     {
         var lines = body.Split('\n').Length;
-        var bodyHeight = lines * 40 * 1.2f + 20;
+        var bodyHeight = lines * BodySize * UITextField.LineSpacing + 20;
         var screen = Screen("sdk-page", s_dim);
         var box = Box(screen, 140 + bodyHeight + 170);
         Put(box, Text(title, 52, s_text, BoxWidth, 70), 0, 40);
-        Put(box, Text(body, 40, s_text, BoxWidth - 80, bodyHeight), 40, 130);
+        Put(box, Text(body, BodySize, s_text, BoxWidth - 80, bodyHeight), 40, 130);
         var close = Button(CloseButton, "返回", s_plain);
         close.AddClickHandler(screen.Dispose);
         Put(box, close, (BoxWidth - close.Width) / 2, box.Height - close.Height - 40);

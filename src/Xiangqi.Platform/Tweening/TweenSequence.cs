@@ -75,7 +75,8 @@ public sealed class TweenSequence : Tween
         }
         foreach (var entry in _tweens)
             Place(entry, local - entry.Start - entry.Tween.Delay);
-        foreach (var (time, callback) in _callbacks.ToArray())
+        // The layout is fixed once playing (a callback that tries to change it throws), so no copy is needed.
+        foreach (var (time, callback) in _callbacks)
             if (time > _lastLocal && time <= local)
                 callback();
         // Callbacks fire only while the timeline moves forward past them.

@@ -24,9 +24,7 @@ internal static class ObjectFactory
             var child = CreateChild(item.Owner, cd);
             child.Name = cd.Name;
             child.Place(cd.X, cd.Y);
-            if (cd.Width is { } w && cd.Height is { } h) child.Resize(w, h);
-            else if (cd.Width is { } w2) child.Resize(w2, child.Height);
-            else if (cd.Height is { } h2) child.Resize(child.Width, h2);
+            child.Resize(cd.Width ?? child.Width, cd.Height ?? child.Height);
             child.Visible = cd.Visible;
             child.Touchable = cd.Touchable;
             child.Alpha = cd.Alpha;

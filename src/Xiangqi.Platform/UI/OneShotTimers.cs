@@ -38,8 +38,19 @@ public sealed class OneShotTimers
         while (_incoming.TryDequeue(out var p)) _waiting.Add(new Due(_now + p.Delay, _order++, p.Callback, p.Param));
         _now += Math.Max(0f, deltaSeconds);
 
-        var now = _now;
-        if (!_waiting.Exists(t => t.At <= now)) return;
+        if (AnyDue()) RunDue(_now);
+    }
+
+    // Checked without a lambda, so a step with nothing due allocates nothing.
+    private bool AnyDue()
+    {
+        foreach (var t in _waiting)
+            if (t.At <= _now) return true;
+        return false;
+    }
+
+    private void RunDue(double now)
+    {
         var due = _waiting.Where(t => t.At <= now).OrderBy(t => t.At).ThenBy(t => t.Order).ToList();
         _waiting.RemoveAll(t => t.At <= now);
         foreach (var t in due)

@@ -16,8 +16,11 @@ public sealed class Tweens
     /// <summary>Advances every tween started before this step; tweens started by a completion begin next step.</summary>
     public void Step(float deltaSeconds)
     {
-        foreach (var tween in _running.ToArray())
+        // Tweens started during the step are appended and only finished ones leave, after the loop: walking
+        // the first ones by index needs no copy.
+        for (int i = 0, count = _running.Count; i < count; i++)
         {
+            var tween = _running[i];
             try
             {
                 tween.Advance(deltaSeconds);

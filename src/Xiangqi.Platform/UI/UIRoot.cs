@@ -6,7 +6,8 @@ namespace Xiangqi.Platform.UI;
 /// </summary>
 public sealed class UIRoot : UIComponent
 {
-    private float _windowWidth = 1080, _windowHeight = 1920;
+    // The device's design size until a window reports its own.
+    private float _windowWidth = Runtime.DeviceInfo.DefaultScreenWidth, _windowHeight = Runtime.DeviceInfo.DefaultScreenHeight;
 
     public float DesignWidth { get; private set; }
     public float DesignHeight { get; private set; }

@@ -6,9 +6,23 @@ namespace Xiangqi.Platform.UI;
 /// <summary>Text in the renderer's font, lines split at "\n", aligned within the object's rectangle.</summary>
 public sealed class UITextField : UIObject
 {
-    private const float LineSpacing = 1.2f;
+    /// <summary>Distance from one line's top to the next, in font sizes.</summary>
+    internal const float LineSpacing = 1.2f;
 
-    public string Text { get; set; } = "";
+    private string _text = "";
+    // Split when the text changes, not on every draw.
+    private string[] _lines = [""];
+
+    public string Text
+    {
+        get => _text;
+        set
+        {
+            _text = value ?? "";
+            _lines = _text.Split('\n');
+        }
+    }
+
     /// <summary>Pixel height of the font in design units.</summary>
     public float FontSize { get; set; } = 24;
     public Color Color { get; set; } = Color.Black;
@@ -19,9 +33,9 @@ public sealed class UITextField : UIObject
 
     private protected override void DrawContent(IRenderer renderer, RectF rect, float scale, float alpha)
     {
-        if (Text.Length == 0 || alpha <= 0) return;
+        if (_text.Length == 0 || alpha <= 0) return;
         var size = FontSize * scale;
-        var lines = Text.Split('\n');
+        var lines = _lines;
         var lineHeight = size * LineSpacing;
         var total = size + (lines.Length - 1) * lineHeight;
         var y = VerticalAlign switch

@@ -15,11 +15,7 @@ public sealed class Debuger
     /// <summary>Silences information and warnings, never errors.</summary>
     public static bool EnableLog = true;
 
-    public static void Log(object? message)
-    {
-        if (!InitData.IsLog) return;
-        Log(message, null);
-    }
+    public static void Log(object? message) => Log(message, null);
 
     public static void Log(object? message, object? context)
     {
@@ -27,11 +23,7 @@ public sealed class Debuger
         Xiangqi.Platform.Runtime.Log.Info(message, context);
     }
 
-    public static void LogWarning(object? message)
-    {
-        if (!InitData.IsLog) return;
-        LogWarning(message, null);
-    }
+    public static void LogWarning(object? message) => LogWarning(message, null);
 
     public static void LogWarning(object? message, object? context)
     {
@@ -39,11 +31,7 @@ public sealed class Debuger
         Xiangqi.Platform.Runtime.Log.Warning(message, context);
     }
 
-    public static void LogError(object? message)
-    {
-        if (!InitData.IsLog) return;
-        LogError(message, null);
-    }
+    public static void LogError(object? message) => LogError(message, null);
 
     public static void LogError(object? message, object? context)
     {

@@ -4,7 +4,7 @@ namespace Plimo.Scripts.Core;
 
 /// <summary>
 /// Formatting through one shared builder, so frequent small texts (addresses, progress) cost no new buffer.
-/// Main thread only: the builder has no guard.
+/// Safe from any thread: the builder serves one call at a time.
 /// </summary>
 public static class TextUtil
 {
@@ -14,21 +14,21 @@ public static class TextUtil
     {
         if (!FormatValid(format)) return string.Empty;
         if (a is null) return Invalid("Args exits invalid.");
-        return Build(() => Reset().AppendFormat(format!, a));
+        return Build((format!, a), static (text, s) => text.AppendFormat(s.Item1, s.a));
     }
 
     public static string Format(string? format, object? a, object? b)
     {
         if (!FormatValid(format)) return string.Empty;
         if (a is null || b is null) return Invalid("Args exits invalid.");
-        return Build(() => Reset().AppendFormat(format!, a, b));
+        return Build((format!, a, b), static (text, s) => text.AppendFormat(s.Item1, s.a, s.b));
     }
 
     public static string Format(string? format, object? a, object? b, object? c)
     {
         if (!FormatValid(format)) return string.Empty;
         if (a is null || b is null || c is null) return Invalid("Args exits invalid.");
-        return Build(() => Reset().AppendFormat(format!, a, b, c));
+        return Build((format!, a, b, c), static (text, s) => text.AppendFormat(s.Item1, s.a, s.b, s.c));
     }
 
     /// <summary>Only the array itself is tested; null elements format as empty text.</summary>
@@ -36,7 +36,7 @@ public static class TextUtil
     {
         if (!FormatValid(format)) return string.Empty;
         if (args is null) return Invalid("Args is invalid.");
-        return Build(() => Reset().AppendFormat(format!, args));
+        return Build((format!, args), static (text, s) => text.AppendFormat(s.Item1, s.args));
     }
 
     /// <summary>"Namespace.Type.member", or the type's full name alone when there is no member name.</summary>
@@ -63,22 +63,27 @@ public static class TextUtil
         return string.Empty;
     }
 
-    private static StringBuilder Reset()
+    /// <summary>
+    /// Formats into the emptied shared builder, one call at a time: engines side by side (tests, tools) format on
+    /// their own threads, and two calls in one builder would mix or break their texts. The arguments travel as a
+    /// value and the formatter is a static lambda, so a call allocates nothing but its result. A malformed
+    /// placeholder ("{", "{3}" with one argument) is bad input like a null format: warn, never throw.
+    /// </summary>
+    private static string Build<TArgs>(TArgs args, Func<StringBuilder, TArgs, StringBuilder> append)
     {
-        _cachedStringBuilder.Length = 0;
-        return _cachedStringBuilder;
-    }
-
-    /// <summary>A malformed placeholder ("{", "{3}" with one argument) is bad input like a null format: warn, never throw.</summary>
-    private static string Build(Func<StringBuilder> append)
-    {
-        try
+        string? text;
+        lock (_cachedStringBuilder)
         {
-            return append().ToString();
+            _cachedStringBuilder.Length = 0;
+            try
+            {
+                text = append(_cachedStringBuilder, args).ToString();
+            }
+            catch (FormatException)
+            {
+                text = null;
+            }
         }
-        catch (FormatException)
-        {
-            return Invalid("Format is invalid.");
-        }
+        return text ?? Invalid("Format is invalid.");
     }
 }

@@ -46,4 +46,29 @@ public partial class Position
     public int banValue() => distance - BAN_VALUE;
 
     public int drawValue() => (distance & 1) == 0 ? -DRAW_VALUE : DRAW_VALUE;
+
+    /// <summary>Whether a knight, rook, cannon or pawn of either side is still on the board.</summary>
+    public bool attackersLeft()
+    {
+        for (int sq = 0; sq < 256; sq++)
+        {
+            int pc = squares[sq];
+            if (IN_BOARD(sq) && pc != 0 && (pc & 7) > PIECE_BISHOP)
+                return true;
+        }
+        return false;
+    }
+
+    /// <summary>The last 100 plies captured nothing.</summary>
+    public bool naturalLimitReached()
+    {
+        if (pcList.Count <= 100)
+            return false;
+        for (int i = pcList.Count - 100; i < pcList.Count; i++)
+        {
+            if (pcList[i] > 0)
+                return false;
+        }
+        return true;
+    }
 }

@@ -21,11 +21,7 @@ public partial class Board
         int sq = sq_;
         if ((pos.squares[sq] & Position.SIDE_TAG(pos.sdPlayer)) != 0)
         {
-            if (mvLast != 0)
-            {
-                drawSquare(Position.SRC(mvLast), false);
-                drawSquare(Position.DST(mvLast), false);
-            }
+            unmarkLastMove();
             if (sqSelected != 0)
                 drawSquare(sqSelected, false);
             drawSquare(sq, true);
@@ -55,11 +51,7 @@ public partial class Board
     {
         int sqSrc = Position.SRC(mv);
         int sqDst = Position.DST(mv);
-        if (mvLast > 0)
-        {
-            drawSquare(Position.SRC(mvLast), false);
-            drawSquare(Position.DST(mvLast), false);
-        }
+        unmarkLastMove();
         drawSquare(sqSrc, true);
         drawSquare(sqDst, true);
 
@@ -122,10 +114,10 @@ public partial class Board
         }
         if (pos.captured())
         {
-            if (!attackersLeft())
+            if (!pos.attackersLeft())
                 return end(RESULT_DRAW, MESSAGE_NO_ATTACKERS, false);
         }
-        else if (naturalLimitReached())
+        else if (pos.naturalLimitReached())
         {
             return end(RESULT_DRAW, MESSAGE_NATURAL_LIMIT, false);
         }
@@ -137,31 +129,5 @@ public partial class Board
         result = outcome;
         Debuger.Log(message);
         return mateArgument;
-    }
-
-    /// <summary>Whether a knight, rook, cannon or pawn of either side is still on the board.</summary>
-    private bool attackersLeft()
-    {
-        for (int sq = 0; sq < 256; sq++)
-        {
-            int pc = pos.squares[sq];
-            if (Position.IN_BOARD(sq) && pc != 0 && (pc & 7) > Position.PIECE_BISHOP)
-                return true;
-        }
-        return false;
-    }
-
-    /// <summary>The last 100 plies captured nothing.</summary>
-    private bool naturalLimitReached()
-    {
-        var pcList = pos.pcList;
-        if (pcList.Count <= 100)
-            return false;
-        for (int i = pcList.Count - 100; i < pcList.Count; i++)
-        {
-            if (pcList[i] > 0)
-                return false;
-        }
-        return true;
     }
 }

@@ -106,11 +106,7 @@ public partial class Board
     {
         if (busy)
             return;
-        if (mvLast != 0)
-        {
-            drawSquare(Position.SRC(mvLast), false);
-            drawSquare(Position.DST(mvLast), false);
-        }
+        unmarkLastMove();
         // A selection left from the previous game would point at a square of another position.
         if (sqSelected != 0)
         {
@@ -157,6 +153,15 @@ public partial class Board
     }
 
     public void drawSquare(int sq, bool selected) => imgSquares[sq].FindController("button")!.Page = selected ? 1 : 0;
+
+    /// <summary>Takes the highlight off the last move's two squares.</summary>
+    private void unmarkLastMove()
+    {
+        if (mvLast == 0)
+            return;
+        drawSquare(Position.SRC(mvLast), false);
+        drawSquare(Position.DST(mvLast), false);
+    }
 
     public UIComponent? FindChess(int x, int y)
     {

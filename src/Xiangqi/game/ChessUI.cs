@@ -51,10 +51,7 @@ public class ChessUI
             return;
         }
         mainView = view;
-        var root = Stage.Current.Root;
-        UILayerManager.instance.GetLayer(UILayer.Sprite)!.Add(view);
-        view.Resize(root.Width, root.Height);
-        view.Follow(root, RelationKind.Size);
+        UILayerManager.instance.AddFullScreen(UILayer.Sprite, view);
         UIComplete();
     }
 
@@ -91,7 +88,7 @@ public class ChessUI
         }
         catch (InvalidOperationException e)
         {
-            // A package without the square, piece or panel components the board is made of.
+            // A package without the square or piece components the board is made of.
             ShowProblem(mainView, PACKAGE_FAILED, e.Message);
             return;
         }
@@ -104,12 +101,8 @@ public class ChessUI
 
     private static void OnPackageFailed(string reason)
     {
-        var layer = UILayerManager.instance.GetLayer(UILayer.Sprite)!;
-        var root = Stage.Current.Root;
         var screen = new UIComponent { Name = "ChessUnavailable" };
-        layer.Add(screen);
-        screen.Resize(root.Width, root.Height);
-        screen.Follow(root, RelationKind.Size);
+        UILayerManager.instance.AddFullScreen(UILayer.Sprite, screen);
         ShowProblem(screen, PACKAGE_FAILED, reason);
     }
 

@@ -84,19 +84,20 @@ public class ABManager : SingletonMono<ABManager>
         if (bar is not null)
         {
             bar.Value = 0;
-            bar.AnimateTo(100, FillSeconds).OnComplete(() =>
-            {
-                SDKManager.TJCustomEvent("app_home_show");
-                enterMain = true;
-            });
+            bar.AnimateTo(100, FillSeconds).OnComplete(EnterMain);
         }
         else
         {
             // A loading view without a bar still reaches the main menu state.
-            SDKManager.TJCustomEvent("app_home_show");
-            enterMain = true;
+            EnterMain();
         }
         callback?.Invoke();
+    }
+
+    private void EnterMain()
+    {
+        SDKManager.TJCustomEvent("app_home_show");
+        enterMain = true;
     }
 
     protected override void OnFrame()

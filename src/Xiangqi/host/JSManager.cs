@@ -26,9 +26,8 @@ public class JSManager : SingletonMono<JSManager>
     /// <summary>Two scripts of one name cannot both be cached: the second fails the whole step.</summary>
     public void CacheJS(AssetHandle<IReadOnlyList<TextAsset>> listAssets)
     {
-        using var assets = (listAssets.Result ?? []).GetEnumerator();
-        while (assets.MoveNext())
-            jscache.Add(assets.Current.Name, assets.Current.Text);
+        foreach (var asset in listAssets.Result ?? [])
+            jscache.Add(asset.Name, asset.Text);
     }
 
     /// <summary>Creates the environment and runs the entry module; an error of its top level leaves here, the environment stays.</summary>

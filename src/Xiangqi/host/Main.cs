@@ -92,7 +92,6 @@ public class Main : Behaviour
 
     private void ShowLoadingView()
     {
-        var root = Stage.Current.Root;
         Stage.Current.DefaultClickSound = Package.Find(LoadingPackage)?.ItemByName("normalClick")?.RequestAudio();
         var view = Package.CreateObject(LoadingPackage, LoadingView) as UIComponent;
         var status = view?.FindController("status");
@@ -105,9 +104,7 @@ public class Main : Behaviour
             return;
         }
         mainView = view;
-        view.Resize(root.Width, root.Height);
-        view.Follow(root, RelationKind.Size);
-        UILayerManager.instance.GetLayer(UILayer.Sprite)!.Add(view);
+        UILayerManager.instance.AddFullScreen(UILayer.Sprite, view);
         status.Page = 0;
         ABManager.instance.Init(bar, LoadJS);
         FGUILoader.PlaySound("bgm", true, ".mp3", 1.0f, LoadingPackage);

@@ -23,4 +23,13 @@ public sealed class UILayerManager : Singleton<UILayerManager>
 
     /// <summary>The root's child at the layer's index; an index beyond the root's children throws.</summary>
     public UIComponent? GetLayer(UILayer layer) => Stage.Current.Root.ChildAt((int)layer) as UIComponent;
+
+    /// <summary>Puts a full-screen view on the layer: the size of the UI root, and following it when the window changes.</summary>
+    public void AddFullScreen(UILayer layer, UIComponent view)
+    {
+        var root = Stage.Current.Root;
+        view.Resize(root.Width, root.Height);
+        view.Follow(root, RelationKind.Size);
+        GetLayer(layer)!.Add(view);
+    }
 }

@@ -78,7 +78,7 @@ public partial class UciSessionTests : IDisposable
 
         var lines = _out.Until("bestmove");
         Assert.Equal("info string position: illegal move 'a0a5'; it and the moves after it are dropped", lines[0]);
-        AssertLegal(lines[^1], UciSession.StartFen, "h2e2"); // black to move: h9g7 was dropped too
+        AssertLegal(lines[^1], Board.START_FEN, "h2e2"); // black to move: h9g7 was dropped too
     }
 
     [Theory]
@@ -94,7 +94,7 @@ public partial class UciSessionTests : IDisposable
         var lines = _out.Until("bestmove");
         Assert.NotEmpty(lines[..^1]);
         Assert.All(lines[..^1], l => Assert.Matches(InfoLine(), l));
-        AssertLegal(lines[^1], UciSession.StartFen, "h2e2", "h9g7");
+        AssertLegal(lines[^1], Board.START_FEN, "h2e2", "h9g7");
     }
 
     [Fact]
@@ -103,7 +103,7 @@ public partial class UciSessionTests : IDisposable
         var session = Session();
         session.Handle("position startpos moves h2e2 h9g7");
         session.Handle("go btime 2000 wtime -5 movestogo 5");
-        AssertLegal(_out.Until("bestmove")[^1], UciSession.StartFen, "h2e2", "h9g7");
+        AssertLegal(_out.Until("bestmove")[^1], Board.START_FEN, "h2e2", "h9g7");
     }
 
     [Fact]
@@ -144,7 +144,7 @@ public partial class UciSessionTests : IDisposable
         session.Handle("position startpos");
         session.Handle("go infinite");
         session.Handle("stop");
-        AssertLegal(_out.Until("bestmove")[^1], UciSession.StartFen);
+        AssertLegal(_out.Until("bestmove")[^1], Board.START_FEN);
     }
 
     [Fact]

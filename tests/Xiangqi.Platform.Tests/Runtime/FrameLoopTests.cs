@@ -86,6 +86,31 @@ public sealed class FrameLoopTests
     }
 
     [Fact]
+    public void Hooks_changed_by_a_hook_count_from_the_next_run_of_their_step()
+    {
+        var host = new HeadlessHost();
+        var engine = host.Engine;
+        var order = new List<string>();
+        IDisposable? doomed = null;
+        var added = false;
+        engine.Loop.AddStep(FrameStep.Ui, () =>
+        {
+            order.Add($"ui{engine.Time.FrameCount}");
+            if (added) return;
+            added = true;
+            engine.Loop.AddStep(FrameStep.Ui, () => order.Add($"late ui{engine.Time.FrameCount}"));
+            engine.Loop.AddStep(FrameStep.Draw, () => order.Add($"new draw{engine.Time.FrameCount}"));
+            doomed!.Dispose();
+        });
+        doomed = engine.Loop.AddStep(FrameStep.Draw, () => order.Add($"doomed draw{engine.Time.FrameCount}"));
+
+        host.StepFrames(2);
+
+        // A step already running keeps its hooks; a later step of the same frame sees the change.
+        Assert.Equal(["ui1", "new draw1", "ui2", "late ui2", "new draw2"], order);
+    }
+
+    [Fact]
     public void Run_drives_frames_until_the_host_closes_and_a_faulty_hook_does_not_end_it()
     {
         var host = new HeadlessHost();

@@ -105,6 +105,27 @@ public class LayoutTests : UiTestBase
     }
 
     [Fact]
+    public void Text_lines_follow_each_change_of_the_text_and_no_text_draws_nothing()
+    {
+        var text = new UITextField(120, 80) { Text = "ab\ncd", FontSize = 20 };
+        Stage.Root.Add(text);
+        Stage.Draw();
+        Assert.Equal([("ab", 0f), ("cd", 24f)], Renderer.Calls.Select(c => (c.Text, c.Rect.Y)));
+
+        text.Text = "xyz";
+        Renderer.Clear();
+        Stage.Draw();
+        Assert.Equal([("xyz", 0f)], Renderer.Calls.Select(c => (c.Text, c.Rect.Y)));
+
+        // Scripts may hand over null: it reads back as no text and draws nothing.
+        text.Text = null!;
+        Renderer.Clear();
+        Stage.Draw();
+        Assert.Equal("", text.Text);
+        Assert.Empty(Renderer.Calls);
+    }
+
+    [Fact]
     public void A_progress_bar_fills_in_proportion_and_reveals_an_image_fill()
     {
         var package = AddPackage("""

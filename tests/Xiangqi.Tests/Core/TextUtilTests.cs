@@ -54,4 +54,21 @@ public class TextUtilTests
         Assert.Equal(new string('a', 3000), first);
         Assert.Equal("b", second);
     }
+
+    [Fact]
+    public void Texts_formatted_on_several_threads_at_once_each_come_out_whole()
+    {
+        // Side-by-side engines (tests, tools) build asset addresses on their own threads.
+        var wrong = new int[4];
+        Parallel.For(0, wrong.Length, new ParallelOptions { MaxDegreeOfParallelism = wrong.Length }, t =>
+        {
+            var name = new string((char)('a' + t), 40);
+            for (int i = 0; i < 20_000; i++)
+            {
+                if (TextUtil.Format("{0}/{1}{2}", "Assets/_Resources/UI", name, i) != $"Assets/_Resources/UI/{name}{i}")
+                    wrong[t]++;
+            }
+        });
+        Assert.Equal([0, 0, 0, 0], wrong);
+    }
 }

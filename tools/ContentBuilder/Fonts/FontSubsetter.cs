@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace Xiangqi.ContentBuilder.Fonts;
 
 /// <summary>
@@ -51,27 +49,7 @@ public static class FontSubsetter
         throw new BuildException("no python3 with fontTools found (apt-get install python3-fonttools)");
     }
 
-    private static string Run(string program, params string[] args)
-    {
-        var info = new ProcessStartInfo(program) { RedirectStandardError = true, RedirectStandardOutput = true };
-        foreach (var a in args) info.ArgumentList.Add(a);
-        Process process;
-        try
-        {
-            process = Process.Start(info)!;
-        }
-        catch (System.ComponentModel.Win32Exception)
-        {
-            throw new BuildException($"{program} is not installed (apt-get install python3-fonttools)");
-        }
-        using (process)
-        {
-            var output = process.StandardOutput.ReadToEndAsync();
-            var errors = process.StandardError.ReadToEnd();
-            process.WaitForExit();
-            if (process.ExitCode != 0)
-                throw new BuildException($"font tools failed: {errors.Trim()} (apt-get install python3-fonttools)");
-            return output.Result;
-        }
-    }
+    private static string Run(string program, params string[] args) =>
+        ExternalTool.Run(program, args, $"{program} is not installed (apt-get install python3-fonttools)",
+            errors => $"font tools failed: {errors} (apt-get install python3-fonttools)");
 }

@@ -224,10 +224,9 @@ internal static partial class DescriptionReader
     }
 
     private static List<RelationKind> ReadRelations(JsonElement e, string at) =>
-        OptArray(e, "relations", at).Select(r => r.ValueKind == JsonValueKind.String && Enum.TryParse<RelationKind>(r.GetString(), true, out var k)
-            && char.IsLower(r.GetString()![0])
+        OptArray(e, "relations", at).Select(r => r.ValueKind == JsonValueKind.String && LowerCaseName<RelationKind>(r.GetString()!) is { } k
                 ? k
-                : throw new PackageFormatException($"{at}.relations: '{r}' is not one of width, height, size, right, bottom, center, middle")).ToList();
+                : throw new PackageFormatException($"{at}.relations: '{r}' is not one of {NamesOf<RelationKind>()}")).ToList();
 
     /// <summary>Every id an item or child names must exist and be of the right kind; components may not contain themselves.</summary>
     private static void CheckReferences(PackageDescription d)
@@ -324,10 +323,14 @@ internal static partial class DescriptionReader
     {
         var text = OptStr(e, name, at);
         if (text is null) return fallback;
-        return Enum.TryParse<T>(text, true, out var v) && char.IsLower(text[0]) && !char.IsDigit(text[0])
-            ? v
-            : throw new PackageFormatException($"{at}.{name}: '{text}' is not one of {string.Join(", ", Enum.GetNames<T>().Select(n => n.ToLowerInvariant()))}");
+        return LowerCaseName<T>(text) ?? throw new PackageFormatException($"{at}.{name}: '{text}' is not one of {NamesOf<T>()}");
     }
+
+    /// <summary>The value a description names in lower case ("center" for Center); null for numbers and anything else.</summary>
+    private static T? LowerCaseName<T>(string text) where T : struct, Enum =>
+        text.Length > 0 && char.IsLower(text[0]) && Enum.TryParse<T>(text, true, out var value) ? value : null;
+
+    private static string NamesOf<T>() where T : struct, Enum => string.Join(", ", Enum.GetNames<T>().Select(n => n.ToLowerInvariant()));
 
     private static IEnumerable<JsonElement> Array(JsonElement e, string name, string at)
     {

@@ -1,0 +1,35 @@
+using Xiangqi.Desktop.Window;
+using Xiangqi.Platform.Assets;
+using Xiangqi.Platform.Runtime;
+using Xiangqi.Platform.UI;
+
+namespace Xiangqi.Desktop;
+
+/// <summary>
+/// What every windowed run stands on: a current engine, its window, an asset store and a stage that draws
+/// into the window in the engine's frames. Disposing detaches the stage, then closes the window.
+/// </summary>
+internal sealed class WindowSession : IDisposable
+{
+    private readonly IDisposable _attached;
+
+    public WindowSession(string title, AssetStoreOptions store)
+    {
+        Engine = new GameEngine();
+        GameEngine.Current = Engine;
+        Window = new WindowHost(title, BuiltInContent.Folder, Engine);
+        _ = new AssetStore(store);
+        Stage = new Stage(Window.Renderer, Window.Audio);
+        _attached = Stage.Attach(Engine);
+    }
+
+    public GameEngine Engine { get; }
+    public WindowHost Window { get; }
+    public Stage Stage { get; }
+
+    public void Dispose()
+    {
+        _attached.Dispose();
+        Window.Dispose();
+    }
+}
