@@ -72,10 +72,11 @@ internal sealed class WindowHost : IFrameHost, IDisposable
         if (device.ScreenWidth != Width || device.ScreenHeight != Height)
             _engine.Device = device with { ScreenWidth = Width, ScreenHeight = Height };
         BeginFrame();
-        var held = _clicks.Next(Raylib.IsMouseButtonDown(MouseButton.Left), _presses?.Drain() ?? 0);
-        var touches = held
-            ? [new Touch(Raylib.GetMouseX(), Raylib.GetMouseY())]
-            : Array.Empty<Touch>();
+        var down = Raylib.IsMouseButtonDown(MouseButton.Left);
+        var held = _clicks.Next(down, _presses?.Drain() ?? 0);
+        // A kept click happened where the X server saw the pointer, which can be newer than the window's view.
+        var (x, y) = held && !down && _presses?.LastPress is { } at ? at : (Raylib.GetMouseX(), Raylib.GetMouseY());
+        var touches = held ? [new Touch(x, y)] : Array.Empty<Touch>();
         var keys = new HashSet<Key>();
         if (Raylib.IsKeyPressed(KeyboardKey.Escape)) keys.Add(Key.Escape);
         return new InputFrame(touches, keys);

@@ -1,5 +1,4 @@
 using System.Runtime.InteropServices;
-using Raylib_cs;
 using Xiangqi.Platform.Runtime;
 
 namespace Xiangqi.Desktop.Window;
@@ -7,8 +6,8 @@ namespace Xiangqi.Desktop.Window;
 /// <summary>
 /// Counts left-button presses one by one as the X server reports them, on a connection of its own. The
 /// window library only keeps the button's state, so a press and release between two frames leave no trace
-/// there; the X input extension's raw events keep every press. Only presses while the game's window has
-/// the focus and the pointer is inside it count. Without X (or its input extension) nothing is counted.
+/// there; the X input extension's raw events keep every press. Only presses with the game's own window
+/// under the pointer count. Without X (or its input extension) nothing is counted.
 /// </summary>
 internal sealed unsafe class X11ButtonPresses : IDisposable
 {
@@ -16,18 +15,25 @@ internal sealed unsafe class X11ButtonPresses : IDisposable
     private const int RawButtonPress = 15;
     private const int AllMasterDevices = 1;
     private const int LeftButton = 1;
+    private const nint Cardinal = 6;
+    // Frames a window manager puts around windows nest only a few levels deep.
+    private const int MaxDepth = 8;
     // Xlib's XEvent is a union of 24 longs.
     private const int EventSize = 24 * sizeof(long);
 
     private readonly IntPtr _display;
     private readonly int _opcode;
     private readonly nint _root;
+    private readonly nint _pidAtom;
+    // The game's window, once a press has found it under the pointer.
+    private nint _window;
 
     private X11ButtonPresses(IntPtr display, int opcode)
     {
         _display = display;
         _opcode = opcode;
         _root = XDefaultRootWindow(display);
+        _pidAtom = XInternAtom(display, "_NET_WM_PID", 0);
     }
 
     /// <summary>A counter on the X display the window uses, or null where there is none to be had.</summary>
@@ -60,6 +66,12 @@ internal sealed unsafe class X11ButtonPresses : IDisposable
         }
     }
 
+    /// <summary>
+    /// Where in the window the pointer was when the last counted presses were drained: newer than the window
+    /// library's position when the pointer moved in the same moment as it clicked.
+    /// </summary>
+    public (int X, int Y)? LastPress { get; private set; }
+
     /// <summary>Left-button presses over the window since the last call.</summary>
     public int Drain()
     {
@@ -76,17 +88,45 @@ internal sealed unsafe class X11ButtonPresses : IDisposable
         return presses > 0 && OverWindow() ? presses : 0;
     }
 
-    // Raw events carry no window: the pointer must be inside the focused game window now.
+    // Raw events carry no window: a press counts when the deepest window under the pointer is this
+    // process's, so one covering the game (or the desktop beside it) keeps its clicks.
     private bool OverWindow()
     {
-        if (!Raylib.IsWindowFocused()) return false;
-        nint rootReturn, child;
-        int rootX, rootY, x, y;
-        uint buttons;
-        if (XQueryPointer(_display, _root, &rootReturn, &child, &rootX, &rootY, &x, &y, &buttons) == 0) return false;
-        var origin = Raylib.GetWindowPosition();
-        var (left, top) = (rootX - origin.X, rootY - origin.Y);
-        return left >= 0 && top >= 0 && left < Raylib.GetScreenWidth() && top < Raylib.GetScreenHeight();
+        var under = _root;
+        int x = 0, y = 0;
+        for (var depth = 0; depth < MaxDepth; depth++)
+        {
+            nint root, child;
+            int rootX, rootY;
+            uint buttons;
+            if (XQueryPointer(_display, under, &root, &child, &rootX, &rootY, &x, &y, &buttons) == 0 || child == 0) break;
+            under = child;
+        }
+        if (under == _root) return false;
+        if (under != _window)
+        {
+            if (WindowProcess(under) != Environment.ProcessId) return false;
+            _window = under;
+        }
+        LastPress = (x, y);
+        return true;
+    }
+
+    private long WindowProcess(nint window)
+    {
+        nint type;
+        int format;
+        nuint count, remaining;
+        byte* value = null;
+        if (XGetWindowProperty(_display, window, _pidAtom, 0, 1, 0, Cardinal, &type, &format, &count, &remaining, &value) != 0) return -1;
+        try
+        {
+            return format == 32 && count == 1 ? *(long*)value : -1;
+        }
+        finally
+        {
+            if (value is not null) XFree(value);
+        }
     }
 
     public void Dispose() => XCloseDisplay(_display);
@@ -134,6 +174,12 @@ internal sealed unsafe class X11ButtonPresses : IDisposable
     [DllImport(X11, CharSet = CharSet.Ansi, BestFitMapping = false)]
     private static extern int XQueryExtension(IntPtr display, string name, int* opcode, int* firstEvent, int* firstError);
     [DllImport(X11)] private static extern nint XDefaultRootWindow(IntPtr display);
+    [DllImport(X11, CharSet = CharSet.Ansi, BestFitMapping = false)]
+    private static extern nint XInternAtom(IntPtr display, string name, int onlyIfExists);
+    [DllImport(X11)]
+    private static extern int XGetWindowProperty(IntPtr display, nint window, nint property, nint offset, nint length, int delete,
+        nint type, nint* actualType, int* actualFormat, nuint* count, nuint* remaining, byte** value);
+    [DllImport(X11)] private static extern int XFree(void* data);
     [DllImport(X11)] private static extern int XFlush(IntPtr display);
     [DllImport(X11)] private static extern int XPending(IntPtr display);
     [DllImport(X11)] private static extern int XNextEvent(IntPtr display, byte* e);
