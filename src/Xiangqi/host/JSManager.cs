@@ -23,7 +23,8 @@ public class JSManager : SingletonMono<JSManager>
     public static ScriptEnvironmentOptions ScriptOptions { get; } = new()
     {
         Sandbox = new ScriptSandbox(["Plimo.Scripts.Core", "Game.Scripts.Model.Chess"], ["Main", "SDKManager", "CommonTools"]),
-        RegistrarTypeName = typeof(Xiangqi.Host.Wrappers.AutoStaticCodeRegister).FullName,
+        // By name, not typeof: the wrapper generator builds the game without the wrappers it is about to write.
+        RegistrarTypeName = "Xiangqi.Host.Wrappers.AutoStaticCodeRegister",
     };
 
     public ScriptEnvironment? jsEnv;

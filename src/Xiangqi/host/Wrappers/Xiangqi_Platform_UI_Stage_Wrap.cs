@@ -23,6 +23,7 @@ public static class Xiangqi_Platform_UI_Stage_Wrap
         registration.Methods.Add(new ScriptMethod("PointerDown", false, M_PointerDown));
         registration.Methods.Add(new ScriptMethod("PointerUp", false, M_PointerUp));
         registration.Properties.Add(new ScriptProperty("Current", true, G_Current, S_Current));
+        registration.Properties.Add(new ScriptProperty("MusicVolumeKey", true, G_MusicVolumeKey, null));
         registration.Properties.Add(new ScriptProperty("TextureDestroyed", false, G_TextureDestroyed, S_TextureDestroyed));
         registration.Properties.Add(new ScriptProperty("AudioDestroyed", false, G_AudioDestroyed, S_AudioDestroyed));
         registration.Properties.Add(new ScriptProperty("Renderer", false, G_Renderer, null));
@@ -67,6 +68,8 @@ public static class Xiangqi_Platform_UI_Stage_Wrap
     public static void G_Current(ScriptCall call) => call.Return(global::Xiangqi.Platform.UI.Stage.Current);
 
     public static void S_Current(ScriptCall call) => global::Xiangqi.Platform.UI.Stage.Current = call.Arg<global::Xiangqi.Platform.UI.Stage>(0);
+
+    public static void G_MusicVolumeKey(ScriptCall call) => call.Return(global::Xiangqi.Platform.UI.Stage.MusicVolumeKey);
 
     public static void G_TextureDestroyed(ScriptCall call) => call.Return(call.This<global::Xiangqi.Platform.UI.Stage>().TextureDestroyed);
 
