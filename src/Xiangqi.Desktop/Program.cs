@@ -1,4 +1,5 @@
 using Xiangqi.Desktop.Commands;
+using Xiangqi.Desktop.Window;
 
 namespace Xiangqi.Desktop;
 
@@ -38,6 +39,11 @@ public static class Program
             Console.Error.WriteLine($"usage: xiangqi {command.Name} {command.Arguments}");
             return 2;
         }
+        catch (WindowUnavailableException e)
+        {
+            Console.Error.WriteLine($"xiangqi {command.Name}: {e.Message}");
+            return 1;
+        }
     }
 
     private static int Play()
@@ -48,7 +54,7 @@ public static class Program
             game.Run();
             return 0;
         }
-        catch (InvalidOperationException e)
+        catch (WindowUnavailableException e)
         {
             Console.Error.WriteLine($"xiangqi: {e.Message}");
             return 1;

@@ -26,12 +26,13 @@ internal sealed class WindowHost : IFrameHost, IDisposable
     public WindowHost(string title, string contentFolder, GameEngine engine)
     {
         _engine = engine;
+        if (X11Display.Problem() is { } problem) throw new WindowUnavailableException(problem);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // Everything drawn is sprites and pre-smoothed glyphs: no multisampling needed.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(InitialWidth, InitialHeight, title);
         if (!Raylib.IsWindowReady())
-            throw new InvalidOperationException("the window could not be opened (is there a display?)");
+            throw new WindowUnavailableException("the window could not be opened");
         // Escape is the game's back key, not a way to close the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(180, 320);

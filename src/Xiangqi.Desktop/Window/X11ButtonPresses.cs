@@ -42,13 +42,13 @@ internal sealed unsafe class X11ButtonPresses : IDisposable
         if (!OperatingSystem.IsLinux() || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return null;
         try
         {
-            var display = XOpenDisplay(null);
+            var display = X11Display.XOpenDisplay(null);
             if (display == IntPtr.Zero) return null;
             int opcode, firstEvent, firstError, major = 2, minor = 2;
             if (XQueryExtension(display, "XInputExtension", &opcode, &firstEvent, &firstError) == 0
                 || XIQueryVersion(display, &major, &minor) != 0)
             {
-                XCloseDisplay(display);
+                X11Display.XCloseDisplay(display);
                 return null;
             }
             var presses = new X11ButtonPresses(display, opcode);
@@ -129,7 +129,7 @@ internal sealed unsafe class X11ButtonPresses : IDisposable
         }
     }
 
-    public void Dispose() => XCloseDisplay(_display);
+    public void Dispose() => X11Display.XCloseDisplay(_display);
 
     [StructLayout(LayoutKind.Sequential)]
     private struct EventMask
@@ -167,10 +167,8 @@ internal sealed unsafe class X11ButtonPresses : IDisposable
         public int Detail;
     }
 
-    private const string X11 = "libX11.so.6", Xi = "libXi.so.6";
+    private const string X11 = X11Display.Library, Xi = "libXi.so.6";
 
-    [DllImport(X11)] private static extern IntPtr XOpenDisplay(byte* name);
-    [DllImport(X11)] private static extern int XCloseDisplay(IntPtr display);
     [DllImport(X11, CharSet = CharSet.Ansi, BestFitMapping = false)]
     private static extern int XQueryExtension(IntPtr display, string name, int* opcode, int* firstEvent, int* firstError);
     [DllImport(X11)] private static extern nint XDefaultRootWindow(IntPtr display);

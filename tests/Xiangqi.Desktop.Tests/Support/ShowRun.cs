@@ -10,8 +10,11 @@ public static class ShowRun
     public static Result Screenshot(string package, string component, params string[] extra) =>
         Run(file => ["show", package, component, "--screenshot", file, .. extra]);
 
-    /// <summary>Runs the executable with the arguments made from the path the screenshot is to be saved at.</summary>
-    public static Result Run(Func<string, string[]> arguments, int timeoutSeconds = 60)
+    /// <summary>
+    /// Runs the executable with the arguments made from the path the screenshot is to be saved at, on the test
+    /// display or on <paramref name="display"/>.
+    /// </summary>
+    public static Result Run(Func<string, string[]> arguments, int timeoutSeconds = 60, string? display = null)
     {
         var folder = Directory.CreateTempSubdirectory("xiangqi-show-").FullName;
         try
@@ -26,7 +29,7 @@ public static class ShowRun
             var args = arguments(file);
             foreach (var a in args.Prepend(Path.Combine(AppContext.BaseDirectory, "xiangqi.dll")))
                 info.ArgumentList.Add(a);
-            info.Environment["DISPLAY"] = TestDisplay.Name;
+            info.Environment["DISPLAY"] = display ?? TestDisplay.Name;
             info.Environment["XIANGQI_DATA"] = folder;
 
             using var process = Process.Start(info)!;

@@ -1,0 +1,20 @@
+using Xiangqi.Desktop.Tests.Support;
+
+namespace Xiangqi.Desktop.Tests;
+
+/// <summary>Without a display the window library would crash the process; the player gets a message and exit code 1.</summary>
+public sealed class NoDisplayTests
+{
+    [Theory]
+    [InlineData("", "", "DISPLAY is not set")]
+    [InlineData("", "show Chess RK", "DISPLAY is not set")]
+    [InlineData(":64999", "", "':64999' cannot be opened")]
+    [InlineData(":64999", "play", "':64999' cannot be opened")]
+    public void A_missing_display_is_a_message_not_a_crash(string display, string command, string message)
+    {
+        var result = ShowRun.Run(_ => command.Split(' ', StringSplitOptions.RemoveEmptyEntries), display: display);
+
+        Assert.Equal(1, result.ExitCode);
+        Assert.Contains(message, result.Output);
+    }
+}
