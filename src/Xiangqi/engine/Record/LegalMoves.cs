@@ -1,0 +1,30 @@
+namespace Game.Scripts.Model.Chess;
+
+/// <summary>The moves the side to move may really play: generated, then kept when the king stays safe.</summary>
+public static class LegalMoves
+{
+    public static List<int> Of(Position pos)
+    {
+        Span<int> generated = stackalloc int[Position.MAX_GEN_MOVES];
+        int n = pos.generateMoves(generated, null);
+        var legal = new List<int>(n);
+        for (int i = 0; i < n; i++)
+        {
+            if (pos.makeMove(generated[i]))
+            {
+                pos.undoMakeMove();
+                legal.Add(generated[i]);
+            }
+        }
+        return legal;
+    }
+
+    /// <summary>Whether mv can be played now: a move of the rules that keeps the own king safe.</summary>
+    public static bool IsLegal(Position pos, int mv)
+    {
+        if (mv == 0 || !pos.legalMove(mv) || !pos.makeMove(mv))
+            return false;
+        pos.undoMakeMove();
+        return true;
+    }
+}
