@@ -1,3 +1,5 @@
+using Xiangqi.Engine.Uci;
+
 namespace Game.Scripts.Model.Chess;
 
 /// <summary>
@@ -55,7 +57,7 @@ public static class MoveText
             reason = $"the {side} {PieceName(pc & 7)} cannot move so";
             return false;
         }
-        if (!LegalMoves.IsLegal(pos, coordinates))
+        if (!MoveCheck.Playable(pos, coordinates))
         {
             reason = $"it would leave the {side} king attacked";
             return false;
@@ -76,7 +78,7 @@ public static class MoveText
         {
             if (!pattern.Matches(MoveFacts.Of(pos, generated[i])))
                 continue;
-            if (!LegalMoves.IsLegal(pos, generated[i]))
+            if (!MoveCheck.Playable(pos, generated[i]))
             {
                 unsafeMoves++;
                 continue;

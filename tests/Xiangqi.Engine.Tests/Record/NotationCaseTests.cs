@@ -1,6 +1,7 @@
 using Game.Scripts.Model.Chess;
+using Xiangqi.Engine.Uci;
 
-namespace Xiangqi.Tests.Record;
+namespace Xiangqi.Engine.Tests.Record;
 
 /// <summary>
 /// Moves written by hand in the three notations, from the rules of the notation: files from the mover's
@@ -102,7 +103,7 @@ public class NotationCaseTests
     {
         var pos = Placement.Position(placement);
         int mv = Iccs.FromText(iccs);
-        Assert.True(LegalMoves.IsLegal(pos, mv), $"{iccs} is not legal in {pos.toFen()}");
+        Assert.True(MoveCheck.Playable(pos, mv), $"{iccs} is not legal in {pos.toFen()}");
         Assert.Equal(simplified, MoveText.Write(pos, mv, MoveNotation.Chinese, NotationGlyphs.Simplified));
         Assert.Equal(traditional, MoveText.Write(pos, mv, MoveNotation.Chinese, NotationGlyphs.Traditional));
         Assert.Equal(wxf, MoveText.Write(pos, mv, MoveNotation.Wxf, NotationGlyphs.Simplified));

@@ -18,13 +18,4 @@ public static class LegalMoves
         }
         return legal;
     }
-
-    /// <summary>Whether mv can be played now: a move of the rules that keeps the own king safe.</summary>
-    public static bool IsLegal(Position pos, int mv)
-    {
-        if (mv == 0 || !pos.legalMove(mv) || !pos.makeMove(mv))
-            return false;
-        pos.undoMakeMove();
-        return true;
-    }
 }

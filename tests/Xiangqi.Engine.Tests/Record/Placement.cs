@@ -1,7 +1,7 @@
 using System.Text;
 using Game.Scripts.Model.Chess;
 
-namespace Xiangqi.Tests.Record;
+namespace Xiangqi.Engine.Tests.Record;
 
 /// <summary>Positions for the record tests, written as pieces on ICCS squares ("Ke0", "kd9") so a case reads like a diagram.</summary>
 internal static class Placement
