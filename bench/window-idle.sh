@@ -5,18 +5,23 @@
 # Prints, for the idle home screen and the idle board, the share of one core used over the span and
 # the resident memory at its end; then the resident memory at the end of an autoplayed game.
 set -euo pipefail
-cd "$(dirname "$0")/.."
-exe=${1:-src/Xiangqi.Desktop/bin/Release/net10.0/xiangqi}
+exe=$(realpath "${1:-$(dirname "$(realpath "$0")")/../src/Xiangqi.Desktop/bin/Release/net10.0/xiangqi}")
 span=${2:-30}
 size=${XIANGQI_SCREEN:-1280x1024}
 [ -x "$exe" ] || { echo "no executable at $exe (dotnet build -c Release src/Xiangqi.Desktop)" >&2; exit 1; }
 
-work=$(mktemp -d)
-Xvfb -displayfd 3 -screen 0 "${size}x24" -nolisten tcp 3>"$work/display" 2>/dev/null &
+# A private X server of this size, on a display number nobody holds (no lock, no socket of either kind).
+display=
+for n in $(seq 140 199); do
+  [ -e "/tmp/.X$n-lock" ] || [ -e "/tmp/.X11-unix/X$n" ] || grep -q "@/tmp/.X11-unix/X$n\b" /proc/net/unix || { display=$n; break; }
+done
+[ -n "$display" ] || { echo "no free X display number" >&2; exit 1; }
+Xvfb ":$display" -screen 0 "${size}x24" -nolisten tcp >/dev/null 2>&1 &
 xvfb=$!
+work=$(mktemp -d)
 trap 'kill $xvfb 2>/dev/null; rm -rf "$work"' EXIT
-for _ in $(seq 50); do [ -s "$work/display" ] && break; sleep 0.1; done
-export DISPLAY=":$(cat "$work/display")" XIANGQI_DATA="$work/data"
+for _ in $(seq 50); do [ -e "/tmp/.X11-unix/X$display" ] && break; sleep 0.1; done
+export DISPLAY=":$display" XIANGQI_DATA="$work/data"
 tick=$(getconf CLK_TCK)
 
 # utime + stime of a process, in clock ticks.
