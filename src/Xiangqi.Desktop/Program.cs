@@ -1,5 +1,7 @@
+using Plimo.Scripts.Core;
 using Xiangqi.Desktop.Commands;
 using Xiangqi.Desktop.Window;
+using Xiangqi.Platform.Runtime;
 
 namespace Xiangqi.Desktop;
 
@@ -13,11 +15,13 @@ public static class Program
         new PerftCommand(),
         new BenchCommand(),
         new UciCommand(),
+        new PgnCommand(),
         new ContentCommand(),
     ];
 
     public static int Main(string[] args)
     {
+        EngineLog.Error = line => Log.Error(line);
         if (args.Length == 0)
             return Play();
         if (args[0] is "-h" or "--help" or "help")

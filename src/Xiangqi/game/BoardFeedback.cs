@@ -47,7 +47,7 @@ public sealed class BoardFeedback
         GameSounds.Play(pos.captured() ? GameSounds.Capture : GameSounds.Move);
         if (Check.Update(pos))
             GameSounds.Play(GameSounds.Check);
-        Status.Show(GameEnd.SideName(1 - pos.sdPlayer) + "：" + ChineseNotation.Format(BoardBefore(pos, mv), mv));
+        Status.Show(GameEnd.SideName(1 - pos.sdPlayer) + "：" + Words(pos, mv));
     }
 
     public void Thinking(int side) => Status.ShowThinking(side);
@@ -79,12 +79,15 @@ public sealed class BoardFeedback
         _ => 0,
     };
 
-    /// <summary>The board as it stood before the move just made: the piece back on its source, the taken one on the destination.</summary>
-    private static int[] BoardBefore(Position pos, int mv)
+    /// <summary>
+    /// The move just made, in Chinese notation with the glyphs the pieces show. The notation reads the
+    /// position before the move, so the move is taken back for the reading and made again.
+    /// </summary>
+    public static string Words(Position pos, int mv)
     {
-        var before = (int[])pos.squares.Clone();
-        before[Position.SRC(mv)] = before[Position.DST(mv)];
-        before[Position.DST(mv)] = pos.pcList[^1];
-        return before;
+        pos.undoMakeMove();
+        var words = ChineseNotation.ToText(pos, mv, NotationGlyphs.Traditional);
+        pos.makeMove(mv);
+        return words;
     }
 }

@@ -159,13 +159,14 @@ public sealed class BoardFeedbackTests
 
         var mv = t.Board.mvLast;
         Assert.Equal(0, t.Board.pos.sdPlayer);
-        var before = (int[])t.Board.pos.squares.Clone();
-        before[Position.SRC(mv)] = before[Position.DST(mv)];
-        before[Position.DST(mv)] = t.Board.pos.pcList[^1];
-        Assert.Equal("黑方：" + ChineseNotation.Format(before, mv), t.Status);
+        var fen = t.Board.pos.toFen();
+        var words = BoardFeedback.Words(t.Board.pos, mv);
+        Assert.Equal(fen, t.Board.pos.toFen());
+        Assert.Equal("黑方：" + words, t.Status);
+        Assert.Matches("^黑方：..[進退平][０-９]$", t.Status);
         // The mark stops with the move: the line no longer changes by itself.
         t.Seconds(1);
-        Assert.Equal("黑方：" + ChineseNotation.Format(before, mv), t.Status);
+        Assert.Equal("黑方：" + words, t.Status);
     }
 
     [Fact]
@@ -180,7 +181,7 @@ public sealed class BoardFeedbackTests
         t.Click("a1a2");
         t.Frame();
         Assert.Equal([GameSounds.Select, GameSounds.Move, GameSounds.Move, GameSounds.Select, GameSounds.Capture], t.Sounds);
-        Assert.Equal("红方：车九进一", t.Status);
+        Assert.Equal("红方：俥九進一", t.Status);
 
         t.Board.addMove(Iccs.FromText("d8d9"), true);
         t.Click("a2a9");
