@@ -21,6 +21,7 @@ public partial class Position
         vlWhite = 0;
         vlBlack = 0;
         ClearKings();
+        ClearOccupancy();
         ClearCheckStates();
     }
 
@@ -45,6 +46,7 @@ public partial class Position
         int pcOld = squares[sq];
         int pcNew = bDel ? 0 : pc;
         squares[sq] = pcNew;
+        TrackOccupancy(sq, pcNew);
         // The king tracker follows what the square holds, not what the call names.
         if (pcOld != pcNew && (IsKing(pcOld) || IsKing(pcNew)))
             TrackKings(sq, pcOld, pcNew);
