@@ -98,6 +98,8 @@ public class ABManager : SingletonMono<ABManager>
     {
         SDKManager.TJCustomEvent("app_home_show");
         enterMain = true;
+        // Content that cannot start its menus has not passed its first start.
+        if (!BootProblem.IsShown) AssetStore.Current.ReachedHomeScreen();
     }
 
     protected override void OnFrame()
@@ -137,7 +139,7 @@ public class ABManager : SingletonMono<ABManager>
         var bridge = Engine.Android;
         if (_androidJavaObject is null)
         {
-            _androidJavaObject = bridge.FindClass(AndroidBridge.PlayerClassName).GetStatic("currentActivity");
+            _androidJavaObject = bridge.FindClass(GameIdentity.Value.AndroidPlayerClass).GetStatic("currentActivity");
             _fileManager = bridge.FindClass("MyJar");
             _fileManager.CallStatic("init", _androidJavaObject);
         }
