@@ -38,10 +38,11 @@ internal sealed class WindowHost : IFrameHost, IDisposable
         _engine = engine;
         if (X11Display.Problem() is { } problem) throw new WindowUnavailableException(problem);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        RaylibLog.Install();
         // Everything drawn is sprites and pre-smoothed glyphs: no multisampling needed.
         // Hidden until it is placed: the monitors are known only once the window library is up.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
-        Raylib.InitWindow(WindowPlacement.MinWidth, WindowPlacement.MinHeight, title);
+        RaylibLog.Opening(() => Raylib.InitWindow(WindowPlacement.MinWidth, WindowPlacement.MinHeight, title));
         if (!Raylib.IsWindowReady())
             throw new WindowUnavailableException("the window could not be opened");
         // Escape is the game's back key, not a way to close the window.
