@@ -14,6 +14,7 @@ public sealed class EndgameScreen
 
     private readonly EndgameSet set;
     private readonly EndgameProgress progress;
+    private UIComponent? banner;
     private UITextField? goalText;
     private UITextField? titleText;
 
@@ -48,13 +49,14 @@ public sealed class EndgameScreen
             if (view.IsDisposed)
                 return;
             titleText = view.FindChild("title") as UITextField;
-            if (Package.CreateObject(PACKAGE, "EndgameGoal") is UIComponent banner)
+            if (Package.CreateObject(PACKAGE, "EndgameGoal") is UIComponent goal)
             {
-                banner.Name = "endgameGoal";
-                banner.Place(MathF.Round((view.Width - banner.Width) / 2), 1384);
-                banner.Follow(view, RelationKind.Center);
-                view.Add(banner);
-                goalText = banner.FindChild("goal") as UITextField;
+                goal.Name = "endgameGoal";
+                goal.Place(MathF.Round((view.Width - goal.Width) / 2), 1384);
+                goal.Follow(view, RelationKind.Center);
+                view.Add(goal);
+                banner = goal;
+                goalText = goal.FindChild("goal") as UITextField;
             }
             ShowLabels();
             Ready?.Invoke(this);
@@ -67,6 +69,8 @@ public sealed class EndgameScreen
             titleText.Text = Current.Name;
         if (goalText is not null)
             goalText.Text = $"{Current.GoalText} · {Current.Moves}步";
+        if (banner is not null)
+            banner.Visible = ResultPanel is null;
     }
 
     private void OnGameEnded()
@@ -101,6 +105,8 @@ public sealed class EndgameScreen
             retryTitle.Text = "再试一次";
         panel.Place(MathF.Round((board.view.Width - panel.Width) / 2), 1160);
         board.view.Add(panel);
+        // The panel takes the goal's place under the board.
+        ShowLabels();
     }
 
     private string Message(Board board, bool solved, Endgame? next)
