@@ -35,7 +35,7 @@ public class ChessUI
     }
 
     /// <summary>With a seed, the board's book draws and the computer's choices repeat from game to game.</summary>
-    public ChessUI(int? seed) : this(seed, Board.START_FEN)
+    public ChessUI(int? seed) : this(seed, Position.START_FEN)
     {
     }
 
