@@ -15,6 +15,9 @@ namespace Xiangqi.Tests.Host;
 [Collection(PublisherSdkCollection.Name)]
 public sealed class EndgamePlayTests : IDisposable
 {
+    // Real seconds a step may take: generous, since the machine may be busy with other work.
+    private const double Patience = 60;
+
     private readonly HostRun _run = new();
 
     public EndgamePlayTests() => EndgameChallenges.Forget();
@@ -28,7 +31,9 @@ public sealed class EndgamePlayTests : IDisposable
     [Fact]
     public void From_the_home_menu_a_challenge_is_solved_and_the_list_shows_it()
     {
-        var home = _run.BootToHome();
+        _run.Boot();
+        _run.StepUntil(() => _run.HomeView is not null, "the home screen", Patience);
+        var home = _run.HomeView!;
         var entry = (UIComponent)home.FindChild("endgames")!;
         Assert.Equal("残局挑战", Title(entry));
         _run.Tap(entry);
@@ -58,7 +63,7 @@ public sealed class EndgamePlayTests : IDisposable
         // The next challenge comes up on the same screen.
         _run.Tap(panel.FindChild("next")!);
         _run.StepUntil(() => Pieces(chess).Count == PieceCount(second.Fen) && !BoardView(chess).Children.Any(c => c.Name == "endgameResult"),
-            "the next challenge on the board");
+            "the next challenge on the board", Patience);
         Assert.Equal(second.Name, Text(chess, "title"));
         Assert.True(chess.FindChild("endgameGoal")!.Visible);
 
@@ -69,13 +74,14 @@ public sealed class EndgamePlayTests : IDisposable
         Assert.Equal($"1/{EndgameChallenges.PositionCount(0)}", Text((UIComponent)list.FindChild("tier0")!, "progress"));
 
         _run.Tap(list.FindChild("back")!);
-        _run.StepUntil(() => _run.HomeView is not null, "the home screen again");
+        _run.StepUntil(() => _run.HomeView is not null, "the home screen again", Patience);
     }
 
     [Fact]
     public void With_black_to_move_the_player_plays_black_and_the_computer_answers_as_red()
     {
-        _run.BootToHome();
+        _run.Boot();
+        _run.StepUntil(() => _run.HomeView is not null, "the home screen", Patience);
         // A mate in two for black: the player's move, red's best defence by the computer, the mate.
         var endgame = new Endgame("black-2", "黑先", "9/n8/4k4/9/2r6/2B6/8C/5A2B/3K5/5A3 b", EndgameGoal.Win, 2);
         var set = EndgameSet.Parse($$"""
@@ -86,7 +92,7 @@ public sealed class EndgamePlayTests : IDisposable
         EndgameScreen? ready = null;
         var screen = new EndgameScreen(set, progress, set.Tiers[0].Positions[0]);
         screen.Ready += s => ready = s;
-        _run.StepUntil(() => ready is not null, "the challenge on the board");
+        _run.StepUntil(() => ready is not null, "the challenge on the board", Patience);
         var board = screen.Board!;
         Assert.Equal(1, board.pos.sdPlayer);
         Assert.Equal(0, board.computer);
@@ -102,7 +108,7 @@ public sealed class EndgamePlayTests : IDisposable
             TapSquare(board.view, Position.DST(mv));
             // Either the mate ended it, or red's answer comes back from the worker.
             _run.StepUntil(() => board.result != Board.RESULT_UNKNOWN || (board.pos.mvList.Count == plies + 2 && !board.busy),
-                "the computer's answer as red", seconds: 30);
+                "the computer's answer as red", Patience);
         }
         Assert.Equal(Board.RESULT_WIN, board.result);
         Assert.NotNull(screen.ResultPanel);
@@ -125,20 +131,20 @@ public sealed class EndgamePlayTests : IDisposable
 
     private UIComponent WaitForList()
     {
-        _run.StepUntil(() => _run.SpriteLayer?.FindChild("EndgameListUI") is UIComponent { IsDisposed: false } v && Tiles(v).Count > 0, "the endgame list");
+        _run.StepUntil(() => _run.SpriteLayer?.FindChild("EndgameListUI") is UIComponent { IsDisposed: false } v && Tiles(v).Count > 0, "the endgame list", Patience);
         return (UIComponent)_run.SpriteLayer!.FindChild("EndgameListUI")!;
     }
 
     private UIComponent WaitForChess(Endgame endgame)
     {
         _run.StepUntil(() => _run.SpriteLayer?.FindChild("ChessUI") is UIComponent v && v.FindChild("endgameGoal") is not null
-            && v.FindChild("back") is not null && Pieces(v).Count == PieceCount(endgame.Fen), "the challenge on the chess screen");
+            && v.FindChild("back") is not null && Pieces(v).Count == PieceCount(endgame.Fen), "the challenge on the chess screen", Patience);
         return (UIComponent)_run.SpriteLayer!.FindChild("ChessUI")!;
     }
 
     private UIComponent WaitForResult(UIComponent chess)
     {
-        _run.StepUntil(() => BoardView(chess).FindChild("endgameResult") is not null, "the challenge's result panel");
+        _run.StepUntil(() => BoardView(chess).FindChild("endgameResult") is not null, "the challenge's result panel", Patience);
         return (UIComponent)BoardView(chess).FindChild("endgameResult")!;
     }
 
