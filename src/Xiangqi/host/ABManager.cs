@@ -7,7 +7,8 @@ namespace Plimo.Scripts.Core;
 /// <summary>
 /// The content-update step of the boot, on the loading view: initialise the asset store (with a
 /// time-out), check the catalogs, update the changed ones with a visible percentage, then hand over to
-/// the next step while the bar fills. Once the bar is full the back key opens the exit dialog.
+/// the next step while the bar fills. Once the bar is full the back key closes the topmost open panel or,
+/// with none open, opens the exit dialog.
 /// </summary>
 public class ABManager : SingletonMono<ABManager>
 {
@@ -120,7 +121,8 @@ public class ABManager : SingletonMono<ABManager>
             SetText(TextUtil.Format(UpdatingText, percent));
             if (bar is not null) bar.Value = percent;
         }
-        if (enterMain && Engine.Input.IsKeyDown(Key.Escape))
+        // The back key closes the topmost open panel first; with none open it asks whether to exit.
+        if (enterMain && Engine.Input.IsKeyDown(Key.Escape) && !Stage.Current.BackPanels.CloseTopmost())
             SDKManager.ShowExitGame(ExitPanelCallback);
     }
 
