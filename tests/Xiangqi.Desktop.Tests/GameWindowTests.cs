@@ -70,38 +70,8 @@ public sealed class GameWindowTests
         Capture(game, "game-quick.png", () => MainView(game) is { Name: "ChessUI" }, frames: 1);
     });
 
-    [Fact]
-    public void Quick_taps_of_escape_open_and_close_the_exit_dialog_in_turn() => InGame(game =>
-    {
-        // In the corner beside the other tests' windows, with the pointer over it: with no window manager
-        // the keyboard goes to the window under the pointer.
-        Raylib_cs.Raylib.SetWindowSize(360, 640);
-        Raylib_cs.Raylib.SetWindowPosition(0, 0);
-        Capture(game, "home-escape.png", () => HomeView(game) is not null && game.Window.Width == 360, frames: 3);
-        var origin = Raylib_cs.Raylib.GetWindowPosition();
-        using (var pointer = new XTestPointer(TestDisplay.Name))
-            pointer.MoveTo((int)origin.X + 180, (int)origin.Y + 100);
-        game.RunFrame();
-
-        using var keyboard = new XTestKeyboard(TestDisplay.Name);
-        for (var tap = 1; tap <= 4; tap++)
-        {
-            keyboard.QuickTap(XTestKeyboard.Escape);
-            var open = tap % 2 == 1;
-            var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(5);
-            while (ExitDialogOpen(game) != open)
-            {
-                Assert.True(DateTime.UtcNow < deadline, $"tap {tap} of Escape did not {(open ? "open" : "close")} the exit dialog");
-                game.RunFrame();
-            }
-        }
-    });
-
-    private static bool ExitDialogOpen(GameWindow game) =>
-        game.Stage.Root.FindChild("Top") is UIComponent top && top.Children.Any(c => c.Name == "sdk-exit" && !c.IsDisposed);
-
     /// <summary>Runs <paramref name="play"/> with the whole game in a window on the test display, on a data folder of its own.</summary>
-    private static void InGame(Action<GameWindow> play)
+    internal static void InGame(Action<GameWindow> play)
     {
         Directory.CreateDirectory(s_shots);
         var data = Directory.CreateTempSubdirectory("xiangqi-window-").FullName;
@@ -136,7 +106,7 @@ public sealed class GameWindowTests
     private static HashSet<(float, float)> BlackPlaces(UIComponent chess) =>
         Board(chess).Children.Where(c => c.Name.Length == 2 && c.Name[0] == 'B' && !c.IsDisposed).Select(c => (c.X, c.Y)).ToHashSet();
 
-    private static UIComponent? HomeView(GameWindow game) => MainView(game) is { Name: "HomeUI" } home ? home : null;
+    internal static UIComponent? HomeView(GameWindow game) => MainView(game) is { Name: "HomeUI" } home ? home : null;
 
     // Main.Instance may still be an earlier test's game until this one's boot behaviour starts.
     private static UIComponent? MainView(GameWindow game)
@@ -148,7 +118,7 @@ public sealed class GameWindowTests
     }
 
     /// <summary>Runs frames until <paramref name="ready"/>, a few more for resources to arrive, then saves and loads a screenshot.</summary>
-    private static Screenshot Capture(GameWindow game, string name, Func<bool> ready, int frames)
+    internal static Screenshot Capture(GameWindow game, string name, Func<bool> ready, int frames)
     {
         var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(30);
         while (!ready())

@@ -29,13 +29,6 @@ public sealed class XTestPointer : IDisposable
         XSync(_display, 0);
     }
 
-    /// <summary>Moves the pointer to (<paramref name="x"/>, <paramref name="y"/>) on the screen.</summary>
-    public void MoveTo(int x, int y)
-    {
-        XTestFakeMotionEvent(_display, -1, x, y, 0);
-        XSync(_display, 0);
-    }
-
     public void Dispose() => XCloseDisplay(_display);
 
     [DllImport("libX11.so.6", CharSet = CharSet.Ansi, BestFitMapping = false)]
