@@ -14,8 +14,12 @@ public partial class Board
     public const string MESSAGE_NO_ATTACKERS = "双方都没有进攻棋子了，辛苦了！";
     public const string MESSAGE_NATURAL_LIMIT = "超过自然限着作和，辛苦了！";
 
+    /// <summary>Told of every click on a square, before the board acts on it (a pending hint gives way).</summary>
+    public event Action? SquareClicked;
+
     public void clickSquare(int sq_)
     {
+        SquareClicked?.Invoke();
         if (busy || result != RESULT_UNKNOWN)
             return;
         int sq = sq_;
@@ -39,6 +43,7 @@ public partial class Board
         {
             if (computerMove)
                 searchWithoutBook = false;
+            record.Add(mv);
             busy = true;
             postAddMove(mv, computerMove);
             return;
@@ -64,7 +69,7 @@ public partial class Board
         if (moving is not null)
         {
             moving.Parent?.Add(moving);
-            moving.MoveTo(SQ_X(sqDst), SQ_Y(sqDst), SLIDE_SECONDS).OnComplete(() => captured?.Dispose());
+            moving.MoveTo(ViewX(sqDst), ViewY(sqDst), SLIDE_SECONDS).OnComplete(() => captured?.Dispose());
             moving.UserData = Tag(SQ_X(sqDst), SQ_Y(sqDst));
         }
         else
@@ -89,6 +94,7 @@ public partial class Board
         tips.Place(178, 1155);
         tips.FindController("c1")!.Page = computerMove ? 0 : 1;
         busy = false;
+        record.End();
     }
 
     /// <summary>
