@@ -11,7 +11,7 @@ internal sealed class Referee
     private readonly Position _pos = new();
     private readonly List<string> _moves = [];
 
-    public Referee() => _pos.fromFen(Board.START_FEN);
+    public Referee() => _pos.fromFen(Position.START_FEN);
 
     public IReadOnlyList<string> Moves => _moves;
 

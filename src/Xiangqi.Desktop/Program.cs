@@ -1,5 +1,7 @@
+using Plimo.Scripts.Core;
 using Xiangqi.Desktop.Commands;
 using Xiangqi.Desktop.Window;
+using Xiangqi.Platform.Runtime;
 
 namespace Xiangqi.Desktop;
 
@@ -18,6 +20,7 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        EngineLog.Error = line => Log.Error(line);
         if (args.Length == 0)
             return Play();
         if (args[0] is "-h" or "--help" or "help")

@@ -20,7 +20,7 @@ public sealed class PerftCommand : ICommand
         if (!int.TryParse(args[0], NumberStyles.None, CultureInfo.InvariantCulture, out int depth) || depth < 1 || depth > MaxDepth)
             throw new UsageException($"DEPTH must be a whole number from 1 to {MaxDepth}, not '{args[0]}'");
         // A FEN typed without quotes arrives as several arguments.
-        string fen = args.Length > 1 ? string.Join(' ', args[1..]) : Board.START_FEN;
+        string fen = args.Length > 1 ? string.Join(' ', args[1..]) : Position.START_FEN;
         if (FenCheck.Problem(fen) is { } problem)
             throw new UsageException($"bad FEN: {problem}");
 

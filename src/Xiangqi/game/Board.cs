@@ -20,9 +20,6 @@ public partial class Board
     public const int BOARD_WIDTH = 1042;
     public const int BOARD_HEIGHT = 1154;
 
-    /// <summary>The standard opening with red, the human, to move.</summary>
-    public const string START_FEN = "rnbakabnr/9/1c5c1/p1p1p1p1p/9/9/P1P1P1P1P/1C5C1/9/RNBAKABNR w";
-
     private const string PACKAGE = "Chess";
 
     public List<string?> PIECE_NAME;
@@ -73,7 +70,7 @@ public partial class Board
 
         pos = seed is { } s ? new Position(s) : new Position();
         pos.BOOK_DAT = list;
-        pos.fromFen(START_FEN + " - - 0 1");
+        pos.fromFen(Position.START_FEN + " - - 0 1");
 
         this.view = view;
         search = null;
@@ -133,7 +130,7 @@ public partial class Board
     {
         tips?.Dispose();
         tips = null;
-        restart(START_FEN);
+        restart(Position.START_FEN);
     }
 
     public void flushBoard()

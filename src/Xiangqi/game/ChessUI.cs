@@ -95,7 +95,7 @@ public class ChessUI
         board.setSearch(16);
         board.millis = 1;
         board.computer = 1;
-        board.restart(Board.START_FEN);
+        board.restart(Position.START_FEN);
         BoardCreated?.Invoke(board);
     }
 

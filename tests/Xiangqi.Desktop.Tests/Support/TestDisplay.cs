@@ -4,13 +4,15 @@ using System.Runtime.InteropServices;
 namespace Xiangqi.Desktop.Tests.Support;
 
 /// <summary>
-/// An X display for the window tests: $DISPLAY when it is set, otherwise an Xvfb server this process
-/// starts on a free display number and stops when it exits (or, should it crash, a watchdog stops it).
-/// Shared by every test in the run.
+/// An X display for the window tests: $DISPLAY when it is set, otherwise an Xvfb server of this run's own.
+/// Xvfb picks a free display itself and names it (-displayfd) only once it accepts connections, so a run
+/// never adopts another run's server or one that is still starting or going away. Shared by every test in
+/// the run and stopped when it exits (or, should the run crash, by a watchdog).
 /// </summary>
 public static class TestDisplay
 {
     private const int SigTerm = 15;
+    private static readonly TimeSpan s_startLimit = TimeSpan.FromSeconds(20);
 
     private static readonly Lazy<string> s_display = new(Open, LazyThreadSafetyMode.ExecutionAndPublication);
     private static Process? s_server;
@@ -22,49 +24,31 @@ public static class TestDisplay
         var existing = Environment.GetEnvironmentVariable("DISPLAY");
         if (!string.IsNullOrEmpty(existing)) return existing;
 
-        for (var n = 90; n < 160; n++)
-        {
-            if (InUse(n)) continue;
-            var info = new ProcessStartInfo("Xvfb") { RedirectStandardError = true, RedirectStandardOutput = true };
-            foreach (var a in new[] { $":{n}", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" }) info.ArgumentList.Add(a);
-            Process server;
-            try
-            {
-                server = Process.Start(info)!;
-            }
-            catch (System.ComponentModel.Win32Exception)
-            {
-                throw new InvalidOperationException("the window tests need an X display: set DISPLAY or install Xvfb (apt-get install xvfb xauth)");
-            }
-            server.ErrorDataReceived += (_, _) => { };
-            server.OutputDataReceived += (_, _) => { };
-            server.BeginErrorReadLine();
-            server.BeginOutputReadLine();
-
-            var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(10);
-            while (DateTime.UtcNow < deadline && !server.HasExited && !File.Exists($"/tmp/.X11-unix/X{n}"))
-                Thread.Sleep(50);
-            if (server.HasExited) continue; // another run took the number first
-            s_server = server;
-            AppDomain.CurrentDomain.ProcessExit += (_, _) => Close();
-            Watch(server.Id);
-            return $":{n}";
-        }
-        throw new InvalidOperationException("no free X display number for Xvfb between :90 and :159");
-    }
-
-    /// <summary>A display number is taken while its lock names a live process; a stale lock Xvfb clears itself.</summary>
-    private static bool InUse(int n)
-    {
+        // -displayfd 1: the display number arrives on the server's standard output when it is ready.
+        var info = new ProcessStartInfo("Xvfb") { RedirectStandardError = true, RedirectStandardOutput = true };
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" }) info.ArgumentList.Add(a);
+        Process server;
         try
         {
-            var pid = int.Parse(File.ReadAllText($"/tmp/.X{n}-lock").Trim());
-            return kill(pid, 0) == 0;
+            server = Process.Start(info)!;
         }
-        catch (Exception e) when (e is IOException or FormatException or UnauthorizedAccessException)
+        catch (System.ComponentModel.Win32Exception)
         {
-            return File.Exists($"/tmp/.X{n}-lock");
+            throw new InvalidOperationException("the window tests need an X display: set DISPLAY or install Xvfb (apt-get install xvfb xauth)");
         }
+        server.ErrorDataReceived += (_, _) => { };
+        server.BeginErrorReadLine();
+        s_server = server;
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => Close();
+        Watch(server.Id);
+
+        var line = server.StandardOutput.ReadLineAsync();
+        if (!line.Wait(s_startLimit) || !int.TryParse(line.Result?.Trim(), out var number))
+        {
+            Close();
+            throw new InvalidOperationException($"Xvfb did not report a display within {s_startLimit.TotalSeconds} s");
+        }
+        return $":{number}";
     }
 
     /// <summary>

@@ -13,7 +13,7 @@ namespace Xiangqi.Tests.Game;
 /// </summary>
 public sealed class ChessTable : IDisposable
 {
-    public const string Start = Board.START_FEN;
+    public const string Start = Position.START_FEN;
 
     private static readonly byte[] s_chess = File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "content", "Chess_fui.bytes"));
 

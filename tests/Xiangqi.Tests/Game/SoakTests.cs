@@ -1,5 +1,5 @@
 using Game.Scripts.Model.Chess;
-using Xiangqi.Tests.Engine;
+using Xiangqi.Engine.Tests;
 using Xunit.Abstractions;
 
 namespace Xiangqi.Tests.Game;

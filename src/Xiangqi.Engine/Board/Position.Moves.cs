@@ -1,0 +1,142 @@
+namespace Game.Scripts.Model.Chess;
+
+public partial class Position
+{
+    /// <summary>Plies made since the last <see cref="setIrrev"/> or since the search reset it at its root.</summary>
+    public int distance;
+
+    public List<int> mvList = [];
+    public List<int> pcList = [];
+    public List<long> keyList = [];
+    public List<bool> chkList = [];
+
+    public void clearBoard()
+    {
+        sdPlayer = 0;
+        Array.Clear(squares);
+        zobristKey = 0;
+        zobristLock = 0;
+        vlWhite = 0;
+        vlBlack = 0;
+        ClearKings();
+    }
+
+    public void setIrrev()
+    {
+        mvList.Clear();
+        pcList.Clear();
+        keyList.Clear();
+        chkList.Clear();
+        mvList.Add(0);
+        pcList.Add(0);
+        keyList.Add(0);
+        chkList.Add(checked2());
+        distance = 0;
+    }
+
+    public void addPiece(int sq, int pc, bool bDel)
+    {
+        int pcOld = squares[sq];
+        int pcNew = bDel ? 0 : pc;
+        squares[sq] = pcNew;
+        // The king tracker follows what the square holds, not what the call names.
+        if (pcOld != pcNew && (IsKing(pcOld) || IsKing(pcNew)))
+            TrackKings(sq, pcOld, pcNew);
+        if (pc < 8)
+            return;
+        int at = (pc << 8) | sq;
+        int vl = bDel ? -ByCode.Values[at] : ByCode.Values[at];
+        if (pc < 16)
+            vlWhite += vl;
+        else
+            vlBlack += vl;
+        zobristKey ^= ByCode.Keys[at];
+        zobristLock ^= ByCode.Locks[at];
+    }
+
+    public void movePiece(int mv)
+    {
+        int sqSrc = SRC(mv);
+        int sqDst = DST(mv);
+        int captured = squares[sqDst];
+        pcList.Add(captured);
+        if (captured > 0)
+            addPiece(sqDst, captured, DEL_PIECE);
+        int pc = squares[sqSrc];
+        addPiece(sqSrc, pc, DEL_PIECE);
+        addPiece(sqDst, pc, ADD_PIECE);
+        mvList.Add(mv);
+    }
+
+    public void undoMovePiece()
+    {
+        int last = mvList.Count - 1;
+        int mv = mvList[last];
+        mvList.RemoveAt(last);
+        int sqSrc = SRC(mv);
+        int sqDst = DST(mv);
+        int pc = squares[sqDst];
+        addPiece(sqDst, pc, DEL_PIECE);
+        addPiece(sqSrc, pc, ADD_PIECE);
+        last = pcList.Count - 1;
+        int captured = pcList[last];
+        pcList.RemoveAt(last);
+        if (captured > 0)
+            addPiece(sqDst, captured, ADD_PIECE);
+    }
+
+    /// <summary>
+    /// Makes mv unless it leaves the mover's king attacked. A move naming a square off the playing area
+    /// is refused too: it would put a piece where the board must stay empty.
+    /// </summary>
+    public bool makeMove(int mv)
+    {
+        int sqDst = DST(mv);
+        if ((uint)sqDst > 255 || IN_BOARD_[sqDst] == 0 || IN_BOARD_[SRC(mv)] == 0)
+            return false;
+        long key = zobristKey;
+        movePiece(mv);
+        if (checked2())
+        {
+            undoMovePiece();
+            return false;
+        }
+        keyList.Add(key);
+        changeSide();
+        chkList.Add(checked2());
+        distance++;
+        return true;
+    }
+
+    public void undoMakeMove()
+    {
+        distance--;
+        chkList.RemoveAt(chkList.Count - 1);
+        changeSide();
+        keyList.RemoveAt(keyList.Count - 1);
+        undoMovePiece();
+    }
+
+    public void nullMove()
+    {
+        mvList.Add(0);
+        pcList.Add(0);
+        keyList.Add(zobristKey);
+        changeSide();
+        chkList.Add(false);
+        distance++;
+    }
+
+    public void undoNullMove()
+    {
+        distance--;
+        chkList.RemoveAt(chkList.Count - 1);
+        changeSide();
+        keyList.RemoveAt(keyList.Count - 1);
+        pcList.RemoveAt(pcList.Count - 1);
+        mvList.RemoveAt(mvList.Count - 1);
+    }
+
+    /// <summary>The history table slot of a move: the moving piece and its destination.</summary>
+    public int historyIndex(int mv) => squares[SRC(mv)] * 256 + DST(mv) - 2048;
+}

@@ -1,0 +1,105 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text;
+using Game.Scripts.Model.Chess;
+
+namespace Xiangqi.Engine.Uci;
+
+/// <summary>
+/// Runs one search at a time on a thread of its own, so the session goes on reading "stop" and "isready"
+/// while it thinks, and answers every "go" with exactly one "bestmove".
+/// </summary>
+internal sealed class UciSearchThread : IDisposable
+{
+    private readonly Position _pos;
+    private readonly Search _search;
+    private readonly Action<string> _write;
+    private readonly ManualResetEventSlim _stopReceived = new();
+    private Thread? _thread;
+
+    public UciSearchThread(Position pos, Search search, Action<string> write)
+    {
+        _pos = pos;
+        _search = search;
+        _write = write;
+    }
+
+    /// <summary>
+    /// Searches the position as it stands. <paramref name="recover"/> rebuilds the position when a search fails
+    /// half-way through a line; it runs on the search thread.
+    /// </summary>
+    public void Start(GoLimits limits, Action recover)
+    {
+        Stop();
+        _search.stopRequested = false;
+        _stopReceived.Reset();
+        var watch = Stopwatch.StartNew();
+        _search.clock = () => watch.ElapsedMilliseconds;
+        _search.iterationDone = (depth, vl) => _write(InfoLine(depth, vl, watch.ElapsedMilliseconds));
+        var (soft, hard) = limits.Budget(_pos.sdPlayer);
+        var hardStop = hard == GoLimits.NoLimit
+            ? null
+            : new Timer(_ => _search.stopRequested = true, null, hard, Timeout.Infinite);
+
+        _thread = new Thread(() => SearchAndAnswer(limits.Depth, soft, limits.UntilStopped, hardStop, recover))
+        {
+            IsBackground = true,
+            Name = "uci search",
+        };
+        _thread.Start();
+    }
+
+    /// <summary>Ends a running search at once; its "bestmove" is written before this returns.</summary>
+    public void Stop()
+    {
+        if (_thread is null)
+            return;
+        _search.stopRequested = true;
+        _stopReceived.Set();
+        _thread.Join();
+        _thread = null;
+    }
+
+    public void Dispose()
+    {
+        Stop();
+        _stopReceived.Dispose();
+    }
+
+    private void SearchAndAnswer(int depth, float softMillis, bool untilStopped, Timer? hardStop, Action recover)
+    {
+        int mv = 0;
+        try
+        {
+            mv = _search.searchMain(depth, softMillis);
+        }
+        catch (Exception e)
+        {
+            // Never leave the GUI without an answer.
+            _write($"info string search failed: {e.GetType().Name}: {e.Message}");
+            recover();
+        }
+        finally
+        {
+            hardStop?.Dispose();
+        }
+        // After "go infinite" the answer waits for "stop", even when the search ended by itself.
+        if (untilStopped)
+            _stopReceived.Wait();
+        mv = MoveCheck.PlayableOrFirst(_pos, mv);
+        _write("bestmove " + (mv == 0 ? "(none)" : Iccs.ToText(mv)));
+    }
+
+    /// <summary>"info depth .. score .. nodes .. nps .. time .. pv ..", written on the search thread at the root.</summary>
+    private string InfoLine(int depth, int vl, long millis)
+    {
+        long nodes = _search.nodes;
+        long nps = millis > 0 ? nodes * 1000 / millis : nodes * 1000;
+        var line = new StringBuilder();
+        line.Append(CultureInfo.InvariantCulture,
+            $"info depth {depth} score {UciScore.Text(vl)} nodes {nodes} nps {nps} time {millis} pv");
+        foreach (int mv in PrincipalVariation.Walk(_search, _pos, depth))
+            line.Append(' ').Append(Iccs.ToText(mv));
+        return line.ToString();
+    }
+}

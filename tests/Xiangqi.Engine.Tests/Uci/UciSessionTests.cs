@@ -1,0 +1,166 @@
+using System.Text.RegularExpressions;
+using Game.Scripts.Model.Chess;
+using Xiangqi.Engine.Uci;
+
+namespace Xiangqi.Engine.Tests.Uci;
+
+public partial class UciSessionTests : IDisposable
+{
+    private const string MatedFen = "R3k4/R8/9/9/9/9/9/9/9/5K3 b";
+    private const string MateInOneFen = "4k4/R8/9/9/9/9/9/9/1R7/5K3 w";
+
+    private readonly string _dir = Directory.CreateTempSubdirectory("uci-test").FullName;
+    private readonly LineSink _out = new();
+    private UciSession? _session;
+
+    private UciSession Session(string? book = null)
+    {
+        var path = Path.Combine(_dir, "book.txt");
+        if (book is not null)
+            File.WriteAllText(path, book);
+        return _session = new UciSession(TextReader.Null, _out, path);
+    }
+
+    public void Dispose()
+    {
+        _session?.Handle("stop");
+        Directory.Delete(_dir, true);
+    }
+
+    [GeneratedRegex(@"^info depth \d+ score (cp -?\d+|mate -?\d+) nodes \d+ nps \d+ time \d+ pv( [a-i]\d[a-i]\d)+$")]
+    private static partial Regex InfoLine();
+
+    /// <summary>A move given as text is legal in the position the FEN and moves describe.</summary>
+    private static void AssertLegal(string bestmoveLine, string fen, params string[] moves)
+    {
+        var pos = new Position();
+        pos.fromFen(fen);
+        foreach (var m in moves)
+            Assert.True(pos.makeMove(Iccs.FromText(m)));
+        var text = bestmoveLine.Split(' ')[1];
+        int mv = Iccs.FromText(text);
+        Assert.True(mv != 0 && pos.legalMove(mv) && pos.makeMove(mv), $"'{text}' is not legal in {pos.toFen()}");
+    }
+
+    [Theory]
+    [InlineData(new[] { "uci" }, new[] { "id name Xiangqi", "id author", "option name OwnBook type check default true", "uciok" })]
+    [InlineData(new[] { "xyzzy 1 2" }, new[] { "info string unknown command 'xyzzy'" })]
+    [InlineData(new[] { "go depth x" }, new[] { "info string go: 'depth' needs a whole number; command ignored" })]
+    [InlineData(new[] { "go movetime" }, new[] { "info string go: 'movetime' needs a whole number; command ignored" })]
+    [InlineData(new[] { "go depth 0" }, new[] { "info string go: depth must be at least 1; command ignored" })]
+    [InlineData(new[] { "go nodes 100" }, new[] { "info string go: unknown parameter 'nodes'; command ignored" })]
+    [InlineData(new[] { "position" }, new[] { "info string position: expected" })]
+    [InlineData(new[] { "position fen 9/9 w" }, new[] { "info string position: bad FEN" })]
+    [InlineData(new[] { "setoption name Hash value 16" }, new[] { "info string setoption: unknown option 'Hash'" })]
+    [InlineData(new[] { "setoption name OwnBook value maybe" }, new[] { "info string setoption: OwnBook takes true or false" })]
+    [InlineData(new[] { "", "   ", "ucinewgame" }, new string[0])]
+    public void Bad_or_plain_commands_are_answered_and_the_engine_stays_up(string[] commands, string[] expected)
+    {
+        var session = Session();
+        foreach (var c in commands)
+            Assert.True(session.Handle(c));
+        Assert.True(session.Handle("isready"));
+
+        var lines = _out.Until("readyok");
+        Assert.Equal(expected.Length + 1, lines.Count);
+        for (int i = 0; i < expected.Length; i++)
+            Assert.StartsWith(expected[i], lines[i]);
+        Assert.False(session.Handle("quit"));
+    }
+
+    [Fact]
+    public void An_illegal_move_drops_it_and_the_moves_after_it()
+    {
+        var session = Session();
+        // a0a5 would jump the rook over its own pawn.
+        session.Handle("position startpos moves h2e2 a0a5 h9g7");
+        session.Handle("go depth 2");
+
+        var lines = _out.Until("bestmove");
+        Assert.Equal("info string position: illegal move 'a0a5'; it and the moves after it are dropped", lines[0]);
+        AssertLegal(lines[^1], Position.START_FEN, "h2e2"); // black to move: h9g7 was dropped too
+    }
+
+    [Theory]
+    [InlineData("go depth 3")]
+    [InlineData("go movetime 1000")]
+    [InlineData("go wtime 10000 btime 10000 winc 100 binc 100")]
+    public void Searches_report_each_iteration_then_a_legal_move(string go)
+    {
+        var session = Session();
+        session.Handle("position startpos moves h2e2 h9g7");
+        session.Handle(go);
+
+        var lines = _out.Until("bestmove");
+        Assert.NotEmpty(lines[..^1]);
+        Assert.All(lines[..^1], l => Assert.Matches(InfoLine(), l));
+        AssertLegal(lines[^1], Position.START_FEN, "h2e2", "h9g7");
+    }
+
+    [Fact]
+    public void A_clock_that_has_run_out_still_gets_a_legal_move()
+    {
+        var session = Session();
+        session.Handle("position startpos moves h2e2 h9g7");
+        session.Handle("go btime 2000 wtime -5 movestogo 5");
+        AssertLegal(_out.Until("bestmove")[^1], Position.START_FEN, "h2e2", "h9g7");
+    }
+
+    [Fact]
+    public void Mate_is_reported_in_moves()
+    {
+        var session = Session();
+        session.Handle($"position fen {MateInOneFen}");
+        session.Handle("go depth 5");
+        var lines = _out.Until("bestmove");
+        Assert.Contains(" score mate 1 ", lines[^2]);
+        Assert.Equal("bestmove b1b9", lines[^1]);
+    }
+
+    [Fact]
+    public void Without_a_legal_move_the_answer_is_none()
+    {
+        var session = Session();
+        session.Handle($"position fen {MatedFen}");
+        session.Handle("go depth 3");
+        Assert.Equal(["bestmove (none)"], _out.Until("bestmove"));
+    }
+
+    [Fact]
+    public void Infinite_waits_for_stop_and_an_early_stop_still_names_a_legal_move()
+    {
+        var session = Session();
+        session.Handle("position startpos");
+        // Mate is found at once, but an infinite search answers only when told to stop.
+        session.Handle($"position fen {MateInOneFen}");
+        session.Handle("go infinite");
+        session.Handle("isready");
+        Thread.Sleep(300);
+        Assert.DoesNotContain(_out.Until("readyok").Concat(_out.Drain()), l => l.StartsWith("bestmove"));
+        session.Handle("stop");
+        Assert.Equal("bestmove b1b9", _out.Until("bestmove")[^1]);
+
+        // Stopped before any iteration could finish.
+        session.Handle("position startpos");
+        session.Handle("go infinite");
+        session.Handle("stop");
+        AssertLegal(_out.Until("bestmove")[^1], Position.START_FEN);
+    }
+
+    [Fact]
+    public void The_book_is_used_unless_switched_off()
+    {
+        // The start position's book key (its lock shifted right by one) with a single move, the elephant opening.
+        var session = Session($"43199338,{Iccs.FromText("c0e2")},5\nnot a row\n");
+        Assert.Equal("info string opening book: 1 malformed lines skipped", _out.Drain().Single());
+
+        session.Handle("position startpos");
+        session.Handle("go depth 4");
+        Assert.Equal(["bestmove c0e2"], _out.Until("bestmove"));
+
+        session.Handle("setoption name OwnBook value false");
+        session.Handle("go depth 4");
+        var lines = _out.Until("bestmove");
+        Assert.Equal(4, lines.Count(l => l.StartsWith("info depth")));
+    }
+}
