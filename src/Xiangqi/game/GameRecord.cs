@@ -9,7 +9,7 @@ public sealed class GameRecord
 {
     private readonly List<int> moves = [];
 
-    public string StartFen { get; private set; } = Board.START_FEN;
+    public string StartFen { get; private set; } = Position.START_FEN;
 
     public IReadOnlyList<int> Moves => moves;
 
