@@ -59,11 +59,7 @@ public partial class Board
         {
             if (searchWithoutBook)
                 pos.BOOK_DAT = [];
-            var searcher = search!;
-            using var cap = new CancellationTokenSource(TimeSpan.FromSeconds(searchCapSeconds));
-            // Disposing the registration waits for a stop that is being set, so none reaches the next search.
-            using (cap.Token.Register(() => searcher.stopRequested = true))
-                mv = searcher.searchMain(searchDepth, millis);
+            mv = search!.searchMain(searchDepth, millis, TimeSpan.FromSeconds(searchCapSeconds));
         }
         catch (Exception e)
         {

@@ -63,7 +63,7 @@ public partial class Board
     }
 
     /// <summary>Takes the result panel away and opens the game again.</summary>
-    private void closeResult()
+    public void closeResult()
     {
         tips?.Dispose();
         tips = null;
