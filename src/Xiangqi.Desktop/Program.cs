@@ -15,11 +15,13 @@ public static class Program
         new PerftCommand(),
         new BenchCommand(),
         new UciCommand(),
+        new PgnCommand(),
         new ContentCommand(),
     ];
 
     public static int Main(string[] args)
     {
+        AppIdentity.Use(GameIdentity.Value);
         EngineLog.Error = line => Log.Error(line);
         if (args.Length == 0)
             return Play();

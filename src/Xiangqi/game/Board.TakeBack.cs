@@ -68,6 +68,7 @@ public partial class Board
         tips?.Dispose();
         tips = null;
         result = RESULT_UNKNOWN;
+        ending = null;
     }
 
     private void clearMarks()
@@ -78,13 +79,17 @@ public partial class Board
         sqSelected = 0;
     }
 
-    /// <summary>The pieces of the position drawn afresh, and its last move marked.</summary>
+    /// <summary>The pieces of the position drawn afresh, its last move marked, check shown, and the last move in words.</summary>
     private void redraw()
     {
         foreach (var piece in chessArr)
             piece.Dispose();
         flushBoard();
         markLastMove();
+        feedback.NewGame();
+        feedback.Check.Update(pos);
+        if (mvLast != 0)
+            feedback.Status.Show(GameEnd.SideName(1 - pos.sdPlayer) + "：" + BoardFeedback.Words(pos, mvLast));
     }
 
     private void markLastMove()

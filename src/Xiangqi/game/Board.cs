@@ -38,6 +38,12 @@ public partial class Board
     public Thread? childThread;
     public UIComponent? tips;
 
+    /// <summary>Why the game ended; null while it goes on.</summary>
+    public GameEnd? ending;
+
+    /// <summary>What the player sees and hears besides the pieces: legal points, check, reasons, sounds.</summary>
+    public BoardFeedback feedback;
+
     /// <summary>Deepest iteration the computer searches; tests and the weaker levels lower it.</summary>
     public int searchDepth = Search.LIMIT_DEPTH;
 
@@ -73,6 +79,7 @@ public partial class Board
         pos.fromFen(Position.START_FEN + " - - 0 1");
 
         this.view = view;
+        feedback = new BoardFeedback(this);
         search = null;
         sqSelected = 0;
         mvLast = 0;
@@ -117,6 +124,8 @@ public partial class Board
             sqSelected = 0;
         }
         result = RESULT_UNKNOWN;
+        ending = null;
+        feedback.NewGame();
         pos.fromFen(fen);
         record.Begin(fen, pos.sdPlayer);
         foreach (var piece in chessArr)
@@ -158,6 +167,9 @@ public partial class Board
 
     public void drawSquare(int sq, bool selected) => imgSquares[sq].FindController("button")!.Page = selected ? 1 : 0;
 
+    /// <summary>Whether <paramref name="sq"/> is one of the last move's two squares, which keep their mark.</summary>
+    private bool onLastMove(int sq) => mvLast != 0 && (Position.SRC(mvLast) == sq || Position.DST(mvLast) == sq);
+
     /// <summary>Takes the highlight off the last move's two squares.</summary>
     private void unmarkLastMove()
     {
@@ -192,7 +204,7 @@ public partial class Board
     /// <summary>A piece widget's position tag: where its square stands on the unturned board, as "x_y".</summary>
     private static string Tag(int x, int y) => x + "_" + y;
 
-    private static UIComponent Create(string item) =>
+    internal static UIComponent Create(string item) =>
         Package.CreateObject(PACKAGE, item) as UIComponent
         ?? throw new InvalidOperationException($"the UI package \"{PACKAGE}\" has no component \"{item}\"");
 }

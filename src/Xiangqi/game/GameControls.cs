@@ -135,8 +135,7 @@ public sealed class GameControls
         ApplyLevel();
         if (board.flipped != (side == 1))
             board.setFlipped(side == 1);
-        if (screen.FindChild("hint") is UITextField prompt)
-            prompt.Text = twoPlayers ? PROMPT_TWO_PLAYERS : side == 0 ? PROMPT_RED : PROMPT_BLACK;
+        board.feedback.Status.ChangeHint(twoPlayers ? PROMPT_TWO_PLAYERS : side == 0 ? PROMPT_RED : PROMPT_BLACK);
     }
 
     /// <summary>The level's limits on the board, and a searcher with the level's table when the computer plays.</summary>
