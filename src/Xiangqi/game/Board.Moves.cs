@@ -17,6 +17,9 @@ public partial class Board
     /// <summary>Told of every click on a square, before the board acts on it (a pending hint gives way).</summary>
     public event Action? SquareClicked;
 
+    /// <summary>Told once the result panel of a finished game is up, for screens that judge the result themselves.</summary>
+    public event Action? GameEnded;
+
     public void clickSquare(int sq_)
     {
         SquareClicked?.Invoke();
@@ -101,6 +104,7 @@ public partial class Board
         feedback.Ended(result, ending ?? new GameEnd(EndReason.ComputerStuck, -1), tips);
         busy = false;
         record.End();
+        GameEnded?.Invoke();
     }
 
     /// <summary>

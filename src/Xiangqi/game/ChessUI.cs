@@ -28,6 +28,9 @@ public class ChessUI
 
     private readonly int? seed;
 
+    // The first game's position; the human has the side to move in it.
+    private readonly string startFen;
+
     /// <summary>Told when the board controller exists, for drivers that play through it (tests, autoplay).</summary>
     public event Action<Board>? BoardCreated;
 
@@ -36,9 +39,15 @@ public class ChessUI
     }
 
     /// <summary>With a seed, the board's book draws and the computer's choices repeat from game to game.</summary>
-    public ChessUI(int? seed)
+    public ChessUI(int? seed) : this(seed, Position.START_FEN)
+    {
+    }
+
+    /// <summary>A screen whose first game starts from <paramref name="startFen"/> with the human to move, either side.</summary>
+    public ChessUI(int? seed, string startFen)
     {
         this.seed = seed;
+        this.startFen = startFen;
         FGUILoader.AddPackage("Chess", OnPackage, OnPackageFailed);
     }
 
@@ -98,9 +107,9 @@ public class ChessUI
         }
         board.setSearch(16);
         board.millis = 1;
-        board.computer = 1;
-        // The controls start the game: the kept one, or a new one from the opening position.
-        Controls = new GameControls(mainView, board, GameEngine.Current.Preferences);
+        board.computer = 1 - Endgame.SideToMove(startFen);
+        // The controls start the game: from the opening position the kept game or a new one; a challenge from its own.
+        Controls = new GameControls(mainView, board, GameEngine.Current.Preferences, startFen);
         BoardCreated?.Invoke(board);
     }
 

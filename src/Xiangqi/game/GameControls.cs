@@ -6,8 +6,9 @@ namespace Game.Scripts.Model.Chess;
 /// <summary>
 /// The toolbar under the board and what it does: 悔棋 takes back the player's last move and the reply, 提示
 /// marks a suggested move, 新局 starts again (asking first while a game is in progress), 设置 opens the
-/// level, side and mode. It also keeps the game in the preferences after every move and resumes a kept
-/// game when the screen opens.
+/// level, side and mode. From the opening position it also keeps the game in the preferences after every
+/// move and resumes a kept game when the screen opens. A game from another position (a challenge) is played
+/// by the side to move in it at the default level, is not kept, and starts again from its own position.
 /// </summary>
 public sealed class GameControls
 {
@@ -35,30 +36,37 @@ public sealed class GameControls
     private readonly UIComponent hintButton;
     private readonly List<UIComponent> hintMarks = [];
 
+    // Games from the opening position; otherwise a challenge's.
+    private readonly bool ordinary;
+
     /// <summary>
-    /// Binds the toolbar of <paramref name="screen"/> to the board and starts the screen's game: the kept one
-    /// when there is one, else a new game from the opening position with the player's settings.
+    /// Binds the toolbar of <paramref name="screen"/> to the board and starts the screen's game. From the
+    /// opening position: the kept game when there is one, else a new one with the player's settings.
     /// </summary>
-    public GameControls(UIComponent screen, Board board, Preferences preferences)
+    public GameControls(UIComponent screen, Board board, Preferences preferences, string startFen)
     {
         this.screen = screen;
         this.board = board;
         this.preferences = preferences;
+        ordinary = startFen == Position.START_FEN;
         settings = new PlaySettings(preferences);
         undoButton = Tool("btnUndo", UNDO, Undo);
         hintButton = Tool("btnHint", HINT, Hint);
         Tool("btnNew", NEW_GAME, () => AskNewGame(Side, TwoPlayers));
-        Tool("btnSettings", SETTINGS, () => SettingsPanel.Open(screen, this));
+        Tool("btnSettings", SETTINGS, () => SettingsPanel.Open(screen, this)).Visible = ordinary;
         board.SquareClicked += ClearHint;
-
-        var kept = KeptGame.Load(preferences);
-        Setup(kept?.Side ?? settings.Side, kept?.TwoPlayers ?? settings.TwoPlayers);
         board.record.Changed += OnRecordChanged;
-        if (kept is null)
-            board.restart(Position.START_FEN);
-        else
+
+        var kept = ordinary ? KeptGame.Load(preferences) : null;
+        if (kept is not null)
+        {
+            Setup(kept.Side, kept.TwoPlayers);
             board.resume(kept.Fen, kept.Moves);
-        Refresh();
+        }
+        else
+        {
+            StartFrom(startFen);
+        }
     }
 
     /// <summary>The player's side in this game: 0 red, 1 black (in the two-player mode, the side at the bottom).</summary>
@@ -66,7 +74,8 @@ public sealed class GameControls
 
     public bool TwoPlayers { get; private set; }
 
-    public Level Level => settings.Level;
+    /// <summary>The player's level; a challenge is defended at the default one.</summary>
+    public Level Level => ordinary ? settings.Level : Level.Of(Level.Default);
 
     /// <summary>A game the player has put something into: a move of their own (in the two-player mode, any move), and not over.</summary>
     public bool InProgress => !board.record.Ended && LastOwnMove() >= 0;
@@ -112,16 +121,31 @@ public sealed class GameControls
             board.response();
     }
 
-    private void NewGame(int side, bool twoPlayers)
+    /// <summary>
+    /// A game from <paramref name="fen"/>, whatever the state of the one on the board: from the opening
+    /// position with the player's side and mode, from another position by the side to move in it.
+    /// </summary>
+    public void StartFrom(string fen)
     {
         ClearHint();
         board.stopComputer();
-        settings.Side = side;
-        settings.TwoPlayers = twoPlayers;
-        Setup(side, twoPlayers);
         board.closeResult();
-        board.restart(Position.START_FEN);
+        if (fen == Position.START_FEN)
+            Setup(settings.Side, settings.TwoPlayers);
+        else
+            Setup(Endgame.SideToMove(fen), false);
+        board.restart(fen);
         Refresh();
+    }
+
+    private void NewGame(int side, bool twoPlayers)
+    {
+        if (ordinary)
+        {
+            settings.Side = side;
+            settings.TwoPlayers = twoPlayers;
+        }
+        StartFrom(board.record.StartFen);
     }
 
     /// <summary>The board for this side and mode: the computer (or none), the level, the board turned or not.</summary>
@@ -141,7 +165,7 @@ public sealed class GameControls
     /// <summary>The level's limits on the board, and a searcher with the level's table when the computer plays.</summary>
     private void ApplyLevel()
     {
-        var level = settings.Level;
+        var level = Level;
         if (!TwoPlayers && board.search?.hashMask != (1 << level.HashLevel) - 1)
             board.setSearch(level.HashLevel);
         board.searchDepth = level.Depth;
@@ -208,7 +232,8 @@ public sealed class GameControls
     private void OnRecordChanged()
     {
         ClearHint();
-        KeptGame.Keep(preferences, board.record, Side, TwoPlayers);
+        if (ordinary)
+            KeptGame.Keep(preferences, board.record, Side, TwoPlayers);
         Refresh();
     }
 
