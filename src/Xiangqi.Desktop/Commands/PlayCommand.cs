@@ -79,7 +79,10 @@ internal sealed class PlayCommand : ICommand
         }
 
         if (stats is not null)
+        {
             foreach (var line in stats.Report()) Console.WriteLine(line);
+            Console.WriteLine(MemoryFigures.Line(window.Renderer.TexturesResident));
+        }
         if (autoplayer is not null)
             Console.WriteLine($"autoplay: {options.Autoplay} moves, {autoplayer.GamesFinished} games finished");
         // While the computer thinks the position belongs to its worker, so it is printed only when idle.
