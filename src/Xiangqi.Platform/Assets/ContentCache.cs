@@ -1,3 +1,4 @@
+using System.Globalization;
 using Xiangqi.Platform.Runtime;
 
 namespace Xiangqi.Platform.Assets;
@@ -28,7 +29,7 @@ internal sealed class ContentCache(string folder)
     /// <summary>Makes a complete staging folder the version in use and removes the others; returns its folder.</summary>
     public string Commit(string staging)
     {
-        var name = $"content-{DateTime.UtcNow:yyyyMMddHHmmss}-{Guid.NewGuid():N}";
+        var name = string.Create(CultureInfo.InvariantCulture, $"content-{DateTime.UtcNow:yyyyMMddHHmmss}-{Guid.NewGuid():N}");
         var target = Path.Combine(folder, name);
         Directory.Move(staging, target);
         AtomicFile.WriteText(Path.Combine(folder, PointerFile), name);
@@ -36,7 +37,7 @@ internal sealed class ContentCache(string folder)
         return target;
     }
 
-    public void Discard(string staging) => TryDelete(staging);
+    public static void Discard(string staging) => TryDelete(staging);
 
     /// <summary>Removes what an interrupted update or an older version left behind.</summary>
     public void Tidy()
@@ -55,7 +56,7 @@ internal sealed class ContentCache(string folder)
             if (!File.Exists(pointer)) return null;
             var name = File.ReadAllText(pointer).Trim();
             // The pointer names a folder right here, nothing else.
-            if (name.Length == 0 || name.IndexOfAny(['/', '\\', ':']) >= 0 || name is "." or ".." || name.StartsWith(StagingPrefix))
+            if (name.Length == 0 || name.IndexOfAny(['/', '\\', ':']) >= 0 || name is "." or ".." || name.StartsWith(StagingPrefix, StringComparison.Ordinal))
                 return null;
             return Directory.Exists(Path.Combine(folder, name)) ? name : null;
         }

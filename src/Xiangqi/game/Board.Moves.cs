@@ -1,5 +1,4 @@
 using Plimo.Scripts.Core;
-using Xiangqi.Platform.UI;
 
 namespace Game.Scripts.Model.Chess;
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json.Nodes;
 
 namespace Xiangqi.ContentBuilder.Packages;
@@ -62,7 +63,7 @@ public static class DescriptionCheck
             var pages = gear["pages"] switch
             {
                 JsonArray list => list.Select(p => p!.GetValue<int>()).ToList(),
-                JsonObject map => map.Select(p => int.Parse(p.Key)).ToList(),
+                JsonObject map => map.Select(p => int.Parse(p.Key, CultureInfo.InvariantCulture)).ToList(),
                 _ => throw new BuildException($"{name}: a gear has no pages"),
             };
             if (pages.Any(p => p < 0 || p >= pageCount))
