@@ -9,7 +9,7 @@ public class BenchTests
     [Fact]
     public void The_built_in_suite_holds_playable_positions_of_every_stage()
     {
-        var suite = Bench.ParseSuite(BenchCommand.BuiltInSuite());
+        var suite = Bench.ParseSuite(Bench.BuiltInSuite());
         Assert.InRange(suite.Count, 9, 40);
         Assert.All(suite, fen => Assert.Null(FenCheck.Problem(fen)));
         Assert.Contains(suite, fen => fen.EndsWith(" b", StringComparison.Ordinal));

@@ -27,7 +27,7 @@ public sealed class ContentCommandTests : IDisposable
 
         Assert.Equal(0, command.Run(["catalog", "--content", _content]));
         Assert.Equal(0, command.Run(["keygen", "--out", key]));
-        Assert.Equal(0, command.Run(["publish", "--key", key, "--out", server, "--content", _content]));
+        Assert.Equal(0, command.Run(["publish", "--key", key, "--out", server, "--content", _content, "--version", "1"]));
 
         var catalog = File.ReadAllBytes(Path.Combine(server, Catalog.FileName));
         var signature = File.ReadAllText(Path.Combine(server, ServerLayout.SignatureFile));
@@ -47,6 +47,11 @@ public sealed class ContentCommandTests : IDisposable
     [InlineData(new[] { "keygen" }, "--out is missing")]
     [InlineData(new[] { "keygen", "--out" }, "needs a value")]
     [InlineData(new[] { "publish", "--out", "x" }, "--key is missing")]
+    [InlineData(new[] { "publish", "--key", "k", "--out", "x" }, "--version is missing")]
+    [InlineData(new[] { "publish", "--key", "k", "--out", "x", "--version", "two" }, "'two' is not a whole number")]
+    [InlineData(new[] { "publish", "--key", "k", "--out", "x", "--version", "1.5" }, "'1.5' is not a whole number")]
+    [InlineData(new[] { "publish", "--key", "k", "--out", "x", "--version", "-3" }, "'-3' is not a whole number")]
+    [InlineData(new[] { "catalog", "--version", "+7" }, "'+7' is not a whole number")]
     [InlineData(new[] { "catalog", "--content", "/nonexistent/content" }, "does not exist")]
     [InlineData(new[] { "catalog", "--contents", "x" }, "unknown option")]
     public void Wrong_arguments_are_usage_errors(string[] args, string message)
@@ -62,7 +67,7 @@ public sealed class ContentCommandTests : IDisposable
         File.WriteAllText(key, "-----BEGIN PRIVATE KEY-----\nAAAA\n-----END PRIVATE KEY-----\n");
         var server = Path.Combine(_folder, "server");
 
-        Assert.Equal(1, new ContentCommand().Run(["publish", "--key", key, "--out", server, "--content", _content]));
+        Assert.Equal(1, new ContentCommand().Run(["publish", "--key", key, "--out", server, "--content", _content, "--version", "2"]));
         Assert.False(File.Exists(Path.Combine(server, Catalog.FileName)));
     }
 }

@@ -21,7 +21,7 @@ public sealed class BenchCommand : ICommand
         if (args.Length > 2)
             throw new UsageException("too many arguments");
 
-        IReadOnlyList<string> suite = Bench.ParseSuite(args.Length > 1 ? ReadFile(args[1]) : BuiltInSuite());
+        IReadOnlyList<string> suite = Bench.ParseSuite(args.Length > 1 ? ReadFile(args[1]) : Bench.BuiltInSuite());
         foreach (var fen in suite)
         {
             if (FenCheck.Problem(fen) is { } problem)
@@ -60,13 +60,5 @@ public sealed class BenchCommand : ICommand
         {
             throw new UsageException($"cannot read '{path}': {e.Message}");
         }
-    }
-
-    internal static string BuiltInSuite()
-    {
-        using var stream = typeof(BenchCommand).Assembly.GetManifestResourceStream("bench.positions.fen")
-            ?? throw new InvalidOperationException("the bench suite is missing from the executable");
-        using var reader = new StreamReader(stream);
-        return reader.ReadToEnd();
     }
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Security.Cryptography;
 using Xiangqi.Platform.Assets;
 
@@ -7,7 +8,7 @@ namespace Xiangqi.Desktop.Commands;
 public sealed class ContentCommand : ICommand
 {
     public string Name => "content";
-    public string Arguments => "catalog [--content DIR] | keygen --out FILE | publish --key FILE --out DIR [--content DIR]";
+    public string Arguments => "catalog [--content DIR] [--version N] | keygen --out FILE | publish --key FILE --out DIR --version N [--content DIR]";
     public string Summary => "build the content catalog, make a signing key pair, or publish signed content";
 
     public int Run(string[] args)
@@ -34,10 +35,11 @@ public sealed class ContentCommand : ICommand
 
     private static int Catalog(Dictionary<string, string> options)
     {
-        Allow(options, "--content");
+        Allow(options, "--content", "--version");
+        long? version = options.ContainsKey("--version") ? Version(options) : null;
         var content = ContentFolder(options);
-        var catalog = CatalogBuilder.Write(content);
-        Console.WriteLine($"{Path.Combine(content, Platform.Assets.Catalog.FileName)}: {catalog.Entries.Count} assets");
+        var catalog = CatalogBuilder.Write(content, version);
+        Console.WriteLine($"{Path.Combine(content, Platform.Assets.Catalog.FileName)}: version {catalog.Version}, {catalog.Entries.Count} assets");
         return 0;
     }
 
@@ -61,14 +63,15 @@ public sealed class ContentCommand : ICommand
 
     private static int Publish(Dictionary<string, string> options)
     {
-        Allow(options, "--key", "--out", "--content");
+        Allow(options, "--key", "--out", "--content", "--version");
         var keyFile = Required(options, "--key");
         var output = Required(options, "--out");
+        var version = Version(options);
         var content = ContentFolder(options);
         var key = File.ReadAllText(keyFile);
         Directory.CreateDirectory(output);
-        var catalog = ContentPublisher.Publish(content, key, output);
-        Console.WriteLine($"{output}: {catalog.Entries.Count} assets, catalog {ContentHash.Of(catalog.ToJson())}");
+        var catalog = ContentPublisher.Publish(content, key, output, version);
+        Console.WriteLine($"{output}: version {catalog.Version}, {catalog.Entries.Count} assets, catalog {ContentHash.Of(catalog.ToJson())}");
         return 0;
     }
 
@@ -92,6 +95,15 @@ public sealed class ContentCommand : ICommand
 
     private static string Required(Dictionary<string, string> options, string name) =>
         options.TryGetValue(name, out var value) ? value : throw new UsageException($"{name} is missing");
+
+    /// <summary>The release number: games take only a catalog whose version is greater than the one they have.</summary>
+    private static long Version(Dictionary<string, string> options)
+    {
+        var text = Required(options, "--version");
+        return long.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var version)
+            ? version
+            : throw new UsageException($"--version '{text}' is not a whole number");
+    }
 
     private static string ContentFolder(Dictionary<string, string> options)
     {

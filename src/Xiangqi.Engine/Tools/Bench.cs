@@ -24,6 +24,15 @@ public static class Bench
             .Where(line => line.Length > 0 && !line.StartsWith('#'))
             .ToArray();
 
+    /// <summary>The suite `bench` runs by default (bench/positions.fen, built into the engine).</summary>
+    public static string BuiltInSuite()
+    {
+        using var stream = typeof(Bench).Assembly.GetManifestResourceStream("bench.positions.fen")
+            ?? throw new InvalidOperationException("the bench suite is missing from the engine");
+        using var reader = new StreamReader(stream);
+        return reader.ReadToEnd();
+    }
+
     /// <summary>One position, searched to depth without the book and without a time limit.</summary>
     public static Result Run(string fen, int depth)
     {

@@ -69,7 +69,7 @@ public sealed partial class AssetStore
         if (_updating) return Refuse(handle, "another update is running");
 
         _updating = true;
-        var (root, current, publicKey, downloader) = (_root, _catalog!, _settings.ContentPublicKey!, Downloader());
+        var (root, current, publicKey, downloader, cache) = (_root, _catalog!, _settings.ContentPublicKey!, Downloader(), _cache);
         _ = Task.Run(async () =>
         {
             using var _ = downloader;
@@ -77,7 +77,7 @@ public sealed partial class AssetStore
             try
             {
                 staging = _cache.NewStaging();
-                var staged = await ContentUpdate.Assemble(downloader, baseUrl, publicKey, root, current, staging, handle.ReportProgress);
+                var staged = await ContentUpdate.Assemble(downloader, baseUrl, publicKey, root, current, cache.HasFailed, staging, handle.ReportProgress);
                 DeliverFromWorker(() => Commit(handle, staging, staged, catalogs));
             }
             catch (Exception e)
@@ -98,9 +98,9 @@ public sealed partial class AssetStore
         _updating = false;
         try
         {
-            var folder = _cache.Commit(staging);
+            var folder = _cache.Commit(staging, staged.Catalog.Version);
             Use(folder, staged.Catalog, staged.CatalogBytes);
-            Log.Info($"asset store: content updated to {staged.Catalog.Entries.Count} assets in {folder}");
+            Log.Info($"asset store: content updated to version {staged.Catalog.Version}, {staged.Catalog.Entries.Count} assets in {folder}, on trial until the home screen");
             handle.Succeed(catalogs);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

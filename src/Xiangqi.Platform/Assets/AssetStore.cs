@@ -53,11 +53,9 @@ public sealed partial class AssetStore
     {
         if (_catalog is not null) return;
         _cache.Tidy();
-        if (_cache.ActiveFolder() is { } updated && ReadUpdatedCatalog(updated) is { } fromUpdate)
-        {
-            Use(updated, fromUpdate.Catalog, fromUpdate.Bytes);
-            return;
-        }
+        if (_cache.CloseOpenTrial() is { } failed)
+            Log.Warning($"asset store: the last start with content version {failed} ended before the home screen; going back to " +
+                $"the content that last started well, and version {failed} is not installed again (content cache {_cache.Folder})");
         var builtIn = _options.BuiltInContent;
         try
         {
@@ -72,6 +70,26 @@ public sealed partial class AssetStore
             Log.Error($"asset store: {_initError}");
             Use(builtIn, new Catalog([]), []);
         }
+        if (_cache.ActiveFolder() is not { } updated || ReadUpdatedCatalog(updated) is not { } fromUpdate) return;
+        if (fromUpdate.Catalog.Version > _catalog!.Version || _initError is not null)
+        {
+            _initError = null;
+            Use(updated, fromUpdate.Catalog, fromUpdate.Bytes);
+        }
+        else
+        {
+            Log.Info($"asset store: the built-in content (version {_catalog.Version}) is not older than the downloaded version {fromUpdate.Catalog.Version}; using the built-in content");
+        }
+    }
+
+    /// <summary>
+    /// The boot reached the home screen with the content in use: a version on trial has passed it
+    /// and becomes the one to go back to should a later version fail.
+    /// </summary>
+    public void ReachedHomeScreen()
+    {
+        if (_catalog is not null && _cache.EndTrialWell())
+            Log.Info($"asset store: content version {_catalog.Version} reached the home screen; it is the last good version now");
     }
 
     /// <summary>The catalog of a downloaded version, if it still verifies against the public key in settings.</summary>

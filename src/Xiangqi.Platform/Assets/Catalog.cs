@@ -6,7 +6,9 @@ namespace Xiangqi.Platform.Assets;
 
 /// <summary>
 /// The list of assets a content folder holds, as catalog.json stores it. Entries are kept sorted by
-/// address, so the same content always gives the same bytes (and the same hash and signature).
+/// address, so the same content always gives the same bytes (and the same hash and signature). The
+/// version is part of those bytes: a publisher raises it with every release, and an update is taken
+/// only when its version is greater than the one in use, so an older signed catalog cannot come back.
 /// </summary>
 public sealed class Catalog
 {
@@ -15,13 +17,18 @@ public sealed class Catalog
 
     private readonly Dictionary<string, CatalogEntry> _byAddress;
 
-    public Catalog(IEnumerable<CatalogEntry> entries)
+    public Catalog(IEnumerable<CatalogEntry> entries, long version = 0)
     {
+        ArgumentOutOfRangeException.ThrowIfNegative(version);
+        Version = version;
         Entries = entries.OrderBy(e => e.Address, StringComparer.Ordinal).ToArray();
         _byAddress = Entries.ToDictionary(e => e.Address, StringComparer.Ordinal);
     }
 
     public IReadOnlyList<CatalogEntry> Entries { get; }
+
+    /// <summary>The release number of this content; greater is newer.</summary>
+    public long Version { get; }
 
     public CatalogEntry? Find(string? address) => address is not null && _byAddress.TryGetValue(address, out var entry) ? entry : null;
 
@@ -43,7 +50,7 @@ public sealed class Catalog
                 ["sha256"] = e.Sha256,
                 ["size"] = e.Size,
             });
-        var root = new JsonObject { ["format"] = Format, ["entries"] = entries };
+        var root = new JsonObject { ["format"] = Format, ["version"] = Version, ["entries"] = entries };
         var text = root.ToJsonString(new JsonSerializerOptions { WriteIndented = true, Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping });
         return Encoding.UTF8.GetBytes(text.ReplaceLineEndings("\n") + "\n");
     }
@@ -67,6 +74,8 @@ public sealed class Catalog
         if (root is not JsonObject obj) throw new FormatException("the catalog is not a JSON object");
         if (obj["format"] is not JsonValue format || !format.TryGetValue<int>(out var f) || f != Format)
             throw new FormatException($"the catalog's format is not {Format}");
+        if (obj["version"] is not JsonValue versionNode || !versionNode.TryGetValue<long>(out var version) || version < 0)
+            throw new FormatException("the catalog's version is not a whole number");
         if (obj["entries"] is not JsonArray list) throw new FormatException("the catalog has no entry list");
 
         var problems = new List<string>();
@@ -80,7 +89,7 @@ public sealed class Catalog
             else entries.Add(entry);
         }
         refused = problems;
-        return new Catalog(entries);
+        return new Catalog(entries, version);
     }
 
     private static CatalogEntry? ReadEntry(JsonNode? node, out string problem)

@@ -2,12 +2,12 @@ using Xiangqi.Platform.Runtime;
 
 namespace Xiangqi.Platform.Assets;
 
-/// <summary>Writes the server layout of a content folder: the files, the catalog, its signature and its hash.</summary>
+/// <summary>Writes the server layout of a content folder as release <c>version</c>: the files, the catalog, its signature and its hash.</summary>
 public static class ContentPublisher
 {
-    public static Catalog Publish(string contentRoot, string privatePem, string outFolder)
+    public static Catalog Publish(string contentRoot, string privatePem, string outFolder, long version)
     {
-        var catalog = CatalogBuilder.Build(contentRoot);
+        var catalog = CatalogBuilder.Build(contentRoot, version);
         var json = catalog.ToJson();
         var signature = ContentKeys.Sign(json, privatePem);
         foreach (var entry in catalog.Entries)

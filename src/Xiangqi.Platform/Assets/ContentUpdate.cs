@@ -3,8 +3,9 @@ namespace Xiangqi.Platform.Assets;
 /// <summary>
 /// Assembles a complete new version of the content in a staging folder: the server's catalog, checked
 /// against the publisher's public key, and every file it lists, each checked against its SHA-256.
-/// Files whose content is already in use are copied instead of downloaded. Any fault throws; the
-/// caller then discards the staging folder and the content in use stays as it was.
+/// Files whose content is already in use are copied instead of downloaded. A catalog whose version is
+/// not greater than the one in use, or one that failed its trial start, is refused before any file.
+/// Any fault throws; the caller then discards the staging folder and the content in use stays as it was.
 /// </summary>
 internal static class ContentUpdate
 {
@@ -14,9 +15,10 @@ internal static class ContentUpdate
     public sealed record Staged(Catalog Catalog, byte[] CatalogBytes);
 
     public static async Task<Staged> Assemble(ContentDownloader downloader, Uri baseUrl, string publicKey,
-        string currentRoot, Catalog current, string staging, Action<double> progress)
+        string currentRoot, Catalog current, Func<long, bool> hasFailed, string staging, Action<double> progress)
     {
-        var catalogBytes = await downloader.GetBytes(ServerLayout.UrlOf(baseUrl, Catalog.FileName), MaxCatalogBytes);
+        var catalogUrl = ServerLayout.UrlOf(baseUrl, Catalog.FileName);
+        var catalogBytes = await downloader.GetBytes(catalogUrl, MaxCatalogBytes);
         var signature = await downloader.GetText(ServerLayout.UrlOf(baseUrl, ServerLayout.SignatureFile), MaxSmallFileBytes);
         if (!ContentKeys.Verify(catalogBytes, signature, publicKey))
             throw new ContentServerException("the server's catalog is not signed by the content public key");
@@ -30,6 +32,10 @@ internal static class ContentUpdate
         {
             throw new ContentServerException($"the server's catalog is refused: {e.Message}");
         }
+        if (catalog.Version <= current.Version)
+            throw new ContentServerException($"{catalogUrl}: version {catalog.Version} is not newer than version {current.Version} in use; refused");
+        if (hasFailed(catalog.Version))
+            throw new ContentServerException($"{catalogUrl}: version {catalog.Version} once ended a start before the home screen; it is not installed again");
 
         long total = Math.Max(1, catalog.Entries.Sum(e => e.Size)), done = 0;
         foreach (var entry in catalog.Entries)

@@ -24,6 +24,7 @@ public sealed class GameEngine
         Routines = new RoutineRunner(this);
         Loop = new FrameLoop(this);
         var dataFolder = options.DataFolder;
+        StaleTemporaryFiles.Remove(dataFolder ?? UserDataFolder.Path);
         _preferences = new Lazy<Preferences>(() =>
             new Preferences(Path.Combine(dataFolder ?? UserDataFolder.Path, Preferences.FileName)));
     }

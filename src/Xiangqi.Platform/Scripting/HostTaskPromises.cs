@@ -27,7 +27,7 @@ internal sealed class HostTaskPromises(ScriptEnvironment environment)
         var finished = _pending.Where(p => p.Task.IsCompleted).ToList();
         _pending.RemoveAll(p => p.Task.IsCompleted);
         foreach (var (task, promise) in finished)
-            environment.Guard.Enter("task continuation", () =>
+            environment.Guard.Enter("task continuation", environment.Limits.FrameEntryBudget, () =>
             {
                 if (task.IsCompletedSuccessfully)
                     promise.Resolve(ResultOf(task));

@@ -58,7 +58,7 @@ internal sealed class ScriptDelegateFactory(ScriptEnvironment environment)
     private object? InvokeFunction(JsValue function, object?[] arguments, Type resultType)
     {
         object? result = null;
-        environment.Guard.Enter("callback", () =>
+        environment.Guard.Enter("callback", environment.Limits.FrameEntryBudget, () =>
         {
             var values = new JsValue[arguments.Length];
             for (var i = 0; i < arguments.Length; i++)

@@ -17,7 +17,7 @@ namespace Xiangqi.Platform.Scripting;
 public sealed class ScriptEnvironment : IDisposable
 {
     // Made once: the tick hands it to the timers every frame.
-    private readonly Action<JsValue, JsValue[]> _runTimer;
+    private readonly Func<JsValue, JsValue[], bool> _runTimer;
 
     /// <summary>Creates the environment: runs the start-up module read through <paramref name="loader"/>
     /// and lets the registrar the options name, when one is loaded, enter its wrappers. Timers run on <paramref name="clock"/>.</summary>
@@ -25,9 +25,10 @@ public sealed class ScriptEnvironment : IDisposable
     {
         var configured = options ?? new ScriptEnvironmentOptions();
         Sandbox = configured.Sandbox;
-        Timers = new ScriptTimers(() => clock.ElapsedTime * 1000);
+        Timers = new ScriptTimers(() => clock.ElapsedTime * 1000, configured.Limits.RepeatingTimerFailures);
         _runTimer = RunTimer;
-        var bounds = configured.Limits;
+        var bounds = Limits = configured.Limits;
+        var budget = new EntryBudget(() => Engine!, bounds.MaxHeldMemory);
         Engine = new Engine(engine =>
         {
             // No CLR access of the engine's own: host values cross only through this bridge.
@@ -37,9 +38,14 @@ public sealed class ScriptEnvironment : IDisposable
             engine.SetWrapObjectHandler((_, value, _) => Types!.Wrap(value));
             engine.DisableStringCompilation();
             engine.LimitRecursion(bounds.MaxRecursionDepth);
-            engine.TimeoutInterval(bounds.EntryTimeout);
+            // Printing or serialising a deeply nested value recurses natively, past the script call limit:
+            // the guard turns a stack about to overflow, which nothing could catch, into a script error.
+            engine.Constraints.StackOverflowGuard = true;
+            engine.LimitMemory(bounds.MaxEntryAllocation);
+            engine.MaxArraySize(bounds.MaxArraySize);
+            engine.Constraint(budget);
         });
-        Guard = new ScriptGuard(Engine);
+        Guard = new ScriptGuard(Engine, budget);
         Converter = new ScriptValueConverter(this);
         Delegates = new ScriptDelegateFactory(this);
         Tasks = new HostTaskPromises(this);
@@ -49,6 +55,8 @@ public sealed class ScriptEnvironment : IDisposable
         if (configured.RegistrarTypeName is { } registrar)
             RunRegistrar(registrar);
     }
+
+    internal ScriptLimits Limits { get; }
 
     /// <summary>What the scripts' general access reaches in this environment.</summary>
     internal ScriptSandbox Sandbox { get; }
@@ -78,7 +86,7 @@ public sealed class ScriptEnvironment : IDisposable
     /// logged with its stack and leaves as <see cref="ScriptException"/>; the environment stays usable.
     /// </summary>
     public object? Evaluate(string chunk, string chunkName) =>
-        Guard.Enter(chunkName, () => Engine.Evaluate(chunk, chunkName), rethrow: true).ToObject();
+        Guard.Enter(chunkName, Limits.EvaluationBudget, () => Engine.Evaluate(chunk, chunkName), rethrow: true).ToObject();
 
     /// <summary>
     /// One frame of the scripts: settles finished host tasks, runs pending promise continuations,
@@ -87,12 +95,12 @@ public sealed class ScriptEnvironment : IDisposable
     public void Tick()
     {
         Tasks.SettleFinished();
-        Guard.Enter("tick", () => JsValue.Undefined);
+        Guard.Enter("tick", Limits.FrameEntryBudget, () => JsValue.Undefined);
         Timers.RunDue(_runTimer);
     }
 
-    private void RunTimer(JsValue callback, JsValue[] arguments) =>
-        Guard.Enter("timer", () => Engine.Call(callback, JsValue.Undefined, arguments));
+    private bool RunTimer(JsValue callback, JsValue[] arguments) =>
+        Guard.TryEnter("timer", Limits.FrameEntryBudget, () => Engine.Call(callback, JsValue.Undefined, arguments));
 
     public void Dispose() => Engine.Dispose();
 

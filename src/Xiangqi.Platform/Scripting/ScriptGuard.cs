@@ -10,6 +10,7 @@ namespace Xiangqi.Platform.Scripting;
 /// The error traps between host and scripts. Host errors inside a member call become script
 /// exceptions carrying the host-exception marker; script errors at any entry from the host (an
 /// evaluation, a timer, a callback, a settled task) are logged with their stack, and the host goes on.
+/// Each outermost entry runs on a script-time budget, which host calls do not spend.
 /// After the outermost entry it runs the pending promise continuations and reports rejections
 /// that nothing handled.
 /// </summary>
@@ -19,13 +20,15 @@ internal sealed class ScriptGuard
     public const string HostExceptionMarker = "host exception:";
 
     private readonly Engine _engine;
+    private readonly EntryBudget _budget;
     private readonly int _ownerThread = Environment.CurrentManagedThreadId;
     private readonly Dictionary<JsValue, JsValue> _unhandledRejections = [];
     private int _depth;
 
-    public ScriptGuard(Engine engine)
+    public ScriptGuard(Engine engine, EntryBudget budget)
     {
         _engine = engine;
+        _budget = budget;
         engine.Advanced.PromiseRejectionTracker += (_, e) =>
         {
             if (e.Operation == PromiseRejectionOperation.Reject)
@@ -41,6 +44,7 @@ internal sealed class ScriptGuard
     /// <summary>Runs a host call made by a script: host errors become script exceptions.</summary>
     public JsValue HostCall(Func<JsValue> call)
     {
+        _budget.Pause();
         try
         {
             return call();
@@ -58,17 +62,35 @@ internal sealed class ScriptGuard
         {
             throw new JavaScriptException(_engine.Intrinsics.Error, DescribeHostError(e));
         }
+        finally
+        {
+            _budget.Resume();
+        }
     }
 
     /// <summary>
-    /// Enters the scripts from the host. A script error is logged with its stack; when
-    /// <paramref name="rethrow"/> is set it also leaves as a <see cref="ScriptException"/>.
-    /// Returns undefined after an error that is not rethrown.
+    /// Enters the scripts from the host with <paramref name="budget"/> of script time when this is the
+    /// outermost entry (a nested one shares the budget of the entry it runs in). A script error is
+    /// logged with its stack; when <paramref name="rethrow"/> is set it also leaves as a
+    /// <see cref="ScriptException"/>. Returns undefined after an error that is not rethrown.
     /// </summary>
-    public JsValue Enter(string where, Func<JsValue> entry, bool rethrow = false)
+    public JsValue Enter(string where, TimeSpan budget, Func<JsValue> entry, bool rethrow = false) =>
+        Run(where, budget, entry, rethrow, out _);
+
+    /// <summary>Enters like <see cref="Enter"/>; false when the entry failed (and was logged).</summary>
+    public bool TryEnter(string where, TimeSpan budget, Func<JsValue> entry)
+    {
+        Run(where, budget, entry, rethrow: false, out var failed);
+        return !failed;
+    }
+
+    private JsValue Run(string where, TimeSpan budget, Func<JsValue> entry, bool rethrow, out bool failed)
     {
         if (Environment.CurrentManagedThreadId != _ownerThread)
             throw new InvalidOperationException($"scripts may only be entered on the thread that created them ({where})");
+        failed = false;
+        if (_depth == 0) _budget.Begin(budget);
+        else _budget.Resume();
         _depth++;
         try
         {
@@ -77,6 +99,7 @@ internal sealed class ScriptGuard
         catch (Exception e) when (!rethrow)
         {
             LogFailure(where, e);
+            failed = true;
             return JsValue.Undefined;
         }
         catch (Exception e)
@@ -88,7 +111,16 @@ internal sealed class ScriptGuard
         {
             _depth--;
             if (_depth == 0)
+            {
+                // Continuations the entry queued get a budget of their own.
+                _budget.Begin(budget);
                 Settle();
+                _budget.End();
+            }
+            else
+            {
+                _budget.Pause();
+            }
         }
     }
 
@@ -127,7 +159,7 @@ internal sealed class ScriptGuard
         var text = e switch
         {
             JavaScriptException js => $"{js.Message}\n{js.JavaScriptStackTrace}",
-            JintException or TimeoutException => $"stopped by a script limit: {e.Message}",
+            JintException or TimeoutException or ScriptLimitException => $"stopped by a script limit: {e.Message}",
             _ => DescribeHostError(e),
         };
         Log.Error($"script error in {where}: {text}");

@@ -32,7 +32,7 @@ public sealed class ScriptSandbox
     // Platform types that read or write files at a path the caller names, or move where the program does.
     private static readonly HashSet<Type> s_deniedPlatformTypes =
     [
-        typeof(Runtime.UserDataFolder), typeof(Runtime.AtomicFile), typeof(Runtime.Settings),
+        typeof(Runtime.UserDataFolder), typeof(Runtime.AtomicFile), typeof(Runtime.StaleTemporaryFiles), typeof(Runtime.Settings),
         typeof(Assets.ContentHash), typeof(Assets.ContentPublisher), typeof(Assets.CatalogBuilder),
         typeof(Assets.LabelRules), typeof(Services.AnalyticsLog),
         // Options that name the folders an engine or a store reads and writes, and the host made from them.

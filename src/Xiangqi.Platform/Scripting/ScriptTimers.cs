@@ -1,4 +1,5 @@
 using Jint.Native;
+using Xiangqi.Platform.Runtime;
 
 namespace Xiangqi.Platform.Scripting;
 
@@ -6,9 +7,10 @@ namespace Xiangqi.Platform.Scripting;
 /// The scripts' one-shot and repeating timers on the frame clock: a delay counts from the clock's
 /// time when the timer is set, whenever in the frame that is. A tick runs the timers
 /// that were due when it began, in order of due time and then of creation; a timer set during a
-/// tick waits at least for the next one, so a zero delay cannot starve the frame.
+/// tick waits at least for the next one, so a zero delay cannot starve the frame. A repeating timer
+/// whose callback fails <c>maxFailures</c> times in a row is cancelled.
 /// </summary>
-internal sealed class ScriptTimers(Func<double> nowMs)
+internal sealed class ScriptTimers(Func<double> nowMs, int maxFailures)
 {
     private sealed class Timer(int id, long order, JsValue callback, JsValue[] arguments, double dueMs, double? intervalMs)
     {
@@ -18,6 +20,7 @@ internal sealed class ScriptTimers(Func<double> nowMs)
         public JsValue[] Arguments { get; } = arguments;
         public double DueMs { get; set; } = dueMs;
         public double? IntervalMs { get; } = intervalMs;
+        public int Failures { get; set; }
     }
 
     private readonly Dictionary<int, Timer> _timers = [];
@@ -34,8 +37,8 @@ internal sealed class ScriptTimers(Func<double> nowMs)
 
     public void Clear(int id) => _timers.Remove(id);
 
-    /// <summary>Runs each timer due by the clock's time through <paramref name="run"/>.</summary>
-    public void RunDue(Action<JsValue, JsValue[]> run)
+    /// <summary>Runs each timer due by the clock's time through <paramref name="run"/>, which says whether the callback succeeded.</summary>
+    public void RunDue(Func<JsValue, JsValue[], bool> run)
     {
         var now = nowMs();
         if (!AnyDue(now))
@@ -60,7 +63,10 @@ internal sealed class ScriptTimers(Func<double> nowMs)
             {
                 _timers.Remove(timer.Id);
             }
-            run(timer.Callback, timer.Arguments);
+            if (run(timer.Callback, timer.Arguments))
+                timer.Failures = 0;
+            else if (timer.IntervalMs is not null && ++timer.Failures >= maxFailures && _timers.Remove(timer.Id))
+                Log.Error($"script error: repeating timer {timer.Id} failed {timer.Failures} times in a row and is cancelled");
         }
     }
 

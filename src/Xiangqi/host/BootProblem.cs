@@ -16,6 +16,9 @@ public static class BootProblem
 
     public const string ViewName = "BootProblem";
 
+    /// <summary>Whether the boot has stopped on a problem.</summary>
+    public static bool IsShown => Stage.Current.Root.FindChild(ViewName) is not null;
+
     public static void Show(string message, string cause)
     {
         Debuger.LogError($"boot stopped: {cause}");

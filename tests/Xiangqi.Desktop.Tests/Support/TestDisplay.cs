@@ -25,8 +25,10 @@ public static class TestDisplay
         if (!string.IsNullOrEmpty(existing)) return existing;
 
         // -displayfd 1: the display number arrives on the server's standard output when it is ready.
+        // -noreset: by default the server resets when its last client leaves, and a window opened during
+        // the reset is refused; the tests open and close windows one after another.
         var info = new ProcessStartInfo("Xvfb") { RedirectStandardError = true, RedirectStandardOutput = true };
-        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" }) info.ArgumentList.Add(a);
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp", "-noreset" }) info.ArgumentList.Add(a);
         Process server;
         try
         {

@@ -87,7 +87,7 @@ public sealed class AssetStoreTests : IDisposable
         var hash = ContentHash.Of("secret"u8);
         var escaped = System.Text.Json.JsonSerializer.Serialize(path);
         File.WriteAllText(Path.Combine(_content.Content, Catalog.FileName),
-            $$"""{ "format": 1, "entries": [ { "address": "evil", "path": {{escaped}}, "labels": [], "sha256": "{{hash}}", "size": 6 } ] }""");
+            $$"""{ "format": 1, "version": 1, "entries": [ { "address": "evil", "path": {{escaped}}, "labels": [], "sha256": "{{hash}}", "size": 6 } ] }""");
         var store = _content.NewStore();
 
         var handle = store.LoadText("evil");

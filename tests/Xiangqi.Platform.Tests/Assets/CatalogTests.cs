@@ -32,7 +32,7 @@ public sealed class CatalogTests
         using var content = new ContentFixture();
         ContentFixture.WriteIn(content.Content, ".hidden/notes.txt", [1]);
 
-        var catalog = CatalogBuilder.Build(content.Content);
+        var catalog = CatalogBuilder.Build(content.Content, CatalogBuilder.FirstVersion);
 
         Assert.Equal(
             [ContentFixture.Menu, ContentFixture.Badge, ContentFixture.Entrance, ContentFixture.Util, ContentFixture.Book, ContentFixture.Atlas, ContentFixture.Sound],
@@ -42,7 +42,7 @@ public sealed class CatalogTests
         Assert.Equal(["JS"], entrance.Labels);
         var book = catalog.Find(ContentFixture.Book)!;
         Assert.Equal((ContentHash.Of("1,2,3\n"u8), 6L, 0), (book.Sha256, book.Size, book.Labels.Count));
-        Assert.Equal(catalog.ToJson(), CatalogBuilder.Build(content.Content).ToJson());
+        Assert.Equal(catalog.ToJson(), CatalogBuilder.Build(content.Content, CatalogBuilder.FirstVersion).ToJson());
         Assert.Equal(catalog.ToJson(), File.ReadAllBytes(Path.Combine(content.Content, Catalog.FileName)));
         var reread = Catalog.Parse(catalog.ToJson(), out var refused);
         Assert.Empty(refused);
@@ -52,7 +52,10 @@ public sealed class CatalogTests
     [Theory]
     [InlineData("[]", "not a JSON object")]
     [InlineData("{ \"format\": 2, \"entries\": [] }", "format")]
-    [InlineData("{ \"format\": 1 }", "no entry list")]
+    [InlineData("{ \"format\": 1, \"version\": 1 }", "no entry list")]
+    [InlineData("{ \"format\": 1, \"entries\": [] }", "version is not a whole number")]
+    [InlineData("{ \"format\": 1, \"version\": 1.5, \"entries\": [] }", "version is not a whole number")]
+    [InlineData("{ \"format\": 1, \"version\": -3, \"entries\": [] }", "version is not a whole number")]
     [InlineData("{ \"format\": 1, \"entries\": [", "not JSON")]
     public void Something_that_is_not_a_catalog_is_refused_as_a_whole(string json, string message)
     {
@@ -74,7 +77,7 @@ public sealed class CatalogTests
     public void Unusable_entries_are_left_out_and_described(string entry, string? problem)
     {
         var good = $$"""{ "address": "b", "path": "b", "sha256": "{{Hash}}", "size": 0 }""";
-        var json = $$"""{ "format": 1, "entries": [ {{good}}, {{entry}}, {{good}} ] }""";
+        var json = $$"""{ "format": 1, "version": 1, "entries": [ {{good}}, {{entry}}, {{good}} ] }""";
 
         var catalog = Catalog.Parse(Encoding.UTF8.GetBytes(json), out var refused);
 
@@ -117,7 +120,7 @@ public sealed class CatalogTests
         while (!File.Exists(Path.Combine(repo, "Xiangqi.slnx"))) repo = Path.GetDirectoryName(repo)!;
         var content = Path.Combine(repo, "content");
 
-        var built = Encoding.UTF8.GetString(CatalogBuilder.Build(content).ToJson());
+        var built = Encoding.UTF8.GetString(CatalogBuilder.Build(content, CatalogBuilder.VersionIn(content)).ToJson());
         var committed = File.ReadAllText(Path.Combine(content, Catalog.FileName));
 
         Assert.True(built == committed, "content/catalog.json is stale: run `xiangqi content catalog` after changing content/");

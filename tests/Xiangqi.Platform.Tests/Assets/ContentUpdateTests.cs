@@ -22,7 +22,7 @@ public sealed class ContentUpdateTests : IDisposable
         CopyFolder(_content.Content, next);
         ContentFixture.WriteIn(next, ContentFixture.Book, "4,5,6\n"u8.ToArray());
         ContentFixture.WriteIn(next, Added, "added\n"u8.ToArray());
-        ContentPublisher.Publish(next, _key.Private, _serverFolder.Path);
+        ContentPublisher.Publish(next, _key.Private, _serverFolder.Path, 2);
         _server = new TestContentServer(_serverFolder.Path);
     }
 
@@ -63,9 +63,83 @@ public sealed class ContentUpdateTests : IDisposable
         Assert.DoesNotContain(ContentFixture.Entrance, _server.Requests);
         Assert.Contains(ContentFixture.Book, _server.Requests);
 
+        store.ReachedHomeScreen();
         var restarted = _content.NewStore(Remote());
         Assert.Equal("4,5,6\n", Loaded(restarted, ContentFixture.Book).Text);
         Assert.Empty(_content.Complete(restarted.CheckForCatalogUpdates()).Result!);
+        Assert.Single(Directory.GetDirectories(_content.Cache));
+    }
+
+    [Theory]
+    [InlineData(1, 1)] // the built-in content's own version again
+    [InlineData(0, 1)]
+    [InlineData(2, 3)] // an older signed release after a newer one landed
+    public void A_signed_catalog_whose_version_is_not_greater_than_the_one_in_use_is_refused_with_a_log_line(long offered, long inUse)
+    {
+        using var log = new LogLines();
+        if (inUse > 1)
+        {
+            Publish(inUse, "7,7,7\n");
+            var first = _content.NewStore(Remote());
+            Assert.Equal(OperationStatus.Succeeded, Update(first).Status);
+            first.ReachedHomeScreen();
+        }
+        Publish(offered, "0,0,0\n");
+        var store = _content.NewStore(Remote());
+        var before = Loaded(store, ContentFixture.Book).Text;
+        var bookFetches = _server.Requests.Count(r => r == ContentFixture.Book);
+
+        var update = Update(store);
+
+        Assert.Equal(OperationStatus.Failed, update.Status);
+        Assert.Contains($"version {offered} is not newer than version {inUse} in use; refused", update.Error);
+        Assert.NotEmpty(log.Containing($"{_server.Url}{Catalog.FileName}: version {offered} is not newer", LogLevel.Warning));
+        Assert.Equal(before, Loaded(store, ContentFixture.Book).Text);
+        Assert.Equal(bookFetches, _server.Requests.Count(r => r == ContentFixture.Book));
+    }
+
+    [Fact]
+    public void A_version_whose_start_ended_before_the_home_screen_is_set_aside_and_never_installed_again()
+    {
+        using var log = new LogLines();
+        var trial = _content.NewStore(Remote());
+        Assert.Equal(OperationStatus.Succeeded, Update(trial).Status);
+        Assert.Equal("4,5,6\n", Loaded(trial, ContentFixture.Book).Text);
+        // The process ends here without the home screen: the next start finds the trial open.
+
+        var next = _content.NewStore(Remote());
+
+        Assert.Equal("1,2,3\n", Loaded(next, ContentFixture.Book).Text);
+        Assert.Single(log.Containing($"version 2 is not installed again (content cache {_content.Cache})", LogLevel.Warning));
+        var again = Update(next);
+        Assert.Equal(OperationStatus.Failed, again.Status);
+        Assert.Contains("version 2 once ended a start before the home screen", again.Error);
+        Assert.Equal("1,2,3\n", Loaded(next, ContentFixture.Book).Text);
+
+        // A fixed release with a new number is taken.
+        Publish(3, "8,8,8\n");
+        var fixedRelease = _content.NewStore(Remote());
+        Assert.Equal(OperationStatus.Succeeded, Update(fixedRelease).Status);
+        Assert.Equal("8,8,8\n", Loaded(fixedRelease, ContentFixture.Book).Text);
+    }
+
+    [Fact]
+    public void A_failed_trial_goes_back_to_the_version_that_last_reached_the_home_screen()
+    {
+        var good = _content.NewStore(Remote());
+        Assert.Equal(OperationStatus.Succeeded, Update(good).Status);
+        good.ReachedHomeScreen();
+        Publish(3, "9,9,9\n");
+        var bad = _content.NewStore(Remote());
+        Assert.Equal("4,5,6\n", Loaded(bad, ContentFixture.Book).Text);
+        Assert.Equal(OperationStatus.Succeeded, Update(bad).Status);
+        Assert.Equal("9,9,9\n", Loaded(bad, ContentFixture.Book).Text);
+
+        var next = _content.NewStore(Remote());
+
+        Assert.Equal("4,5,6\n", Loaded(next, ContentFixture.Book).Text);
+        next.ReachedHomeScreen();
+        Assert.Equal("4,5,6\n", Loaded(_content.NewStore(Remote()), ContentFixture.Book).Text);
         Assert.Single(Directory.GetDirectories(_content.Cache));
     }
 
@@ -163,7 +237,7 @@ public sealed class ContentUpdateTests : IDisposable
                 ServerFile(ServerLayout.HashFile, "<html>maintenance</html>");
                 return quick;
             case Fault.CatalogIsGarbage:
-                ServerCatalog(Encoding.UTF8.GetBytes("{ \"format\": 1, \"entries\": [] } \u0000\u0001garbage"));
+                ServerCatalog(Encoding.UTF8.GetBytes("{ \"format\": 1, \"version\": 2, \"entries\": [] } \u0000\u0001garbage"));
                 return quick;
             case Fault.TamperedFile:
                 ServerFile(ContentFixture.Book, "6,6,6\n");
@@ -185,13 +259,29 @@ public sealed class ContentUpdateTests : IDisposable
             case Fault.SignedPathLeavesFolder:
                 var hash = ContentHash.Of("x"u8);
                 var evil = Encoding.UTF8.GetBytes(
-                    $$"""{ "format": 1, "entries": [ { "address": "x", "path": "../../x", "labels": [], "sha256": "{{hash}}", "size": 1 } ] }""");
+                    $$"""{ "format": 1, "version": 2, "entries": [ { "address": "x", "path": "../../x", "labels": [], "sha256": "{{hash}}", "size": 1 } ] }""");
                 ServerCatalog(evil);
                 ServerFile(ServerLayout.SignatureFile, ContentKeys.Sign(evil, _key.Private));
                 return quick;
             default:
                 throw new ArgumentOutOfRangeException(nameof(fault));
         }
+    }
+
+    /// <summary>Puts release <paramref name="version"/> of the content, with the book changed, on the server.</summary>
+    private void Publish(long version, string book)
+    {
+        var next = Path.Combine(_content.Root, $"release-{version}");
+        CopyFolder(_content.Content, next);
+        ContentFixture.WriteIn(next, ContentFixture.Book, Encoding.UTF8.GetBytes(book));
+        ContentPublisher.Publish(next, _key.Private, _serverFolder.Path, version);
+    }
+
+    private AssetHandle<IReadOnlyList<string>> Update(AssetStore store)
+    {
+        var check = _content.Complete(store.CheckForCatalogUpdates());
+        Assert.True(check.Status == OperationStatus.Succeeded, check.Error);
+        return _content.Complete(store.UpdateCatalogs(check.Result));
     }
 
     private TextAsset Loaded(AssetStore store, string address)

@@ -77,7 +77,7 @@ public sealed class ErrorTests
     [Fact]
     public void A_runaway_script_is_stopped_by_the_entry_limit_and_the_next_timer_still_runs()
     {
-        using var host = new ScriptTestHost(limits: new ScriptLimits(200, TimeSpan.FromMilliseconds(200)));
+        using var host = new ScriptTestHost(limits: ScriptLimits.Default with { FrameEntryBudget = TimeSpan.FromMilliseconds(200) });
         host.Run("var after = 0; setTimeout(() => { for (;;) {} }, 0); setTimeout(() => after++, 0);");
 
         host.Tick(0);
@@ -89,7 +89,7 @@ public sealed class ErrorTests
     [Fact]
     public void Unbounded_recursion_is_stopped_and_reported_to_the_host()
     {
-        using var host = new ScriptTestHost(limits: new ScriptLimits(100, TimeSpan.FromSeconds(5)));
+        using var host = new ScriptTestHost(limits: ScriptLimits.Default with { MaxRecursionDepth = 100 });
 
         Assert.Throws<ScriptException>(() => host.Run("function down(n) { return down(n + 1); } down(0);"));
 

@@ -29,7 +29,7 @@ public sealed class ContentUpdateTests : IDisposable
         RepoContent.CopyTo(next);
         var texts = Path.Combine(next, Texts);
         File.WriteAllText(texts, File.ReadAllText(texts).Replace(Original, Changed));
-        ContentPublisher.Publish(next, _key.Private, Path.Combine(_folder, "server"));
+        ContentPublisher.Publish(next, _key.Private, Path.Combine(_folder, "server"), 2);
         _server = new TestContentServer(Path.Combine(_folder, "server"));
     }
 

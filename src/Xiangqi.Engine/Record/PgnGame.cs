@@ -1,0 +1,57 @@
+namespace Game.Scripts.Model.Chess;
+
+/// <summary>
+/// One game as a record holds it: the tags in their order, the starting position and the moves, each a
+/// legal move of the position before it.
+/// </summary>
+public sealed class PgnGame
+{
+    public const string StartFen = "rnbakabnr/9/1c5c1/p1p1p1p1p/9/9/P1P1P1P1P/1C5C1/9/RNBAKABNR w";
+    public const string Unfinished = "*";
+
+    private readonly List<KeyValuePair<string, string>> tags = [];
+
+    /// <summary>The position before the first move, as the engine writes FEN (board and side).</summary>
+    public string Fen { get; set; } = StartFen;
+
+    public List<int> Moves { get; } = [];
+
+    public IReadOnlyList<KeyValuePair<string, string>> Tags => tags;
+
+    /// <summary>"1-0", "0-1", "1/2-1/2" or "*".</summary>
+    public string Result
+    {
+        get => Tag("Result") ?? Unfinished;
+        set => SetTag("Result", value);
+    }
+
+    public string? Tag(string name)
+    {
+        foreach (var (key, value) in tags)
+        {
+            if (key == name)
+                return value;
+        }
+        return null;
+    }
+
+    /// <summary>Sets a tag, keeping its place when it is there already.</summary>
+    public void SetTag(string name, string value)
+    {
+        int at = tags.FindIndex(t => t.Key == name);
+        if (at >= 0)
+            tags[at] = new(name, value);
+        else
+            tags.Add(new(name, value));
+    }
+
+    /// <summary>A position set up at the start with the moves up to <paramref name="plies"/> made on it.</summary>
+    public Position PositionAfter(int plies)
+    {
+        var pos = new Position();
+        pos.fromFen(Fen);
+        for (int i = 0; i < plies && i < Moves.Count; i++)
+            pos.makeMove(Moves[i]);
+        return pos;
+    }
+}

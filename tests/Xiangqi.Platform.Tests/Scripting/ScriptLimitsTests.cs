@@ -1,0 +1,104 @@
+using Xiangqi.Platform.Scripting;
+
+namespace Xiangqi.Platform.Tests.Scripting;
+
+/// <summary>
+/// The usual script mistakes end as script errors with a message, never as a crashed or frozen
+/// host: values nested too deep to print, endless loops in the frame loop, runaway allocation.
+/// </summary>
+[Collection(ScriptingCollection.Name)]
+public sealed class ScriptLimitsTests
+{
+    private const string Busy = "function busy(ms) { var end = Date.now() + ms; while (Date.now() < end) {} }\n";
+
+    [Theory]
+    [InlineData("var a = []; for (var i = 0; i < 200000; i++) a = [a]; String(a);")]
+    [InlineData("var o = {}; for (var i = 0; i < 200000; i++) o = { o: o }; JSON.stringify(o);")]
+    [InlineData("var a = []; for (var i = 0; i < 200000; i++) a = [a]; a.flat(Infinity);")]
+    [InlineData("var a = []; for (var i = 0; i < 200000; i++) a = [a]; a.join();")]
+    public void A_value_nested_too_deep_to_print_is_a_script_error_not_a_stack_overflow(string code)
+    {
+        using var host = new ScriptTestHost();
+
+        var error = Assert.Throws<ScriptException>(() => host.Run(code));
+
+        Assert.Contains("call stack", error.Message);
+        Assert.Single(host.Errors);
+        Assert.Equal(3.0, host.Run("1 + 2"));
+    }
+
+    [Fact]
+    public void An_endless_repeating_timer_is_stopped_within_its_frame_budget_named_and_cancelled_after_three_failures()
+    {
+        using var host = new ScriptTestHost();
+        host.Loader.Add("menu.js", "setInterval(() => { while (true) {} }, 0);");
+        host.Run("require('menu'); var other = 0; setInterval(() => other++, 0);");
+
+        for (var frame = 0; frame < 6; frame++)
+            host.Tick(0.016);
+
+        Assert.Equal(3, host.Errors.Count(e => e.Contains("ran past its 100 ms budget") && e.Contains("menu.js:1")));
+        Assert.Single(host.Errors, e => e.Contains("failed 3 times in a row and is cancelled"));
+        Assert.Equal(6.0, host.Run("other"));
+    }
+
+    [Fact]
+    public void A_repeating_timer_that_fails_now_and_then_keeps_running()
+    {
+        using var host = new ScriptTestHost();
+        host.Run("var n = 0; setInterval(() => { if (++n % 3 == 0) throw new Error('every third'); }, 0);");
+
+        for (var frame = 0; frame < 9; frame++)
+            host.Tick(0.016);
+
+        Assert.Equal(9.0, host.Run("n"));
+        Assert.Equal(3, host.Errors.Count(e => e.Contains("every third")));
+        Assert.DoesNotContain(host.Errors, e => e.Contains("cancelled"));
+    }
+
+    [Fact]
+    public void Module_start_up_keeps_the_long_budget_and_host_work_does_not_spend_a_frame_entry_budget()
+    {
+        using var host = new ScriptTestHost();
+
+        host.Run(Busy + "busy(300);");
+        host.Run("var work = host.type('SampleHost.Signals.SlowWork'); var done = 0;" +
+            "setTimeout(() => { work.Take(300); done++; }, 0);" +
+            "setTimeout(() => { busy(300); done += 10; }, 0);");
+        host.Tick(0.016);
+
+        Assert.Equal(1.0, host.Run("done"));
+        Assert.Single(host.Errors, e => e.Contains("ran past its 100 ms budget"));
+    }
+
+    [Theory]
+    [InlineData("var keep = []; for (;;) keep.push('x'.repeat(1000000) + keep.length);", "allocated")]
+    [InlineData("new Array(1e9).fill(0);", "larger than maximum allowed")]
+    public void Runaway_allocation_in_one_entry_is_stopped(string body, string message)
+    {
+        // A budget long enough for the allocation limit to be what stops it.
+        using var host = new ScriptTestHost(limits: ScriptLimits.Default with { FrameEntryBudget = TimeSpan.FromSeconds(30) });
+        host.Run($"setTimeout(() => {{ {body} }}, 0);");
+
+        host.Tick(0.016);
+
+        Assert.True(host.Errors.Count(e => e.Contains("stopped by a script limit") && e.Contains(message)) == 1, string.Join("\n", host.Errors));
+        Assert.Equal(3.0, host.Run("1 + 2"));
+    }
+
+    [Fact]
+    public void Memory_held_across_entries_is_bounded()
+    {
+        var held = GC.GetTotalMemory(forceFullCollection: true) + 256L * 1024 * 1024;
+        using var host = new ScriptTestHost(limits: ScriptLimits.Default with { MaxHeldMemory = held });
+        // Each tick keeps 32 MB more (16 M characters of two bytes) in a global.
+        host.Run("var kept = []; setInterval(() => { kept.push('ab'.repeat(8 * 1024 * 1024) + kept.length); }, 0);");
+
+        for (var frame = 0; frame < 40 && !host.Errors.Any(e => e.Contains("cancelled")); frame++)
+            host.Tick(0.016);
+
+        Assert.Contains(host.Errors, e => e.Contains("stopped by a script limit: scripts hold more than"));
+        Assert.Contains(host.Errors, e => e.Contains("cancelled"));
+        host.Run("kept = null;");
+    }
+}
