@@ -15,6 +15,7 @@ public static class Program
         new PerftCommand(),
         new BenchCommand(),
         new UciCommand(),
+        new PgnCommand(),
         new ContentCommand(),
     ];
 

@@ -69,6 +69,22 @@ public static class PgnWriter
         _ => "ICCS",
     };
 
+    /// <summary>The notation a command-line name stands for ("chinese", "iccs", "wxf", in any case), or null.</summary>
+    public static MoveNotation? NotationNamed(string name) => name.ToLowerInvariant() switch
+    {
+        "chinese" => MoveNotation.Chinese,
+        "iccs" => MoveNotation.Iccs,
+        "wxf" => MoveNotation.Wxf,
+        _ => null,
+    };
+
+    /// <summary>
+    /// What the pgn command prints for a game it has checked: the game written in the notation (simplified
+    /// glyphs), then the FEN of the final position.
+    /// </summary>
+    public static string Listing(PgnGame game, MoveNotation notation) =>
+        Write(game, notation, NotationGlyphs.Simplified) + "FEN: " + game.PositionAfter(game.Moves.Count).toFen() + "\n";
+
     private static void Tag(StringBuilder text, string name, string value)
     {
         var escaped = value.Replace("\\", "\\\\", StringComparison.Ordinal).Replace("\"", "\\\"", StringComparison.Ordinal)

@@ -1,0 +1,63 @@
+using System.Text;
+using Game.Scripts.Model.Chess;
+using Xiangqi.Desktop.Commands;
+
+namespace Xiangqi.Desktop.Tests;
+
+public sealed class PgnCommandTests : IDisposable
+{
+    private readonly string folder = Directory.CreateTempSubdirectory("pgn-command").FullName;
+
+    public void Dispose() => Directory.Delete(folder, true);
+
+    private string File(string text, Encoding encoding)
+    {
+        var path = Path.Combine(folder, $"{Guid.NewGuid():N}.pgn");
+        System.IO.File.WriteAllBytes(path, encoding.GetBytes(text));
+        return path;
+    }
+
+    [Theory]
+    [InlineData(MoveNotation.Chinese, "2. 马二进三 车９平８")]
+    [InlineData(MoveNotation.Iccs, "2. H0-G2 I9-H9")]
+    [InlineData(MoveNotation.Wxf, "2. H2+3 R9.8")]
+    public void Prints_the_game_in_the_notation_and_the_final_fen(MoveNotation notation, string line)
+    {
+        // GB18030 as older programs write it, traditional glyphs and glued move numbers.
+        var path = File("[Event \"老谱\"]\n1.炮二平五 馬8進7 2.傌二進三 車9平8 1-0\n", RecordEncoding.Gb18030);
+        var output = new StringWriter();
+        var error = new StringWriter();
+        Assert.Equal(0, PgnCommand.Check(path, notation, output, error));
+        Assert.Equal("", error.ToString());
+        var text = output.ToString();
+        Assert.Contains("[Event \"老谱\"]", text);
+        Assert.Contains(line + "\n1-0\n", text);
+        Assert.EndsWith("FEN: rnbakabr1/9/1c4nc1/p1p1p1p1p/9/9/P1P1P1P1P/1C2C1N2/9/RNBAKAB1R w\n", text);
+    }
+
+    [Fact]
+    public void An_illegal_move_stops_it_with_its_number_text_reason_and_exit_code_2()
+    {
+        var path = File("1. h2e2 h9g7\n2. h0g2 a9a5\n", new UTF8Encoding(true));
+        var output = new StringWriter();
+        var error = new StringWriter();
+        Assert.Equal(2, PgnCommand.Check(path, MoveNotation.Chinese, output, error));
+        Assert.Equal("", output.ToString());
+        Assert.Equal($"xiangqi pgn: {path}: line 2: move 2 (black) 'a9a5': the black chariot cannot move so\n", error.ToString().Replace("\r", ""));
+    }
+
+    [Fact]
+    public void A_missing_file_is_exit_code_2_too()
+    {
+        var error = new StringWriter();
+        Assert.Equal(2, PgnCommand.Check(Path.Combine(folder, "none.pgn"), MoveNotation.Chinese, new StringWriter(), error));
+        Assert.Contains("none.pgn cannot be read", error.ToString());
+    }
+
+    [Theory]
+    [InlineData(new[] { "game.pgn", "--format", "san" }, "--format must be chinese, iccs or wxf, not 'san'")]
+    [InlineData(new string[0], "FILE is missing")]
+    [InlineData(new[] { "a.pgn", "b.pgn" }, "unexpected argument 'b.pgn'")]
+    public void Wrong_arguments_are_usage_errors(string[] args, string message) =>
+        Assert.Equal(message, Assert.Throws<UsageException>(() => new PgnCommand().Run(args)).Message);
+}
