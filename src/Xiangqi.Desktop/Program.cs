@@ -21,6 +21,7 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        AppIdentity.Use(GameIdentity.Value);
         EngineLog.Error = line => Log.Error(line);
         if (args.Length == 0)
             return Play();

@@ -6,9 +6,6 @@ namespace Xiangqi.Platform.Runtime;
 /// </summary>
 public sealed class AndroidBridge
 {
-    /// <summary>The engine's own Android player class, whose static field holds the current activity.</summary>
-    public const string PlayerClassName = "xiangqi.platform.Player";
-
     private readonly List<AndroidCall> _calls = [];
 
     public IReadOnlyList<AndroidCall> Calls => _calls;

@@ -7,7 +7,7 @@ public readonly record struct LogEntry(LogLevel Level, string Message, object? C
 
 /// <summary>
 /// The engine's log channels: information, warning and error, each with an optional context object.
-/// Lines go to the console (errors to stderr) and to xiangqi.log in the user's data folder;
+/// Lines go to the console (errors to stderr) and to NAME.log (the application's name) in the user's data folder;
 /// extra sinks (tests, an in-game console) can listen in. Safe from any thread.
 /// </summary>
 public static class Log
@@ -60,7 +60,7 @@ public static class Log
         if (s_fileFailed) return;
         try
         {
-            s_file ??= new StreamWriter(new FileStream(System.IO.Path.Combine(UserDataFolder.Path, "xiangqi.log"),
+            s_file ??= new StreamWriter(new FileStream(System.IO.Path.Combine(UserDataFolder.Path, AppIdentity.Current.Name + ".log"),
                 FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
             s_file.WriteLine(line);
         }

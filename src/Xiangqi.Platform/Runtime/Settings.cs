@@ -5,7 +5,7 @@ namespace Xiangqi.Platform.Runtime;
 
 /// <summary>
 /// The program's settings: settings.json in the user's data folder, then environment variables on
-/// top (each setting has one). A missing file means the defaults; a damaged one is reported and
+/// top (each setting has one, named by the application's variable prefix). A missing file means the defaults; a damaged one is reported and
 /// ignored. Add a setting as a property plus one line in <see cref="s_environment"/>.
 /// </summary>
 public sealed record Settings
@@ -34,20 +34,21 @@ public sealed record Settings
     public string UserAgreementUrl { get; init; } = "";
     public string MoreGamesUrl { get; init; } = "";
 
+    // Variable names without the application's prefix.
     private static readonly (string Variable, Func<Settings, string, Settings> Apply)[] s_environment =
     [
-        ("XIANGQI_CONTENT_URL", (s, v) => s with { ContentUrl = v }),
-        ("XIANGQI_CONTENT_PUBLIC_KEY", (s, v) => s with { ContentPublicKey = v }),
-        ("XIANGQI_CONTENT_TIMEOUT", (s, v) => double.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var t) && t > 0
+        ("CONTENT_URL", (s, v) => s with { ContentUrl = v }),
+        ("CONTENT_PUBLIC_KEY", (s, v) => s with { ContentPublicKey = v }),
+        ("CONTENT_TIMEOUT", (s, v) => double.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var t) && t > 0
             ? s with { ContentTimeoutSeconds = t }
-            : Warn(s, $"XIANGQI_CONTENT_TIMEOUT '{v}' is not a positive number of seconds; ignored")),
-        ("XIANGQI_CHANNEL", (s, v) => s with { Channel = v }),
-        ("XIANGQI_AD_DEMO", (s, v) => Switch(v) is { } on
+            : Warn(s, $"{Prefix}CONTENT_TIMEOUT '{v}' is not a positive number of seconds; ignored")),
+        ("CHANNEL", (s, v) => s with { Channel = v }),
+        ("AD_DEMO", (s, v) => Switch(v) is { } on
             ? s with { AdDemo = on }
-            : Warn(s, $"XIANGQI_AD_DEMO '{v}' is not true, false, 1 or 0; ignored")),
-        ("XIANGQI_PRIVACY_URL", (s, v) => s with { PrivacyPolicyUrl = v }),
-        ("XIANGQI_USER_AGREEMENT_URL", (s, v) => s with { UserAgreementUrl = v }),
-        ("XIANGQI_MORE_GAMES_URL", (s, v) => s with { MoreGamesUrl = v }),
+            : Warn(s, $"{Prefix}AD_DEMO '{v}' is not true, false, 1 or 0; ignored")),
+        ("PRIVACY_URL", (s, v) => s with { PrivacyPolicyUrl = v }),
+        ("USER_AGREEMENT_URL", (s, v) => s with { UserAgreementUrl = v }),
+        ("MORE_GAMES_URL", (s, v) => s with { MoreGamesUrl = v }),
     ];
 
     /// <summary>
@@ -56,12 +57,11 @@ public sealed record Settings
     /// </summary>
     public static Settings Load(string? folder = null, Func<string, string?>? environment = null)
     {
-        environment ??= Environment.GetEnvironmentVariable;
         var path = Path.Combine(folder ?? UserDataFolder.Path, FileName);
         var settings = ReadFile(path);
         foreach (var (variable, apply) in s_environment)
         {
-            var value = environment(variable);
+            var value = AppIdentity.Current.Variable(variable, environment);
             if (!string.IsNullOrWhiteSpace(value)) settings = apply(settings, value.Trim());
         }
         return settings;
@@ -80,6 +80,8 @@ public sealed record Settings
             return new Settings();
         }
     }
+
+    private static string Prefix => AppIdentity.Current.VariablePrefix;
 
     /// <summary>An on/off variable: true, false (any case), 1 or 0; null for anything else.</summary>
     private static bool? Switch(string value) => value switch

@@ -2,7 +2,7 @@ namespace Xiangqi.Platform.Runtime;
 
 /// <summary>
 /// The folder where the program keeps what it writes for the player: preferences, logs, caches.
-/// XIANGQI_DATA overrides it, so tests and portable installs never touch the real one.
+/// The application's DATA variable (XIANGQI_DATA for the game) overrides it, so tests and portable installs never touch the real one.
 /// </summary>
 public static class UserDataFolder
 {
@@ -12,7 +12,7 @@ public static class UserDataFolder
     {
         get
         {
-            var env = Environment.GetEnvironmentVariable("XIANGQI_DATA");
+            var env = AppIdentity.Current.Variable("DATA");
             var path = s_override ?? (string.IsNullOrEmpty(env) ? DefaultPath() : env);
             Directory.CreateDirectory(path);
             return path;
@@ -27,7 +27,7 @@ public static class UserDataFolder
         var baseDir = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData,
             Environment.SpecialFolderOption.DoNotVerify);
         if (string.IsNullOrEmpty(baseDir))
-            baseDir = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "xiangqi-user");
-        return System.IO.Path.Combine(baseDir, "xiangqi");
+            baseDir = System.IO.Path.Combine(System.IO.Path.GetTempPath(), AppIdentity.Current.Name + "-user");
+        return System.IO.Path.Combine(baseDir, AppIdentity.Current.Name);
     }
 }

@@ -32,7 +32,7 @@ public sealed class OfflinePublisherSdk : IPublisherSdk
 
     private static void ShowPageText(ServicePage page)
     {
-        var (title, body) = ServicePageTexts.Of(page);
+        var (title, body) = AppIdentity.Current.ServicePageText(page);
         SdkOverlay.ShowText(title, body);
     }
 }

@@ -141,7 +141,7 @@ public class ABManager : SingletonMono<ABManager>
         var bridge = Engine.Android;
         if (_androidJavaObject is null)
         {
-            _androidJavaObject = bridge.FindClass(AndroidBridge.PlayerClassName).GetStatic("currentActivity");
+            _androidJavaObject = bridge.FindClass(GameIdentity.Value.AndroidPlayerClass).GetStatic("currentActivity");
             _fileManager = bridge.FindClass("MyJar");
             _fileManager.CallStatic("init", _androidJavaObject);
         }

@@ -4,6 +4,8 @@ namespace Xiangqi.Platform.Tests.Runtime;
 
 public sealed class DeviceTests
 {
+    private const string PlayerClass = "example.platform.Player";
+
     [Fact]
     public void The_random_range_repeats_for_a_seed_and_stays_within_both_ends()
     {
@@ -25,16 +27,16 @@ public sealed class DeviceTests
     {
         var bridge = new HeadlessHost().Engine.Android;
 
-        var activity = bridge.FindClass(AndroidBridge.PlayerClassName).GetStatic("currentActivity");
+        var activity = bridge.FindClass(PlayerClass).GetStatic("currentActivity");
         var jar = bridge.FindClass("MyJar");
         jar.CallStatic("init", activity);
         jar.CallStatic("copyFile", "a.txt", null);
 
-        Assert.Equal($"{AndroidBridge.PlayerClassName}.currentActivity", activity.Source);
+        Assert.Equal($"{PlayerClass}.currentActivity", activity.Source);
         Assert.Equal(
             [
-                (AndroidCallKind.FindClass, AndroidBridge.PlayerClassName, ""),
-                (AndroidCallKind.GetStatic, AndroidBridge.PlayerClassName, "currentActivity"),
+                (AndroidCallKind.FindClass, PlayerClass, ""),
+                (AndroidCallKind.GetStatic, PlayerClass, "currentActivity"),
                 (AndroidCallKind.FindClass, "MyJar", ""),
                 (AndroidCallKind.CallStatic, "MyJar", "init"),
                 (AndroidCallKind.CallStatic, "MyJar", "copyFile"),

@@ -15,7 +15,7 @@ public sealed class SettingsTests
     {
         using var folder = new TempFolder();
         if (file is not null) File.WriteAllText(folder.File(Settings.FileName), file);
-        var environment = new Dictionary<string, string?> { ["XIANGQI_CONTENT_URL"] = envUrl };
+        var environment = new Dictionary<string, string?> { [PlatformTestIdentity.Prefix + "CONTENT_URL"] = envUrl };
 
         var settings = Settings.Load(folder.Path, v => environment.GetValueOrDefault(v));
 
@@ -31,7 +31,7 @@ public sealed class SettingsTests
     public void A_timeout_from_the_environment_must_be_a_positive_number(string value, double expected)
     {
         using var folder = new TempFolder();
-        var settings = Settings.Load(folder.Path, v => v == "XIANGQI_CONTENT_TIMEOUT" ? value : null);
+        var settings = Settings.Load(folder.Path, v => v == PlatformTestIdentity.Prefix + "CONTENT_TIMEOUT" ? value : null);
         Assert.Equal(expected, settings.ContentTimeoutSeconds);
     }
 }

@@ -148,10 +148,10 @@ public sealed class OfflineSdkScreensTests : IDisposable
     }
 
     [Theory]
-    [InlineData(ServicePage.PrivacyPolicy, "隐私政策")]
-    [InlineData(ServicePage.UserAgreement, "用户协议")]
-    [InlineData(ServicePage.MoreGames, "更多游戏")]
-    public void A_page_without_an_address_shows_its_text_until_closed(ServicePage page, string title)
+    [InlineData(ServicePage.PrivacyPolicy)]
+    [InlineData(ServicePage.UserAgreement)]
+    [InlineData(ServicePage.MoreGames)]
+    public void A_page_without_an_address_shows_the_applications_text_until_closed(ServicePage page)
     {
         var launched = new List<Uri>();
         var sdk = Sdk(launched: launched);
@@ -164,7 +164,7 @@ public sealed class OfflineSdkScreensTests : IDisposable
         }
 
         Assert.Equal("sdk-page", Screens);
-        Assert.Equal(title, Texts(_top).First());
+        Assert.Equal(PlatformTestIdentity.PageTitle(page), Texts(_top).First());
         Assert.Empty(launched);
         Tap(SdkOverlay.CloseButton);
         Assert.Equal("", Screens);

@@ -7,7 +7,7 @@ namespace Xiangqi.Platform.Tests.Services;
 public class ServiceSettingsTests
 {
     [Theory]
-    // settings file, XIANGQI_AD_DEMO, channel, ad demo, privacy address
+    // settings file, PLATFORM_TEST_AD_DEMO, channel, ad demo, privacy address
     [InlineData(null, null, "", false, "")]
     [InlineData("{ \"channel\": \"vivo\", \"adDemo\": true, \"privacyPolicyUrl\": \"https://p/\" }", null, "vivo", true, "https://p/")]
     [InlineData("{ \"adDemo\": true }", "0", "", false, "")]
@@ -20,7 +20,7 @@ public class ServiceSettingsTests
     {
         using var folder = new TempFolder();
         if (file is not null) File.WriteAllText(folder.File(Settings.FileName), file);
-        var environment = new Dictionary<string, string?> { ["XIANGQI_AD_DEMO"] = demo };
+        var environment = new Dictionary<string, string?> { [PlatformTestIdentity.Prefix + "AD_DEMO"] = demo };
 
         var options = OfflineSdkOptions.FromSettings(Settings.Load(folder.Path, v => environment.GetValueOrDefault(v)));
         var sdk = new OfflinePublisherSdk(options with { AnalyticsPath = folder.File("a.jsonl") });

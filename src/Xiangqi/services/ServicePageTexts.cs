@@ -1,6 +1,6 @@
-namespace Xiangqi.Platform.Services;
+using Xiangqi.Platform.Services;
 
-/// <summary>The offline SDK's own text of each page, shown when settings give the page no web address.</summary>
+/// <summary>The game's own text of each service page, shown offline when the settings give the page no web address.</summary>
 public static class ServicePageTexts
 {
     public static (string Title, string Body) Of(ServicePage page) => page switch
