@@ -136,6 +136,7 @@ public sealed class ScreenshotTests
     [Theory]
     [InlineData(0, false)]
     [InlineData(1, true)]
+    [InlineData(2, false)]
     public void Result_panel_headline_changes_with_its_page(int page, bool redHeadline)
     {
         var shot = Show("Chess", "Tips", "--page", $"c1={page}");
@@ -150,8 +151,8 @@ public sealed class ScreenshotTests
         }
         else
         {
-            Assert.True(dark > 0.03, $"page 0 headline is not dark ({dark:P1})");
-            Assert.True(red < 0.005, $"page 0 headline is red ({red:P1})");
+            Assert.True(dark > 0.03, $"page {page} headline is not dark ({dark:P1})");
+            Assert.True(red < 0.005, $"page {page} headline is red ({red:P1})");
         }
         // The button's label sits on its red face whichever page is shown.
         Assert.True(shot.Fraction(Px(x + 183), Px(y + 204), Px(320), Px(96), Red) > 0.2, "no red button");
@@ -161,7 +162,7 @@ public sealed class ScreenshotTests
     [InlineData("Nowhere", "LoadingUI", "no package 'Nowhere'")]
     [InlineData("Chess", "Nothing", "has no component 'Nothing'")]
     [InlineData("Chess", "empty", "has no controller 'c9'", "--page", "c9=1")]
-    [InlineData("Chess", "Tips", "has 2 pages", "--page", "c1=2")]
+    [InlineData("Chess", "Tips", "has 3 pages", "--page", "c1=3")]
     public void Show_reports_what_it_cannot_open(string package, string component, string message, params string[] extra)
     {
         var run = ShowRun.Screenshot(package, component, extra);

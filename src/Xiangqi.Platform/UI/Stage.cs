@@ -46,16 +46,27 @@ public sealed class Stage
     /// <summary>The music track the stage is playing, if any.</summary>
     public AudioClip? Music { get; private set; }
 
-    private float _soundVolume = 1f;
-    /// <summary>Volume of one-shot sounds, 0–1.</summary>
-    public float SoundVolume { get => _soundVolume; set => _soundVolume = Clamp01(value); }
-
     /// <summary>The preference under which an attached stage keeps its music volume from run to run.</summary>
     public const string MusicVolumeKey = "stage.musicVolume";
 
-    // Set while attached: the music volume is kept there, so the player's choice holds from the first
+    /// <summary>The preference under which an attached stage keeps its sound-effect volume from run to run.</summary>
+    public const string SoundVolumeKey = "stage.soundVolume";
+
+    // Set while attached: the volumes are kept there, so the player's choices hold from the first
     // frame of the next run, before any script has run.
     private Preferences? _preferences;
+
+    private float _soundVolume = 1f;
+    /// <summary>Volume of one-shot sounds, 0–1; at 0 none plays. An attached stage keeps it in the preferences.</summary>
+    public float SoundVolume
+    {
+        get => _soundVolume;
+        set
+        {
+            _soundVolume = Clamp01(value);
+            Keep(SoundVolumeKey, _soundVolume);
+        }
+    }
 
     /// <summary>Volume of the music, 0–1; at 0 no new music starts. An attached stage keeps it in the preferences.</summary>
     public float MusicVolume
@@ -65,9 +76,14 @@ public sealed class Stage
         {
             var volume = Clamp01(value);
             Audio.MusicVolume = volume;
-            if (_preferences is { } preferences && !(preferences.HasKey(MusicVolumeKey) && preferences.GetFloat(MusicVolumeKey) == volume))
-                preferences.SetFloat(MusicVolumeKey, volume);
+            Keep(MusicVolumeKey, volume);
         }
+    }
+
+    private void Keep(string key, float volume)
+    {
+        if (_preferences is { } preferences && !(preferences.HasKey(key) && preferences.GetFloat(key) == volume))
+            preferences.SetFloat(key, volume);
     }
 
     public Stage(IRenderer renderer, IAudio audio)
@@ -114,7 +130,7 @@ public sealed class Stage
     /// <summary>
     /// Makes this the current stage and runs it in <paramref name="engine"/>'s frames: in the UI step the
     /// window size and touches are read and timers and tweens advance; in the draw step the tree is drawn.
-    /// The music volume kept in the engine's preferences is restored at once. Dispose the result to take it
+    /// The music and sound volumes kept in the engine's preferences are restored at once. Dispose the result to take it
     /// out again.
     /// </summary>
     public IDisposable Attach(GameEngine engine)
@@ -122,6 +138,7 @@ public sealed class Stage
         Current = this;
         _preferences = engine.Preferences;
         if (_preferences.HasKey(MusicVolumeKey)) Audio.MusicVolume = Clamp01(_preferences.GetFloat(MusicVolumeKey, 1f));
+        if (_preferences.HasKey(SoundVolumeKey)) _soundVolume = Clamp01(_preferences.GetFloat(SoundVolumeKey, 1f));
         var ui = engine.Loop.AddStep(FrameStep.Ui, () =>
         {
             SetWindowSize(engine.Device.ScreenWidth, engine.Device.ScreenHeight);

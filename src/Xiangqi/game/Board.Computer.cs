@@ -24,6 +24,7 @@ public partial class Board
         if (search is not null && pos.sdPlayer == computer)
         {
             busy = true;
+            feedback.Thinking(computer);
             stage.Timers.Schedule(REPLY_DELAY_SECONDS, AIFind);
         }
         else
@@ -93,6 +94,7 @@ public partial class Board
             Debuger.LogError($"the computer found no playable move in {pos.toFen()} even without the opening book; the game is given up as a draw");
             searchWithoutBook = false;
             result = RESULT_DRAW;
+            ending = new GameEnd(EndReason.ComputerStuck, -1);
             postMate(false);
             return;
         }

@@ -20,11 +20,12 @@ public partial class Board
         int sq = sq_;
         if ((pos.squares[sq] & Position.SIDE_TAG(pos.sdPlayer)) != 0)
         {
-            unmarkLastMove();
+            // The last move stays marked while the player chooses the next one.
             if (sqSelected != 0)
-                drawSquare(sqSelected, false);
+                drawSquare(sqSelected, onLastMove(sqSelected));
             drawSquare(sq, true);
             sqSelected = sq;
+            feedback.Selected(pos, sq);
         }
         else if (sqSelected > 0)
         {
@@ -44,6 +45,8 @@ public partial class Board
         }
         if (computerMove)
             computerMoveRefused(mv);
+        else
+            feedback.Refused(pos, mv);
     }
 
     public void postAddMove(int mv, bool computerMove)
@@ -72,6 +75,7 @@ public partial class Board
         }
         sqSelected = 0;
         mvLast = mv;
+        feedback.Moved(pos, mv);
 
         if (gameOver(computerMove) is { } mateArgument)
             postMate(mateArgument);
@@ -86,7 +90,9 @@ public partial class Board
         var button = tips.FindChild("btn") ?? throw new InvalidOperationException($"the result panel of \"{PACKAGE}\" has no \"btn\"");
         button.AddClickHandler(ReplayGame);
         tips.Place(178, 1155);
-        tips.FindController("c1")!.Page = computerMove ? 0 : 1;
+        // The page follows the result, so that a draw is never shown as a loss.
+        tips.FindController("c1")!.Page = BoardFeedback.ResultPage(result);
+        feedback.Ended(result, ending ?? new GameEnd(EndReason.ComputerStuck, -1), tips);
         busy = false;
     }
 
@@ -99,6 +105,7 @@ public partial class Board
         if (pos.isMate())
         {
             result = computerMove ? RESULT_LOSS : RESULT_WIN;
+            ending = new GameEnd(pos.inCheck() ? EndReason.Checkmate : EndReason.Stalemate, pos.sdPlayer);
             return computerMove;
         }
         int vlRep = pos.repStatus(3);
@@ -106,26 +113,29 @@ public partial class Board
         {
             vlRep = pos.repValue(vlRep);
             if (vlRep > -Position.WIN_VALUE && vlRep < Position.WIN_VALUE)
-                return end(RESULT_DRAW, MESSAGE_REPETITION, true);
+                return end(RESULT_DRAW, MESSAGE_REPETITION, true, new GameEnd(EndReason.Repetition, -1));
+            // Below zero the side to move kept checking; above, the side that just moved did.
+            var perpetual = new GameEnd(EndReason.PerpetualCheck, vlRep < 0 ? pos.sdPlayer : 1 - pos.sdPlayer);
             if (vlRep < 0 == computerMove)
-                return end(RESULT_LOSS, MESSAGE_HUMAN_PERPETUAL, true);
-            return end(RESULT_WIN, MESSAGE_COMPUTER_PERPETUAL, false);
+                return end(RESULT_LOSS, MESSAGE_HUMAN_PERPETUAL, true, perpetual);
+            return end(RESULT_WIN, MESSAGE_COMPUTER_PERPETUAL, false, perpetual);
         }
         if (pos.captured())
         {
             if (!pos.attackersLeft())
-                return end(RESULT_DRAW, MESSAGE_NO_ATTACKERS, false);
+                return end(RESULT_DRAW, MESSAGE_NO_ATTACKERS, false, new GameEnd(EndReason.NoAttackers, -1));
         }
         else if (pos.naturalLimitReached())
         {
-            return end(RESULT_DRAW, MESSAGE_NATURAL_LIMIT, false);
+            return end(RESULT_DRAW, MESSAGE_NATURAL_LIMIT, false, new GameEnd(EndReason.NaturalLimit, -1));
         }
         return null;
     }
 
-    private bool end(int outcome, string message, bool mateArgument)
+    private bool end(int outcome, string message, bool mateArgument, GameEnd why)
     {
         result = outcome;
+        ending = why;
         Debuger.Log(message);
         return mateArgument;
     }

@@ -38,6 +38,12 @@ public partial class Board
     public Thread? childThread;
     public UIComponent? tips;
 
+    /// <summary>Why the game ended; null while it goes on.</summary>
+    public GameEnd? ending;
+
+    /// <summary>What the player sees and hears besides the pieces: legal points, check, reasons, sounds.</summary>
+    public BoardFeedback feedback;
+
     /// <summary>Deepest iteration the computer searches; tests lower it for quick games.</summary>
     public int searchDepth = Search.LIMIT_DEPTH;
 
@@ -67,6 +73,7 @@ public partial class Board
         pos.fromFen(Position.START_FEN + " - - 0 1");
 
         this.view = view;
+        feedback = new BoardFeedback(view);
         search = null;
         sqSelected = 0;
         mvLast = 0;
@@ -111,6 +118,8 @@ public partial class Board
             sqSelected = 0;
         }
         result = RESULT_UNKNOWN;
+        ending = null;
+        feedback.NewGame();
         pos.fromFen(fen);
         foreach (var piece in chessArr)
             piece.Dispose();
@@ -151,6 +160,9 @@ public partial class Board
 
     public void drawSquare(int sq, bool selected) => imgSquares[sq].FindController("button")!.Page = selected ? 1 : 0;
 
+    /// <summary>Whether <paramref name="sq"/> is one of the last move's two squares, which keep their mark.</summary>
+    private bool onLastMove(int sq) => mvLast != 0 && (Position.SRC(mvLast) == sq || Position.DST(mvLast) == sq);
+
     /// <summary>Takes the highlight off the last move's two squares.</summary>
     private void unmarkLastMove()
     {
@@ -178,7 +190,7 @@ public partial class Board
     /// <summary>A piece widget's position tag: where it stands, as "x_y".</summary>
     private static string Tag(int x, int y) => x + "_" + y;
 
-    private static UIComponent Create(string item) =>
+    internal static UIComponent Create(string item) =>
         Package.CreateObject(PACKAGE, item) as UIComponent
         ?? throw new InvalidOperationException($"the UI package \"{PACKAGE}\" has no component \"{item}\"");
 }

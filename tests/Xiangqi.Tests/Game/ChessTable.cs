@@ -1,4 +1,5 @@
 using Game.Scripts.Model.Chess;
+using Xiangqi.Platform.Assets;
 using Xiangqi.Platform.Rendering.Headless;
 using Xiangqi.Platform.Runtime;
 using Xiangqi.Platform.UI;
@@ -6,7 +7,8 @@ using Xiangqi.Platform.UI;
 namespace Xiangqi.Tests.Game;
 
 /// <summary>
-/// A real board on the real "Chess" package, headless: a fake clock steps the slide and the timers,
+/// A real board on the real "Chess" package, headless, with the repository's content in the asset store
+/// (so the board's sounds load and play on the recording audio): a fake clock steps the slide and the timers,
 /// clicks go through the stage's hit test at window pixels, and the computer's worker is joined
 /// before the frame that brings its move back. Log lines are kept if they were written on this
 /// test's thread (the board logs on the main thread, which is the test's).
@@ -20,12 +22,15 @@ public sealed class ChessTable : IDisposable
     private readonly IDisposable _attached;
     private readonly int _thread = Environment.CurrentManagedThreadId;
     private readonly List<LogEntry> _log = [];
+    // The preferences and the content cache of this table alone, deleted afterwards.
+    private readonly string _data = Path.Combine(Path.GetTempPath(), "xiangqi-table-" + Guid.NewGuid().ToString("N"));
 
     /// <param name="searchDepth">0: no computer, clicks move both sides; otherwise the computer searches this deep.</param>
     public ChessTable(string fen = Start, int searchDepth = 2, int seed = 1, List<List<int>>? book = null)
     {
-        Host = new HeadlessHost(new EngineOptions { RandomSeed = seed });
-        Stage = new Stage(Renderer, new RecordingAudio());
+        Host = new HeadlessHost(new EngineOptions { RandomSeed = seed, DataFolder = _data });
+        _ = new AssetStore(new AssetStoreOptions { BuiltInContent = Xiangqi.Tests.Host.RepoContent.Folder, CacheFolder = Path.Combine(_data, "content-cache"), Settings = new Settings() });
+        Stage = new Stage(Renderer, Audio);
         Stage.Root.SetDesignSize(1080, 1920);
         _attached = Stage.Attach(Host.Engine);
         Package.Add(s_chess, "Chess", null);
@@ -47,6 +52,7 @@ public sealed class ChessTable : IDisposable
     public HeadlessHost Host { get; }
     public Stage Stage { get; }
     public RecordingRenderer Renderer { get; } = new();
+    public RecordingAudio Audio { get; } = new();
     public UIComponent Screen { get; }
     public UIComponent View { get; }
     public Board Board { get; }
@@ -113,6 +119,13 @@ public sealed class ChessTable : IDisposable
 
     public int[] Highlighted() => Enumerable.Range(0, 256).Where(sq => Page(sq) == 1).ToArray();
 
+    /// <summary>The board's sounds played so far, by their item names in the "Chess" package.</summary>
+    public IReadOnlyList<string> Sounds => Audio.Events.Where(e => e.Kind == AudioEventKind.SoundPlayed)
+        .Select(e => Package.Find("Chess")!.Items.FirstOrDefault(i => ReferenceEquals(i.Audio?.Clip, e.Clip))?.Name ?? e.Clip!.Name).ToArray();
+
+    /// <summary>The line under the board.</summary>
+    public string Status => ((UITextField)Screen.FindChild("hint")!).Text;
+
     public static int Sq(string square) => Position.SRC(Iccs.FromText(square + square));
 
     public void Dispose()
@@ -120,6 +133,7 @@ public sealed class ChessTable : IDisposable
         Log.Written -= OnLog;
         Board.childThread?.Join(TimeSpan.FromSeconds(60));
         _attached.Dispose();
+        if (Directory.Exists(_data)) Directory.Delete(_data, recursive: true);
     }
 
     private void OnLog(LogEntry entry)

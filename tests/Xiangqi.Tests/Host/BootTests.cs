@@ -1,3 +1,4 @@
+using Game.Scripts.Model.Chess;
 using Plimo.Scripts.Core;
 using Xiangqi.Platform.Rendering.Headless;
 using Xiangqi.Platform.Runtime;
@@ -96,6 +97,32 @@ public sealed class BootTests : IDisposable
         _run.StepUntil(() => _run.Stage.Music is not null, "the music again");
         Assert.Equal("音乐：开", Title(home, "music"));
         Assert.Equal(1f, _run.Engine.Preferences.GetFloat(Stage.MusicVolumeKey, 0f));
+    }
+
+    [Fact]
+    public void The_sound_and_points_switches_are_kept_and_sound_off_silences_the_button_clicks()
+    {
+        var home = _run.BootToHome();
+        Assert.Equal(("音效：开", "显示落点：开"), (Title(home, "sound"), Title(home, "points")));
+        int Clicks() => _run.Audio.Events.Count(e => e.Kind == AudioEventKind.SoundPlayed);
+
+        _run.Tap(home.FindChild("sound")!);
+        _run.Tap(home.FindChild("points")!);
+        var clicksAfterSwitch = Clicks();
+        _run.Tap(home.FindChild("sound")!);
+        _run.Tap(home.FindChild("sound")!);
+
+        Assert.Equal("音效：关", Title(home, "sound"));
+        Assert.Equal("显示落点：关", Title(home, "points"));
+        Assert.Equal(0f, _run.Engine.Preferences.GetFloat(Stage.SoundVolumeKey, 1f));
+        Assert.False(BoardSettings.ShowLegalPoints);
+        // Of the two taps that switched sound on and off again, only the second, made with sound on, was heard.
+        Assert.Equal(clicksAfterSwitch + 1, Clicks());
+
+        using var next = new HostRun(dataFolder: _run.DataFolder);
+        var again = next.BootToHome();
+        Assert.Equal(("音效：关", "显示落点：关"), (Title(again, "sound"), Title(again, "points")));
+        Assert.Equal(0f, next.Stage.SoundVolume);
     }
 
     [Fact]

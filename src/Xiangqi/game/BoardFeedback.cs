@@ -1,0 +1,93 @@
+using Xiangqi.Platform.UI;
+
+namespace Game.Scripts.Model.Chess;
+
+/// <summary>
+/// Everything the board tells the player besides the pieces themselves: the selected piece's legal
+/// points, check, a refused move's reason, the computer thinking and its move in words, the sounds, and
+/// why the game ended. The board calls it at each step of a move; it never changes the game.
+/// </summary>
+public sealed class BoardFeedback
+{
+    public const string REFUSAL = "Notice";
+    private const float REFUSAL_SECONDS = 1.8f;
+
+    public BoardFeedback(UIComponent view)
+    {
+        Points = new LegalPoints(view);
+        Check = new CheckMark(view);
+        Refusal = new BoardFlash(view, REFUSAL, REFUSAL_SECONDS);
+        Status = new StatusLine(view);
+    }
+
+    public LegalPoints Points { get; }
+    public CheckMark Check { get; }
+    public BoardFlash Refusal { get; }
+    public StatusLine Status { get; }
+
+    public void Selected(Position pos, int sq)
+    {
+        GameSounds.Play(GameSounds.Select);
+        Refusal.Hide();
+        Points.Show(pos, sq);
+    }
+
+    /// <summary>A move of the player's that the rules refuse: its reason over the board.</summary>
+    public void Refused(Position pos, int mv)
+    {
+        if (MoveRefusal.Reason(pos, mv) is { } reason)
+            Refusal.Show(reason);
+    }
+
+    /// <summary>After <paramref name="mv"/> has been made on <paramref name="pos"/>.</summary>
+    public void Moved(Position pos, int mv)
+    {
+        Points.Clear();
+        Refusal.Hide();
+        GameSounds.Play(pos.captured() ? GameSounds.Capture : GameSounds.Move);
+        if (Check.Update(pos))
+            GameSounds.Play(GameSounds.Check);
+        Status.Show(GameEnd.SideName(1 - pos.sdPlayer) + "：" + Words(pos, mv));
+    }
+
+    public void Thinking(int side) => Status.ShowThinking(side);
+
+    /// <summary>The game is over: the result panel and the line under the board say who won and why.</summary>
+    public void Ended(int result, GameEnd end, UIComponent panel)
+    {
+        // The headline is the panel's own, by its page.
+        var headline = (panel.FindChild("headline") as UITextField)?.Text ?? "";
+        if (panel.FindChild("reason") is UITextField reason)
+            reason.Text = end.Text;
+        Status.Show(headline + "：" + end.Text);
+        GameSounds.Play(GameSounds.OfResult(result));
+    }
+
+    public void NewGame()
+    {
+        Points.Clear();
+        Check.Clear();
+        Refusal.Hide();
+        Status.ShowHint();
+    }
+
+    /// <summary>The result panel's page: its own page for each of lost, won and drawn.</summary>
+    public static int ResultPage(int result) => result switch
+    {
+        Board.RESULT_WIN => 1,
+        Board.RESULT_DRAW => 2,
+        _ => 0,
+    };
+
+    /// <summary>
+    /// The move just made, in Chinese notation with the glyphs the pieces show. The notation reads the
+    /// position before the move, so the move is taken back for the reading and made again.
+    /// </summary>
+    public static string Words(Position pos, int mv)
+    {
+        pos.undoMakeMove();
+        var words = ChineseNotation.ToText(pos, mv, NotationGlyphs.Traditional);
+        pos.makeMove(mv);
+        return words;
+    }
+}

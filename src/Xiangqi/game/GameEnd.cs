@@ -1,0 +1,35 @@
+namespace Game.Scripts.Model.Chess;
+
+/// <summary>Why a game ended.</summary>
+public enum EndReason
+{
+    Checkmate,
+    Stalemate,
+    PerpetualCheck,
+    Repetition,
+    NoAttackers,
+    NaturalLimit,
+    /// <summary>The computer had no move it could play, not even without the book: given up as a draw.</summary>
+    ComputerStuck,
+}
+
+/// <summary>How a game ended: the reason and the side that lost (0 red, 1 black; -1 for a draw), in the player's words.</summary>
+public sealed record GameEnd(EndReason Reason, int Loser)
+{
+    public const string RED = "红方";
+    public const string BLACK = "黑方";
+
+    public static string SideName(int sd) => sd == 0 ? RED : BLACK;
+
+    /// <summary>Who won and why, as the result panel and the status line say it: "红方绝杀", "双方不变作和".</summary>
+    public string Text => Reason switch
+    {
+        EndReason.Checkmate => SideName(1 - Loser) + "绝杀",
+        EndReason.Stalemate => SideName(Loser) + "被困毙",
+        EndReason.PerpetualCheck => SideName(Loser) + "长将作负",
+        EndReason.Repetition => "双方不变作和",
+        EndReason.NoAttackers => "双方都没有进攻棋子",
+        EndReason.NaturalLimit => "超过自然限着",
+        _ => "电脑无棋可走，作和",
+    };
+}
