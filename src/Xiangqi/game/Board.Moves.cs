@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Plimo.Scripts.Core;
 
 namespace Game.Scripts.Model.Chess;
@@ -83,6 +84,7 @@ public partial class Board
             response();
     }
 
+    [SuppressMessage("Style", "IDE0060", Justification = "The design's signature; the page follows the result, which also tells a draw from a loss.")]
     public void postMate(bool computerMove)
     {
         tips = Create("Tips");

@@ -9,14 +9,14 @@ namespace Game.Scripts.Model.Chess;
 /// </summary>
 public sealed class BoardFeedback
 {
-    public const string REFUSAL = "Notice";
+    public const string REFUSAL_ITEM = "Notice";
     private const float REFUSAL_SECONDS = 1.8f;
 
     public BoardFeedback(UIComponent view)
     {
         Points = new LegalPoints(view);
         Check = new CheckMark(view);
-        Refusal = new BoardFlash(view, REFUSAL, REFUSAL_SECONDS);
+        Refusal = new BoardFlash(view, REFUSAL_ITEM, REFUSAL_SECONDS);
         Status = new StatusLine(view);
     }
 
