@@ -17,23 +17,24 @@ public static class MoveText
     };
 
     /// <summary>
-    /// The legal move of the side to move that the text names, in ICCS (h2e2, H2-E2), Chinese or WXF;
-    /// otherwise false with the reason.
+    /// The legal move of the side to move that the text names, in ICCS (h2e2, H2-E2), Chinese, WXF or
+    /// the algebraic notation of xboard; otherwise false with the reason.
     /// </summary>
     public static bool TryRead(Position pos, string text, out int mv, out string reason)
     {
         mv = 0;
-        var iccs = text.Length == 5 && text[2] == '-' ? string.Concat(text.AsSpan(0, 2), text.AsSpan(3)) : text;
-        int coordinates = Iccs.FromText(iccs);
-        if (coordinates != 0)
+        bool dashed = text.Length == 5 && text[2] == '-';
+        int coordinates = Iccs.FromText(dashed ? string.Concat(text.AsSpan(0, 2), text.AsSpan(3)) : text);
+        // "E5e7" is xboard's elephant from rank 5, not the square e5: undashed ICCS in capitals only where SAN reads nothing.
+        if (coordinates != 0 && (dashed || char.IsAsciiLetterLower(text[0]) || SanNotation.Parse(text) is null))
             return Check(pos, coordinates, out mv, out reason);
 
-        if ((ChineseNotation.Parse(text) ?? WxfNotation.Parse(text)) is not { } pattern)
-        {
-            reason = "not a move in ICCS, Chinese or WXF notation";
-            return false;
-        }
-        return Find(pos, pattern, out mv, out reason);
+        if ((ChineseNotation.Parse(text) ?? WxfNotation.Parse(text)) is { } pattern)
+            return Find(pos, m => pattern.Matches(MoveFacts.Of(pos, m)), pattern.Type, p => PieceStands(p, pattern), out mv, out reason);
+        if (SanNotation.Parse(text) is { } san)
+            return Find(pos, m => san.Matches(pos, m), san.Type, p => SanPieceStands(p, san), out mv, out reason);
+        reason = "not a move in ICCS, Chinese, WXF or algebraic notation";
+        return false;
     }
 
     private static string IccsDashed(int mv)
@@ -67,7 +68,7 @@ public static class MoveText
         return true;
     }
 
-    private static bool Find(Position pos, MovePattern pattern, out int mv, out string reason)
+    private static bool Find(Position pos, Func<int, bool> says, int type, Func<Position, bool> pieceStands, out int mv, out string reason)
     {
         mv = 0;
         Span<int> generated = stackalloc int[Position.MAX_GEN_MOVES];
@@ -76,7 +77,7 @@ public static class MoveText
         int unsafeMoves = 0;
         for (int i = 0; i < n; i++)
         {
-            if (!pattern.Matches(MoveFacts.Of(pos, generated[i])))
+            if (!says(generated[i]))
                 continue;
             if (!MoveCheck.Playable(pos, generated[i]))
             {
@@ -87,13 +88,13 @@ public static class MoveText
             mv = generated[i];
         }
         string side = SideName(pos.sdPlayer);
-        string piece = PieceName(pattern.Type);
+        string piece = PieceName(type);
         reason = found switch
         {
             1 => "",
             > 1 => $"it fits {found} moves of the {side} {piece}s",
             _ when unsafeMoves > 0 => $"it would leave the {side} king attacked",
-            _ when PieceStands(pos, pattern) => $"the {side} {piece} cannot move so",
+            _ when pieceStands(pos) => $"the {side} {piece} cannot move so",
             _ => $"no {side} {piece} stands where it says",
         };
         if (found != 1)
@@ -112,6 +113,19 @@ public static class MoveText
             // A move onto its own square says nothing of the way; only the choice of piece is compared.
             var facts = MoveFacts.Of(pos, Position.MOVE(sq, sq)) with { Direction = pattern.Direction, Target = pattern.Target };
             if (pattern.Matches(facts))
+                return true;
+        }
+        return false;
+    }
+
+    private static bool SanPieceStands(Position pos, SanPattern san)
+    {
+        int pc = Position.SIDE_TAG(pos.sdPlayer) + san.Type;
+        for (int sq = 0; sq < 256; sq++)
+        {
+            if (pos.squares[sq] == pc
+                && (san.FromFile < 0 || Position.FILE_X(sq) - Position.FILE_LEFT == san.FromFile)
+                && (san.FromRank < 0 || Position.RANK_BOTTOM - Position.RANK_Y(sq) == san.FromRank))
                 return true;
         }
         return false;

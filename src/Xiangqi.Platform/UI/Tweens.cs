@@ -3,11 +3,11 @@ namespace Xiangqi.Platform.UI;
 /// <summary>The running tweens of a stage, advanced once per step on the UI thread.</summary>
 public sealed class Tweens
 {
-    private readonly List<Tween> _running = [];
+    private readonly List<UITween> _running = [];
 
     public int Count => _running.Count;
 
-    internal Tween Start(Tween tween)
+    internal UITween Start(UITween tween)
     {
         _running.Add(tween);
         return tween;

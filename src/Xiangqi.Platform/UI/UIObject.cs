@@ -68,10 +68,10 @@ public abstract class UIObject
     }
 
     /// <summary>Slides the object to (x, y) over <paramref name="seconds"/>.</summary>
-    public Tween MoveTo(float x, float y, float seconds)
+    public UITween MoveTo(float x, float y, float seconds)
     {
         var (fromX, fromY) = (X, Y);
-        var tween = new Tween(this, seconds, t => Place(fromX + (x - fromX) * t, fromY + (y - fromY) * t));
+        var tween = new UITween(this, seconds, t => Place(fromX + (x - fromX) * t, fromY + (y - fromY) * t));
         return Stage.Current.Tweens.Start(tween);
     }
 

@@ -1,4 +1,5 @@
 using Xiangqi.Platform.Rendering;
+using Xiangqi.Platform.Tweening;
 
 namespace Xiangqi.Platform.UI;
 
@@ -32,11 +33,11 @@ public sealed class UIProgressBar : UIObject
     }
 
     /// <summary>Moves the value to <paramref name="value"/> over <paramref name="seconds"/>, evenly.</summary>
-    public Tween AnimateTo(float value, float seconds)
+    public UITween AnimateTo(float value, float seconds)
     {
         var from = _value;
         var to = float.IsFinite(value) ? Math.Clamp(value, Min, Max) : Min;
-        var tween = new Tween(this, seconds, t => Value = from + (to - from) * t) { Ease = Ease.Linear };
+        var tween = new UITween(this, seconds, t => Value = from + (to - from) * t) { Easing = Easing.Linear };
         return Stage.Current.Tweens.Start(tween);
     }
 

@@ -138,6 +138,16 @@ public class NotationCaseTests
     [InlineData("w Ke0 kd9 Pe6 Pe5 Pc6 Pc5 Pg6", "前五进一", "e6e7")] // tandem pawns named by their file
     [InlineData("w Ke0 kd9 Pe6 Pe5 Pc6 Pc5 Pg6", "后七平六", "c5d5")]
     [InlineData("w Ke0 kf9 Pe5 Pe6 Pe7", "三兵平四", "e5f5")] // numbered where we write 前/中/后
+    // The algebraic notation xboard writes, on ICCS squares.
+    [InlineData("start", "Che2", "h2e2")]
+    [InlineData("start", "Hg2", "h0g2")]
+    [InlineData("start", "g4", "g3g4")]
+    [InlineData("start", "Ece2", "c0e2")]
+    [InlineData("start", "Cxh9", "h2h9")]
+    [InlineData("w Kd0 kf9 Re3 Re6", "R6e8", "e6e8")] // the rank tells tandem rooks apart
+    [InlineData("w Ke0 kd9 Bc0 Bc4", "E4e2", "c4e2")] // not the ICCS square e4
+    [InlineData("start", "H2E2", "h2e2")] // capitals without the dash, where the algebraic reading finds nothing
+    [InlineData("w Ke0 kd9 Pe6 Pe5 Pc6 Pc5 Pg6", "ed6", "e6d6")]
     public void ReadsOtherForms(string placement, string text, string iccs)
     {
         var pos = Placement.Position(placement);
@@ -150,11 +160,16 @@ public class NotationCaseTests
     [InlineData("start", "马二进四", "the red horse cannot move so")]
     [InlineData("start", "a1a2", "no red piece stands on a1")]
     [InlineData("start", "h2h8", "the red cannon cannot move so")] // no screen before h8
-    [InlineData("start", "炮二平", "not a move in ICCS, Chinese or WXF notation")]
-    [InlineData("start", "Z2.5", "not a move in ICCS, Chinese or WXF notation")]
+    [InlineData("start", "炮二平", "not a move in ICCS, Chinese, WXF or algebraic notation")]
+    [InlineData("start", "Z2.5", "not a move in ICCS, Chinese, WXF or algebraic notation")]
     [InlineData("w Ke0 Re1 re8 kd9", "车五平四", "it would leave the red king attacked")]
     [InlineData("w Ke0 Re1 re8 kd9", "e1f1", "it would leave the red king attacked")]
     [InlineData("w Kd0 kf9 Re3 Re6", "车五平九", "it fits 2 moves of the red chariots")] // the file form cannot tell tandem rooks apart
+    [InlineData("w Kd0 kf9 Re3 Re6", "Re4", "it fits 2 moves of the red chariots")]
+    [InlineData("start", "Ee2", "it fits 2 moves of the red elephants")]
+    [InlineData("start", "Cd2", "it fits 2 moves of the red cannons")]
+    [InlineData("start", "Cad2", "no red cannon stands where it says")]
+    [InlineData("start", "Hh2", "the red horse cannot move so")]
     [InlineData("w Ke0 kf9 Pe5 Pe6 Pe7", "中兵进一", "the red pawn cannot move so")]
     [InlineData("w Ke0 kd9 Pe6 Pe5", "中兵平六", "no red pawn stands where it says")] // no middle one of two
     public void SaysWhyAMoveCannotBeRead(string placement, string text, string reason)

@@ -122,7 +122,7 @@ public class PgnTests
     [InlineData("1. h2e2 h9g7 )", 1, "line 1: a ')' closes no variation")]
     [InlineData("[Event \"x\"]\n[Red Someone]\n1. h2e2", 2, "line 2: a tag must read [Name \"value\"], not [Red Someone]")]
     [InlineData("[FEN \"9/9/9/9/9/9/9/9/9/9 w\"]\n1. h2e2", 1, "line 1: the FEN tag is not a playable position: red has 0 kings, not 1")]
-    [InlineData("1. 炮二平五 hello", 1, "line 1: move 1 (black) 'hello': not a move in ICCS, Chinese or WXF notation")]
+    [InlineData("1. 炮二平五 hello", 1, "line 1: move 1 (black) 'hello': not a move in ICCS, Chinese, WXF or algebraic notation")]
     public void SaysWhichLineAndWhy(string text, int line, string message)
     {
         Assert.Null(PgnReader.Read(text, out var problem));

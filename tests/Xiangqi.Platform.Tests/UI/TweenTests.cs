@@ -1,4 +1,5 @@
 using Xiangqi.Platform.UI;
+using Xiangqi.Platform.Tweening;
 
 namespace Xiangqi.Platform.Tests.UI;
 
@@ -60,7 +61,7 @@ public class TweenTests : UiTestBase
     {
         var rect = new UIRect();
         var tween = rect.MoveTo(100, 0, 1f);
-        tween.Ease = Ease.Linear;
+        tween.Easing = Easing.Linear;
         Stage.Step(0.5f);
         tween.Stop();
         Stage.Step(1f);

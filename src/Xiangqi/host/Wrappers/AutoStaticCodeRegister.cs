@@ -38,9 +38,8 @@ public static class AutoStaticCodeRegister
         environment.AddTypeLoader(typeof(global::Xiangqi.Platform.UI.PackageItem), Xiangqi_Platform_UI_PackageItem_Wrap.GetRegisterInfo);
         environment.AddTypeLoader(typeof(global::Xiangqi.Platform.UI.PackageItemKind), Xiangqi_Platform_UI_PackageItemKind_Wrap.GetRegisterInfo);
         environment.AddTypeLoader(typeof(global::Xiangqi.Platform.UI.Stage), Xiangqi_Platform_UI_Stage_Wrap.GetRegisterInfo);
-        environment.AddTypeLoader(typeof(global::Xiangqi.Platform.UI.Tween), Xiangqi_Platform_UI_Tween_Wrap.GetRegisterInfo);
+        environment.AddTypeLoader(typeof(global::Xiangqi.Platform.UI.UITween), Xiangqi_Platform_UI_UITween_Wrap.GetRegisterInfo);
         environment.AddTypeLoader(typeof(global::Xiangqi.Platform.UI.Tweens), Xiangqi_Platform_UI_Tweens_Wrap.GetRegisterInfo);
-        environment.AddTypeLoader(typeof(global::Xiangqi.Platform.UI.Ease), Xiangqi_Platform_UI_Ease_Wrap.GetRegisterInfo);
         environment.AddTypeLoader(typeof(global::Xiangqi.Platform.UI.OneShotTimers), Xiangqi_Platform_UI_OneShotTimers_Wrap.GetRegisterInfo);
         environment.AddTypeLoader(typeof(global::Xiangqi.Platform.UI.TextAlign), Xiangqi_Platform_UI_TextAlign_Wrap.GetRegisterInfo);
         environment.AddTypeLoader(typeof(global::Xiangqi.Platform.UI.TextVerticalAlign), Xiangqi_Platform_UI_TextVerticalAlign_Wrap.GetRegisterInfo);

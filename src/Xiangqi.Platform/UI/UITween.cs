@@ -1,10 +1,12 @@
+using Xiangqi.Platform.Tweening;
+
 namespace Xiangqi.Platform.UI;
 
 /// <summary>
-/// One running animation: every step it hands the eased progress 0–1 to its apply action; at the end it
+/// One running animation of a UI object, stepped by its stage: every step it hands the eased progress 0–1 to its apply action; at the end it
 /// applies 1 and runs its completion. A tween whose object is disposed stops without completing.
 /// </summary>
-public sealed class Tween
+public sealed class UITween
 {
     private readonly Action<float> _apply;
     private Action? _completed;
@@ -13,10 +15,10 @@ public sealed class Tween
     internal UIObject? Target { get; }
 
     public float Duration { get; }
-    public Ease Ease { get; set; } = Ease.QuadOut;
+    public Easing Easing { get; set; } = Easing.QuadOut;
     public bool IsFinished { get; private set; }
 
-    internal Tween(UIObject? target, float duration, Action<float> apply)
+    internal UITween(UIObject? target, float duration, Action<float> apply)
     {
         Target = target;
         Duration = float.IsFinite(duration) ? Math.Max(0f, duration) : 0f;
@@ -24,7 +26,7 @@ public sealed class Tween
     }
 
     /// <summary>Adds an action run once when the tween reaches its end; returns the tween for chaining.</summary>
-    public Tween OnComplete(Action completed)
+    public UITween OnComplete(Action completed)
     {
         _completed += completed;
         return this;
@@ -44,7 +46,7 @@ public sealed class Tween
         }
         _elapsed += Math.Max(0f, deltaSeconds);
         var t = Duration <= 0 ? 1f : Math.Min(1f, _elapsed / Duration);
-        _apply(Ease == Ease.QuadOut ? 1 - (1 - t) * (1 - t) : t);
+        _apply((float)EasingCurves.Evaluate(Easing, t));
         if (t < 1f) return false;
         IsFinished = true;
         _completed?.Invoke();

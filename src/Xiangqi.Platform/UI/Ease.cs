@@ -1,3 +1,0 @@
-namespace Xiangqi.Platform.UI;
-
-public enum Ease { Linear, QuadOut }
