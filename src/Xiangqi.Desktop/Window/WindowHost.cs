@@ -29,9 +29,10 @@ internal sealed class WindowHost : IFrameHost, IDisposable
         _engine = engine;
         if (X11Display.Problem() is { } problem) throw new WindowUnavailableException(problem);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        RaylibLog.Install();
         // Everything drawn is sprites and pre-smoothed glyphs: no multisampling needed.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(InitialWidth, InitialHeight, title);
+        RaylibLog.Opening(() => Raylib.InitWindow(InitialWidth, InitialHeight, title));
         if (!Raylib.IsWindowReady())
             throw new WindowUnavailableException("the window could not be opened");
         // Escape is the game's back key, not a way to close the window.

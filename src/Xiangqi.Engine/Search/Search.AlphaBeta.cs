@@ -166,8 +166,7 @@ public partial class Search
         {
             // No stand pat in check: every reply is searched.
             int n = pos.generateMoves(mvs, null);
-            for (int i = 0; i < n; i++)
-                vls.Add(historyTable[pos.historyIndex(mvs[i])]);
+            historyValues(pos, historyTable, mvs, n, vls);
             shellSort(mvs, vls, n);
         }
         else
