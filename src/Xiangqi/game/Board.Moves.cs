@@ -14,6 +14,9 @@ public partial class Board
     public const string MESSAGE_NO_ATTACKERS = "双方都没有进攻棋子了，辛苦了！";
     public const string MESSAGE_NATURAL_LIMIT = "超过自然限着作和，辛苦了！";
 
+    /// <summary>Told once the result panel of a finished game is up, for screens that judge the result themselves.</summary>
+    public event Action? GameEnded;
+
     public void clickSquare(int sq_)
     {
         if (busy || result != RESULT_UNKNOWN)
@@ -96,6 +99,7 @@ public partial class Board
         tips.FindController("c1")!.Page = BoardFeedback.ResultPage(result);
         feedback.Ended(result, ending ?? new GameEnd(EndReason.ComputerStuck, -1), tips);
         busy = false;
+        GameEnded?.Invoke();
     }
 
     /// <summary>

@@ -24,6 +24,9 @@ public class ChessUI
 
     private readonly int? seed;
 
+    // The first game's position; the human has the side to move in it.
+    private readonly string startFen;
+
     /// <summary>Told when the board controller exists, for drivers that play through it (tests, autoplay).</summary>
     public event Action<Board>? BoardCreated;
 
@@ -32,9 +35,15 @@ public class ChessUI
     }
 
     /// <summary>With a seed, the board's book draws and the computer's choices repeat from game to game.</summary>
-    public ChessUI(int? seed)
+    public ChessUI(int? seed) : this(seed, Position.START_FEN)
+    {
+    }
+
+    /// <summary>A screen whose first game starts from <paramref name="startFen"/> with the human to move, either side.</summary>
+    public ChessUI(int? seed, string startFen)
     {
         this.seed = seed;
+        this.startFen = startFen;
         FGUILoader.AddPackage("Chess", OnPackage, OnPackageFailed);
     }
 
@@ -94,8 +103,8 @@ public class ChessUI
         }
         board.setSearch(16);
         board.millis = 1;
-        board.computer = 1;
-        board.restart(Position.START_FEN);
+        board.computer = 1 - Endgame.SideToMove(startFen);
+        board.restart(startFen);
         BoardCreated?.Invoke(board);
     }
 
