@@ -48,4 +48,33 @@ public class BenchTests
     {
         Assert.Throws<UsageException>(() => new BenchCommand().Run(args));
     }
+
+    [Theory]
+    [InlineData("", "holds no positions")]
+    [InlineData("# only a note\n\n   \n# and another\n", "holds no positions")]
+    [InlineData("4kB3/3A5/9/9/9/9/9/9/5K3/9 w\n", "stands where no bishop can go")]
+    public void A_position_file_without_playable_positions_is_an_error(string text, string message)
+    {
+        var file = Path.GetTempFileName();
+        try
+        {
+            File.WriteAllText(file, text);
+
+            var e = Assert.Throws<UsageException>(() => new BenchCommand().Run(["1", file]));
+
+            Assert.Contains(message, e.Message);
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
+
+    [Fact]
+    public void A_file_that_never_ends_is_refused_at_its_size_bound()
+    {
+        var e = Assert.Throws<UsageException>(() => new BenchCommand().Run(["1", "/dev/zero"]));
+
+        Assert.Contains("'/dev/zero' is larger than 1 MB", e.Message);
+    }
 }

@@ -78,6 +78,7 @@ public sealed class GameWindowTests
         SetNative("DISPLAY", TestDisplay.Name);
         SetNative("ALSA_CONFIG_PATH", "/dev/null");
         Environment.SetEnvironmentVariable("XIANGQI_DATA", data);
+        Environment.SetEnvironmentVariable("XIANGQI_WINDOW_SIZE", DesignGeometry.WindowSize);
         try
         {
             using var game = new GameWindow();

@@ -39,10 +39,10 @@ public sealed class BootTests : IDisposable
         Assert.Equal("Loading_s1", _run.Stage.Music!.Name);
         Assert.NotNull(_run.Stage.DefaultClickSound);
 
-        // Resizing the window resizes the loading view with it.
+        // A taller window keeps the whole design on it, centred, and the loading view filling the design.
         _run.Engine.Device = _run.Engine.Device with { ScreenWidth = 1080, ScreenHeight = 2400 };
         _run.Host.StepFrame();
-        Assert.Equal(root.Height, view.Height);
+        Assert.Equal((1080f, 1920f, 240f), (view.Width, view.Height, root.OffsetY));
     }
 
     [Fact]
