@@ -139,7 +139,7 @@ public sealed partial class UciSessionTests : IDisposable
 
         session.Handle(go);
         session.Handle("isready");
-        Assert.DoesNotContain(_out.Until("readyok"), l => l.StartsWith("bestmove"));
+        Assert.DoesNotContain(_out.Until("readyok"), l => l.StartsWith("bestmove", StringComparison.Ordinal));
         session.Handle("stop");
 
         AssertLegal(_out.Until("bestmove")[^1], Position.START_FEN);
