@@ -26,6 +26,7 @@ public static class Xiangqi_Platform_Assets_AssetStore_Wrap
         registration.Methods.Add(new ScriptMethod("LoadTemplate", false, M_LoadTemplate));
         registration.Methods.Add(new ScriptMethod("LoadScene", false, M_LoadScene));
         registration.Properties.Add(new ScriptProperty("Current", true, G_Current, null));
+        registration.Properties.Add(new ScriptProperty("ContentSecondsLeft", false, G_ContentSecondsLeft, null));
         return registration;
     }
 
@@ -61,4 +62,6 @@ public static class Xiangqi_Platform_Assets_AssetStore_Wrap
     }
 
     public static void G_Current(ScriptCall call) => call.Return(global::Xiangqi.Platform.Assets.AssetStore.Current);
+
+    public static void G_ContentSecondsLeft(ScriptCall call) => call.Return(call.This<global::Xiangqi.Platform.Assets.AssetStore>().ContentSecondsLeft);
 }
