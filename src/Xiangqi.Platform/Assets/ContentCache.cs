@@ -40,7 +40,7 @@ internal sealed class ContentCache(string folder)
     /// </summary>
     public string Commit(string staging, long version)
     {
-        var name = $"content-{DateTime.UtcNow:yyyyMMddHHmmss}-{Guid.NewGuid():N}";
+        var name = string.Create(CultureInfo.InvariantCulture, $"content-{DateTime.UtcNow:yyyyMMddHHmmss}-{Guid.NewGuid():N}");
         var target = Path.Combine(folder, name);
         Directory.Move(staging, target);
         // The trial opens before the pointer moves: a crash in between leaves a trial of a version not in use, which is dropped.
@@ -50,7 +50,7 @@ internal sealed class ContentCache(string folder)
         return target;
     }
 
-    public void Discard(string staging) => TryDelete(staging);
+    public static void Discard(string staging) => TryDelete(staging);
 
     /// <summary>
     /// At start: closes a trial the last start left open. Its version goes on the failed list and the
