@@ -22,6 +22,9 @@ public static class EndgameCheck
     /// <summary>Deep enough that a mate of this length is seen with all of the defender's replies.</summary>
     public static int WinDepth(int moves) => Math.Max(60, 10 * moves + 20);
 
+    /// <summary><see cref="WinDepth"/> as the report writes it.</summary>
+    public const string WinDepthRule = "max(60, 10 × moves + 20)";
+
     /// <summary>Plies of search the mate distance must have held for at the end.</summary>
     public const int SettledPlies = 20;
 
