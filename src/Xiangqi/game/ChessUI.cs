@@ -22,6 +22,9 @@ public class ChessUI
 
     public UIComponent? mainView;
 
+    /// <summary>The move list, review and saved games under the board, once the board exists.</summary>
+    public RecordPanel? recordPanel;
+
     private readonly int? seed;
 
     /// <summary>Told when the board controller exists, for drivers that play through it (tests, autoplay).</summary>
@@ -96,6 +99,7 @@ public class ChessUI
         board.millis = 1;
         board.computer = 1;
         board.restart(Position.START_FEN);
+        recordPanel = new RecordPanel(board, mainView, SavedGames.InDataFolder());
         BoardCreated?.Invoke(board);
     }
 
