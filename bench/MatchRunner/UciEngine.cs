@@ -7,13 +7,15 @@ namespace Xiangqi.MatchRunner;
 /// One engine process spoken to over UCI. Moves cross this boundary in ICCS (ranks 0-9); an engine that
 /// counts ranks 1-10, as fairy-stockfish does for xiangqi, is translated both ways.
 /// </summary>
-internal sealed partial class UciEngine : IDisposable
+internal sealed partial class UciEngine : IPlayer
 {
     private static readonly TimeSpan s_patience = TimeSpan.FromSeconds(60);
     private readonly Process _process;
     private readonly bool _ranksFromOne;
 
     public string Name { get; }
+
+    public bool Timed => true;
 
     public UciEngine(string name, string command, IEnumerable<string> arguments, bool ranksFromOne,
         IReadOnlyDictionary<string, string>? environment = null)

@@ -23,22 +23,23 @@ public sealed class DescriptionCheckTests
     {
         var texts = DescriptionCheck.Run(Package("""
             { "type": "image", "item": "pdot" }, { "type": "component", "item": "c0" },
-            { "type": "text", "text": "本局结束", "gears": [ { "kind": "look", "controller": "c", "pages": { "1": { "text": "胜负已分" } } } ] },
+            { "type": "text", "width": 9, "height": 9, "text": "本局结束", "gears": [ { "kind": "look", "controller": "c", "pages": { "1": { "text": "胜负已分" } } } ] },
             { "type": "progress", "width": 9, "height": 9, "track": { "item": "pdot" }, "fill": { "color": "#ff0000" } }
             """));
         Assert.Equal(["本局结束", "胜负已分"], texts);
     }
 
     [Theory]
-    [InlineData("""{ "type": "image", "item": "pnone" }""", "'pnone' is not an image item")]
-    [InlineData("""{ "type": "image", "item": "c0" }""", "'c0' is not an image item")]
-    [InlineData("""{ "type": "component", "item": "pdot" }""", "'pdot' is not an component item")]
-    [InlineData("""{ "type": "progress", "width": 1, "height": 1, "fill": { "item": "pmissing" } }""", "'pmissing' is not an image item")]
-    [InlineData("""{ "type": "text", "gears": [ { "kind": "display", "controller": "nope", "pages": [0] } ] }""", "controller 'nope'")]
-    [InlineData("""{ "type": "text", "gears": [ { "kind": "display", "controller": "c", "pages": [2] } ] }""", "a page that controller 'c' does not have")]
-    [InlineData("""{ "type": "text", "gears": [ { "kind": "look", "controller": "c", "pages": { "5": { "text": "x" } } } ] }""", "a page that controller 'c' does not have")]
-    [InlineData("""{ "type": "image", "item": "pdot", "gears": [ { "kind": "look", "controller": "c", "pages": { "1": { "item": "c0" } } } ] }""", "'c0' is not an image item")]
-    [InlineData("""{ "type": "button" }""", "unknown child type 'button'")]
+    [InlineData("""{ "type": "image", "item": "pnone" }""", "names the item 'pnone', which does not exist")]
+    [InlineData("""{ "type": "image", "item": "c0" }""", "names 'c0' of kind component where kind image belongs")]
+    [InlineData("""{ "type": "component", "item": "pdot" }""", "names 'pdot' of kind image where kind component belongs")]
+    [InlineData("""{ "type": "progress", "width": 1, "height": 1, "fill": { "item": "pmissing" } }""", "names the item 'pmissing', which does not exist")]
+    [InlineData("""{ "type": "text", "width": 1, "height": 1, "gears": [ { "kind": "display", "controller": "nope", "pages": [0] } ] }""", "no controller named 'nope'")]
+    [InlineData("""{ "type": "text", "width": 1, "height": 1, "gears": [ { "kind": "display", "controller": "c", "pages": [2] } ] }""", "a page that controller 'c' does not have")]
+    [InlineData("""{ "type": "text", "width": 1, "height": 1, "gears": [ { "kind": "look", "controller": "c", "pages": { "5": { "text": "x" } } } ] }""", "a page that controller 'c' does not have")]
+    [InlineData("""{ "type": "image", "item": "pdot", "gears": [ { "kind": "look", "controller": "c", "pages": { "1": { "item": "c0" } } } ] }""", "names 'c0' of kind component where kind image belongs")]
+    [InlineData("""{ "type": "text" }""", "a text child needs width and height")]
+    [InlineData("""{ "type": "button" }""", "'button' is not one of image, text, component, progress, rect")]
     public void Refuses_children_the_toolkit_could_not_show(string child, string message)
     {
         var e = Assert.Throws<BuildException>(() => DescriptionCheck.Run(Package(child)));

@@ -71,7 +71,7 @@ public sealed class GameWindowTests
     });
 
     /// <summary>Runs <paramref name="play"/> with the whole game in a window on the test display, on a data folder of its own.</summary>
-    private static void InGame(Action<GameWindow> play)
+    internal static void InGame(Action<GameWindow> play)
     {
         Directory.CreateDirectory(s_shots);
         var data = Directory.CreateTempSubdirectory("xiangqi-window-").FullName;
@@ -106,7 +106,7 @@ public sealed class GameWindowTests
     private static HashSet<(float, float)> BlackPlaces(UIComponent chess) =>
         Board(chess).Children.Where(c => c.Name.Length == 2 && c.Name[0] == 'B' && !c.IsDisposed).Select(c => (c.X, c.Y)).ToHashSet();
 
-    private static UIComponent? HomeView(GameWindow game) => MainView(game) is { Name: "HomeUI" } home ? home : null;
+    internal static UIComponent? HomeView(GameWindow game) => MainView(game) is { Name: "HomeUI" } home ? home : null;
 
     // Main.Instance may still be an earlier test's game until this one's boot behaviour starts.
     private static UIComponent? MainView(GameWindow game)
@@ -118,7 +118,7 @@ public sealed class GameWindowTests
     }
 
     /// <summary>Runs frames until <paramref name="ready"/>, a few more for resources to arrive, then saves and loads a screenshot.</summary>
-    private static Screenshot Capture(GameWindow game, string name, Func<bool> ready, int frames)
+    internal static Screenshot Capture(GameWindow game, string name, Func<bool> ready, int frames)
     {
         var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(30);
         while (!ready())

@@ -17,4 +17,17 @@ public sealed class NoDisplayTests
         Assert.Equal(1, result.ExitCode);
         Assert.Contains(message, result.Output);
     }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("show Chess RK")]
+    public void A_display_that_goes_away_after_the_check_is_a_message_not_a_crash(string command)
+    {
+        using var display = new VanishingDisplay();
+
+        var result = ShowRun.Run(_ => command.Split(' ', StringSplitOptions.RemoveEmptyEntries), display: display.Name);
+
+        Assert.True(result.ExitCode == 1, $"exit code {result.ExitCode}: {result.Output}");
+        Assert.Contains($"the window could not be opened on the X display '{display.Name}'", result.Output);
+    }
 }

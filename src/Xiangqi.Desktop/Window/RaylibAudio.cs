@@ -97,7 +97,7 @@ internal sealed unsafe class RaylibAudio : IAudio, IDisposable
         foreach (var sound in _sounds.Values)
             if (sound is { } loaded) Raylib.UnloadSound(loaded);
         _sounds.Clear();
-        if (Ready) Raylib.CloseAudioDevice();
+        if (Ready) BoundedShutdown.Run("audio shutdown", Raylib.CloseAudioDevice, BoundedShutdown.DefaultLimit);
     }
 
     private static Sound? Decode(AudioClip clip)

@@ -7,7 +7,8 @@ namespace Xiangqi.Desktop.Window;
 
 /// <summary>
 /// The desktop window as the frame loop's host: a resizable portrait raylib window, the mouse as the
-/// one touch (a click quicker than a frame kept as a press and a release), Escape as the back key, the music stream fed every frame. A frame begins when the loop
+/// one touch (a click quicker than a frame kept as a press and a release), Escape as the back key (a tap quicker than a
+/// frame counts too), the music stream fed every frame. A frame begins when the loop
 /// reads input and ends when it presents; everything drawn between goes on screen together.
 /// </summary>
 internal sealed class WindowHost : IFrameHost, IDisposable
@@ -28,9 +29,10 @@ internal sealed class WindowHost : IFrameHost, IDisposable
         _engine = engine;
         if (X11Display.Problem() is { } problem) throw new WindowUnavailableException(problem);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        RaylibLog.Install();
         // Everything drawn is sprites and pre-smoothed glyphs: no multisampling needed.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(InitialWidth, InitialHeight, title);
+        RaylibLog.Opening(() => Raylib.InitWindow(InitialWidth, InitialHeight, title));
         if (!Raylib.IsWindowReady())
             throw new WindowUnavailableException("the window could not be opened");
         // Escape is the game's back key, not a way to close the window.
@@ -79,7 +81,10 @@ internal sealed class WindowHost : IFrameHost, IDisposable
         var (x, y) = held && !down && _presses?.LastPress is { } at ? at : (Raylib.GetMouseX(), Raylib.GetMouseY());
         var touches = held ? [new Touch(x, y)] : Array.Empty<Touch>();
         var keys = new HashSet<Key>();
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) keys.Add(Key.Escape);
+        // A tap quicker than a frame goes down and up between two polls, so the key's state never reads
+        // as pressed; the queue of presses keeps it.
+        for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
+            if (key == (int)KeyboardKey.Escape) keys.Add(Key.Escape);
         return new InputFrame(touches, keys);
     }
 

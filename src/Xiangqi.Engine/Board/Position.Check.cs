@@ -1,3 +1,6 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+
 namespace Game.Scripts.Model.Chess;
 
 public partial class Position
@@ -5,54 +8,65 @@ public partial class Position
     /// <summary>Whether the king of the side to move is attacked; kings facing on an open file count.</summary>
     public bool checked2()
     {
-        int sd = sdPlayer;
-        int sqSrc = KingSquare(sd);
-        if (sqSrc < 0)
-            return false;
+        int sqKing = KingSquare(sdPlayer);
+        // Only addPiece by hand can put a king into the margin; nothing attacks it there.
+        return sqKing >= 0 && IN_BOARD_[sqKing] != 0 && Attacked(sqKing, sdPlayer);
+    }
+
+    /// <summary>
+    /// Whether a king of side sd on sqKing is attacked on the squares as they are now. Every probe stays inside
+    /// the 16 x 16 board: the margin is three squares wide, and a ray stops at its first square off the playing area.
+    /// </summary>
+    private bool Attacked(int sqKing, int sd)
+    {
+        ref int board = ref MemoryMarshal.GetArrayDataReference(squares);
         int opp = OPP_SIDE_TAG(sd);
-        int[] board = squares;
 
         int pawn = opp + PIECE_PAWN;
-        if (board[SQUARE_FORWARD(sqSrc, sd)] == pawn || board[sqSrc - 1] == pawn || board[sqSrc + 1] == pawn)
+        if (Unsafe.Add(ref board, SQUARE_FORWARD(sqKing, sd)) == pawn
+            || Unsafe.Add(ref board, sqKing - 1) == pawn || Unsafe.Add(ref board, sqKing + 1) == pawn)
             return true;
 
+        // A knight checks past the leg square diagonal to the king, which must be empty.
         int knight = opp + PIECE_KNIGHT;
-        for (int i = 0; i < 4; i++)
-        {
-            if (board[sqSrc + ADVISOR_DELTA[i]] != 0)
-                continue;
-            int[] from = KNIGHT_CHECK_DELTA[i];
-            if (board[sqSrc + from[0]] == knight || board[sqSrc + from[1]] == knight)
-                return true;
-        }
+        if ((Unsafe.Add(ref board, sqKing - 17) == 0
+                && (Unsafe.Add(ref board, sqKing - 33) == knight || Unsafe.Add(ref board, sqKing - 18) == knight))
+            || (Unsafe.Add(ref board, sqKing - 15) == 0
+                && (Unsafe.Add(ref board, sqKing - 31) == knight || Unsafe.Add(ref board, sqKing - 14) == knight))
+            || (Unsafe.Add(ref board, sqKing + 15) == 0
+                && (Unsafe.Add(ref board, sqKing + 14) == knight || Unsafe.Add(ref board, sqKing + 31) == knight))
+            || (Unsafe.Add(ref board, sqKing + 17) == 0
+                && (Unsafe.Add(ref board, sqKing + 18) == knight || Unsafe.Add(ref board, sqKing + 33) == knight)))
+            return true;
 
-        for (int i = 0; i < 4; i++)
+        return RayAttacked(ref board, sqKing, -16, opp) || RayAttacked(ref board, sqKing, -1, opp)
+            || RayAttacked(ref board, sqKing, 1, opp) || RayAttacked(ref board, sqKing, 16, opp);
+    }
+
+    /// <summary>The first piece along the ray is a rook or the other king, or the second is a cannon.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool RayAttacked(ref int board, int sqKing, int delta, int opp)
+    {
+        ref int inBoard = ref MemoryMarshal.GetArrayDataReference(IN_BOARD_);
+        int sq = sqKing + delta;
+        while (Unsafe.Add(ref inBoard, sq) != 0)
         {
-            int delta = KING_DELTA[i];
-            int sqDst = sqSrc + delta;
-            while (IN_BOARD_[sqDst] != 0)
+            int pc = Unsafe.Add(ref board, sq);
+            if (pc != 0)
             {
-                int pcDst = board[sqDst];
-                if (pcDst != 0)
-                {
-                    if (pcDst == opp + PIECE_ROOK || pcDst == opp + PIECE_KING)
-                        return true;
-                    break;
-                }
-                sqDst += delta;
+                if (pc == opp + PIECE_ROOK || pc == opp + PIECE_KING)
+                    return true;
+                break;
             }
-            sqDst += delta;
-            while (IN_BOARD_[sqDst] != 0)
-            {
-                int pcDst = board[sqDst];
-                if (pcDst != 0)
-                {
-                    if (pcDst == opp + PIECE_CANNON)
-                        return true;
-                    break;
-                }
-                sqDst += delta;
-            }
+            sq += delta;
+        }
+        sq += delta;
+        while (Unsafe.Add(ref inBoard, sq) != 0)
+        {
+            int pc = Unsafe.Add(ref board, sq);
+            if (pc != 0)
+                return pc == opp + PIECE_CANNON;
+            sq += delta;
         }
         return false;
     }

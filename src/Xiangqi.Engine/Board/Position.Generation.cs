@@ -1,3 +1,7 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+
 namespace Game.Scripts.Model.Chess;
 
 public partial class Position
@@ -25,152 +29,200 @@ public partial class Position
     /// </summary>
     public int generateMoves(Span<int> mvs, List<int>? vls)
     {
-        int sd = sdPlayer;
-        int self = SIDE_TAG(sd);
-        int opp = OPP_SIDE_TAG(sd);
-        bool capturesOnly = vls is not null;
-        int[] board = squares;
         int limit = mvs.Length - 1;
-        int n = 0;
-
-        // Off-board squares are always empty, so the scan covers the playing area only, in the same order.
-        int sqFirst = COORD_XY(FILE_LEFT, RANK_TOP);
-        int sqLast = COORD_XY(FILE_RIGHT, RANK_BOTTOM);
-        for (int sqSrc = sqFirst; sqSrc <= sqLast && n < limit; sqSrc++)
+        int n;
+        if (vls is null)
         {
-            int pcSrc = board[sqSrc];
-            if ((pcSrc & self) == 0)
-                continue;
-            int type = pcSrc & 7;
-            switch (type)
-            {
-                case PIECE_KING:
-                    for (int i = 0; i < 4; i++)
-                    {
-                        int sqDst = sqSrc + KING_DELTA[i];
-                        if (IN_FORT_[sqDst] != 0)
-                            n = Step(mvs, n, limit, vls, sqSrc, sqDst, type, self, opp, capturesOnly);
-                    }
-                    break;
-                case PIECE_ADVISOR:
-                    for (int i = 0; i < 4; i++)
-                    {
-                        int sqDst = sqSrc + ADVISOR_DELTA[i];
-                        if (IN_FORT_[sqDst] != 0)
-                            n = Step(mvs, n, limit, vls, sqSrc, sqDst, type, self, opp, capturesOnly);
-                    }
-                    break;
-                case PIECE_BISHOP:
-                    for (int i = 0; i < 4; i++)
-                    {
-                        int sqEye = sqSrc + ADVISOR_DELTA[i];
-                        if (IN_BOARD_[sqEye] != 0 && HOME_HALF(sqEye, sd) && board[sqEye] == 0)
-                            n = Step(mvs, n, limit, vls, sqSrc, sqEye + ADVISOR_DELTA[i], type, self, opp, capturesOnly);
-                    }
-                    break;
-                case PIECE_KNIGHT:
-                    for (int i = 0; i < 4; i++)
-                    {
-                        if (board[sqSrc + KING_DELTA[i]] != 0)
-                            continue;
-                        int[] jumps = KNIGHT_DELTA[i];
-                        for (int j = 0; j < 2; j++)
-                        {
-                            int sqDst = sqSrc + jumps[j];
-                            if (IN_BOARD_[sqDst] != 0)
-                                n = Step(mvs, n, limit, vls, sqSrc, sqDst, type, self, opp, capturesOnly);
-                        }
-                    }
-                    break;
-                case PIECE_ROOK:
-                    for (int i = 0; i < 4 && n < limit; i++)
-                    {
-                        int delta = KING_DELTA[i];
-                        int sqDst = sqSrc + delta;
-                        while (IN_BOARD_[sqDst] != 0)
-                        {
-                            int pcDst = board[sqDst];
-                            if (pcDst == 0)
-                            {
-                                if (!capturesOnly && n < limit)
-                                    mvs[n++] = MOVE(sqSrc, sqDst);
-                            }
-                            else
-                            {
-                                if ((pcDst & opp) != 0)
-                                    n = Capture(mvs, n, limit, vls, sqSrc, sqDst, pcDst, type);
-                                break;
-                            }
-                            sqDst += delta;
-                        }
-                    }
-                    break;
-                case PIECE_CANNON:
-                    for (int i = 0; i < 4 && n < limit; i++)
-                    {
-                        int delta = KING_DELTA[i];
-                        int sqDst = sqSrc + delta;
-                        while (IN_BOARD_[sqDst] != 0 && board[sqDst] == 0)
-                        {
-                            if (!capturesOnly && n < limit)
-                                mvs[n++] = MOVE(sqSrc, sqDst);
-                            sqDst += delta;
-                        }
-                        if (IN_BOARD_[sqDst] == 0)
-                            continue;
-                        // sqDst is the screen; the first piece beyond it is the only one the cannon can take.
-                        sqDst += delta;
-                        while (IN_BOARD_[sqDst] != 0)
-                        {
-                            int pcDst = board[sqDst];
-                            if (pcDst != 0)
-                            {
-                                if ((pcDst & opp) != 0)
-                                    n = Capture(mvs, n, limit, vls, sqSrc, sqDst, pcDst, type);
-                                break;
-                            }
-                            sqDst += delta;
-                        }
-                    }
-                    break;
-                case PIECE_PAWN:
-                    {
-                        int sqDst = SQUARE_FORWARD(sqSrc, sd);
-                        if (IN_BOARD_[sqDst] != 0)
-                            n = Step(mvs, n, limit, vls, sqSrc, sqDst, type, self, opp, capturesOnly);
-                        if (AWAY_HALF(sqSrc, sd))
-                        {
-                            if (IN_BOARD_[sqSrc - 1] != 0)
-                                n = Step(mvs, n, limit, vls, sqSrc, sqSrc - 1, type, self, opp, capturesOnly);
-                            if (IN_BOARD_[sqSrc + 1] != 0)
-                                n = Step(mvs, n, limit, vls, sqSrc, sqSrc + 1, type, self, opp, capturesOnly);
-                        }
-                    }
-                    break;
-            }
+            n = Generate<AllMoves>(mvs, limit, ref Unsafe.NullRef<int>());
+        }
+        else
+        {
+            // Room for a value per move, written in place and trimmed to the captures found.
+            int first = vls.Count;
+            CollectionsMarshal.SetCount(vls, first + Math.Max(limit, 0));
+            n = Generate<CapturesOnly>(mvs, limit, ref MemoryMarshal.GetReference(CollectionsMarshal.AsSpan(vls)[first..]));
+            CollectionsMarshal.SetCount(vls, first + n);
         }
         if (n < mvs.Length)
             mvs[n] = 0;
         return n;
     }
 
-    /// <summary>A stepping piece's destination: any square without an own piece, or only captures.</summary>
-    private int Step(Span<int> mvs, int n, int limit, List<int>? vls, int sqSrc, int sqDst, int type, int self, int opp, bool capturesOnly)
+    private struct AllMoves;
+
+    private struct CapturesOnly;
+
+    /// <summary>
+    /// Pieces in ascending square order, each piece's moves in a fixed direction order. In CapturesOnly mode every
+    /// move written is a capture and its value goes to the same index of values. Writes stop at limit.
+    /// </summary>
+    private int Generate<TMode>(Span<int> mvs, int limit, ref int values) where TMode : struct
     {
-        int pcDst = squares[sqDst];
-        if (capturesOnly)
-            return (pcDst & opp) != 0 ? Capture(mvs, n, limit, vls, sqSrc, sqDst, pcDst, type) : n;
-        if ((pcDst & self) == 0 && n < limit)
-            mvs[n++] = MOVE(sqSrc, sqDst);
+        bool capturesOnly = typeof(TMode) == typeof(CapturesOnly);
+        int sd = sdPlayer;
+        int self = SIDE_TAG(sd);
+        int opp = OPP_SIDE_TAG(sd);
+        ref int board = ref MemoryMarshal.GetArrayDataReference(squares);
+        ref int inBoard = ref MemoryMarshal.GetArrayDataReference(IN_BOARD_);
+        ref int inFort = ref MemoryMarshal.GetArrayDataReference(IN_FORT_);
+        ref int moves = ref MemoryMarshal.GetReference(mvs);
+        ref ulong own = ref MemoryMarshal.GetArrayDataReference(_occupancy);
+        own = ref Unsafe.Add(ref own, sd * OccupancyWords);
+        ReadOnlySpan<sbyte> kingDeltas = KingDeltas;
+        ReadOnlySpan<sbyte> advisorDeltas = AdvisorDeltas;
+        ReadOnlySpan<sbyte> knightDeltas = KnightDeltas;
+        int n = 0;
+
+        for (int word = 0; word < OccupancyWords; word++)
+        {
+            // Off-board squares are always empty, so the scan covers the playing area's span only.
+            ulong pieces = Unsafe.Add(ref own, word) & ScanMask(word);
+            while (pieces != 0 && n < limit)
+            {
+                int sqSrc = (word << 6) + BitOperations.TrailingZeroCount(pieces);
+                pieces &= pieces - 1;
+                int type = Unsafe.Add(ref board, sqSrc) & 7;
+                switch (type)
+                {
+                    case PIECE_KING:
+                        for (int i = 0; i < 4; i++)
+                        {
+                            int sqDst = sqSrc + kingDeltas[i];
+                            if (Unsafe.Add(ref inFort, sqDst) != 0)
+                                n = Step<TMode>(ref moves, n, limit, ref values, ref board, sqSrc, sqDst, type, self, opp);
+                        }
+                        break;
+                    case PIECE_ADVISOR:
+                        for (int i = 0; i < 4; i++)
+                        {
+                            int sqDst = sqSrc + advisorDeltas[i];
+                            if (Unsafe.Add(ref inFort, sqDst) != 0)
+                                n = Step<TMode>(ref moves, n, limit, ref values, ref board, sqSrc, sqDst, type, self, opp);
+                        }
+                        break;
+                    case PIECE_BISHOP:
+                        for (int i = 0; i < 4; i++)
+                        {
+                            int delta = advisorDeltas[i];
+                            int sqEye = sqSrc + delta;
+                            if (Unsafe.Add(ref inBoard, sqEye) != 0 && HOME_HALF(sqEye, sd) && Unsafe.Add(ref board, sqEye) == 0)
+                                n = Step<TMode>(ref moves, n, limit, ref values, ref board, sqSrc, sqEye + delta, type, self, opp);
+                        }
+                        break;
+                    case PIECE_KNIGHT:
+                        for (int i = 0; i < 4; i++)
+                        {
+                            if (Unsafe.Add(ref board, sqSrc + kingDeltas[i]) != 0)
+                                continue;
+                            int sqDst = sqSrc + knightDeltas[2 * i];
+                            if (Unsafe.Add(ref inBoard, sqDst) != 0)
+                                n = Step<TMode>(ref moves, n, limit, ref values, ref board, sqSrc, sqDst, type, self, opp);
+                            sqDst = sqSrc + knightDeltas[2 * i + 1];
+                            if (Unsafe.Add(ref inBoard, sqDst) != 0)
+                                n = Step<TMode>(ref moves, n, limit, ref values, ref board, sqSrc, sqDst, type, self, opp);
+                        }
+                        break;
+                    case PIECE_ROOK:
+                        for (int i = 0; i < 4 && n < limit; i++)
+                        {
+                            int delta = kingDeltas[i];
+                            int sqDst = sqSrc + delta;
+                            while (Unsafe.Add(ref inBoard, sqDst) != 0)
+                            {
+                                int pcDst = Unsafe.Add(ref board, sqDst);
+                                if (pcDst == 0)
+                                {
+                                    if (!capturesOnly && n < limit)
+                                        Unsafe.Add(ref moves, n++) = MOVE(sqSrc, sqDst);
+                                }
+                                else
+                                {
+                                    if ((pcDst & opp) != 0)
+                                        n = Capture<TMode>(ref moves, n, limit, ref values, sqSrc, sqDst, pcDst, type);
+                                    break;
+                                }
+                                sqDst += delta;
+                            }
+                        }
+                        break;
+                    case PIECE_CANNON:
+                        for (int i = 0; i < 4 && n < limit; i++)
+                        {
+                            int delta = kingDeltas[i];
+                            int sqDst = sqSrc + delta;
+                            while (Unsafe.Add(ref inBoard, sqDst) != 0 && Unsafe.Add(ref board, sqDst) == 0)
+                            {
+                                if (!capturesOnly && n < limit)
+                                    Unsafe.Add(ref moves, n++) = MOVE(sqSrc, sqDst);
+                                sqDst += delta;
+                            }
+                            if (Unsafe.Add(ref inBoard, sqDst) == 0)
+                                continue;
+                            // sqDst is the screen; the first piece beyond it is the only one the cannon can take.
+                            sqDst += delta;
+                            while (Unsafe.Add(ref inBoard, sqDst) != 0)
+                            {
+                                int pcDst = Unsafe.Add(ref board, sqDst);
+                                if (pcDst != 0)
+                                {
+                                    if ((pcDst & opp) != 0)
+                                        n = Capture<TMode>(ref moves, n, limit, ref values, sqSrc, sqDst, pcDst, type);
+                                    break;
+                                }
+                                sqDst += delta;
+                            }
+                        }
+                        break;
+                    case PIECE_PAWN:
+                        {
+                            int sqDst = SQUARE_FORWARD(sqSrc, sd);
+                            if (Unsafe.Add(ref inBoard, sqDst) != 0)
+                                n = Step<TMode>(ref moves, n, limit, ref values, ref board, sqSrc, sqDst, type, self, opp);
+                            if (AWAY_HALF(sqSrc, sd))
+                            {
+                                if (Unsafe.Add(ref inBoard, sqSrc - 1) != 0)
+                                    n = Step<TMode>(ref moves, n, limit, ref values, ref board, sqSrc, sqSrc - 1, type, self, opp);
+                                if (Unsafe.Add(ref inBoard, sqSrc + 1) != 0)
+                                    n = Step<TMode>(ref moves, n, limit, ref values, ref board, sqSrc, sqSrc + 1, type, self, opp);
+                            }
+                        }
+                        break;
+                }
+            }
+        }
         return n;
     }
 
-    private static int Capture(Span<int> mvs, int n, int limit, List<int>? vls, int sqSrc, int sqDst, int pcDst, int type)
+    /// <summary>A stepping piece's destination: any square without an own piece, or only captures.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static int Step<TMode>(ref int moves, int n, int limit, ref int values, ref int board,
+        int sqSrc, int sqDst, int type, int self, int opp) where TMode : struct
+    {
+        int pcDst = Unsafe.Add(ref board, sqDst);
+        if (typeof(TMode) == typeof(CapturesOnly))
+            return (pcDst & opp) != 0 ? Capture<TMode>(ref moves, n, limit, ref values, sqSrc, sqDst, pcDst, type) : n;
+        if ((pcDst & self) == 0 && n < limit)
+            Unsafe.Add(ref moves, n++) = MOVE(sqSrc, sqDst);
+        return n;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static int Capture<TMode>(ref int moves, int n, int limit, ref int values, int sqSrc, int sqDst, int pcDst, int type)
+        where TMode : struct
     {
         if (n >= limit)
             return n;
-        mvs[n] = MOVE(sqSrc, sqDst);
-        vls?.Add(MVV_LVA(pcDst, s_lva[type]));
+        Unsafe.Add(ref moves, n) = MOVE(sqSrc, sqDst);
+        if (typeof(TMode) == typeof(CapturesOnly))
+            Unsafe.Add(ref values, n) = MVV_LVA(pcDst, s_lva[type]);
         return n + 1;
     }
+
+    // The direction tables as constant data of known length, so the hot loops index them without bounds checks.
+    private static ReadOnlySpan<sbyte> KingDeltas => [-16, -1, 1, 16];
+
+    private static ReadOnlySpan<sbyte> AdvisorDeltas => [-17, -15, 15, 17];
+
+    // Per leg (in KingDeltas order), the two jumps past it.
+    private static ReadOnlySpan<sbyte> KnightDeltas => [-33, -31, -18, 14, -14, 18, 31, 33];
 }

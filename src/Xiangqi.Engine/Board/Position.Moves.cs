@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Game.Scripts.Model.Chess;
 
 public partial class Position
@@ -19,6 +21,8 @@ public partial class Position
         vlWhite = 0;
         vlBlack = 0;
         ClearKings();
+        ClearOccupancy();
+        ClearCheckStates();
     }
 
     public void setIrrev()
@@ -30,7 +34,10 @@ public partial class Position
         mvList.Add(0);
         pcList.Add(0);
         keyList.Add(0);
-        chkList.Add(checked2());
+        bool check = checked2();
+        chkList.Add(check);
+        ClearCheckStates();
+        PushCheckState(check);
         distance = 0;
     }
 
@@ -39,6 +46,7 @@ public partial class Position
         int pcOld = squares[sq];
         int pcNew = bDel ? 0 : pc;
         squares[sq] = pcNew;
+        TrackOccupancy(sq, pcNew);
         // The king tracker follows what the square holds, not what the call names.
         if (pcOld != pcNew && (IsKing(pcOld) || IsKing(pcNew)))
             TrackKings(sq, pcOld, pcNew);
@@ -70,17 +78,15 @@ public partial class Position
 
     public void undoMovePiece()
     {
-        int last = mvList.Count - 1;
-        int mv = mvList[last];
-        mvList.RemoveAt(last);
+        int mv = mvList[^1];
+        Pop(mvList);
         int sqSrc = SRC(mv);
         int sqDst = DST(mv);
         int pc = squares[sqDst];
         addPiece(sqDst, pc, DEL_PIECE);
         addPiece(sqSrc, pc, ADD_PIECE);
-        last = pcList.Count - 1;
-        int captured = pcList[last];
-        pcList.RemoveAt(last);
+        int captured = pcList[^1];
+        Pop(pcList);
         if (captured > 0)
             addPiece(sqDst, captured, ADD_PIECE);
     }
@@ -91,19 +97,15 @@ public partial class Position
     /// </summary>
     public bool makeMove(int mv)
     {
-        int sqDst = DST(mv);
-        if ((uint)sqDst > 255 || IN_BOARD_[sqDst] == 0 || IN_BOARD_[SRC(mv)] == 0)
+        if (!makeMoveAccepts(mv))
             return false;
         long key = zobristKey;
         movePiece(mv);
-        if (checked2())
-        {
-            undoMovePiece();
-            return false;
-        }
         keyList.Add(key);
         changeSide();
-        chkList.Add(checked2());
+        bool check = checked2();
+        chkList.Add(check);
+        PushCheckState(check);
         distance++;
         return true;
     }
@@ -111,9 +113,10 @@ public partial class Position
     public void undoMakeMove()
     {
         distance--;
-        chkList.RemoveAt(chkList.Count - 1);
+        Pop(chkList);
+        PopCheckState();
         changeSide();
-        keyList.RemoveAt(keyList.Count - 1);
+        Pop(keyList);
         undoMovePiece();
     }
 
@@ -124,18 +127,23 @@ public partial class Position
         keyList.Add(zobristKey);
         changeSide();
         chkList.Add(false);
+        PushCheckState(checked2());
         distance++;
     }
 
     public void undoNullMove()
     {
         distance--;
-        chkList.RemoveAt(chkList.Count - 1);
+        Pop(chkList);
+        PopCheckState();
         changeSide();
-        keyList.RemoveAt(keyList.Count - 1);
-        pcList.RemoveAt(pcList.Count - 1);
-        mvList.RemoveAt(mvList.Count - 1);
+        Pop(keyList);
+        Pop(pcList);
+        Pop(mvList);
     }
+
+    // Drops the last entry; the same as RemoveAt(Count - 1), without its general-case work.
+    private static void Pop<T>(List<T> list) => CollectionsMarshal.SetCount(list, list.Count - 1);
 
     /// <summary>The history table slot of a move: the moving piece and its destination.</summary>
     public int historyIndex(int mv) => squares[SRC(mv)] * 256 + DST(mv) - 2048;

@@ -3,7 +3,8 @@ namespace Game.Scripts.Model.Chess;
 public partial class Position
 {
     public int sdPlayer;
-    public int[] squares = new int[256];
+    // Always 256 long: the hot loops read it without bounds checks.
+    public readonly int[] squares = new int[256];
 
     /// <summary>A position with the shared hash tables and an empty board; <see cref="fromFen"/> sets it up.</summary>
     public Position() : this(new Random())

@@ -67,9 +67,7 @@ public class MoveSort
         {
             phase = Search.PHASE_REST;
             int n = pos.generateMoves(mvs, null);
-            vls.Clear();
-            for (int i = 0; i < n; i++)
-                vls.Add(historyTable[pos.historyIndex(mvs[i])]);
+            Search.historyValues(pos, historyTable, mvs, n, vls);
             Search.shellSort(mvs, vls, n);
             index = 0;
         }

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
 namespace Game.Scripts.Model.Chess;
@@ -11,7 +12,9 @@ public partial class Search
     public const int PHASE_GEN_MOVES = 3;
     public const int PHASE_REST = 4;
 
-    public static readonly int[] SHELL_STEP = [0, 1, 4, 13, 40, 121, 364, 1093];
+    // Read-only to everyone else: the sort indexes without bounds checks on the strength of these gaps being positive.
+    public static ReadOnlySpan<int> SHELL_STEP => s_shellSteps;
+    private static readonly int[] s_shellSteps = [0, 1, 4, 13, 40, 121, 364, 1093];
 
     /// <summary>
     /// Sorts the listed moves (up to the first empty slot) and their values in place, largest value first.
@@ -34,25 +37,39 @@ public partial class Search
         Span<int> moves = mvs.AsSpan(0, count);
         Span<int> values = CollectionsMarshal.AsSpan(vls)[..count];
         int stepLevel = mvs.Length == Position.MAX_GEN_MOVES ? FullListStepLevel : FirstStepLevel(mvs.Length);
+        // A gap not smaller than the list changes nothing, so those passes are skipped.
+        while (stepLevel > 0 && SHELL_STEP[stepLevel] >= count)
+            stepLevel--;
+        ref int move0 = ref MemoryMarshal.GetReference(moves);
+        ref int value0 = ref MemoryMarshal.GetReference(values);
         for (; stepLevel > 0; stepLevel--)
         {
             int step = SHELL_STEP[stepLevel];
-            // A gap not smaller than the list changes nothing.
+            // Both spans hold count entries and every index below stays in [0, count).
             for (int j = step; j < count; j++)
             {
-                int mv = moves[j];
-                int vl = values[j];
+                int mv = Unsafe.Add(ref move0, j);
+                int vl = Unsafe.Add(ref value0, j);
                 int i = j - step;
-                while (i >= 0 && values[i] < vl)
+                while (i >= 0 && Unsafe.Add(ref value0, i) < vl)
                 {
-                    moves[i + step] = moves[i];
-                    values[i + step] = values[i];
+                    Unsafe.Add(ref move0, i + step) = Unsafe.Add(ref move0, i);
+                    Unsafe.Add(ref value0, i + step) = Unsafe.Add(ref value0, i);
                     i -= step;
                 }
-                moves[i + step] = mv;
-                values[i + step] = vl;
+                Unsafe.Add(ref move0, i + step) = mv;
+                Unsafe.Add(ref value0, i + step) = vl;
             }
         }
+    }
+
+    /// <summary>Sets vls to the history values of the first n moves, in their order.</summary>
+    internal static void historyValues(Position pos, int[] historyTable, int[] mvs, int n, List<int> vls)
+    {
+        CollectionsMarshal.SetCount(vls, n);
+        Span<int> values = CollectionsMarshal.AsSpan(vls);
+        for (int i = 0; i < n; i++)
+            values[i] = historyTable[pos.historyIndex(mvs[i])];
     }
 
     // Generated lists always have 256 slots: their first gap (121) is worked out once.

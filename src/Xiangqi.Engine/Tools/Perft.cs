@@ -43,11 +43,21 @@ public static class Perft
         int[] mvs = buffers[ply];
         int n = pos.generateMoves(mvs, null);
         long leaves = 0;
+        if (depth == 1)
+        {
+            // The last ply only counts: each move is tested for legality without being made.
+            for (int i = 0; i < n; i++)
+            {
+                if (pos.makeMoveAccepts(mvs[i]))
+                    leaves++;
+            }
+            return leaves;
+        }
         for (int i = 0; i < n; i++)
         {
             if (!pos.makeMove(mvs[i]))
                 continue;
-            leaves += depth == 1 ? 1 : Count(pos, depth - 1, buffers, ply + 1);
+            leaves += Count(pos, depth - 1, buffers, ply + 1);
             pos.undoMakeMove();
         }
         return leaves;

@@ -9,6 +9,9 @@ public sealed partial class AssetStore
     private const double MaxTimeoutSeconds = 3600;
     private bool _updating;
 
+    /// <summary>Seconds left for the catalog check and the download of this start; null before the first check.</summary>
+    public double? ContentSecondsLeft => _deadline.IsStarted ? _deadline.Left.TotalSeconds : null;
+
     /// <summary>
     /// Asks the content server whether its catalog differs from the one in use. The result lists the
     /// catalogs to update: empty when nothing changed or no content URL is set, else the server's catalog URL.
@@ -23,6 +26,7 @@ public sealed partial class AssetStore
             return handle;
         }
         if (Remote(handle) is not { } baseUrl) return handle;
+        _deadline.Start();
         var inUse = ContentHash.Of(_catalogBytes);
         var downloader = Downloader();
         _ = Task.Run(async () =>
@@ -67,6 +71,8 @@ public sealed partial class AssetStore
         if (ContentKeys.PublicKeyProblem(_settings.ContentPublicKey) is { } keyProblem)
             return Refuse(handle, $"{keyProblem}; content updates are refused");
         if (_updating) return Refuse(handle, "another update is running");
+        _deadline.Start();
+        if (_deadline.Left == TimeSpan.Zero) return Refuse(handle, _deadline.Passed);
 
         _updating = true;
         var (root, current, publicKey, downloader, cache) = (_root, _catalog!, _settings.ContentPublicKey!, Downloader(), _cache);
@@ -123,15 +129,15 @@ public sealed partial class AssetStore
         return handle;
     }
 
-    private ContentDownloader Downloader()
+    private ContentDownloader Downloader() =>
+        new(TimeSpan.FromSeconds(Bounded("content time-out", _settings.ContentTimeoutSeconds, Settings.DefaultContentTimeoutSeconds)), _deadline);
+
+    /// <summary>A setting in seconds, or its default with a warning when it is not above 0 and at most an hour.</summary>
+    private static double Bounded(string what, double seconds, double fallback)
     {
-        var seconds = _settings.ContentTimeoutSeconds;
-        if (!(seconds is > 0 and <= MaxTimeoutSeconds))
-        {
-            Log.Warning($"asset store: content time-out {seconds} s is not between 0 and {MaxTimeoutSeconds} s; using {Settings.DefaultContentTimeoutSeconds} s");
-            seconds = Settings.DefaultContentTimeoutSeconds;
-        }
-        return new ContentDownloader(TimeSpan.FromSeconds(seconds));
+        if (seconds is > 0 and <= MaxTimeoutSeconds) return seconds;
+        Log.Warning($"asset store: {what} {seconds} s is not between 0 and {MaxTimeoutSeconds} s; using {fallback} s");
+        return fallback;
     }
 
     private static string CatalogUrl(Uri baseUrl) => ServerLayout.UrlOf(baseUrl, Catalog.FileName).AbsoluteUri;

@@ -14,6 +14,7 @@ public sealed partial class AssetStore
     private readonly AssetStoreOptions _options;
     private readonly Settings _settings;
     private readonly ContentCache _cache;
+    private readonly ContentDeadline _deadline;
     private readonly List<(int Priority, long Order, Action Deliver)> _pending = [];
     private long _order;
 
@@ -29,6 +30,7 @@ public sealed partial class AssetStore
         _options = options ?? new AssetStoreOptions();
         _settings = _options.Settings ?? Settings.Load();
         _cache = new ContentCache(_options.CacheFolder ?? Path.Combine(UserDataFolder.Path, "content-cache"));
+        _deadline = new ContentDeadline(TimeSpan.FromSeconds(Bounded("content deadline", _settings.ContentDeadlineSeconds, Settings.DefaultContentDeadlineSeconds)));
         _engine.Service<Registration>().Store = this;
     }
 

@@ -4,17 +4,20 @@ namespace Xiangqi.Platform.Assets;
 
 /// <summary>
 /// Fetches files from the content server with a time-out on silence: connecting, the answer's
-/// headers and every chunk of the body must each arrive within it. A body longer than the caller
-/// allows, or shorter than announced, is refused.
+/// headers and every chunk of the body must each arrive within it; and with an overall deadline, so a
+/// server that drips a byte now and then cannot hold the start for long. A body longer than the
+/// caller allows, or shorter than announced, is refused.
 /// </summary>
 internal sealed class ContentDownloader : IDisposable
 {
     private readonly HttpClient _client;
     private readonly TimeSpan _timeout;
+    private readonly ContentDeadline _deadline;
 
-    public ContentDownloader(TimeSpan timeout)
+    public ContentDownloader(TimeSpan timeout, ContentDeadline deadline)
     {
         _timeout = timeout;
+        _deadline = deadline;
         _client = new HttpClient(new SocketsHttpHandler { ConnectTimeout = timeout })
         {
             Timeout = Timeout.InfiniteTimeSpan,
@@ -28,21 +31,23 @@ internal sealed class ContentDownloader : IDisposable
     public async Task<byte[]> GetBytes(Uri url, long maxBytes, Action<long>? received = null)
     {
         using var silence = new CancellationTokenSource(_timeout);
+        using var overall = new CancellationTokenSource(_deadline.Left);
+        using var either = CancellationTokenSource.CreateLinkedTokenSource(silence.Token, overall.Token);
         try
         {
-            using var response = await _client.GetAsync(url, HttpCompletionOption.ResponseHeadersRead, silence.Token);
+            using var response = await _client.GetAsync(url, HttpCompletionOption.ResponseHeadersRead, either.Token);
             if (!response.IsSuccessStatusCode)
                 throw new ContentServerException($"{url} answered {(int)response.StatusCode} {response.ReasonPhrase}");
             var announced = response.Content.Headers.ContentLength;
             if (announced > maxBytes)
                 throw new ContentServerException($"{url} is {announced} bytes, more than the {maxBytes} expected");
-            await using var stream = await response.Content.ReadAsStreamAsync(silence.Token);
+            await using var stream = await response.Content.ReadAsStreamAsync(either.Token);
             using var body = new MemoryStream();
             var chunk = new byte[64 * 1024];
             while (true)
             {
                 silence.CancelAfter(_timeout);
-                var n = await stream.ReadAsync(chunk, silence.Token);
+                var n = await stream.ReadAsync(chunk, either.Token);
                 if (n == 0) break;
                 if (body.Length + n > maxBytes)
                     throw new ContentServerException($"{url} sent more than the {maxBytes} bytes expected");
@@ -52,6 +57,10 @@ internal sealed class ContentDownloader : IDisposable
             if (announced is { } length && body.Length != length)
                 throw new ContentServerException($"{url}: the connection ended after {body.Length} of {length} bytes");
             return body.ToArray();
+        }
+        catch (OperationCanceledException) when (overall.IsCancellationRequested)
+        {
+            throw new ContentServerException($"{url}: {_deadline.Passed}");
         }
         catch (OperationCanceledException) when (silence.IsCancellationRequested)
         {

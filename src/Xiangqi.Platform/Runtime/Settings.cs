@@ -14,6 +14,8 @@ public sealed record Settings
 
     public const double DefaultContentTimeoutSeconds = 10;
 
+    public const double DefaultContentDeadlineSeconds = 60;
+
     /// <summary>Base URL of the content server; null means the built-in content only, no update checks.</summary>
     public string? ContentUrl { get; init; }
 
@@ -22,6 +24,9 @@ public sealed record Settings
 
     /// <summary>Seconds the content server may stay silent before a request is given up.</summary>
     public double ContentTimeoutSeconds { get; init; } = DefaultContentTimeoutSeconds;
+
+    /// <summary>Seconds the catalog check and the download together may take at a start; then the game goes on with the content it has.</summary>
+    public double ContentDeadlineSeconds { get; init; } = DefaultContentDeadlineSeconds;
 
     /// <summary>The distribution channel the publisher's services report; empty on the desktop.</summary>
     public string Channel { get; init; } = "";
@@ -42,6 +47,9 @@ public sealed record Settings
         ("CONTENT_TIMEOUT", (s, v) => double.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var t) && t > 0
             ? s with { ContentTimeoutSeconds = t }
             : Warn(s, $"{Prefix}CONTENT_TIMEOUT '{v}' is not a positive number of seconds; ignored")),
+        ("CONTENT_DEADLINE", (s, v) => double.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var t) && t > 0
+            ? s with { ContentDeadlineSeconds = t }
+            : Warn(s, $"{Prefix}CONTENT_DEADLINE '{v}' is not a positive number of seconds; ignored")),
         ("CHANNEL", (s, v) => s with { Channel = v }),
         ("AD_DEMO", (s, v) => Switch(v) is { } on
             ? s with { AdDemo = on }

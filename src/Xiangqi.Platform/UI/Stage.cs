@@ -40,6 +40,9 @@ public sealed class Stage
     public OneShotTimers Timers { get; } = new();
     public Tweens Tweens { get; } = new();
 
+    /// <summary>The panels open on this stage that the back key closes first.</summary>
+    public BackPanels BackPanels { get; } = new();
+
     /// <summary>Played by every click on a button component; a holder, so a clip that arrives later is heard.</summary>
     public AudioHolder? DefaultClickSound { get; set; }
 

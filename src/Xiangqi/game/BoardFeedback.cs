@@ -12,12 +12,12 @@ public sealed class BoardFeedback
     public const string REFUSAL = "Notice";
     private const float REFUSAL_SECONDS = 1.8f;
 
-    public BoardFeedback(UIComponent view)
+    public BoardFeedback(Board board)
     {
-        Points = new LegalPoints(view);
-        Check = new CheckMark(view);
-        Refusal = new BoardFlash(view, REFUSAL, REFUSAL_SECONDS);
-        Status = new StatusLine(view);
+        Points = new LegalPoints(board);
+        Check = new CheckMark(board);
+        Refusal = new BoardFlash(board.view, REFUSAL, REFUSAL_SECONDS);
+        Status = new StatusLine(board.view);
     }
 
     public LegalPoints Points { get; }

@@ -68,6 +68,7 @@ public sealed class RecordPanel
         View.Resize(WIDTH, HEIGHT);
         View.Place(X, Y);
         View.Add(RecordWidgets.Plate(WIDTH, HEIGHT));
+        shown = BoardGame();
 
         list = new MoveList(820);
         list.View.Place(12, 10);
@@ -85,7 +86,7 @@ public sealed class RecordPanel
         back = Add(RecordWidgets.Button("back", BACK, 140, Row, 118, Height, () => Step(-1)));
         forward = Add(RecordWidgets.Button("forward", FORWARD, 268, Row, 118, Height, () => Step(1)));
         last = Add(RecordWidgets.Button("last", LAST, 396, Row, 118, Height, () => Step(shown.Moves.Count - shownPlies)));
-        Add(RecordWidgets.Button("save", SAVE, 620, Row, 196, Height, Save));
+        Add(RecordWidgets.Button("save", SAVE, 620, Row, 196, Height, () => Save()));
         open = Add(RecordWidgets.Button("open", OPEN, 832, Row, 196, Height, OpenOrClose));
         notice = RecordWidgets.Text("notice", "", 30, 12, Row, 596, Height);
         notice.Visible = false;
@@ -93,7 +94,6 @@ public sealed class RecordPanel
 
         review = new ReviewBoard(board);
         screen.Add(View);
-        shown = BoardGame();
         board.record.Changed += OnBoardChanged;
         OnBoardChanged();
     }
@@ -112,6 +112,9 @@ public sealed class RecordPanel
     {
         shown = game;
         showingOpened = true;
+        // The review buttons come back at once for the game just opened.
+        notices++;
+        ShowNotice(false);
         ((UITextField)open.FindChild("label")!).Text = CLOSE;
         list.Show(shown, NotationGlyphs.Traditional, 0);
         ShowPlies(0);

@@ -70,7 +70,8 @@ public sealed class ReviewBoard
 
     public void Hide() => View.Visible = false;
 
-    private static void Place(UIObject widget, int sq) => widget.Place(Board.SQ_X(sq), Board.SQ_Y(sq));
+    // Where the board itself would draw the square, turned round with it for a player who has black.
+    private void Place(UIObject widget, int sq) => widget.Place(board.ViewX(sq), board.ViewY(sq));
 
     private static UIComponent Create(string item) =>
         Package.CreateObject(PACKAGE, item) as UIComponent

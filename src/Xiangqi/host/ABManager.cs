@@ -7,13 +7,20 @@ namespace Plimo.Scripts.Core;
 /// <summary>
 /// The content-update step of the boot, on the loading view: initialise the asset store (with a
 /// time-out), check the catalogs, update the changed ones with a visible percentage, then hand over to
-/// the next step while the bar fills. Once the bar is full the back key opens the exit dialog.
+/// the next step while the bar fills. Once the bar is full the back key closes the topmost open panel or,
+/// with none open, opens the exit dialog. The check and the update share a deadline (a setting); when the
+/// server goes quiet the text says how long the step may still wait.
 /// </summary>
 public class ABManager : SingletonMono<ABManager>
 {
     public const string CheckingText = "正在检测资源更新...";
     public const string UpdatingText = "正在更新资源...{0}%";
     public const string TipText = "大多数广告可以跳过哦";
+    public const string CheckingWaitText = "正在检测资源更新...{0}秒后跳过";
+    public const string UpdatingWaitText = "正在更新资源...{0}%，{1}秒后跳过更新";
+
+    /// <summary>Seconds without progress after which the text counts down to the deadline.</summary>
+    public const float QuietSeconds = 2.0f;
 
     /// <summary>Seconds the closing animation of the bar takes.</summary>
     public const float FillSeconds = 2.0f;
@@ -31,6 +38,9 @@ public class ABManager : SingletonMono<ABManager>
     public UITextField? txt;
     public Action? callback;
     public bool enterMain;
+    private bool _waitingForCheck;
+    private float _quietTime;
+    private int _lastPercent = -1;
 
     /// <summary>Starts the store's initialisation; tests put a slower one here to reach the time-out.</summary>
     internal Func<IRoutineWait> initializeStore = () => AssetStore.Current.Initialize();
@@ -52,7 +62,10 @@ public class ABManager : SingletonMono<ABManager>
 
         var check = AssetStore.Current.CheckForCatalogUpdates();
         checkingUpdate = false;
+        _waitingForCheck = true;
+        _quietTime = 0;
         yield return check;
+        _waitingForCheck = false;
 
         if (check.Status == OperationStatus.Succeeded && check.Result is { Count: > 0 } catalogs)
         {
@@ -114,15 +127,31 @@ public class ABManager : SingletonMono<ABManager>
                 Skip();
             }
         }
+        if (_waitingForCheck)
+        {
+            _quietTime += Engine.Time.FrameTime;
+            if (_quietTime >= QuietSeconds && SecondsLeft() is { } left)
+                SetText(TextUtil.Format(CheckingWaitText, left));
+        }
         if (isUpdating && updateHandle is not null)
         {
+            // Quiet means the shown figure stands still: a server that drips a byte now and then moves nothing a player sees.
             var percent = Percent(updateHandle.Fraction);
-            SetText(TextUtil.Format(UpdatingText, percent));
+            if (percent != _lastPercent) (_lastPercent, _quietTime) = (percent, 0);
+            else _quietTime += Engine.Time.FrameTime;
+            SetText(_quietTime >= QuietSeconds && SecondsLeft() is { } left
+                ? TextUtil.Format(UpdatingWaitText, percent, left)
+                : TextUtil.Format(UpdatingText, percent));
             if (bar is not null) bar.Value = percent;
         }
-        if (enterMain && Engine.Input.IsKeyDown(Key.Escape))
+        // The back key closes the topmost open panel first; with none open it asks whether to exit.
+        if (enterMain && Engine.Input.IsKeyDown(Key.Escape) && !Stage.Current.BackPanels.CloseTopmost())
             SDKManager.ShowExitGame(ExitPanelCallback);
     }
+
+    /// <summary>Whole seconds, rounded up, until the check and the update give up.</summary>
+    private static int? SecondsLeft() =>
+        AssetStore.Current.ContentSecondsLeft is { } left ? (int)Math.Ceiling(left) : null;
 
     /// <summary>The whole percentage of a completion fraction, truncated: 0.999 is 99, not 100.</summary>
     internal static int Percent(float fraction) => (int)(fraction * 100);

@@ -143,6 +143,29 @@ public sealed class ContentUpdateTests : IDisposable
         Assert.Single(Directory.GetDirectories(_content.Cache));
     }
 
+    [Theory]
+    [InlineData(ServerLayout.HashFile)]
+    [InlineData(Catalog.FileName)]
+    [InlineData(ContentFixture.Book)]
+    public void A_server_that_drips_bytes_is_given_up_at_the_deadline_of_check_and_download_together(string dripped)
+    {
+        _server.Drip[dripped] = TimeSpan.FromMilliseconds(400);
+        var store = _content.NewStore(Remote(timeout: 0.5) with { ContentDeadlineSeconds = 1.5 });
+
+        var check = _content.Complete(store.CheckForCatalogUpdates());
+        var failed = check.Status == OperationStatus.Failed ? check : _content.Complete(store.UpdateCatalogs(check.Result));
+
+        Assert.Equal(OperationStatus.Failed, failed.Status);
+        Assert.Contains($"{dripped}: the content server did not finish within the 1.5 s allowed for the check and the download", failed.Error);
+        Assert.Equal(0.0, store.ContentSecondsLeft);
+        Assert.Equal("1,2,3\n", Loaded(store, ContentFixture.Book).Text);
+        // The next start tries again, with a deadline of its own.
+        _server.Drip.Clear();
+        var next = _content.NewStore(Remote());
+        Assert.Equal(OperationStatus.Succeeded, Update(next).Status);
+        Assert.Equal("4,5,6\n", Loaded(next, ContentFixture.Book).Text);
+    }
+
     [Fact]
     public void Without_a_content_url_the_check_finds_nothing_and_an_empty_update_does_nothing()
     {

@@ -6,7 +6,7 @@ namespace Xiangqi.Platform.Tests.Assets;
 
 /// <summary>
 /// A content server on 127.0.0.1 serving a folder, with faults to order: a path answered slowly,
-/// or one whose connection drops halfway through the body.
+/// one whose connection drops halfway through the body, or one sent a byte at a time with pauses.
 /// </summary>
 public sealed class TestContentServer : IDisposable
 {
@@ -31,6 +31,9 @@ public sealed class TestContentServer : IDisposable
 
     /// <summary>Paths answered only after this delay.</summary>
     public ConcurrentDictionary<string, TimeSpan> Slow { get; } = new();
+
+    /// <summary>Paths whose body is sent one byte at a time, with this pause before each.</summary>
+    public ConcurrentDictionary<string, TimeSpan> Drip { get; } = new();
 
     /// <summary>Paths whose body is cut off after half of it.</summary>
     public ConcurrentDictionary<string, bool> Drop { get; } = new();
@@ -77,6 +80,17 @@ public sealed class TestContentServer : IDisposable
             }
             var body = await File.ReadAllBytesAsync(file);
             response.ContentLength64 = body.Length;
+            if (Drip.TryGetValue(path, out var pause))
+            {
+                for (var i = 0; i < body.Length; i++)
+                {
+                    await Task.Delay(pause, _stop.Token);
+                    await response.OutputStream.WriteAsync(body.AsMemory(i, 1), _stop.Token);
+                    await response.OutputStream.FlushAsync(_stop.Token);
+                }
+                response.Close();
+                return;
+            }
             if (Drop.ContainsKey(path))
             {
                 await response.OutputStream.WriteAsync(body.AsMemory(0, body.Length / 2));

@@ -90,7 +90,7 @@ public sealed class ScriptLimitsTests
     public void Memory_held_across_entries_is_bounded()
     {
         var held = GC.GetTotalMemory(forceFullCollection: true) + 256L * 1024 * 1024;
-        using var host = new ScriptTestHost(limits: ScriptLimits.Default with { MaxHeldMemory = held });
+        using var host = new ScriptTestHost(limits: ScriptLimits.Default with { MaxHeldMemory = held, FrameEntryBudget = TimeSpan.FromSeconds(30) });
         // Each tick keeps 32 MB more (16 M characters of two bytes) in a global.
         host.Run("var kept = []; setInterval(() => { kept.push('ab'.repeat(8 * 1024 * 1024) + kept.length); }, 0);");
 

@@ -77,6 +77,9 @@ public class PackageTests : UiTestBase
         { """{ "format": 1, "name": "X", "items": [ { "id": "c", "kind": "component", "width": 5, "height": 5, "children": [ { "type": "text", "text": "x" } ] } ] }""", "needs width and height" },
         { """{ "format": 1, "name": "X", "items": [ { "id": "c", "kind": "component", "width": 5, "height": 5, "children": [ { "type": "rect", "width": 1, "height": 1, "relations": ["sideways"] } ] } ] }""", "relations" },
         { """{ "format": 1, "name": "X", "items": [ { "id": "c", "kind": "component", "width": 5, "height": 5, "controllers": [ { "name": "c1", "pages": ["a"], "selected": 1 } ] } ] }""", "selected: 1 is not a page index" },
+        { """{ "format": 1, "name": "X", "items": [ { "id": "c", "kind": "component", "width": 5, "height": 5, "controllers": [ { "name": "c1", "pages": ["a", "b"] } ], "children": [ { "type": "rect", "width": 1, "height": 1, "gears": [ { "kind": "display", "controller": "c1", "pages": [2] } ] } ] } ] }""", "a page that controller 'c1' does not have" },
+        { """{ "format": 1, "name": "X", "items": [ { "id": "c", "kind": "component", "width": 5, "height": 5, "controllers": [ { "name": "c1", "pages": ["a"] } ], "children": [ { "type": "rect", "width": 1, "height": 1, "gears": [ { "kind": "look", "controller": "c1", "pages": { "1": { "alpha": 0 } } } ] } ] } ] }""", "a page that controller 'c1' does not have" },
+        { """{ "format": 1, "name": "X", "items": [ { "id": "s0", "kind": "sound", "name": "Ding", "file": "s0.mp3" }, { "id": "s1", "kind": "sound", "name": "Ding", "file": "s1.mp3" } ] }""", "two items are named 'Ding'" },
     };
 
     [Theory]

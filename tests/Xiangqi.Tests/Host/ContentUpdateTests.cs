@@ -81,6 +81,30 @@ public sealed class ContentUpdateTests : IDisposable
         Assert.Equal(Changed, Subtitle(second.BootToHome()));
     }
 
+    [Theory]
+    [InlineData("catalog.hash", "正在检测资源更新...", "秒后跳过")]
+    [InlineData("catalog.json", "正在更新资源...0%，", "秒后跳过更新")]
+    public void A_server_that_drips_bytes_ends_the_loading_screen_at_the_deadline_counting_down_to_it(string dripped, string waiting, string countdown)
+    {
+        _server.Drip[dripped] = TimeSpan.FromMilliseconds(300);
+        using var run = new HostRun(settings: Remote(timeout: 1) with { ContentDeadlineSeconds = 3 });
+        var texts = new List<string>();
+        using var watch = run.Engine.Loop.AddStep(FrameStep.Draw, () =>
+        {
+            if (Main.Instance?.mainView?.FindChild("bar") is UIComponent bar && bar.FindChild("txt") is UITextField txt
+                && (texts.Count == 0 || texts[^1] != txt.Text))
+                texts.Add(txt.Text);
+        });
+
+        var home = run.BootToHome();
+
+        Assert.Equal(Original, Subtitle(home));
+        var counting = texts.Where(t => t.StartsWith(waiting, StringComparison.Ordinal) && t.EndsWith(countdown, StringComparison.Ordinal)).ToList();
+        Assert.True(counting.Count > 0, string.Join(" | ", texts));
+        Assert.All(counting, t => Assert.InRange(int.Parse(t[waiting.Length..^countdown.Length]), 0, 3));
+        Assert.Equal(ABManager.TipText, texts[^1]);
+    }
+
     public static TheoryData<string> Faults => ["tampered file", "foreign signature", "server down", "silent server", "no key"];
 
     [Theory]

@@ -40,11 +40,14 @@ internal static partial class DescriptionReader
             if (!PackageNamePattern().IsMatch(name)) throw new PackageFormatException($"{source}.name: '{name}' may hold only letters, digits and _");
             var items = new List<ItemDefinition>();
             var ids = new HashSet<string>();
+            var names = new HashSet<string>();
             var i = 0;
             foreach (var e in Array(root, "items", source))
             {
                 var item = ReadItem(e, $"{name}.items[{i++}]");
                 if (!ids.Add(item.Id)) throw new PackageFormatException($"{name}: item id '{item.Id}' is used twice");
+                // Code finds items by name and the first one wins: a second item of that name would hide or be hidden.
+                if (item.Name.Length > 0 && !names.Add(item.Name)) throw new PackageFormatException($"{name}: two items are named '{item.Name}'");
                 items.Add(item);
             }
             var description = new PackageDescription(name, items);
@@ -111,8 +114,18 @@ internal static partial class DescriptionReader
             OptBool(e, "button", at) ?? false, OptBool(e, "clip", at) ?? false, controllers, children);
         foreach (var (child, index) in children.Select((c, n) => (c, n)))
             foreach (var gear in child.Gears)
-                if (!controllers.Any(c => c.Name == gear.Controller))
-                    throw new PackageFormatException($"{at}.children[{index}].gears: no controller named '{gear.Controller}' in this component");
+            {
+                var controller = controllers.Find(c => c.Name == gear.Controller)
+                    ?? throw new PackageFormatException($"{at}.children[{index}].gears: no controller named '{gear.Controller}' in this component");
+                var pages = gear switch
+                {
+                    DisplayGearDefinition display => display.Pages,
+                    LookGearDefinition look => (IEnumerable<int>)look.Pages.Keys,
+                    _ => [],
+                };
+                if (pages.Any(p => p < 0 || p >= controller.Pages.Count))
+                    throw new PackageFormatException($"{at}.children[{index}].gears: a page that controller '{controller.Name}' does not have");
+            }
         return definition;
     }
 
