@@ -38,14 +38,18 @@ public sealed class RecordPanel
     private readonly SavedGames games;
     private SavedGamesList? savedList;
     private int notices;
-    private const float NOTICE_SECONDS = 2f;
+    private const float NOTICE_SECONDS = 3f;
 
     // The game on display: the board's own, or one opened from the games folder.
     private PgnGame shown;
     private bool showingOpened;
     private int shownPlies;
 
+    /// <summary>The band: the list, its scroll buttons, save and open.</summary>
     public UIComponent View { get; } = new() { Name = "record" };
+
+    /// <summary>The review buttons beside the band.</summary>
+    public UIComponent Column { get; } = new() { Name = "review" };
 
     public MoveList List => list;
 
@@ -60,7 +64,7 @@ public sealed class RecordPanel
     /// <summary>The list of saved games while it is open.</summary>
     public SavedGamesList? SavedList => savedList is { View.IsDisposed: false } ? savedList : null;
 
-    public RecordPanel(Board board, UIComponent screen, SavedGames games, Func<DateTime>? clock = null)
+    internal RecordPanel(Board board, UIComponent screen, SavedGames games, Func<DateTime>? clock = null)
     {
         this.board = board;
         this.games = games;
@@ -70,7 +74,7 @@ public sealed class RecordPanel
         View.Add(RecordWidgets.Plate(WIDTH, HEIGHT));
         shown = BoardGame();
 
-        list = new MoveList(820);
+        list = new MoveList(700);
         list.View.Place(12, 10);
         list.PlyChosen += plies =>
         {
@@ -78,22 +82,26 @@ public sealed class RecordPanel
                 ShowPlies(plies);
         };
         View.Add(list.View);
-        View.Add(RecordWidgets.Button("up", "▲", 850, 12, 178, 108, () => list.ScrollBy(-MoveList.ROWS + 1)));
-        View.Add(RecordWidgets.Button("down", "▼", 850, 130, 178, 108, () => list.ScrollBy(MoveList.ROWS - 1)));
-
-        const float Row = 250, Height = 68;
-        first = Add(RecordWidgets.Button("first", FIRST, 12, Row, 118, Height, () => Step(-shownPlies)));
-        back = Add(RecordWidgets.Button("back", BACK, 140, Row, 118, Height, () => Step(-1)));
-        forward = Add(RecordWidgets.Button("forward", FORWARD, 268, Row, 118, Height, () => Step(1)));
-        last = Add(RecordWidgets.Button("last", LAST, 396, Row, 118, Height, () => Step(shown.Moves.Count - shownPlies)));
-        Add(RecordWidgets.Button("save", SAVE, 620, Row, 196, Height, () => Save()));
-        open = Add(RecordWidgets.Button("open", OPEN, 832, Row, 196, Height, OpenOrClose));
-        notice = RecordWidgets.Text("notice", "", 30, 12, Row, 596, Height);
-        notice.Visible = false;
+        View.Add(RecordWidgets.Button("up", "▲", 720, 10, 130, 110, () => list.ScrollBy(-MoveList.ROWS + 1)));
+        View.Add(RecordWidgets.Button("down", "▼", 720, 130, 130, 110, () => list.ScrollBy(MoveList.ROWS - 1)));
+        Add(RecordWidgets.Button("save", SAVE, 12, 252, 200, 68, () => Save()));
+        open = Add(RecordWidgets.Button("open", OPEN, 224, 252, 240, 68, OpenOrClose));
+        notice = RecordWidgets.Text("notice", "", 26, 476, 252, 374, 68);
         View.Add(notice);
+
+        // The review buttons stand apart in the right-hand strip, which the result panel over the band leaves
+        // free: while that panel shows, the band gives way to it and these stay.
+        const float Left = 864, Width = 166, Height = 72, Pitch = 80;
+        Column.Resize(Width, HEIGHT);
+        Column.Place(X + Left, Y);
+        first = AddToColumn(RecordWidgets.Button("first", FIRST, 0, 9, Width, Height, () => Step(-shownPlies)));
+        back = AddToColumn(RecordWidgets.Button("back", BACK, 0, 9 + Pitch, Width, Height, () => Step(-1)));
+        forward = AddToColumn(RecordWidgets.Button("forward", FORWARD, 0, 9 + 2 * Pitch, Width, Height, () => Step(1)));
+        last = AddToColumn(RecordWidgets.Button("last", LAST, 0, 9 + 3 * Pitch, Width, Height, () => Step(shown.Moves.Count - shownPlies)));
 
         review = new ReviewBoard(board);
         screen.Add(View);
+        screen.Add(Column);
         board.record.Changed += OnBoardChanged;
         OnBoardChanged();
     }
@@ -112,9 +120,6 @@ public sealed class RecordPanel
     {
         shown = game;
         showingOpened = true;
-        // The review buttons come back at once for the game just opened.
-        notices++;
-        ShowNotice(false);
         ((UITextField)open.FindChild("label")!).Text = CLOSE;
         list.Show(shown, NotationGlyphs.Traditional, 0);
         ShowPlies(0);
@@ -172,6 +177,13 @@ public sealed class RecordPanel
         shown = BoardGame();
         shownPlies = shown.Moves.Count;
         review.Hide();
+        KeepResultPanelClear();
+        // A result panel made by another listener of the same change exists from the next frame on.
+        Stage.Current.Timers.Schedule(0, _ =>
+        {
+            if (!View.IsDisposed)
+                KeepResultPanelClear();
+        });
         list.Show(shown, NotationGlyphs.Traditional, shownPlies);
         UpdateButtons();
     }
@@ -185,7 +197,23 @@ public sealed class RecordPanel
             review.Hide();
         else
             review.Show(shown.PositionAfter(shownPlies), shownPlies > 0 ? shown.Moves[shownPlies - 1] : 0);
+        KeepResultPanelClear();
         UpdateButtons();
+    }
+
+    /// <summary>
+    /// The result panel and the band share the place under the board: while a game is looked through the
+    /// panel steps aside for the list, otherwise the band steps aside for the panel.
+    /// </summary>
+    private void KeepResultPanelClear()
+    {
+        bool resultShown = false;
+        if (board.tips is { IsDisposed: false } tips)
+        {
+            tips.Visible = !review.Shown;
+            resultShown = tips.Visible;
+        }
+        View.Visible = !resultShown;
     }
 
     private void UpdateButtons()
@@ -197,24 +225,16 @@ public sealed class RecordPanel
         RecordWidgets.Enable(last, allowed && shownPlies < shown.Moves.Count);
     }
 
-    /// <summary>A short word in place of the review buttons, for two seconds.</summary>
+    /// <summary>A short word beside the save and open buttons, for a few seconds.</summary>
     private void Notify(string text)
     {
         notice.Text = text;
-        ShowNotice(true);
         int mine = ++notices;
         Stage.Current.Timers.Schedule(NOTICE_SECONDS, _ =>
         {
             if (mine == notices && !View.IsDisposed)
-                ShowNotice(false);
+                notice.Text = "";
         });
-    }
-
-    private void ShowNotice(bool shown)
-    {
-        notice.Visible = shown;
-        foreach (var button in new[] { first, back, forward, last })
-            button.Visible = !shown;
     }
 
     private PgnGame BoardGame()
@@ -228,6 +248,12 @@ public sealed class RecordPanel
     private UIComponent Add(UIComponent button)
     {
         View.Add(button);
+        return button;
+    }
+
+    private UIComponent AddToColumn(UIComponent button)
+    {
+        Column.Add(button);
         return button;
     }
 }

@@ -7,7 +7,7 @@ namespace Game.Scripts.Model.Chess;
 /// The "games" folder of the data folder: games saved as PGN, and any record a player puts there from
 /// another program, newest first.
 /// </summary>
-public sealed class SavedGames(string folder)
+internal sealed class SavedGames(string folder)
 {
     public const string FOLDER = "games";
 

@@ -33,7 +33,7 @@ public sealed class SavedGamesList
 
     public UIComponent View { get; } = new() { Name = "savedGames" };
 
-    public SavedGamesList(UIComponent screen, SavedGames games, Action<PgnGame> opened)
+    internal SavedGamesList(UIComponent screen, SavedGames games, Action<PgnGame> opened)
     {
         this.opened = opened;
         files = games.List();

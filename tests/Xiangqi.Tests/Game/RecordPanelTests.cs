@@ -13,7 +13,8 @@ public sealed class RecordPanelTests : IDisposable
 
     private RecordPanel Panel(ChessTable t) => new(t.Board, t.Screen, new SavedGames(folder), () => new DateTime(2026, 12, 24, 21, 5, 0));
 
-    private static void Press(ChessTable t, RecordPanel panel, string button) => t.ClickOn(panel.View.FindChild(button)!);
+    private static void Press(ChessTable t, RecordPanel panel, string button) =>
+        t.ClickOn(panel.View.FindChild(button) ?? panel.Column.FindChild(button)!);
 
     /// <summary>The piece widgets the review board shows, by square, as their item names.</summary>
     private static string ReviewPieceAt(RecordPanel panel, int sq)
@@ -84,6 +85,32 @@ public sealed class RecordPanelTests : IDisposable
         Press(t, panel, "back");
         Assert.Equal(2, panel.ShownPlies);
         Assert.False(panel.Reviewing);
+    }
+
+    [Fact]
+    public void After_a_game_the_result_panel_and_the_list_take_turns_under_the_board()
+    {
+        // Red mates at once: the rook closes rank 9, the other holds rank 8.
+        using var t = new ChessTable("3k5/R8/9/9/9/9/9/9/9/1R2K4 w", searchDepth: 0);
+        var panel = Panel(t);
+        t.Click("b0b9");
+        t.Frame();
+        var tips = t.Board.tips!;
+        Assert.True(tips.Visible);
+        Assert.False(panel.View.Visible);                          // the band gives way to the result panel
+        Assert.True(panel.Column.Visible);
+
+        Press(t, panel, "back");
+        Assert.True(panel.Reviewing);
+        Assert.False(tips.Visible);
+        Assert.True(panel.View.Visible);
+        Press(t, panel, "save");
+        Assert.Contains("[Result \"1-0\"]", File.ReadAllText(panel.LastSaved!));
+
+        Press(t, panel, "last");
+        Assert.False(panel.Reviewing);
+        Assert.True(tips.Visible);
+        Assert.False(panel.View.Visible);
     }
 
     [Fact]
