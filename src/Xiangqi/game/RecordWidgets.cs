@@ -39,7 +39,7 @@ internal static class RecordWidgets
         button.Resize(width, height);
         button.Place(x, y);
         button.Add(new UIRect(width, height) { Name = "face", FillColor = ButtonFill, StrokeColor = Gold, StrokeWidth = 2, Touchable = false });
-        button.Add(Text("label", label, 34, 0, 0, width, height, TextAlign.Center));
+        button.Add(Text("label", label, 40, 0, 0, width, height, TextAlign.Center));
         button.AddClickHandler(onClick);
         return button;
     }
