@@ -1,3 +1,4 @@
+using System.Globalization;
 using Game.Scripts.Model.Chess;
 using Xiangqi.Desktop.Commands;
 
@@ -11,7 +12,7 @@ public class BenchTests
         var suite = Bench.ParseSuite(Bench.BuiltInSuite());
         Assert.InRange(suite.Count, 9, 40);
         Assert.All(suite, fen => Assert.Null(FenCheck.Problem(fen)));
-        Assert.Contains(suite, fen => fen.EndsWith(" b"));
+        Assert.Contains(suite, fen => fen.EndsWith(" b", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -33,7 +34,7 @@ public class BenchTests
         var rows = lines[1..^2].Select(l => l.Split(' ', StringSplitOptions.RemoveEmptyEntries)).ToArray();
         Assert.Equal(suite.Length, rows.Length);
         Assert.All(rows, r => Assert.Equal("4", r[1]));
-        Assert.Equal(total, rows.Sum(r => long.Parse(r[2])));
+        Assert.Equal(total, rows.Sum(r => long.Parse(r[2], CultureInfo.InvariantCulture)));
         Assert.True(total > 0);
         Assert.Equal(lines[^1], second.ToString().TrimEnd().Split('\n')[^1].TrimEnd('\r'));
     }

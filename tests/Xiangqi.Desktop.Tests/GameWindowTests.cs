@@ -1,4 +1,3 @@
-using Plimo.Scripts.Core;
 using Xiangqi.Desktop.Tests.Support;
 using Xiangqi.Platform.UI;
 using static Xiangqi.Desktop.Tests.Support.DesignGeometry;
@@ -97,7 +96,7 @@ public sealed class GameWindowTests
         if (setenv(name, value, 1) != 0) throw new InvalidOperationException($"setenv {name} failed");
     }
 
-    [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
+    [System.Runtime.InteropServices.DllImport("libc", SetLastError = true, CharSet = System.Runtime.InteropServices.CharSet.Ansi, BestFitMapping = false)]
     private static extern int setenv(string name, string value, int overwrite);
 
     private static UIComponent Board(UIComponent chess) => (UIComponent)chess.FindChild("board")!;

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Diagnostics;
 using Raylib_cs;
 using Xiangqi.Platform.Runtime;
@@ -63,7 +64,9 @@ internal sealed class WindowHost : IFrameHost, IDisposable
     public RaylibAudio Audio { get; }
     private RaylibFonts Fonts { get; }
 
+    [SuppressMessage("Performance", "CA1822", Justification = "The size of this window, read where the window is at hand.")]
     public int Width => Raylib.GetScreenWidth();
+    [SuppressMessage("Performance", "CA1822", Justification = "The size of this window, read where the window is at hand.")]
     public int Height => Raylib.GetScreenHeight();
 
     public double Now => _clock.Elapsed.TotalSeconds;

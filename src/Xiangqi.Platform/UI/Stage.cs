@@ -105,7 +105,7 @@ public sealed class Stage
         if (ReferenceEquals(Music, clip) || MusicVolume <= 0) return;
         if (Music is not null) Audio.StopMusic();
         Music = clip;
-        Audio.PlayMusic(clip, loop: true);
+        Audio.PlayMusic(clip, looping: true);
     }
 
     public void StopMusic()

@@ -4,7 +4,7 @@ using Xiangqi.Engine.Uci;
 
 namespace Xiangqi.Engine.Tests.Uci;
 
-public partial class UciSessionTests : IDisposable
+public sealed partial class UciSessionTests : IDisposable
 {
     private const string MatedFen = "R3k4/R8/9/9/9/9/9/9/9/5K3 b";
     private const string MateInOneFen = "4k4/R8/9/9/9/9/9/9/1R7/5K3 w";
@@ -139,7 +139,7 @@ public partial class UciSessionTests : IDisposable
 
         session.Handle(go);
         session.Handle("isready");
-        Assert.DoesNotContain(_out.Until("readyok"), l => l.StartsWith("bestmove"));
+        Assert.DoesNotContain(_out.Until("readyok"), l => l.StartsWith("bestmove", StringComparison.Ordinal));
         session.Handle("stop");
 
         AssertLegal(_out.Until("bestmove")[^1], Position.START_FEN);
@@ -174,7 +174,7 @@ public partial class UciSessionTests : IDisposable
         session.Handle("go infinite");
         session.Handle("isready");
         Thread.Sleep(300);
-        Assert.DoesNotContain(_out.Until("readyok").Concat(_out.Drain()), l => l.StartsWith("bestmove"));
+        Assert.DoesNotContain(_out.Until("readyok").Concat(_out.Drain()), l => l.StartsWith("bestmove", StringComparison.Ordinal));
         session.Handle("stop");
         Assert.Equal("bestmove b1b9", _out.Until("bestmove")[^1]);
 
@@ -199,6 +199,6 @@ public partial class UciSessionTests : IDisposable
         session.Handle("setoption name OwnBook value false");
         session.Handle("go depth 4");
         var lines = _out.Until("bestmove");
-        Assert.Equal(4, lines.Count(l => l.StartsWith("info depth")));
+        Assert.Equal(4, lines.Count(l => l.StartsWith("info depth", StringComparison.Ordinal)));
     }
 }

@@ -73,7 +73,8 @@ public sealed class BootTests : IDisposable
         Assert.Contains("TJCustomEvent app_home_show", _run.Sdk.Calls);
         Assert.Equal("开始游戏", Title(home, "start"));
         Assert.Equal("音乐：开", Title(home, "music"));
-        Assert.Equal(["隐私政策", "用户协议", "更多游戏"], new[] { "privacy", "agreement", "more" }.Select(b => Title(home, b)));
+        string[] buttons = ["privacy", "agreement", "more"];
+        Assert.Equal(["隐私政策", "用户协议", "更多游戏"], buttons.Select(b => Title(home, b)));
         Assert.Equal("版本 9.8.7", ((UITextField)home.FindChild("version")!).Text);
     }
 
