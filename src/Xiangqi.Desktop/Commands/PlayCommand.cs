@@ -21,7 +21,7 @@ internal sealed class PlayCommand : ICommand
     private const double ScreenshotWaitSeconds = 3;
 
     public string Name => "play";
-    public string Arguments => "[--seed N] [--autoplay MOVES] [--stats] [--screenshot FILE]";
+    public string Arguments => "[--seed N] [--autoplay MOVES [--until-result]] [--stats] [--screenshot FILE]";
     public string Summary => "the chess screen only: play red against the computer";
 
     public int Run(string[] args)
@@ -43,7 +43,7 @@ internal sealed class PlayCommand : ICommand
         {
             if (engine.Input.IsKeyDown(Key.Escape)) window.Close();
             if (autoplayer is null && board is not null && options.Autoplay is { } moves)
-                autoplayer = new Autoplayer(stage, board, moves, new Random(options.Seed ?? Environment.TickCount), stats, () => window.Now);
+                autoplayer = new Autoplayer(stage, board, moves, new Random(options.Seed ?? Environment.TickCount), stats, () => window.Now, options.UntilResult);
             autoplayer?.Step();
         });
 

@@ -5,14 +5,15 @@ using Texture = Xiangqi.Platform.Rendering.Texture;
 namespace Xiangqi.Desktop.Window;
 
 /// <summary>
-/// The GPU copies of the UI's textures. Each is uploaded at the smallest of a few fractions of its size
+/// The GPU copies of the UI's textures. Each is uploaded at the smallest of its halvings (a half, a quarter)
 /// that still covers how large it is drawn (a 1080-wide design in a 540-wide window needs half), with
 /// mipmaps for what is drawn smaller still; drawn larger later, it is uploaded again, finer. A copy not
 /// drawn for a while is dropped: the UI keeps the PNG, so it comes back on its next use.
 /// </summary>
 internal sealed class GpuTextures : IDisposable
 {
-    private static readonly float[] s_fractions = [1f / 4, 3f / 8, 1f / 2, 3f / 4, 1f];
+    // Halvings only: see ImageHalving.
+    private static readonly float[] s_fractions = [1f / 4, 1f / 2, 1f];
 
     // Long enough that going back and forth between two screens keeps both.
     public const double UnusedSeconds = 30;
@@ -110,8 +111,7 @@ internal sealed class GpuTextures : IDisposable
             return null;
         }
         var (width, height) = (image.Width, image.Height);
-        if (fraction < 1f)
-            Raylib.ImageResize(ref image, Math.Max(1, (int)MathF.Round(width * fraction)), Math.Max(1, (int)MathF.Round(height * fraction)));
+        for (var f = 1f; f > fraction; f /= 2) ImageHalving.Halve(ref image);
         var gpu = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
         NativeHeap.Trim();
