@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Xiangqi.Platform.Runtime;
 
 namespace Xiangqi.Desktop.Window;
 
@@ -17,7 +18,7 @@ internal static partial class NativeHeap
         if (!OperatingSystem.IsLinux()) return;
         try
         {
-            mallopt(MmapThreshold, LargeBuffer);
+            if (mallopt(MmapThreshold, LargeBuffer) == 0) Log.Info("the C heap keeps its own threshold for large buffers");
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
@@ -31,7 +32,7 @@ internal static partial class NativeHeap
         if (!OperatingSystem.IsLinux()) return;
         try
         {
-            malloc_trim(0);
+            _ = malloc_trim(0); // says only whether anything was handed back
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
 using Xiangqi.Platform.Rendering;
-using Xiangqi.Platform.Runtime;
 using Color = Xiangqi.Platform.Rendering.Color;
 using Command = Xiangqi.Desktop.Window.DrawList.Command;
 using Kind = Xiangqi.Desktop.Window.DrawList.Kind;
