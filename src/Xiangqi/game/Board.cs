@@ -119,12 +119,12 @@ public partial class Board
         }
         result = RESULT_UNKNOWN;
         ending = null;
-        feedback.NewGame();
         pos.fromFen(fen);
         foreach (var piece in chessArr)
             piece.Dispose();
         chessArr.Clear();
         flushBoard();
+        feedback.NewGame(pos);
         response();
     }
 

@@ -39,9 +39,18 @@ public sealed class BoardFeedbackTests
         AssertKingMarked(t, "e0");
         Assert.NotNull(check.Banner);
 
-        // The banner goes after a moment; the king stays marked while the check stands.
-        t.Seconds(1.5);
+        // The banner stays a moment and then goes; the king stays marked while the check stands.
+        t.Seconds(1);
+        Assert.NotNull(check.Banner);
+        t.Seconds(0.5);
         Assert.Null(check.Banner);
+        AssertKingMarked(t, "e0");
+    }
+
+    [Fact]
+    public void A_game_set_up_in_check_shows_it_from_the_start()
+    {
+        using var t = new ChessTable("4k4/9/9/9/9/9/9/9/4r4/R3K4 w", searchDepth: 0);
         AssertKingMarked(t, "e0");
     }
 
