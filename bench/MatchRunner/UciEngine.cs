@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Diagnostics;
 using System.Text.RegularExpressions;
 
@@ -7,13 +8,15 @@ namespace Xiangqi.MatchRunner;
 /// One engine process spoken to over UCI. Moves cross this boundary in ICCS (ranks 0-9); an engine that
 /// counts ranks 1-10, as fairy-stockfish does for xiangqi, is translated both ways.
 /// </summary>
-internal sealed partial class UciEngine : IDisposable
+internal sealed partial class UciEngine : IPlayer
 {
     private static readonly TimeSpan s_patience = TimeSpan.FromSeconds(60);
     private readonly Process _process;
     private readonly bool _ranksFromOne;
 
     public string Name { get; }
+
+    public bool Timed => true;
 
     public UciEngine(string name, string command, IEnumerable<string> arguments, bool ranksFromOne,
         IReadOnlyDictionary<string, string>? environment = null)
@@ -70,7 +73,8 @@ internal sealed partial class UciEngine : IDisposable
             return text;
         var m = FromOne().Match(text);
         return m.Success
-            ? $"{m.Groups[1].Value}{int.Parse(m.Groups[2].Value) - 1}{m.Groups[3].Value}{int.Parse(m.Groups[4].Value) - 1}"
+            ? string.Create(CultureInfo.InvariantCulture,
+                $"{m.Groups[1].Value}{int.Parse(m.Groups[2].Value, CultureInfo.InvariantCulture) - 1}{m.Groups[3].Value}{int.Parse(m.Groups[4].Value, CultureInfo.InvariantCulture) - 1}")
             : text;
     }
 

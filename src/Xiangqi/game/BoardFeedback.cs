@@ -9,16 +9,16 @@ namespace Game.Scripts.Model.Chess;
 /// </summary>
 public sealed class BoardFeedback
 {
-    public const string REFUSAL = "Notice";
+    public const string REFUSAL_ITEM = "Notice";
     private const float REFUSAL_SECONDS = 1.8f;
     private const float RESULT_SOUND_DELAY_SECONDS = 0.6f;
 
-    public BoardFeedback(UIComponent view)
+    public BoardFeedback(Board board)
     {
-        Points = new LegalPoints(view);
-        Check = new CheckMark(view);
-        Refusal = new BoardFlash(view, REFUSAL, REFUSAL_SECONDS);
-        Status = new StatusLine(view);
+        Points = new LegalPoints(board);
+        Check = new CheckMark(board);
+        Refusal = new BoardFlash(board.view, REFUSAL_ITEM, REFUSAL_SECONDS);
+        Status = new StatusLine(board.view);
     }
 
     public LegalPoints Points { get; }

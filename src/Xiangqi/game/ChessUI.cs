@@ -1,6 +1,7 @@
 using Plimo.Scripts.Core;
 using Xiangqi.Platform.Assets;
 using Xiangqi.Platform.Rendering;
+using Xiangqi.Platform.Runtime;
 using Xiangqi.Platform.UI;
 
 namespace Game.Scripts.Model.Chess;
@@ -21,6 +22,9 @@ public class ChessUI
     public const string BOOK_FAILED = "开局文件错误";
 
     public UIComponent? mainView;
+
+    /// <summary>The toolbar's controls, once the board exists.</summary>
+    public GameControls? Controls { get; private set; }
 
     private readonly int? seed;
 
@@ -104,7 +108,8 @@ public class ChessUI
         board.setSearch(16);
         board.millis = 1;
         board.computer = 1 - Endgame.SideToMove(startFen);
-        board.restart(startFen);
+        // The controls start the game: from the opening position the kept game or a new one; a challenge from its own.
+        Controls = new GameControls(mainView, board, GameEngine.Current.Preferences, startFen);
         BoardCreated?.Invoke(board);
     }
 

@@ -1,5 +1,4 @@
 using Game.Scripts.Model.Chess;
-using Plimo.Scripts.Core;
 using Xiangqi.Platform.UI;
 using Xiangqi.Tests.Services;
 
@@ -7,7 +6,8 @@ namespace Xiangqi.Tests.Host;
 
 /// <summary>
 /// The player's whole path on the headless host: boot, loading view, the home screen the scripts
-/// build, "开始游戏", a few moves by taps with the computer's answers, and back to the home screen.
+/// build, "开始游戏", a few moves by taps with the computer's answers, and back to the home screen, which
+/// then offers to resume the game.
 /// The board is read from what is on screen, as a player would read it.
 /// </summary>
 [Collection(PublisherSdkCollection.Name)]
@@ -51,7 +51,8 @@ public sealed class PlayThroughTests : IDisposable
 
         Assert.True(chess.IsDisposed);
         Assert.Same(_run.HomeView, Main.Instance.mainView);
-        Assert.Equal("开始游戏", ((UITextField)((UIComponent)_run.HomeView!.FindChild("start")!).FindChild("title")!).Text);
+        // The game in progress was kept: the home screen offers to resume it.
+        Assert.Equal("继续游戏", ((UITextField)((UIComponent)_run.HomeView!.FindChild("start")!).FindChild("title")!).Text);
     }
 
     [Fact]

@@ -43,6 +43,7 @@ public sealed class EndgameScreen
     {
         Board = board;
         board.GameEnded += OnGameEnded;
+        board.record.Changed += OnRecordChanged;
         FGUILoader.AddPackage(PACKAGE, () =>
         {
             var view = Chess.mainView!;
@@ -109,6 +110,15 @@ public sealed class EndgameScreen
         ShowLabels();
     }
 
+    /// <summary>A finished challenge opened again (悔棋 after the end): its goal is back under the board.</summary>
+    private void OnRecordChanged()
+    {
+        if (ResultPanel is null || Board!.record.Ended)
+            return;
+        ResultPanel = null;
+        ShowLabels();
+    }
+
     private string Message(Board board, bool solved, Endgame? next)
     {
         int moves = board.pos.mvList.Count / 2;
@@ -127,8 +137,8 @@ public sealed class EndgameScreen
         board.tips = null;
         ResultPanel = null;
         Current = endgame;
-        board.computer = 1 - endgame.PlayerSide;
-        board.restart(endgame.Fen);
+        // The controls set the board up for the side to move in it (turned round for black).
+        Chess.Controls!.StartFrom(endgame.Fen);
         ShowLabels();
     }
 }
