@@ -205,6 +205,20 @@ public sealed class BoardFeedbackTests
         Assert.Equal(hint, t.Status);
     }
 
+    [Fact]
+    public void The_back_key_closes_a_question_over_the_board_as_its_cancel_does()
+    {
+        using var t = new ChessTable(Start, searchDepth: 0);
+        var answered = false;
+        var question = QuestionDialog.Ask(t.Screen, "重新开始本局？", () => answered = true);
+
+        Assert.True(t.Stage.BackPanels.CloseTopmost());
+
+        Assert.True(question.IsDisposed);
+        Assert.False(answered);
+        Assert.False(t.Stage.BackPanels.CloseTopmost());
+    }
+
     private static int Square(UIComponent mark) =>
         Position.COORD_XY(((int)mark.X - Board.SQUARE_LEFT) / Board.SQUARE_SIZE + 3, ((int)mark.Y - Board.SQUARE_TOP) / Board.SQUARE_SIZE + 3);
 
