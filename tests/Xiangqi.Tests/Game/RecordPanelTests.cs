@@ -16,11 +16,11 @@ public sealed class RecordPanelTests : IDisposable
     private static void Press(ChessTable t, RecordPanel panel, string button) =>
         t.ClickOn(panel.View.FindChild(button) ?? panel.Column.FindChild(button)!);
 
-    /// <summary>The piece widgets the review board shows, by square, as their item names.</summary>
-    private static string ReviewPieceAt(RecordPanel panel, int sq)
+    /// <summary>The piece widget the review board shows where the board draws the square, as its item name.</summary>
+    private static string ReviewPieceAt(RecordPanel panel, Board board, int sq)
     {
         var view = (UIComponent)panel.View.Parent!.FindChild("reviewBoard")!;
-        return view.Children.OfType<UIComponent>().FirstOrDefault(c => c.X == Board.SQ_X(sq) && c.Y == Board.SQ_Y(sq) && c.Name is { Length: 2 })?.Name ?? "";
+        return view.Children.OfType<UIComponent>().FirstOrDefault(c => c.X == board.ViewX(sq) && c.Y == board.ViewY(sq) && c.Name is { Length: 2 })?.Name ?? "";
     }
 
     [Fact]
@@ -50,8 +50,8 @@ public sealed class RecordPanelTests : IDisposable
         Press(t, panel, "back");
         Assert.Equal(2, panel.ShownPlies);
         Assert.True(panel.Reviewing);
-        Assert.Equal("RC", ReviewPieceAt(panel, ChessTable.Sq("e2")));   // the cannon not yet across
-        Assert.Equal("BP", ReviewPieceAt(panel, ChessTable.Sq("e6")));   // and the pawn it takes still there
+        Assert.Equal("RC", ReviewPieceAt(panel, t.Board, ChessTable.Sq("e2")));   // the cannon not yet across
+        Assert.Equal("BP", ReviewPieceAt(panel, t.Board, ChessTable.Sq("e6")));   // and the pawn it takes still there
 
         // A click on the board while reviewing reaches the review board, not the game.
         t.ClickSquare(ChessTable.Sq("a0"));
@@ -60,7 +60,7 @@ public sealed class RecordPanelTests : IDisposable
 
         Press(t, panel, "first");
         Assert.Equal(0, panel.ShownPlies);
-        Assert.Equal("RC", ReviewPieceAt(panel, ChessTable.Sq("h2")));
+        Assert.Equal("RC", ReviewPieceAt(panel, t.Board, ChessTable.Sq("h2")));
         Press(t, panel, "forward");
         Assert.Equal(1, panel.ShownPlies);
         Press(t, panel, "last");
@@ -72,6 +72,24 @@ public sealed class RecordPanelTests : IDisposable
         // Back in the game, a move goes on from the real position.
         t.Click("h0g2");
         Assert.Equal(5, panel.List.Texts.Count);
+    }
+
+    [Fact]
+    public void Review_follows_the_turned_board_and_a_take_back_returns_to_the_game()
+    {
+        using var t = new ChessTable(searchDepth: 0);
+        var panel = Panel(t);
+        t.Board.setFlipped(true);
+        foreach (var mv in new[] { "h2e2", "h9g7", "h0g2" })
+            t.Click(mv);
+        Press(t, panel, "first");
+        Assert.Equal("RC", ReviewPieceAt(panel, t.Board, ChessTable.Sq("h2")));
+        Assert.Equal(Board.SQ_X(Position.SQUARE_FLIP(ChessTable.Sq("h2"))), t.Board.ViewX(ChessTable.Sq("h2")));
+
+        t.Board.takeBack(1);
+        Assert.False(panel.Reviewing);
+        Assert.Equal(["炮二平五", "馬８進７"], panel.List.Texts);
+        Assert.Equal(2, panel.ShownPlies);
     }
 
     [Fact]
