@@ -225,6 +225,10 @@ public sealed class GameControlsTests
 
         Page("level4", 0);
         Page("level2", 1);
+        // Each choice keeps its own name through the page changes.
+        var panel = (UIComponent)t.Screen.FindChild(SettingsPanel.ITEM)!;
+        Assert.Equal(SettingsPanel.LEVEL_NAMES, Enumerable.Range(1, 5).Select(n =>
+            ((UITextField)((UIComponent)panel.FindChild("level" + n)!).FindChild("title")!).Text));
         Assert.Equal(2, t.Host.Engine.Preferences.GetInt(PlaySettings.LEVEL_KEY));
         Assert.Equal((2, 48), (t.Board.searchDepth, t.Board.search!.randomness));
         t.ClickButton("close", SettingsPanel.ITEM);
