@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Diagnostics;
 using System.Text.RegularExpressions;
 
@@ -72,7 +73,8 @@ internal sealed partial class UciEngine : IPlayer
             return text;
         var m = FromOne().Match(text);
         return m.Success
-            ? $"{m.Groups[1].Value}{int.Parse(m.Groups[2].Value) - 1}{m.Groups[3].Value}{int.Parse(m.Groups[4].Value) - 1}"
+            ? string.Create(CultureInfo.InvariantCulture,
+                $"{m.Groups[1].Value}{int.Parse(m.Groups[2].Value, CultureInfo.InvariantCulture) - 1}{m.Groups[3].Value}{int.Parse(m.Groups[4].Value, CultureInfo.InvariantCulture) - 1}")
             : text;
     }
 

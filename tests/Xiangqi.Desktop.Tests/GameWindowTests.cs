@@ -1,4 +1,3 @@
-using Plimo.Scripts.Core;
 using Xiangqi.Desktop.Tests.Support;
 using Xiangqi.Platform.UI;
 using static Xiangqi.Desktop.Tests.Support.DesignGeometry;
@@ -79,6 +78,7 @@ public sealed class GameWindowTests
         SetNative("DISPLAY", TestDisplay.Name);
         SetNative("ALSA_CONFIG_PATH", "/dev/null");
         Environment.SetEnvironmentVariable("XIANGQI_DATA", data);
+        Environment.SetEnvironmentVariable("XIANGQI_WINDOW_SIZE", DesignGeometry.WindowSize);
         try
         {
             using var game = new GameWindow();
@@ -96,7 +96,7 @@ public sealed class GameWindowTests
         if (setenv(name, value, 1) != 0) throw new InvalidOperationException($"setenv {name} failed");
     }
 
-    [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
+    [System.Runtime.InteropServices.DllImport("libc", SetLastError = true, CharSet = System.Runtime.InteropServices.CharSet.Ansi, BestFitMapping = false)]
     private static extern int setenv(string name, string value, int overwrite);
 
     private static UIComponent Board(UIComponent chess) => (UIComponent)chess.FindChild("board")!;

@@ -1,3 +1,4 @@
+using Xiangqi.ContentBuilder.Art;
 using Xiangqi.ContentBuilder.Endgames;
 using Xiangqi.ContentBuilder.Fonts;
 using Xiangqi.ContentBuilder.Packages;
@@ -10,7 +11,7 @@ namespace Xiangqi.ContentBuilder;
 /// Rebuilds everything generated under content/ from content-src/: every package folder (one with a
 /// package.json) into content/Assets/_Resources/UI/, the script bridge's start-up module into
 /// content/Assets/_Resources/JS/, the verified endgame challenges into content/Assets/_Resources/TXT/,
-/// and the font subset into content/Fonts/.
+/// the font subset into content/Fonts/ and the icons into content/Icons/.
 /// Files of a package that this build no longer writes are removed, so nothing stale is left, and
 /// the asset store's catalog is rebuilt to match.
 /// </summary>
@@ -42,6 +43,9 @@ public static class ContentBuild
 
         var fontFiles = FontBuild.Build(texts, Path.Combine(sourceRoot, "font", "texts.txt"), Path.Combine(repoRoot, "content", "Fonts"));
         log.WriteLine($"font: {string.Join(", ", fontFiles)}");
+
+        var icons = IconBuild.Build(Path.Combine(sourceRoot, "icon", "art.json"), Path.Combine(repoRoot, "content", "Icons"));
+        log.WriteLine($"icons: {string.Join(", ", icons)}");
 
         var catalog = CatalogBuilder.Write(Path.Combine(repoRoot, "content"));
         log.WriteLine($"catalog: {catalog.Entries.Count} assets");

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 using Game.Scripts.Model.Chess;
 
@@ -19,18 +20,18 @@ public static class VerificationReport
         var text = new StringBuilder();
         text.AppendLine("# Endgame verification");
         text.AppendLine();
-        text.AppendLine($"Written by `dotnet run -c Release --project tools/EndgameTool -- verify` with fairy-stockfish (UCI, variant xiangqi).");
-        text.AppendLine($"A win passes when the engine's forced mate, searched to depth max(30, 2 × moves + 20), is exactly the stated number of moves;");
-        text.AppendLine($"a draw passes when the engine, at depth {EndgameCheck.DrawDepth}, scores it within ±{EndgameCheck.DrawBand} cp and its line takes off the last attacking piece within the stated moves.");
+        text.AppendLine(CultureInfo.InvariantCulture, $"Written by `dotnet run -c Release --project tools/EndgameTool -- verify` with fairy-stockfish (UCI, variant xiangqi).");
+        text.AppendLine(CultureInfo.InvariantCulture, $"A win passes when the engine's forced mate, searched to depth max(30, 2 × moves + 20), is exactly the stated number of moves;");
+        text.AppendLine(CultureInfo.InvariantCulture, $"a draw passes when the engine, at depth {EndgameCheck.DrawDepth}, scores it within ±{EndgameCheck.DrawBand} cp and its line takes off the last attacking piece within the stated moves.");
         text.AppendLine();
-        text.AppendLine($"{rows.Count} positions, {rows.Count(r => r.Verdict.Passed)} passed.");
+        text.AppendLine(CultureInfo.InvariantCulture, $"{rows.Count} positions, {rows.Count(r => r.Verdict.Passed)} passed.");
         text.AppendLine();
         text.AppendLine(Header);
         text.AppendLine("|---|---|---|---|---|---|---|---|---|---|---|");
         foreach (var (tier, endgame, verdict) in rows)
         {
             string check = verdict.Passed ? Passed : "FAILED: " + verdict.Reason;
-            text.AppendLine($"| {endgame.Id} | {tier} | {endgame.Name} | {endgame.Fen} | {endgame.GoalText} | {endgame.Moves} | {verdict.Outcome} | {verdict.Distance?.ToString() ?? "-"} | {verdict.Depth} | {verdict.Line} | {check} |");
+            text.AppendLine(CultureInfo.InvariantCulture, $"| {endgame.Id} | {tier} | {endgame.Name} | {endgame.Fen} | {endgame.GoalText} | {endgame.Moves} | {verdict.Outcome} | {verdict.Distance?.ToString(CultureInfo.InvariantCulture) ?? "-"} | {verdict.Depth} | {verdict.Line} | {check} |");
         }
         return text.ToString();
     }
@@ -49,7 +50,7 @@ public static class VerificationReport
         {
             if (!rows.TryGetValue(endgame.Id, out var row))
                 return $"position {endgame.Id} is not in the verification report";
-            if (row[3] != endgame.Fen || row[4] != endgame.GoalText || row[5] != endgame.Moves.ToString())
+            if (row[3] != endgame.Fen || row[4] != endgame.GoalText || row[5] != endgame.Moves.ToString(CultureInfo.InvariantCulture))
                 return $"position {endgame.Id} changed since it was verified";
             if (row[10] != Passed)
                 return $"position {endgame.Id} failed its verification: {row[10]}";

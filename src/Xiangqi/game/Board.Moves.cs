@@ -1,5 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
 using Plimo.Scripts.Core;
-using Xiangqi.Platform.UI;
 
 namespace Game.Scripts.Model.Chess;
 
@@ -92,6 +92,7 @@ public partial class Board
             response();
     }
 
+    [SuppressMessage("Style", "IDE0060", Justification = "The design's signature; the page follows the result, which also tells a draw from a loss.")]
     public void postMate(bool computerMove)
     {
         tips = Create("Tips");

@@ -9,14 +9,14 @@ namespace Game.Scripts.Model.Chess;
 /// </summary>
 public sealed class BoardFeedback
 {
-    public const string REFUSAL = "Notice";
+    public const string REFUSAL_ITEM = "Notice";
     private const float REFUSAL_SECONDS = 1.8f;
 
     public BoardFeedback(Board board)
     {
         Points = new LegalPoints(board);
         Check = new CheckMark(board);
-        Refusal = new BoardFlash(board.view, REFUSAL, REFUSAL_SECONDS);
+        Refusal = new BoardFlash(board.view, REFUSAL_ITEM, REFUSAL_SECONDS);
         Status = new StatusLine(board.view);
     }
 

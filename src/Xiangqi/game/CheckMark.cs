@@ -9,10 +9,10 @@ namespace Game.Scripts.Model.Chess;
 public sealed class CheckMark(Board board)
 {
     public const string KING_MARK = "checked";
-    public const string BANNER = "CheckBanner";
+    public const string BANNER_ITEM = "CheckBanner";
     private const float BANNER_SECONDS = 1.2f;
 
-    private readonly BoardFlash banner = new(board.view, BANNER, BANNER_SECONDS);
+    private readonly BoardFlash banner = new(board.view, BANNER_ITEM, BANNER_SECONDS);
     private UIComponent? kingMark;
 
     /// <summary>The highlight on the checked king, or null when no king is in check.</summary>

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Xiangqi.Platform.Assets;
 using Xiangqi.Platform.Runtime;
 using Xiangqi.Platform.UI;
@@ -157,6 +158,7 @@ public class ABManager : SingletonMono<ABManager>
     internal static int Percent(float fraction) => (int)(fraction * 100);
 
     /// <summary>The exit dialog's action: nothing to do.</summary>
+    [SuppressMessage("Performance", "CA1822", Justification = "The scripts call it on ABManager.instance.")]
     public void ExitPanelCallback()
     {
     }

@@ -23,12 +23,19 @@ public sealed class XTestKeyboard : IDisposable
     {
         var code = XKeysymToKeycode(_display, (nuint)keysym);
         if (code == 0) throw new InvalidOperationException($"no key for keysym 0x{keysym:X}");
-        XTestFakeKeyEvent(_display, code, 1, 0);
-        XTestFakeKeyEvent(_display, code, 0, 0);
-        XSync(_display, 0);
+        Sent(XTestFakeKeyEvent(_display, code, 1, 0));
+        Sent(XTestFakeKeyEvent(_display, code, 0, 0));
+        // XSync and XCloseDisplay return a constant, not a status.
+        _ = XSync(_display, 0);
     }
 
-    public void Dispose() => XCloseDisplay(_display);
+    public void Dispose() => _ = XCloseDisplay(_display);
+
+    // XTEST answers 0 when the server lacks the extension: the key was never pressed.
+    private static void Sent(int status)
+    {
+        if (status == 0) throw new InvalidOperationException("the X server refused a synthetic key event (no XTEST extension)");
+    }
 
     [DllImport("libX11.so.6", CharSet = CharSet.Ansi, BestFitMapping = false)]
     private static extern IntPtr XOpenDisplay(string name);

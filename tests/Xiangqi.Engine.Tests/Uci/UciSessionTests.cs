@@ -4,7 +4,7 @@ using Xiangqi.Engine.Uci;
 
 namespace Xiangqi.Engine.Tests.Uci;
 
-public partial class UciSessionTests : IDisposable
+public sealed partial class UciSessionTests : IDisposable
 {
     private const string MatedFen = "R3k4/R8/9/9/9/9/9/9/9/5K3 b";
     private const string MateInOneFen = "4k4/R8/9/9/9/9/9/9/1R7/5K3 w";
@@ -52,6 +52,7 @@ public partial class UciSessionTests : IDisposable
     [InlineData(new[] { "go nodes 100" }, new[] { "info string go: unknown parameter 'nodes'; command ignored" })]
     [InlineData(new[] { "position" }, new[] { "info string position: expected" })]
     [InlineData(new[] { "position fen 9/9 w" }, new[] { "info string position: bad FEN" })]
+    [InlineData(new[] { "position fen 4kB3/3A5/9/9/9/9/9/9/5K3/9 w" }, new[] { "info string position: bad FEN (red bishop on f9 stands where no bishop can go)" })]
     [InlineData(new[] { "setoption name Hash value 16" }, new[] { "info string setoption: unknown option 'Hash'" })]
     [InlineData(new[] { "setoption name OwnBook value maybe" }, new[] { "info string setoption: OwnBook takes true or false" })]
     [InlineData(new[] { "setoption name Level value 6" }, new[] { "info string setoption: Level takes a whole number from 1 to 5" })]
@@ -149,6 +150,43 @@ public partial class UciSessionTests : IDisposable
         Assert.Equal(["bestmove (none)"], _out.Until("bestmove"));
     }
 
+    [Theory]
+    [InlineData("go movetime 5000000000")]
+    [InlineData("go movetime 9223372036854775807")]
+    [InlineData("go wtime 200000000000 btime 200000000000")]
+    [InlineData("go wtime 4294967294 winc 9223372036854775807")]
+    public void A_time_past_what_a_timer_takes_searches_like_infinite_until_stop(string go)
+    {
+        var session = Session();
+        session.Handle("position startpos");
+
+        session.Handle(go);
+        session.Handle("isready");
+        Assert.DoesNotContain(_out.Until("readyok"), l => l.StartsWith("bestmove", StringComparison.Ordinal));
+        session.Handle("stop");
+
+        AssertLegal(_out.Until("bestmove")[^1], Position.START_FEN);
+    }
+
+    [Theory]
+    [InlineData(5_000_000_000L, null, null)]
+    [InlineData(GoLimits.MaxTimedMillis, null, null)]
+    [InlineData(null, 200_000_000_000L, null)]
+    [InlineData(null, 60_000L, long.MaxValue)]
+    public void Every_hard_limit_fits_a_timer_or_is_none(long? moveTime, long? wtime, long? winc)
+    {
+        var tokens = new List<string>();
+        if (moveTime is { } m) tokens.AddRange(["movetime", m.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
+        if (wtime is { } w) tokens.AddRange(["wtime", w.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
+        if (winc is { } i) tokens.AddRange(["winc", i.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
+
+        var (soft, hard) = GoLimits.Parse(tokens, 64, out var error)!.Budget(0);
+
+        Assert.Null(error);
+        Assert.True(hard == GoLimits.NoLimit || hard is >= 1 and < GoLimits.MaxTimedMillis, $"hard {hard}");
+        Assert.True(soft > 0 && (hard == GoLimits.NoLimit ? soft == float.MaxValue : soft <= hard), $"soft {soft}, hard {hard}");
+    }
+
     [Fact]
     public void Infinite_waits_for_stop_and_an_early_stop_still_names_a_legal_move()
     {
@@ -159,7 +197,7 @@ public partial class UciSessionTests : IDisposable
         session.Handle("go infinite");
         session.Handle("isready");
         Thread.Sleep(300);
-        Assert.DoesNotContain(_out.Until("readyok").Concat(_out.Drain()), l => l.StartsWith("bestmove"));
+        Assert.DoesNotContain(_out.Until("readyok").Concat(_out.Drain()), l => l.StartsWith("bestmove", StringComparison.Ordinal));
         session.Handle("stop");
         Assert.Equal("bestmove b1b9", _out.Until("bestmove")[^1]);
 
@@ -184,6 +222,6 @@ public partial class UciSessionTests : IDisposable
         session.Handle("setoption name OwnBook value false");
         session.Handle("go depth 4");
         var lines = _out.Until("bestmove");
-        Assert.Equal(4, lines.Count(l => l.StartsWith("info depth")));
+        Assert.Equal(4, lines.Count(l => l.StartsWith("info depth", StringComparison.Ordinal)));
     }
 }

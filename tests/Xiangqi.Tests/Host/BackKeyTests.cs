@@ -1,4 +1,3 @@
-using Plimo.Scripts.Core;
 using Xiangqi.Platform.Runtime;
 using Xiangqi.Platform.Services;
 using Xiangqi.Platform.UI;

@@ -1,6 +1,4 @@
 using Game.Scripts.Model.Chess;
-using Plimo.Scripts.Core;
-using Xiangqi.Platform.Runtime;
 using Xiangqi.Platform.UI;
 using Xiangqi.Tests.Game.Endgames;
 using Xiangqi.Tests.Services;

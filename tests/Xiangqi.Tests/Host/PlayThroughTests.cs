@@ -1,5 +1,4 @@
 using Game.Scripts.Model.Chess;
-using Plimo.Scripts.Core;
 using Xiangqi.Platform.UI;
 using Xiangqi.Tests.Services;
 
