@@ -116,7 +116,7 @@ public sealed partial class UciSessionTests : IDisposable
         session.Handle("go depth 6");
 
         var lines = _out.Until("bestmove");
-        var depths = lines[..^1].Select(l => int.Parse(l.Split(' ')[2])).ToList();
+        var depths = lines[..^1].Select(l => int.Parse(l.Split(" ")[2], System.Globalization.CultureInfo.InvariantCulture)).ToList();
         Assert.Equal(deepest, depths.Max());
         AssertLegal(lines[^1], Position.START_FEN, "h2e2", "h9g7");
     }
