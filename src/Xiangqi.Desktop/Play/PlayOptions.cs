@@ -1,16 +1,17 @@
+using Game.Scripts.Model.Chess;
 using Xiangqi.Desktop.Commands;
 
 namespace Xiangqi.Desktop.Play;
 
-/// <summary>The arguments of `xiangqi play`: [--seed N] [--autoplay MOVES [--until-result]] [--stats] [--screenshot FILE].</summary>
-internal sealed record PlayOptions(int? Seed, int? Autoplay, bool Stats, string? Screenshot, bool UntilResult = false)
+/// <summary>The arguments of `xiangqi play`: [--seed N] [--fen FEN] [--autoplay MOVES [--until-result]] [--stats] [--screenshot FILE].</summary>
+internal sealed record PlayOptions(int? Seed, int? Autoplay, bool Stats, string? Screenshot, string? Fen = null, bool UntilResult = false)
 {
     public static PlayOptions Parse(string[] args)
     {
         int? seed = null, autoplay = null;
         var stats = false;
         var untilResult = false;
-        string? screenshot = null;
+        string? screenshot = null, fen = null;
         for (var i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -29,6 +30,10 @@ internal sealed record PlayOptions(int? Seed, int? Autoplay, bool Stats, string?
                 case "--stats":
                     stats = true;
                     break;
+                case "--fen":
+                    fen = OptionValue.After(args, ref i);
+                    if (FenCheck.Problem(fen) is { } problem) throw new UsageException($"--fen: {problem}");
+                    break;
                 case "--screenshot":
                     screenshot = OptionValue.After(args, ref i);
                     break;
@@ -37,6 +42,6 @@ internal sealed record PlayOptions(int? Seed, int? Autoplay, bool Stats, string?
             }
         }
         if (untilResult && autoplay is null) throw new UsageException("--until-result goes with --autoplay");
-        return new PlayOptions(seed, autoplay, stats, screenshot, untilResult);
+        return new PlayOptions(seed, autoplay, stats, screenshot, fen, untilResult);
     }
 }
