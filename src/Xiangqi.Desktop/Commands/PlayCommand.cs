@@ -9,7 +9,7 @@ namespace Xiangqi.Desktop.Commands;
 
 /// <summary>
 /// Opens the chess screen on its own, straight on the UI root and its layers: one game after another
-/// against the computer. --autoplay plays the human's moves by synthetic clicks, --stats prints frame
+/// against the computer. --fen starts the first game from a position instead. --autoplay plays the human's moves by synthetic clicks, --stats prints frame
 /// and reply times at the end, --screenshot saves the last frame (after the autoplay) and exits.
 /// </summary>
 internal sealed class PlayCommand : ICommand
@@ -21,7 +21,7 @@ internal sealed class PlayCommand : ICommand
     private const double ScreenshotWaitSeconds = 3;
 
     public string Name => "play";
-    public string Arguments => "[--seed N] [--autoplay MOVES] [--stats] [--screenshot FILE]";
+    public string Arguments => "[--seed N] [--fen FEN] [--autoplay MOVES] [--stats] [--screenshot FILE]";
     public string Summary => "the chess screen only: play red against the computer";
 
     public int Run(string[] args)
@@ -36,7 +36,11 @@ internal sealed class PlayCommand : ICommand
         var stats = options.Stats ? new FrameStats() : null;
         Board? board = null;
         var screen = new ChessUI(options.Seed);
-        screen.BoardCreated += b => board = b;
+        screen.BoardCreated += b =>
+        {
+            board = b;
+            if (options.Fen is { } fen) b.restart(fen);
+        };
 
         Autoplayer? autoplayer = null;
         using var steps = engine.Loop.AddStep(FrameStep.Ui, () =>

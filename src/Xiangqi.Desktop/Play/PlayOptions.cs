@@ -1,15 +1,16 @@
+using Game.Scripts.Model.Chess;
 using Xiangqi.Desktop.Commands;
 
 namespace Xiangqi.Desktop.Play;
 
-/// <summary>The arguments of `xiangqi play`: [--seed N] [--autoplay MOVES] [--stats] [--screenshot FILE].</summary>
-internal sealed record PlayOptions(int? Seed, int? Autoplay, bool Stats, string? Screenshot)
+/// <summary>The arguments of `xiangqi play`: [--seed N] [--fen FEN] [--autoplay MOVES] [--stats] [--screenshot FILE].</summary>
+internal sealed record PlayOptions(int? Seed, int? Autoplay, bool Stats, string? Screenshot, string? Fen = null)
 {
     public static PlayOptions Parse(string[] args)
     {
         int? seed = null, autoplay = null;
         var stats = false;
-        string? screenshot = null;
+        string? screenshot = null, fen = null;
         for (var i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -25,6 +26,10 @@ internal sealed record PlayOptions(int? Seed, int? Autoplay, bool Stats, string?
                 case "--stats":
                     stats = true;
                     break;
+                case "--fen":
+                    fen = OptionValue.After(args, ref i);
+                    if (FenCheck.Problem(fen) is { } problem) throw new UsageException($"--fen: {problem}");
+                    break;
                 case "--screenshot":
                     screenshot = OptionValue.After(args, ref i);
                     break;
@@ -32,6 +37,6 @@ internal sealed record PlayOptions(int? Seed, int? Autoplay, bool Stats, string?
                     throw new UsageException($"unknown argument {args[i]}");
             }
         }
-        return new PlayOptions(seed, autoplay, stats, screenshot);
+        return new PlayOptions(seed, autoplay, stats, screenshot, fen);
     }
 }
