@@ -2,24 +2,50 @@ namespace Game.Scripts.Model.Chess;
 
 public partial class Position
 {
-    // Whether the side to move was in check, one entry per ply since setIrrev, each worked out by the check test.
-    // chkList cannot serve: a null move records false there whatever the board says, and callers may edit it.
-    private bool[] _inCheck = new bool[64];
-    private int _inCheckCount;
+    private const byte MoverInCheck = 1;
+    private const byte WaiterSafe = 2;
 
-    private void ClearCheckStates() => _inCheckCount = 0;
+    // Per ply since setIrrev: whether the side to move is in check (the check test's own answer, which
+    // chkList is not: a null move records false there, and callers may edit it), and whether the side not
+    // to move is known to be unattacked (it has just made a move that passed the legality test).
+    private byte[] _plyStates = new byte[64];
+    private int _plyCount;
 
-    private void PushCheckState(bool inCheck)
+    private void ClearPlyStates() => _plyCount = 0;
+
+    private void PushPlyState(bool moverInCheck, bool waiterSafe)
     {
-        if (_inCheckCount == _inCheck.Length)
-            Array.Resize(ref _inCheck, _inCheck.Length * 2);
-        _inCheck[_inCheckCount++] = inCheck;
+        if (_plyCount == _plyStates.Length)
+            Array.Resize(ref _plyStates, _plyStates.Length * 2);
+        _plyStates[_plyCount++] = (byte)((moverInCheck ? MoverInCheck : 0) | (waiterSafe ? WaiterSafe : 0));
     }
 
-    private void PopCheckState()
+    private void PopPlyState()
     {
-        if (_inCheckCount > 0)
-            _inCheckCount--;
+        if (_plyCount > 0)
+            _plyCount--;
+    }
+
+    private bool KnownOutOfCheck => _plyCount > 0 && (_plyStates[_plyCount - 1] & MoverInCheck) == 0;
+
+    private bool WaiterKnownSafe => _plyCount > 0 && (_plyStates[_plyCount - 1] & WaiterSafe) != 0;
+
+    /// <summary>
+    /// Whether the side to move, just moved against by mv while its king was unattacked, is in check: only a
+    /// move that leaves or lands on the king's rank or file, a square diagonal to it (a knight's leg) or a
+    /// square a knight checks from can change that, so any other answers at once.
+    /// </summary>
+    private bool CheckedAfter(int mv, bool wasSafe)
+    {
+        int sd = sdPlayer;
+        int sqKing = _kingSquare[sd];
+        int sqSrc = SRC(mv);
+        int sqDst = DST(mv);
+        bool unchanged = wasSafe && _kingCount[sd] == 1 && IN_BOARD_[sqKing] != 0 && !IsKing(pcList[^1])
+            && !SAME_RANK(sqSrc, sqKing) && !SAME_FILE(sqSrc, sqKing) && !ADVISOR_SPAN(sqKing, sqSrc)
+            && !SAME_RANK(sqDst, sqKing) && !SAME_FILE(sqDst, sqKing) && !ADVISOR_SPAN(sqKing, sqDst)
+            && KNIGHT_PIN_[sqDst - sqKing + 256] == 0;
+        return !unchanged && checked2();
     }
 
     /// <summary>Whether <see cref="makeMove"/> would accept mv, worked out without making it.</summary>
@@ -56,7 +82,7 @@ public partial class Position
             return KeepsKingSafeByMaking(mv);
         if (pcSrc != self)
         {
-            bool quiet = _inCheckCount > 0 && !_inCheck[_inCheckCount - 1]
+            bool quiet = KnownOutOfCheck
                 && !SAME_RANK(sqSrc, sqKing) && !SAME_FILE(sqSrc, sqKing) && !ADVISOR_SPAN(sqKing, sqSrc)
                 && !SAME_RANK(sqDst, sqKing) && !SAME_FILE(sqDst, sqKing);
             if (quiet)
