@@ -42,11 +42,20 @@ public partial class Position
         int sqSrc = SRC(mv);
         int sqDst = DST(mv);
         bool unchanged = wasSafe && _kingCount[sd] == 1 && IN_BOARD_[sqKing] != 0 && !IsKing(pcList[^1])
-            && !SAME_RANK(sqSrc, sqKing) && !SAME_FILE(sqSrc, sqKing) && !ADVISOR_SPAN(sqKing, sqSrc)
-            && !SAME_RANK(sqDst, sqKing) && !SAME_FILE(sqDst, sqKing) && !ADVISOR_SPAN(sqKing, sqDst)
-            && KNIGHT_PIN_[sqDst - sqKing + 256] == 0;
+            && LeavesAttacksAlone(sqKing, sqSrc, sqDst);
         return !unchanged && checked2();
     }
+
+    /// <summary>
+    /// Whether a move from sqSrc to sqDst changes no square that bears on attacks against a king on sqKing.
+    /// Attacks come along the king's rank and file (rooks, cannons and their screens, the other king, pawns
+    /// beside it), and from knights past a leg square diagonal to it. Emptying any other square takes away no
+    /// blocker; filling one adds no attacker unless it is a knight's checking square.
+    /// </summary>
+    private static bool LeavesAttacksAlone(int sqKing, int sqSrc, int sqDst) =>
+        !SAME_RANK(sqSrc, sqKing) && !SAME_FILE(sqSrc, sqKing) && !ADVISOR_SPAN(sqKing, sqSrc)
+        && !SAME_RANK(sqDst, sqKing) && !SAME_FILE(sqDst, sqKing) && !ADVISOR_SPAN(sqKing, sqDst)
+        && KNIGHT_PIN_[sqDst - sqKing + 256] == 0;
 
     /// <summary>Whether <see cref="makeMove"/> would accept mv, worked out without making it.</summary>
     public bool makeMoveAccepts(int mv) => OnPlayingArea(mv) && keepsKingSafe(mv);
@@ -60,9 +69,8 @@ public partial class Position
 
     /// <summary>
     /// Whether making mv (on-board squares) would leave the mover's king unattacked, worked out without making it.
-    /// Out of check, a move of a piece other than the king that leaves no square of the king's rank or file, nor
-    /// the leg square of a knight check, and lands on neither line changes nothing that can attack the king:
-    /// it is safe without a test. Other moves are tried on the squares alone.
+    /// A move of a piece other than the king that changes nothing bearing on the king leaves it as it was: safe
+    /// out of check, still attacked in check, without a test. Other moves are tried on the squares alone.
     /// </summary>
     public bool keepsKingSafe(int mv)
     {
@@ -82,11 +90,9 @@ public partial class Position
             return KeepsKingSafeByMaking(mv);
         if (pcSrc != self)
         {
-            bool quiet = KnownOutOfCheck
-                && !SAME_RANK(sqSrc, sqKing) && !SAME_FILE(sqSrc, sqKing) && !ADVISOR_SPAN(sqKing, sqSrc)
-                && !SAME_RANK(sqDst, sqKing) && !SAME_FILE(sqDst, sqKing);
-            if (quiet)
-                return true;
+            // Nothing that bears on the king changes: it is safe after exactly when it was before.
+            if (_plyCount > 0 && LeavesAttacksAlone(sqKing, sqSrc, sqDst))
+                return (_plyStates[_plyCount - 1] & MoverInCheck) == 0;
         }
         else
         {
