@@ -45,16 +45,18 @@ public partial class Position
     public void addPiece(int sq, int pc, bool bDel)
     {
         SetSquare(sq, bDel ? 0 : pc);
-        if (pc < 8)
+        // Below 8 and 15 are no piece: the square is written and nothing else changes.
+        if (pc < 8 || pc == 15)
             return;
-        int at = (pc << 8) | sq;
+        int at = (ByCode.Slot(pc) << 8) | sq;
         int vl = bDel ? -ByCode.Values[at] : ByCode.Values[at];
         if (pc < 16)
             vlWhite += vl;
         else
             vlBlack += vl;
-        zobristKey ^= ByCode.Keys[at];
-        zobristLock ^= ByCode.Locks[at];
+        ulong keyLock = ByCode.KeyLocks[at];
+        zobristKey ^= (long)(uint)keyLock;
+        zobristLock ^= (long)(keyLock >> 32);
     }
 
     // What a square holds, with the trackers that follow it; hash keys and values are the caller's business.
