@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using BenchmarkDotNet.Attributes;
 using Game.Scripts.Model.Chess;
 
@@ -5,6 +6,7 @@ namespace Xiangqi.Benchmarks;
 
 /// <summary>Whole searches and perft counts, to see what the hot functions add up to.</summary>
 [MemoryDiagnoser]
+[SuppressMessage("Performance", "CA1822", Justification = "BenchmarkDotNet measures instance methods only.")]
 public class SearchBenchmarks
 {
     [Benchmark(Description = "bench position 5 to depth 6")]

@@ -28,7 +28,12 @@ internal sealed class GameWindow : IDisposable
     public Stage Stage => _session.Stage;
 
     /// <summary>Runs until the window closes or the game asks to quit.</summary>
-    public void Run() => Engine.Loop.Run(Window);
+    public void Run()
+    {
+        Engine.Loop.Run(Window);
+        // Only an ending of its own: a crash never returns here, and content on trial must see that.
+        AssetStore.Current.ProgramEnding();
+    }
 
     /// <summary>One frame, paced to the target frame rate.</summary>
     public void RunFrame()

@@ -1,5 +1,4 @@
 using SkiaSharp;
-using Xiangqi.ContentBuilder;
 using Xiangqi.ContentBuilder.Atlas;
 
 namespace Xiangqi.ContentBuilder.Tests;

@@ -1,5 +1,4 @@
 using System.Text.Json.Nodes;
-using Xiangqi.ContentBuilder;
 using Xiangqi.ContentBuilder.Packages;
 
 namespace Xiangqi.ContentBuilder.Tests;

@@ -1,4 +1,3 @@
-using Xiangqi.ContentBuilder;
 using Xiangqi.ContentBuilder.Audio;
 
 namespace Xiangqi.ContentBuilder.Tests;

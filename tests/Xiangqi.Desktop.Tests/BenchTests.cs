@@ -1,3 +1,4 @@
+using System.Globalization;
 using Game.Scripts.Model.Chess;
 using Xiangqi.Desktop.Commands;
 
@@ -11,7 +12,7 @@ public class BenchTests
         var suite = Bench.ParseSuite(Bench.BuiltInSuite());
         Assert.InRange(suite.Count, 9, 40);
         Assert.All(suite, fen => Assert.Null(FenCheck.Problem(fen)));
-        Assert.Contains(suite, fen => fen.EndsWith(" b"));
+        Assert.Contains(suite, fen => fen.EndsWith(" b", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -33,7 +34,7 @@ public class BenchTests
         var rows = lines[1..^2].Select(l => l.Split(' ', StringSplitOptions.RemoveEmptyEntries)).ToArray();
         Assert.Equal(suite.Length, rows.Length);
         Assert.All(rows, r => Assert.Equal("4", r[1]));
-        Assert.Equal(total, rows.Sum(r => long.Parse(r[2])));
+        Assert.Equal(total, rows.Sum(r => long.Parse(r[2], CultureInfo.InvariantCulture)));
         Assert.True(total > 0);
         Assert.Equal(lines[^1], second.ToString().TrimEnd().Split('\n')[^1].TrimEnd('\r'));
     }
@@ -46,5 +47,34 @@ public class BenchTests
     public void Wrong_arguments_are_a_usage_error(params string[] args)
     {
         Assert.Throws<UsageException>(() => new BenchCommand().Run(args));
+    }
+
+    [Theory]
+    [InlineData("", "holds no positions")]
+    [InlineData("# only a note\n\n   \n# and another\n", "holds no positions")]
+    [InlineData("4kB3/3A5/9/9/9/9/9/9/5K3/9 w\n", "stands where no bishop can go")]
+    public void A_position_file_without_playable_positions_is_an_error(string text, string message)
+    {
+        var file = Path.GetTempFileName();
+        try
+        {
+            File.WriteAllText(file, text);
+
+            var e = Assert.Throws<UsageException>(() => new BenchCommand().Run(["1", file]));
+
+            Assert.Contains(message, e.Message);
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
+
+    [Fact]
+    public void A_file_that_never_ends_is_refused_at_its_size_bound()
+    {
+        var e = Assert.Throws<UsageException>(() => new BenchCommand().Run(["1", "/dev/zero"]));
+
+        Assert.Contains("'/dev/zero' is larger than 1 MB", e.Message);
     }
 }

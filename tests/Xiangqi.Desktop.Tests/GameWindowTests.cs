@@ -1,4 +1,3 @@
-using Plimo.Scripts.Core;
 using Xiangqi.Desktop.Tests.Support;
 using Xiangqi.Platform.UI;
 using static Xiangqi.Desktop.Tests.Support.DesignGeometry;
@@ -71,7 +70,7 @@ public sealed class GameWindowTests
     });
 
     /// <summary>Runs <paramref name="play"/> with the whole game in a window on the test display, on a data folder of its own.</summary>
-    private static void InGame(Action<GameWindow> play)
+    internal static void InGame(Action<GameWindow> play)
     {
         Directory.CreateDirectory(s_shots);
         var data = Directory.CreateTempSubdirectory("xiangqi-window-").FullName;
@@ -79,6 +78,7 @@ public sealed class GameWindowTests
         SetNative("DISPLAY", TestDisplay.Name);
         SetNative("ALSA_CONFIG_PATH", "/dev/null");
         Environment.SetEnvironmentVariable("XIANGQI_DATA", data);
+        Environment.SetEnvironmentVariable("XIANGQI_WINDOW_SIZE", DesignGeometry.WindowSize);
         try
         {
             using var game = new GameWindow();
@@ -96,7 +96,7 @@ public sealed class GameWindowTests
         if (setenv(name, value, 1) != 0) throw new InvalidOperationException($"setenv {name} failed");
     }
 
-    [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
+    [System.Runtime.InteropServices.DllImport("libc", SetLastError = true, CharSet = System.Runtime.InteropServices.CharSet.Ansi, BestFitMapping = false)]
     private static extern int setenv(string name, string value, int overwrite);
 
     private static UIComponent Board(UIComponent chess) => (UIComponent)chess.FindChild("board")!;
@@ -106,7 +106,7 @@ public sealed class GameWindowTests
     private static HashSet<(float, float)> BlackPlaces(UIComponent chess) =>
         Board(chess).Children.Where(c => c.Name.Length == 2 && c.Name[0] == 'B' && !c.IsDisposed).Select(c => (c.X, c.Y)).ToHashSet();
 
-    private static UIComponent? HomeView(GameWindow game) => MainView(game) is { Name: "HomeUI" } home ? home : null;
+    internal static UIComponent? HomeView(GameWindow game) => MainView(game) is { Name: "HomeUI" } home ? home : null;
 
     // Main.Instance may still be an earlier test's game until this one's boot behaviour starts.
     private static UIComponent? MainView(GameWindow game)
@@ -118,7 +118,7 @@ public sealed class GameWindowTests
     }
 
     /// <summary>Runs frames until <paramref name="ready"/>, a few more for resources to arrive, then saves and loads a screenshot.</summary>
-    private static Screenshot Capture(GameWindow game, string name, Func<bool> ready, int frames)
+    internal static Screenshot Capture(GameWindow game, string name, Func<bool> ready, int frames)
     {
         var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(30);
         while (!ready())

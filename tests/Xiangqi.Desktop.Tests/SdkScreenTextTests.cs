@@ -1,4 +1,5 @@
 using System.Text;
+using Plimo.Scripts.Core;
 using Xiangqi.Platform.Rendering.Headless;
 using Xiangqi.Platform.Services;
 using Xiangqi.Platform.UI;

@@ -17,7 +17,7 @@ internal static class Boards
 
     /// <summary>A move written as two hexadecimal squares, "AA-A7".</summary>
     public static int Hex(string move) =>
-        Position.MOVE(int.Parse(move[..2], NumberStyles.HexNumber), int.Parse(move[3..], NumberStyles.HexNumber));
+        Position.MOVE(int.Parse(move[..2], NumberStyles.HexNumber, CultureInfo.InvariantCulture), int.Parse(move[3..], NumberStyles.HexNumber, CultureInfo.InvariantCulture));
 
     public static string Hex(int mv) => $"{Position.SRC(mv):X2}-{Position.DST(mv):X2}";
 

@@ -1,4 +1,3 @@
-using Game.Scripts.Model.Chess;
 
 namespace Xiangqi.Engine.Tests;
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Game.Scripts.Model.Chess;
 
 namespace Xiangqi.Engine.Tests;
@@ -129,8 +130,8 @@ public class MakeMoveTests
         foreach (var step in steps.Split(' '))
         {
             var parts = step.Split(':');
-            int sq = int.Parse(parts[0], System.Globalization.NumberStyles.HexNumber);
-            pos.addPiece(sq, int.Parse(parts[1]), parts[2] == "del" ? Position.DEL_PIECE : Position.ADD_PIECE);
+            int sq = int.Parse(parts[0], NumberStyles.HexNumber, CultureInfo.InvariantCulture);
+            pos.addPiece(sq, int.Parse(parts[1], CultureInfo.InvariantCulture), parts[2] == "del" ? Position.DEL_PIECE : Position.ADD_PIECE);
         }
         Assert.Equal(inCheck, pos.checked2());
     }

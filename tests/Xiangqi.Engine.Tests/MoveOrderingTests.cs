@@ -38,7 +38,7 @@ public class MoveOrderingTests
     [InlineData(TwoReplies, "e8d9", "c8a9", new[] { "e8d9", "c8a9" }, false)]
     // A hash move that is no legal reply is never returned.
     [InlineData(TwoReplies, "c8e7", "", new[] { "c8a9", "e8d9" }, false)]
-    public void In_check_lists_exactly_the_legal_replies(string fen, string hash, string favoured, string[] expected, bool single)
+    public void In_check_lists_exactly_the_legal_replies(string fen, string hash, string favoured, string[] expected, bool onlyReply)
     {
         var search = SearcherFor(At(fen));
         if (favoured != "")
@@ -46,7 +46,7 @@ public class MoveOrderingTests
 
         var sort = Picker(search, hash == "" ? 0 : Move(hash));
 
-        Assert.Equal(single, sort.singleReply);
+        Assert.Equal(onlyReply, sort.singleReply);
         Assert.Equal(expected, Texts(Drain(sort)));
     }
 

@@ -79,7 +79,8 @@ public class SearchTests
     public void A_book_move_into_a_repetition_is_searched_instead()
     {
         // The start position for the fourth time; the book's h0g2 would make the third repetition of its successor.
-        var knights = Enumerable.Repeat(new[] { "h0g2", "h9g7", "g2h0", "g7h9" }, 3).SelectMany(m => m).ToArray();
+        string[] tour = ["h0g2", "h9g7", "g2h0", "g7h9"];
+        var knights = Enumerable.Repeat(tour, 3).SelectMany(m => m).ToArray();
         var pos = At(StartFen, knights);
         pos.BOOK_DAT = [[(int)Position.RightMove(pos.zobristLock, 1), Move("h0g2"), 1]];
         var search = new Search(pos, 10) { ran = new Random(1) };

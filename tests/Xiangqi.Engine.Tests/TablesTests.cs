@@ -1,4 +1,3 @@
-using Game.Scripts.Model.Chess;
 using static Game.Scripts.Model.Chess.Position;
 
 namespace Xiangqi.Engine.Tests;

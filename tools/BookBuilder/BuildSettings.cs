@@ -1,4 +1,5 @@
 using System.Globalization;
+using Xiangqi.Tools.Fairy;
 
 namespace Xiangqi.Tools.BookBuilder;
 
@@ -7,7 +8,7 @@ public sealed record BuildSettings
 {
     public const string StartFen = "rnbakabnr/9/1c5c1/p1p1p1p1p/9/9/P1P1P1P1P/1C5C1/9/RNBAKABNR w";
 
-    public string EnginePath { get; init; } = "/usr/games/fairy-stockfish";
+    public string EnginePath { get; init; } = FairyEngine.DefaultPath;
     public int Workers { get; init; } = 6;
 
     /// <summary>Search depth of every analysis.</summary>

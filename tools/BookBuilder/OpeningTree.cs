@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
 using Game.Scripts.Model.Chess;
+using Xiangqi.Tools.Fairy;
 
 namespace Xiangqi.Tools.BookBuilder;
 
@@ -119,9 +120,10 @@ public sealed class OpeningTree(BuildSettings settings, AnalysisCache cache, Tex
             using var engine = new FairyEngine(settings.EnginePath);
             while (todo.TryDequeue(out var fen))
             {
-                var moves = root
-                    ? engine.Analyse(fen, settings.Depth, settings.FirstMoves.Count, settings.FirstMoves)
-                    : engine.Analyse(fen, settings.Depth, settings.MultiPv);
+                var lines = root
+                    ? engine.Analyse(fen, $"depth {settings.Depth}", settings.FirstMoves.Count, settings.FirstMoves)
+                    : engine.Analyse(fen, $"depth {settings.Depth}", settings.MultiPv);
+                var moves = lines.Select(l => new ScoredMove(l.Move, l.ScoreCp)).ToList();
                 cache.Add(key, fen, moves);
                 results[fen] = moves;
                 int n = Interlocked.Increment(ref done);

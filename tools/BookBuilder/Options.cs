@@ -31,7 +31,7 @@ public sealed class Options
         return _named.GetValueOrDefault(name, fallback);
     }
 
-    public int Int(string name, int fallback)
+    public int Number(string name, int fallback)
     {
         _used.Add(name);
         if (!_named.TryGetValue(name, out var text))

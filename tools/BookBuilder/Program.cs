@@ -22,12 +22,12 @@ static int Build(string[] args)
     var defaults = new BuildSettings();
     var settings = defaults with
     {
-        Depth = options.Int("depth", defaults.Depth),
-        MultiPv = options.Int("multipv", defaults.MultiPv),
-        MarginCp = options.Int("margin", defaults.MarginCp),
-        MaxPly = options.Int("max-ply", defaults.MaxPly),
-        Workers = options.Int("workers", defaults.Workers),
-        MaxPositions = options.Int("max-positions", defaults.MaxPositions),
+        Depth = options.Number("depth", defaults.Depth),
+        MultiPv = options.Number("multipv", defaults.MultiPv),
+        MarginCp = options.Number("margin", defaults.MarginCp),
+        MaxPly = options.Number("max-ply", defaults.MaxPly),
+        Workers = options.Number("workers", defaults.Workers),
+        MaxPositions = options.Number("max-positions", defaults.MaxPositions),
         OutputPath = options.Text("out", defaults.OutputPath),
         CachePath = options.Text("cache", defaults.CachePath),
         EnginePath = options.Text("engine", defaults.EnginePath),
@@ -59,8 +59,8 @@ static int Draws(string[] args)
 {
     var options = Options.Parse(args);
     string path = options.Text("book", new BuildSettings().OutputPath);
-    int count = options.Int("count", 1000);
-    int seed = options.Int("seed", 1);
+    int count = options.Number("count", 1000);
+    int seed = options.Number("seed", 1);
     var moves = options.Rest;
     options.RejectUnknown();
 

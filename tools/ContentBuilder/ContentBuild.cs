@@ -1,3 +1,5 @@
+using Xiangqi.ContentBuilder.Art;
+using Xiangqi.ContentBuilder.Endgames;
 using Xiangqi.ContentBuilder.Fonts;
 using Xiangqi.ContentBuilder.Packages;
 using Xiangqi.Platform.Assets;
@@ -8,13 +10,14 @@ namespace Xiangqi.ContentBuilder;
 /// <summary>
 /// Rebuilds everything generated under content/ from content-src/: every package folder (one with a
 /// package.json) into content/Assets/_Resources/UI/, the script bridge's start-up module into
-/// content/Assets/_Resources/JS/, and the font subset into content/Fonts/.
+/// content/Assets/_Resources/JS/, the verified endgame challenges into content/Assets/_Resources/TXT/,
+/// the font subset into content/Fonts/ and the icons into content/Icons/.
 /// Files of a package that this build no longer writes are removed, so nothing stale is left, and
 /// the asset store's catalog is rebuilt to match.
 /// </summary>
 public static class ContentBuild
 {
-    public static void Run(string repoRoot, TextWriter log)
+    public static void Run(string repoRoot, TextWriter log, bool verifyEndgames = false)
     {
         var sourceRoot = Path.Combine(repoRoot, "content-src");
         var uiFolder = Path.Combine(repoRoot, "content", "Assets", "_Resources", "UI");
@@ -36,8 +39,13 @@ public static class ContentBuild
         File.WriteAllText(startup, StartupModule.Source);
         log.WriteLine($"start-up module: {Path.GetFileName(startup)}");
 
+        texts.AddRange(EndgameContent.Build(repoRoot, verifyEndgames, log));
+
         var fontFiles = FontBuild.Build(texts, Path.Combine(sourceRoot, "font", "texts.txt"), Path.Combine(repoRoot, "content", "Fonts"));
         log.WriteLine($"font: {string.Join(", ", fontFiles)}");
+
+        var icons = IconBuild.Build(Path.Combine(sourceRoot, "icon", "art.json"), Path.Combine(repoRoot, "content", "Icons"));
+        log.WriteLine($"icons: {string.Join(", ", icons)}");
 
         var catalog = CatalogBuilder.Write(Path.Combine(repoRoot, "content"));
         log.WriteLine($"catalog: {catalog.Entries.Count} assets");

@@ -1,10 +1,13 @@
 using Xiangqi.ContentBuilder;
 
-// dotnet run --project tools/ContentBuilder [-- REPO]: regenerates content/ from content-src/.
+// dotnet run --project tools/ContentBuilder [-- [--verify-endgames] [REPO]]: regenerates content/ from
+// content-src/; --verify-endgames first checks the endgame challenges with fairy-stockfish.
 try
 {
-    var root = RepoRoot.Find(args.Length > 0 ? args[0] : Directory.GetCurrentDirectory());
-    ContentBuild.Run(root, Console.Out);
+    bool verify = args.Contains("--verify-endgames");
+    var paths = args.Where(a => a != "--verify-endgames").ToArray();
+    var root = RepoRoot.Find(paths.Length > 0 ? paths[0] : Directory.GetCurrentDirectory());
+    ContentBuild.Run(root, Console.Out, verify);
     return 0;
 }
 catch (Exception e) when (e is BuildException or IOException or UnauthorizedAccessException or FormatException)

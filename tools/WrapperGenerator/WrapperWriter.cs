@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 
 namespace Xiangqi.WrapperGenerator;
@@ -24,8 +25,8 @@ public static class WrapperWriter
     public static string Wrapper(ExposedType type)
     {
         var text = new StringBuilder(Header);
-        text.AppendLine($"namespace {Namespace};").AppendLine();
-        text.AppendLine($"public static class {type.WrapperName}").AppendLine("{");
+        text.AppendLine(CultureInfo.InvariantCulture, $"namespace {Namespace};").AppendLine();
+        text.AppendLine(CultureInfo.InvariantCulture, $"public static class {type.WrapperName}").AppendLine("{");
         WriteRegisterInfo(text, type);
         if (type.Constructible)
             WriteDispatch(text, "Constructor", type.Constructors, arguments => $"call.Return(new {type.CSharpName}({arguments}))",
@@ -42,8 +43,8 @@ public static class WrapperWriter
         foreach (var e in type.Members.Where(m => m.Kind == MemberKind.Event))
         {
             var owner = Owner(type, e);
-            text.AppendLine().AppendLine($"    public static void A_{e.Name}(ScriptCall call) => {owner}.{e.Name} += call.Arg<{e.Type}>(0);");
-            text.AppendLine().AppendLine($"    public static void R_{e.Name}(ScriptCall call) => {owner}.{e.Name} -= call.Arg<{e.Type}>(0);");
+            text.AppendLine().AppendLine(CultureInfo.InvariantCulture, $"    public static void A_{e.Name}(ScriptCall call) => {owner}.{e.Name} += call.Arg<{e.Type}>(0);");
+            text.AppendLine().AppendLine(CultureInfo.InvariantCulture, $"    public static void R_{e.Name}(ScriptCall call) => {owner}.{e.Name} -= call.Arg<{e.Type}>(0);");
         }
         text.AppendLine("}");
         return text.ToString();
@@ -52,12 +53,12 @@ public static class WrapperWriter
     public static string Registrar(IEnumerable<ExposedType> types)
     {
         var text = new StringBuilder(Header);
-        text.AppendLine($"namespace {Namespace};").AppendLine();
+        text.AppendLine(CultureInfo.InvariantCulture, $"namespace {Namespace};").AppendLine();
         text.AppendLine("/// <summary>Enters a lazy loader for every wrapped type; no member table is built here.</summary>");
-        text.AppendLine($"public static class {RegistrarName}").AppendLine("{");
+        text.AppendLine(CultureInfo.InvariantCulture, $"public static class {RegistrarName}").AppendLine("{");
         text.AppendLine("    public static void Register(ScriptEnvironment environment)").AppendLine("    {");
         foreach (var type in types)
-            text.AppendLine($"        environment.AddTypeLoader(typeof({type.CSharpName}), {type.WrapperName}.GetRegisterInfo);");
+            text.AppendLine(CultureInfo.InvariantCulture, $"        environment.AddTypeLoader(typeof({type.CSharpName}), {type.WrapperName}.GetRegisterInfo);");
         text.AppendLine("    }").AppendLine("}");
         return text.ToString();
     }
@@ -65,18 +66,18 @@ public static class WrapperWriter
     private static void WriteRegisterInfo(StringBuilder text, ExposedType type)
     {
         text.AppendLine("    public static ScriptTypeRegistration GetRegisterInfo()").AppendLine("    {");
-        text.AppendLine($"        var registration = new ScriptTypeRegistration(typeof({type.CSharpName}))");
+        text.AppendLine(CultureInfo.InvariantCulture, $"        var registration = new ScriptTypeRegistration(typeof({type.CSharpName}))");
         text.AppendLine("        {").AppendLine("            BlittableCopy = false,");
-        text.AppendLine($"            Constructor = {(type.Constructible ? "Constructor" : "null")},").AppendLine("        };");
+        text.AppendLine(CultureInfo.InvariantCulture, $"            Constructor = {(type.Constructible ? "Constructor" : "null")},").AppendLine("        };");
         foreach (var (name, isStatic) in type.Members.Where(m => m.Kind == MemberKind.Function).Select(m => (m.Name, m.IsStatic)).Distinct())
-            text.AppendLine($"        registration.Methods.Add(new ScriptMethod(\"{name}\", {Bool(isStatic)}, {FunctionName(name, isStatic)}));");
+            text.AppendLine(CultureInfo.InvariantCulture, $"        registration.Methods.Add(new ScriptMethod(\"{name}\", {Bool(isStatic)}, {FunctionName(name, isStatic)}));");
         foreach (var e in type.Members.Where(m => m.Kind == MemberKind.Event))
         {
-            text.AppendLine($"        registration.Methods.Add(new ScriptMethod(\"add_{e.Name}\", {Bool(e.IsStatic)}, A_{e.Name}));");
-            text.AppendLine($"        registration.Methods.Add(new ScriptMethod(\"remove_{e.Name}\", {Bool(e.IsStatic)}, R_{e.Name}));");
+            text.AppendLine(CultureInfo.InvariantCulture, $"        registration.Methods.Add(new ScriptMethod(\"add_{e.Name}\", {Bool(e.IsStatic)}, A_{e.Name}));");
+            text.AppendLine(CultureInfo.InvariantCulture, $"        registration.Methods.Add(new ScriptMethod(\"remove_{e.Name}\", {Bool(e.IsStatic)}, R_{e.Name}));");
         }
         foreach (var p in type.Members.Where(m => m.Kind == MemberKind.Property))
-            text.AppendLine($"        registration.Properties.Add(new ScriptProperty(\"{p.Name}\", {Bool(p.IsStatic)}, " +
+            text.AppendLine(CultureInfo.InvariantCulture, $"        registration.Properties.Add(new ScriptProperty(\"{p.Name}\", {Bool(p.IsStatic)}, " +
                             $"{(p.CanRead ? "G_" + p.Name : "null")}, {(p.CanWrite ? "S_" + p.Name : "null")}));");
         text.AppendLine("        return registration;").AppendLine("    }");
     }
@@ -89,10 +90,10 @@ public static class WrapperWriter
         if (signatures.Count == 1 && signatures[0].All(p => p.Default is null))
         {
             var arguments = string.Join(", ", signatures[0].Select((p, i) => $"call.Arg<{p.Type}>({i})"));
-            text.AppendLine($"    public static void {name}(ScriptCall call) => {invoke(arguments)};");
+            text.AppendLine(CultureInfo.InvariantCulture, $"    public static void {name}(ScriptCall call) => {invoke(arguments)};");
             return;
         }
-        text.AppendLine($"    public static void {name}(ScriptCall call)").AppendLine("    {");
+        text.AppendLine(CultureInfo.InvariantCulture, $"    public static void {name}(ScriptCall call)").AppendLine("    {");
         text.AppendLine("        var count = call.Count;");
         foreach (var parameters in signatures)
         {
@@ -105,19 +106,19 @@ public static class WrapperWriter
             }
             var arguments = string.Join(", ", parameters.Select((p, i) =>
                 i < required ? $"call.Arg<{p.Type}>({i})" : $"count > {i} ? call.Arg<{p.Type}>({i}) : ({p.Type})({p.Default})"));
-            text.AppendLine($"        if ({string.Join(" && ", tests)})").AppendLine("        {");
-            text.AppendLine($"            {invoke(arguments)};").AppendLine("            return;").AppendLine("        }");
+            text.AppendLine(CultureInfo.InvariantCulture, $"        if ({string.Join(" && ", tests)})").AppendLine("        {");
+            text.AppendLine(CultureInfo.InvariantCulture, $"            {invoke(arguments)};").AppendLine("            return;").AppendLine("        }");
         }
-        text.AppendLine($"        throw {failure};").AppendLine("    }");
+        text.AppendLine(CultureInfo.InvariantCulture, $"        throw {failure};").AppendLine("    }");
     }
 
     private static void WriteProperty(StringBuilder text, ExposedType type, Member property)
     {
         var owner = Owner(type, property);
         if (property.CanRead)
-            text.AppendLine().AppendLine($"    public static void G_{property.Name}(ScriptCall call) => call.Return({owner}.{property.Name});");
+            text.AppendLine().AppendLine(CultureInfo.InvariantCulture, $"    public static void G_{property.Name}(ScriptCall call) => call.Return({owner}.{property.Name});");
         if (property.CanWrite)
-            text.AppendLine().AppendLine($"    public static void S_{property.Name}(ScriptCall call) => {owner}.{property.Name} = call.Arg<{property.Type}>(0);");
+            text.AppendLine().AppendLine(CultureInfo.InvariantCulture, $"    public static void S_{property.Name}(ScriptCall call) => {owner}.{property.Name} = call.Arg<{property.Type}>(0);");
     }
 
     private static string Invocation(ExposedType type, Member function, string arguments)

@@ -8,6 +8,9 @@ public sealed class BenchCommand : ICommand
 {
     private const int MaxDepth = 20;
 
+    // A position file is a list of FEN lines: a megabyte holds ten thousand of them.
+    private const int MaxFileBytes = 1024 * 1024;
+
     public string Name => "bench";
     public string Arguments => "[DEPTH] [FEN-FILE]";
     public string Summary => "search the bench positions to DEPTH; prints nodes/s and the node signature";
@@ -22,6 +25,8 @@ public sealed class BenchCommand : ICommand
             throw new UsageException("too many arguments");
 
         IReadOnlyList<string> suite = Bench.ParseSuite(args.Length > 1 ? ReadFile(args[1]) : Bench.BuiltInSuite());
+        if (suite.Count == 0)
+            throw new UsageException($"'{args[1]}' holds no positions, only blank lines and # comments");
         foreach (var fen in suite)
         {
             if (FenCheck.Problem(fen) is { } problem)
@@ -54,7 +59,15 @@ public sealed class BenchCommand : ICommand
     {
         try
         {
-            return File.ReadAllText(path);
+            // Read with a bound, not by the announced length: a device or a pipe announces none and never ends.
+            using var file = new FileStream(path, FileMode.Open, FileAccess.Read);
+            var buffer = new byte[MaxFileBytes + 1];
+            int length = 0, n;
+            while (length < buffer.Length && (n = file.Read(buffer, length, buffer.Length - length)) > 0)
+                length += n;
+            if (length > MaxFileBytes)
+                throw new UsageException($"'{path}' is larger than {MaxFileBytes / 1024 / 1024} MB; a position file is a list of FEN lines");
+            return System.Text.Encoding.UTF8.GetString(buffer, 0, length);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {

@@ -35,7 +35,7 @@ internal sealed record ShowOptions(string Package, string Component, string? Scr
                     pages.Add((pageSetting[..eq], page));
                     break;
                 default:
-                    if (args[i].StartsWith("--")) throw new UsageException($"unknown option {args[i]}");
+                    if (args[i].StartsWith("--", StringComparison.Ordinal)) throw new UsageException($"unknown option {args[i]}");
                     positional.Add(args[i]);
                     break;
             }

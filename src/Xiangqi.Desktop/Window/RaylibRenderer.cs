@@ -1,46 +1,47 @@
 using System.Numerics;
 using Raylib_cs;
 using Xiangqi.Platform.Rendering;
-using Xiangqi.Platform.Runtime;
 using Color = Xiangqi.Platform.Rendering.Color;
+using Command = Xiangqi.Desktop.Window.DrawList.Command;
+using Kind = Xiangqi.Desktop.Window.DrawList.Kind;
 using Texture = Xiangqi.Platform.Rendering.Texture;
 
 namespace Xiangqi.Desktop.Window;
 
 /// <summary>
-/// Draws the UI with raylib. Textures are decoded and uploaded on first use (with mipmaps, since the
-/// design is usually shown smaller than it is drawn) and kept until the UI unloads them.
+/// Draws the UI with raylib. The UI's calls are recorded into a <see cref="DrawList"/> and played to raylib
+/// by <see cref="Play"/>, so the window can leave a frame that changed nothing undrawn. Textures go to the
+/// GPU through <see cref="GpuTextures"/>, at the size they are drawn.
 /// </summary>
 internal sealed class RaylibRenderer : IRenderer, IDisposable
 {
-    private readonly Dictionary<Texture, Texture2D?> _gpu = new(ReferenceEqualityComparer.Instance);
+    private readonly GpuTextures _gpu = new();
     private readonly Stack<RectF> _clips = new();
     private readonly RaylibFonts _fonts;
+    private readonly Func<double> _now;
 
-    public RaylibRenderer(RaylibFonts fonts)
+    public RaylibRenderer(RaylibFonts fonts, Func<double> now)
     {
         _fonts = fonts;
+        _now = now;
     }
 
-    public void DrawSprite(Texture texture, RectF source, RectF destination, Color tint)
-    {
-        if (Upload(texture) is not { } gpu) return;
-        Raylib.DrawTexturePro(gpu, new Rectangle(source.X, source.Y, source.Width, source.Height),
-            new Rectangle(destination.X, destination.Y, destination.Width, destination.Height), Vector2.Zero, 0, tint.ToRaylib());
-    }
+    /// <summary>Textures on the GPU and the bytes they take.</summary>
+    public (int Count, long Bytes) TexturesResident => _gpu.Resident;
 
-    public void FillRect(RectF rect, Color color) =>
-        Raylib.DrawRectangleRec(new Rectangle(rect.X, rect.Y, rect.Width, rect.Height), color.ToRaylib());
+    public DrawList Frame { get; } = new();
 
-    public void StrokeRect(RectF rect, float thickness, Color color) =>
-        Raylib.DrawRectangleLinesEx(new Rectangle(rect.X, rect.Y, rect.Width, rect.Height), thickness, color.ToRaylib());
+    public void DrawSprite(Texture texture, RectF source, RectF destination, Color tint) =>
+        Frame.Add(new Command(Kind.Sprite, destination, source, tint, 0, texture));
+
+    public void FillRect(RectF rect, Color color) => Frame.Add(new Command(Kind.Fill, rect, default, color, 0, null));
+
+    public void StrokeRect(RectF rect, float thickness, Color color) => Frame.Add(new Command(Kind.Stroke, rect, default, color, thickness, null));
 
     public void DrawText(string text, float x, float y, float size, Color color)
     {
         if (text.Length == 0) return;
-        var font = _fonts.For(size);
-        // Whole pixels keep the glyphs, rasterised at this size, from being resampled.
-        Raylib.DrawTextEx(font, text, new Vector2(MathF.Round(x), MathF.Round(y)), font.BaseSize, 0, color.ToRaylib());
+        Frame.Add(new Command(Kind.Text, new RectF(x, y, 0, 0), default, color, size, text));
     }
 
     public (float Width, float Height) MeasureText(string text, float size)
@@ -54,58 +55,65 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
     {
         var clip = _clips.Count == 0 ? rect : _clips.Peek().Intersect(rect);
         _clips.Push(clip);
-        Scissor(clip);
+        Frame.Add(new Command(Kind.Clip, clip, default, default, 0, null));
     }
 
     public void PopClip()
     {
         if (_clips.Count == 0) throw new InvalidOperationException("PopClip without a matching PushClip");
         _clips.Pop();
-        if (_clips.Count == 0) Raylib.EndScissorMode();
-        else Scissor(_clips.Peek());
+        Frame.Add(_clips.Count == 0 ? new Command(Kind.Unclip, default, default, default, 0, null) : new Command(Kind.Clip, _clips.Peek(), default, default, 0, null));
     }
 
-    public void Unload(Texture texture)
-    {
-        if (_gpu.Remove(texture, out var gpu) && gpu is { } loaded)
-            Raylib.UnloadTexture(loaded);
-    }
+    public void Unload(Texture texture) => _gpu.Drop(texture);
 
-    public void Dispose()
+    /// <summary>Draws the recorded frame with raylib, between the window's begin and end of drawing.</summary>
+    public void Play()
     {
-        foreach (var gpu in _gpu.Values)
-            if (gpu is { } loaded) Raylib.UnloadTexture(loaded);
-        _gpu.Clear();
-    }
-
-    private static void Scissor(RectF clip)
-    {
-        // Starting a new scissor flushes what was drawn under the previous one.
-        Raylib.EndScissorMode();
-        Raylib.BeginScissorMode((int)MathF.Floor(clip.X), (int)MathF.Floor(clip.Y),
-            (int)MathF.Ceiling(clip.Width), (int)MathF.Ceiling(clip.Height));
-    }
-
-    /// <summary>The GPU copy of a texture; null (remembered, logged once) when its PNG does not decode.</summary>
-    private Texture2D? Upload(Texture texture)
-    {
-        if (_gpu.TryGetValue(texture, out var known)) return known;
-        var image = Raylib.LoadImageFromMemory(".png", texture.Png);
-        Texture2D? result = null;
-        if (Raylib.IsImageValid(image))
+        var now = _now();
+        foreach (ref readonly var c in Frame.Recorded)
         {
-            var gpu = Raylib.LoadTextureFromImage(image);
-            Raylib.GenTextureMipmaps(ref gpu);
-            Raylib.SetTextureFilter(gpu, TextureFilter.Trilinear);
-            Raylib.SetTextureWrap(gpu, TextureWrap.Clamp);
-            result = gpu;
+            switch (c.Kind)
+            {
+                case Kind.Sprite:
+                    if (_gpu.For((Texture)c.Subject!, DrawnScale(c.Source, c.Rect), now) is { } copy)
+                    {
+                        var s = c.Source;
+                        var source = new Rectangle(s.X * copy.ScaleX, s.Y * copy.ScaleY, s.Width * copy.ScaleX, s.Height * copy.ScaleY);
+                        Raylib.DrawTexturePro(copy.Gpu, source, ToRaylib(c.Rect), Vector2.Zero, 0, c.Color.ToRaylib());
+                    }
+                    break;
+                case Kind.Fill:
+                    Raylib.DrawRectangleRec(ToRaylib(c.Rect), c.Color.ToRaylib());
+                    break;
+                case Kind.Stroke:
+                    Raylib.DrawRectangleLinesEx(ToRaylib(c.Rect), c.Value, c.Color.ToRaylib());
+                    break;
+                case Kind.Text:
+                    var font = _fonts.For(c.Value);
+                    // Whole pixels keep the glyphs, rasterised at this size, from being resampled.
+                    Raylib.DrawTextEx(font, (string)c.Subject!, new Vector2(MathF.Round(c.Rect.X), MathF.Round(c.Rect.Y)), font.BaseSize, 0, c.Color.ToRaylib());
+                    break;
+                case Kind.Clip:
+                    // Starting a new scissor flushes what was drawn under the previous one.
+                    Raylib.EndScissorMode();
+                    Raylib.BeginScissorMode((int)MathF.Floor(c.Rect.X), (int)MathF.Floor(c.Rect.Y),
+                        (int)MathF.Ceiling(c.Rect.Width), (int)MathF.Ceiling(c.Rect.Height));
+                    break;
+                case Kind.Unclip:
+                    Raylib.EndScissorMode();
+                    break;
+            }
         }
-        else
-        {
-            Log.Error($"texture {texture.Name} could not be decoded; it is not drawn");
-        }
-        Raylib.UnloadImage(image);
-        _gpu[texture] = result;
-        return result;
+        _gpu.DropUnused(now);
     }
+
+    public void Dispose() => _gpu.Dispose();
+
+    /// <summary>Window pixels per texture pixel; a source no texel wide (a stretched edge) says nothing along that axis.</summary>
+    private static float DrawnScale(RectF source, RectF destination) =>
+        Math.Max(Math.Abs(source.Width) >= 1 ? destination.Width / Math.Abs(source.Width) : 0,
+            Math.Abs(source.Height) >= 1 ? destination.Height / Math.Abs(source.Height) : 0);
+
+    private static Rectangle ToRaylib(RectF r) => new(r.X, r.Y, r.Width, r.Height);
 }

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Diagnostics;
 using Raylib_cs;
 using Xiangqi.Platform.Runtime;
@@ -7,16 +8,26 @@ namespace Xiangqi.Desktop.Window;
 
 /// <summary>
 /// The desktop window as the frame loop's host: a resizable portrait raylib window, the mouse as the
-/// one touch (a click quicker than a frame kept as a press and a release), Escape as the back key, the music stream fed every frame. A frame begins when the loop
-/// reads input and ends when it presents; everything drawn between goes on screen together.
+/// one touch (a click quicker than a frame kept as a press and a release), Escape as the back key (a tap
+/// quicker than a frame counts too), the music stream fed every frame. What the UI draws in a frame is
+/// recorded and goes on screen at present, and only when it differs from what the screen shows: a still
+/// screen costs the loop's logic, not a redraw, while the loop keeps its pace, its timers and the music.
 /// </summary>
 internal sealed class WindowHost : IFrameHost, IDisposable
 {
-    public const int InitialWidth = 540, InitialHeight = 960;
+    /// <summary>The preference under which the window's place and size are kept from run to run.</summary>
+    public const string PlacementKey = "window.bounds";
+
+    /// <summary>Sets the window's size for a run ("540x960"), for screenshots and tests; where it was left is still kept.</summary>
+    public const string SizeVariable = "XIANGQI_WINDOW_SIZE";
+
+    // A still screen is drawn again now and then, for a window system that lost what it showed.
+    private const double RefreshSeconds = 2;
 
     private readonly Stopwatch _clock = Stopwatch.StartNew();
-    private bool _drawing;
     private string? _screenshotPath;
+    private double _shownAt = double.NegativeInfinity;
+    private (int Width, int Height, bool Focused) _shownWindow;
 
     private readonly GameEngine _engine;
     private bool _closeRequested;
@@ -27,19 +38,24 @@ internal sealed class WindowHost : IFrameHost, IDisposable
     {
         _engine = engine;
         if (X11Display.Problem() is { } problem) throw new WindowUnavailableException(problem);
+        NativeHeap.KeepLargeBuffersApart();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         RaylibLog.Install();
         // Everything drawn is sprites and pre-smoothed glyphs: no multisampling needed.
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        RaylibLog.Opening(() => Raylib.InitWindow(InitialWidth, InitialHeight, title));
+        // Hidden until it is placed: the monitors are known only once the window library is up.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
+        RaylibLog.Opening(() => Raylib.InitWindow(WindowPlacement.MinWidth, WindowPlacement.MinHeight, title));
         if (!Raylib.IsWindowReady())
             throw new WindowUnavailableException("the window could not be opened");
         // Escape is the game's back key, not a way to close the window.
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetWindowMinSize(180, 320);
+        Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
+        Place();
+        WindowIcon.Set(contentFolder);
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         Fonts = new RaylibFonts(Path.Combine(contentFolder, "Fonts", "NotoSansCJKsc-Bold-subset.otf"),
             Path.Combine(contentFolder, "Fonts", "NotoSansCJKsc-Bold-subset.txt"));
-        Renderer = new RaylibRenderer(Fonts);
+        Renderer = new RaylibRenderer(Fonts, () => Now);
         Audio = new RaylibAudio();
         _presses = X11ButtonPresses.Open();
     }
@@ -48,7 +64,9 @@ internal sealed class WindowHost : IFrameHost, IDisposable
     public RaylibAudio Audio { get; }
     private RaylibFonts Fonts { get; }
 
+    [SuppressMessage("Performance", "CA1822", Justification = "The size of this window, read where the window is at hand.")]
     public int Width => Raylib.GetScreenWidth();
+    [SuppressMessage("Performance", "CA1822", Justification = "The size of this window, read where the window is at hand.")]
     public int Height => Raylib.GetScreenHeight();
 
     public double Now => _clock.Elapsed.TotalSeconds;
@@ -73,27 +91,47 @@ internal sealed class WindowHost : IFrameHost, IDisposable
         var device = _engine.Device;
         if (device.ScreenWidth != Width || device.ScreenHeight != Height)
             _engine.Device = device with { ScreenWidth = Width, ScreenHeight = Height };
-        BeginFrame();
         var down = Raylib.IsMouseButtonDown(MouseButton.Left);
         var held = _clicks.Next(down, _presses?.Drain() ?? 0);
         // A kept click happened where the X server saw the pointer, which can be newer than the window's view.
         var (x, y) = held && !down && _presses?.LastPress is { } at ? at : (Raylib.GetMouseX(), Raylib.GetMouseY());
         var touches = held ? [new Touch(x, y)] : Array.Empty<Touch>();
         var keys = new HashSet<Key>();
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) keys.Add(Key.Escape);
+        // A tap quicker than a frame goes down and up between two polls, so the key's state never reads
+        // as pressed; the queue of presses keeps it.
+        for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
+            if (key == (int)KeyboardKey.Escape) keys.Add(Key.Escape);
         return new InputFrame(touches, keys);
     }
 
+    /// <summary>Frames presented so far, and how many of them changed nothing and were not drawn.</summary>
+    public long Presented { get; private set; }
+    public long LeftUndrawn { get; private set; }
+
     public void Present()
     {
-        BeginFrame();
+        Presented++;
+        var frame = Renderer.Frame;
+        var window = (Width, Height, Raylib.IsWindowFocused());
+        if (_screenshotPath is null && window == _shownWindow && Now - _shownAt < RefreshSeconds && frame.SameAsShown())
+        {
+            frame.Discard();
+            LeftUndrawn++;
+            // Drawing's end would have read the devices; without it they are read here.
+            Raylib.PollInputEvents();
+            return;
+        }
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Background);
+        Renderer.Play();
         if (_screenshotPath is { } path)
         {
             _screenshotPath = null;
             ScreenshotSaved = SaveScreen(path);
         }
         Raylib.EndDrawing();
-        _drawing = false;
+        frame.Shown();
+        (_shownAt, _shownWindow) = (Now, window);
     }
 
     public void WaitUntil(double time)
@@ -104,7 +142,7 @@ internal sealed class WindowHost : IFrameHost, IDisposable
 
     public void Dispose()
     {
-        if (_drawing) Raylib.EndDrawing();
+        KeepPlacement();
         _presses?.Dispose();
         Audio.Dispose();
         Renderer.Dispose();
@@ -112,12 +150,31 @@ internal sealed class WindowHost : IFrameHost, IDisposable
         Raylib.CloseWindow();
     }
 
-    private void BeginFrame()
+    private void Place()
     {
-        if (_drawing) return;
-        Raylib.BeginDrawing();
-        Raylib.ClearBackground(Background);
-        _drawing = true;
+        var monitors = Enumerable.Range(0, Raylib.GetMonitorCount()).Select(m =>
+        {
+            var at = Raylib.GetMonitorPosition(m);
+            return new ScreenRect((int)at.X, (int)at.Y, Raylib.GetMonitorWidth(m), Raylib.GetMonitorHeight(m));
+        }).Where(m => m.Width > 0 && m.Height > 0).ToList();
+        var current = Raylib.GetCurrentMonitor();
+        var monitor = current >= 0 && current < monitors.Count ? monitors[current] : monitors.FirstOrDefault(new ScreenRect(0, 0, 1280, 1024));
+        var size = WindowPlacement.ParseSize(Environment.GetEnvironmentVariable(SizeVariable));
+        var saved = size is null ? WindowPlacement.Restore(ScreenRect.Parse(_engine.Preferences.GetString(PlacementKey)), monitors) : null;
+        var place = saved ?? WindowPlacement.First(monitor, size);
+        Raylib.SetWindowSize(place.Width, place.Height);
+        Raylib.SetWindowPosition(place.X, place.Y);
+        var dpi = Raylib.GetWindowScaleDPI();
+        Log.Info(FormattableString.Invariant($"window {place.Width} x {place.Height} at {place.X},{place.Y} on a {monitor.Width} x {monitor.Height} monitor, scale {dpi.X:0.##}"));
+    }
+
+    private void KeepPlacement()
+    {
+        if (Raylib.IsWindowMinimized()) return;
+        var at = Raylib.GetWindowPosition();
+        var place = new ScreenRect((int)at.X, (int)at.Y, Width, Height);
+        if (place.Width >= WindowPlacement.MinWidth && place.Height >= WindowPlacement.MinHeight)
+            _engine.Preferences.SetString(PlacementKey, place.ToString());
     }
 
     private static bool SaveScreen(string path)

@@ -11,6 +11,7 @@ namespace Xiangqi.Desktop.Window;
 /// </summary>
 internal sealed unsafe class X11ButtonPresses : IDisposable
 {
+    private const int Success = 0;
     private const int GenericEvent = 35;
     private const int RawButtonPress = 15;
     private const int AllMasterDevices = 1;
@@ -48,15 +49,21 @@ internal sealed unsafe class X11ButtonPresses : IDisposable
             if (XQueryExtension(display, "XInputExtension", &opcode, &firstEvent, &firstError) == 0
                 || XIQueryVersion(display, &major, &minor) != 0)
             {
-                X11Display.XCloseDisplay(display);
+                X11Display.Close(display);
                 return null;
             }
             var presses = new X11ButtonPresses(display, opcode);
             var mask = stackalloc byte[4];
             mask[RawButtonPress >> 3] |= (byte)(1 << (RawButtonPress & 7));
             var selection = new EventMask { DeviceId = AllMasterDevices, MaskLength = 4, Mask = mask };
-            XISelectEvents(display, presses._root, &selection, 1);
-            XFlush(display);
+            if (XISelectEvents(display, presses._root, &selection, 1) != Success)
+            {
+                Log.Info("quick clicks between frames are not kept: the X server refused raw button events");
+                presses.Dispose();
+                return null;
+            }
+            // Xlib's XFlush, XNextEvent and XFree return a constant, not a status.
+            _ = XFlush(display);
             return presses;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
@@ -79,7 +86,7 @@ internal sealed unsafe class X11ButtonPresses : IDisposable
         var e = stackalloc byte[EventSize];
         while (XPending(_display) > 0)
         {
-            XNextEvent(_display, e);
+            _ = XNextEvent(_display, e);
             var cookie = (EventCookie*)e;
             if (cookie->Type != GenericEvent || cookie->Extension != _opcode || XGetEventData(_display, e) == 0) continue;
             if (cookie->EventType == RawButtonPress && ((RawEvent*)cookie->Data)->Detail == LeftButton) presses++;
@@ -125,11 +132,11 @@ internal sealed unsafe class X11ButtonPresses : IDisposable
         }
         finally
         {
-            if (value is not null) XFree(value);
+            if (value is not null) _ = XFree(value);
         }
     }
 
-    public void Dispose() => X11Display.XCloseDisplay(_display);
+    public void Dispose() => X11Display.Close(_display);
 
     [StructLayout(LayoutKind.Sequential)]
     private struct EventMask

@@ -21,7 +21,7 @@ internal static unsafe class X11Display
         {
             var display = XOpenDisplay(null);
             if (display == IntPtr.Zero) return $"the X display '{name}' cannot be opened";
-            XCloseDisplay(display);
+            Close(display);
             return null;
         }
         catch (DllNotFoundException)
@@ -30,6 +30,9 @@ internal static unsafe class X11Display
         }
     }
 
+    /// <summary>Closes a connection; Xlib's XCloseDisplay always returns 0, so there is no status to read.</summary>
+    public static void Close(IntPtr display) => _ = XCloseDisplay(display);
+
     [DllImport(Library)] public static extern IntPtr XOpenDisplay(byte* name);
-    [DllImport(Library)] public static extern int XCloseDisplay(IntPtr display);
+    [DllImport(Library)] private static extern int XCloseDisplay(IntPtr display);
 }

@@ -69,8 +69,8 @@ public static class BookCheck
         var expected = BookText.Rows(positions).Select(Key).ToList();
         var actual = rows.Where(r => r.Count == 3).Select(Key).ToList();
         foreach (var row in actual.Except(expected))
-            problems.Add(byLock.ContainsKey(row.Lock)
-                ? $"row {row.Lock},{row.Move},{row.Weight} is not a listed move of {byLock[row.Lock].Fen}"
+            problems.Add(byLock.TryGetValue(row.Lock, out var listed)
+                ? $"row {row.Lock},{row.Move},{row.Weight} is not a listed move of {listed.Fen}"
                 : $"row {row.Lock},{row.Move},{row.Weight} belongs to no listed position");
         foreach (var row in expected.Except(actual))
             problems.Add($"the move {row.Move} (weight {row.Weight}) of {byLock.GetValueOrDefault(row.Lock)?.Fen} has no row");

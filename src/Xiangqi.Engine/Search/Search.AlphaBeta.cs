@@ -39,8 +39,8 @@ public partial class Search
                 if (vlBest > -WIN_VALUE && vlBest < WIN_VALUE)
                 {
                     // Near-equal root moves vary from game to game; a perturbed score never reads as a draw.
-                    int r1 = ran.Next(RANDOMNESS);
-                    int r2 = ran.Next(RANDOMNESS);
+                    int r1 = ran.Next(randomness);
+                    int r2 = ran.Next(randomness);
                     vlBest += r1 - r2;
                     if (vlBest == pos.drawValue())
                         vlBest--;

@@ -32,6 +32,9 @@ public partial class Search
     /// <summary>Only for the root perturbation; replace it with a seeded one for repeatable searches.</summary>
     public Random ran;
 
+    /// <summary>Bound of the root perturbation: each new best root score moves by less than this either way.</summary>
+    public int randomness = RANDOMNESS;
+
     /// <summary>Scratch values of the quiescence search, shared by all its nodes.</summary>
     public List<int> vls;
 

@@ -2,7 +2,8 @@ namespace Game.Scripts.Model.Chess;
 
 /// <summary>
 /// Strict FEN check for text from people and tools. The position's own reader accepts anything;
-/// commands use this first to say what is wrong instead of setting up a board nobody meant.
+/// commands use this first to say what is wrong instead of setting up a board nobody meant, or one
+/// no game can reach (see <see cref="PiecePlacement"/>).
 /// </summary>
 public static class FenCheck
 {
@@ -41,6 +42,8 @@ public static class FenCheck
             if (kings != 1)
                 return $"{(sd == 0 ? "red" : "black")} has {kings} kings, not 1";
         }
+        if (PiecePlacement.Problem(pos) is { } placement)
+            return placement;
         pos.changeSide();
         if (pos.checked2())
             return "the side not to move is in check";

@@ -18,6 +18,9 @@ public static class Iccs
         return new string(text);
     }
 
+    /// <summary>A square of the board as its two ICCS characters ("e0" is red's king's square).</summary>
+    public static string SquareText(int sq) => new([FileLetter(sq), RankDigit(sq)]);
+
     /// <summary>The move the text names, or 0 when it is not four characters naming two squares.</summary>
     public static int FromText(string? text)
     {

@@ -5,11 +5,15 @@ namespace Xiangqi.Engine.Uci;
 /// <summary>
 /// What a UCI "go" asks for. <see cref="Budget"/> turns it into the searcher's terms: the time after which no
 /// new iteration starts (soft) and the time at which the running one is cut off (hard), in milliseconds.
+/// Times are clamped to what a timer can wait for (about 49 days); a limit that long is no limit at all.
 /// </summary>
 public sealed record GoLimits(int Depth, bool Infinite, long? MoveTime, long? WTime, long? BTime, long? WInc,
     long? BInc, long? MovesToGo)
 {
     public const long NoLimit = long.MaxValue;
+
+    /// <summary>The longest wait a timer takes, in milliseconds; a time at or past it counts as no limit.</summary>
+    public const long MaxTimedMillis = uint.MaxValue - 1;
 
     // Without "movestogo" the clock is shared out as if this many moves were left.
     private const int DefaultMovesToGo = 30;
@@ -47,7 +51,8 @@ public sealed record GoLimits(int Depth, bool Infinite, long? MoveTime, long? WT
             }
             i++;
             // A GUI may report a clock that has just run out as a negative time: treat it as none left.
-            value = Math.Max(0, value);
+            // Past the timer's range every time means the same, and the sums below cannot overflow.
+            value = Math.Clamp(value, 0, MaxTimedMillis);
             if (name == "depth" && value < 1)
             {
                 error = "go: depth must be at least 1";
@@ -71,6 +76,8 @@ public sealed record GoLimits(int Depth, bool Infinite, long? MoveTime, long? WT
     public (float Soft, long Hard) Budget(int sideToMove)
     {
         if (Infinite)
+            return (float.MaxValue, NoLimit);
+        if (MoveTime is >= MaxTimedMillis || (sideToMove == 0 ? WTime : BTime) is >= MaxTimedMillis)
             return (float.MaxValue, NoLimit);
         if (MoveTime is { } fixedTime)
         {

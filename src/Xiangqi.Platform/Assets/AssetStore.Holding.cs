@@ -46,7 +46,7 @@ public sealed partial class AssetStore
             foreach (var held in helds) Drop(held);
     }
 
-    /// <summary>The held record for a fresh load of <paramref name="asset"/>, or one more load of an asset already held.</summary>
+    /// <summary>The held record for a fresh <paramref name="load"/>, or one more load of an asset already held.</summary>
     private Held Hold(HeldKey? key, Func<object> load)
     {
         if (key is not null && _held.TryGetValue(key, out var existing))

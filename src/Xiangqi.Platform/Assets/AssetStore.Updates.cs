@@ -88,7 +88,7 @@ public sealed partial class AssetStore
             }
             catch (Exception e)
             {
-                if (staging is not null) _cache.Discard(staging);
+                if (staging is not null) ContentCache.Discard(staging);
                 DeliverFromWorker(() =>
                 {
                     _updating = false;
@@ -111,7 +111,7 @@ public sealed partial class AssetStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _cache.Discard(staging);
+            ContentCache.Discard(staging);
             handle.Fail($"the downloaded content could not be put in place: {e.Message}");
         }
     }

@@ -85,6 +85,15 @@ public sealed partial class AssetStore
     }
 
     /// <summary>
+    /// The program ends of its own accord (the player quit). A version on trial has not failed: it
+    /// stays on trial for the next start. A crash or a kill never gets here.
+    /// </summary>
+    public void ProgramEnding()
+    {
+        if (_catalog is not null) _cache.PauseTrial();
+    }
+
+    /// <summary>
     /// The boot reached the home screen with the content in use: a version on trial has passed it
     /// and becomes the one to go back to should a later version fail.
     /// </summary>

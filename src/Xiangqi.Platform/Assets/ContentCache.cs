@@ -10,7 +10,8 @@ namespace Xiangqi.Platform.Assets;
 /// A newly installed version is on trial ("trial" names it) until a start with it reaches the home
 /// screen; then it becomes the last good one ("good"). A start that finds a trial still open knows
 /// the start before died with that version: it goes back to the last good one (none: the built-in
-/// content) and writes the version into "failed", so it is never installed again.
+/// content) and writes the version into "failed", so it is never installed again. A start that ends
+/// cleanly before the home screen (the player quit) marks the trial as waiting: the next start tries again.
 /// </summary>
 internal sealed class ContentCache(string folder)
 {
@@ -19,6 +20,7 @@ internal sealed class ContentCache(string folder)
     private const string TrialFile = "trial";
     private const string FailedFile = "failed";
     private const string StagingPrefix = "staging-";
+    private const string Waiting = "waiting";
     private const int MaxFailedVersions = 1000;
 
     public string Folder => folder;
@@ -38,17 +40,17 @@ internal sealed class ContentCache(string folder)
     /// </summary>
     public string Commit(string staging, long version)
     {
-        var name = $"content-{DateTime.UtcNow:yyyyMMddHHmmss}-{Guid.NewGuid():N}";
+        var name = string.Create(CultureInfo.InvariantCulture, $"content-{DateTime.UtcNow:yyyyMMddHHmmss}-{Guid.NewGuid():N}");
         var target = Path.Combine(folder, name);
         Directory.Move(staging, target);
         // The trial opens before the pointer moves: a crash in between leaves a trial of a version not in use, which is dropped.
-        AtomicFile.WriteText(Path.Combine(folder, TrialFile), $"{name} {version.ToString(CultureInfo.InvariantCulture)}");
+        WriteTrial(name, version, waiting: false);
         AtomicFile.WriteText(Path.Combine(folder, PointerFile), name);
         Tidy();
         return target;
     }
 
-    public void Discard(string staging) => TryDelete(staging);
+    public static void Discard(string staging) => TryDelete(staging);
 
     /// <summary>
     /// At start: closes a trial the last start left open. Its version goes on the failed list and the
@@ -60,6 +62,11 @@ internal sealed class ContentCache(string folder)
         if (trial.Name != ActiveName())
         {
             Delete(TrialFile);
+            return null;
+        }
+        if (trial.Waiting)
+        {
+            WriteTrial(trial.Name, trial.Version, waiting: false);
             return null;
         }
         // The trial closes last: a crash on the way here leaves it open, and the next start does the same again.
@@ -79,6 +86,13 @@ internal sealed class ContentCache(string folder)
         Delete(TrialFile);
         Tidy();
         return true;
+    }
+
+    /// <summary>The program ends cleanly before the home screen: a trial under way waits for the next start instead of failing.</summary>
+    public void PauseTrial()
+    {
+        if (ReadTrial() is { Waiting: false } trial && trial.Name == ActiveName())
+            WriteTrial(trial.Name, trial.Version, waiting: true);
     }
 
     /// <summary>Whether a start with <paramref name="version"/> once died before reaching the home screen.</summary>
@@ -106,14 +120,19 @@ internal sealed class ContentCache(string folder)
     private static bool IsVersionFolder(string name) =>
         name.Length > 0 && name.IndexOfAny(['/', '\\', ':', ' ']) < 0 && name is not ("." or "..") && !name.StartsWith(StagingPrefix, StringComparison.Ordinal);
 
-    private (string Name, long Version)? ReadTrial()
+    /// <summary>"NAME VERSION" while a start with it is under way, "NAME VERSION waiting" between starts.</summary>
+    private (string Name, long Version, bool Waiting)? ReadTrial()
     {
         var parts = ReadSmall(TrialFile)?.Trim().Split(' ');
-        return parts is [var name, var number] && IsVersionFolder(name)
+        return parts is [var name, var number, ..] && parts.Length <= 3 && IsVersionFolder(name)
             && long.TryParse(number, NumberStyles.None, CultureInfo.InvariantCulture, out var version)
-            ? (name, version)
+            ? (name, version, parts.Length == 3 && parts[2] == Waiting)
             : null;
     }
+
+    private void WriteTrial(string name, long version, bool waiting) =>
+        AtomicFile.WriteText(Path.Combine(folder, TrialFile),
+            $"{name} {version.ToString(CultureInfo.InvariantCulture)}{(waiting ? " " + Waiting : "")}");
 
     private HashSet<long> FailedVersions()
     {

@@ -7,7 +7,7 @@ namespace Xiangqi.Platform.Rendering;
 public interface IAudio
 {
     /// <summary>Starts <paramref name="clip"/> as the music stream from its beginning, replacing whatever played.</summary>
-    void PlayMusic(AudioClip clip, bool loop);
+    void PlayMusic(AudioClip clip, bool looping);
 
     void StopMusic();
 

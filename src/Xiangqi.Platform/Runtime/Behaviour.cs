@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 namespace Xiangqi.Platform.Runtime;
 
 /// <summary>
@@ -22,6 +23,7 @@ public abstract class Behaviour
     /// <summary>Starts a routine on this behaviour: it runs to its first wait now and resumes on later frames.</summary>
     public Routine StartRoutine(IEnumerator<IRoutineWait?> steps) => Engine.Routines.Start(this, steps);
 
+    [SuppressMessage("Performance", "CA1822", Justification = "Routines are stopped through the behaviour that started them, as they are started.")]
     public void StopRoutine(Routine routine) => routine.Stop();
 
     /// <summary>Abandons every routine running on this behaviour.</summary>

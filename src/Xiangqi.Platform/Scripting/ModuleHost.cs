@@ -37,7 +37,7 @@ internal sealed class ModuleHost
     public ObjectInstance MakeType(string name, JsValue construct, JsValue baseType) =>
         _environment.Engine.Call(_makeType, JsValue.Undefined, [new JsString(name), construct, baseType]).AsObject();
 
-    private ObjectInstance BridgeObject(Engine engine)
+    private JsObject BridgeObject(Engine engine)
     {
         var bridge = new JsObject(engine);
         bridge.FastSetDataProperty("exists", _environment.Function("exists", 1, arguments =>

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using Jint;
 using Jint.Native;
@@ -69,6 +70,7 @@ public sealed class ScriptEnvironment : IDisposable
     internal ScriptTimers Timers { get; }
 
     /// <summary>Makes script functions passable where the host expects a callback of this shape.</summary>
+    [SuppressMessage("Performance", "CA1822", Justification = "Registering is part of an environment's set-up; the shapes it prepares happen to be shared.")]
     public void RegisterDelegateShape<TDelegate>() where TDelegate : Delegate =>
         ScriptDelegateFactory.Prepare(typeof(TDelegate));
 

@@ -18,7 +18,7 @@ public sealed record ScriptLimits
     /// Script time of one entry from the frame loop (a timer, the tick, a callback, a settled task):
     /// a few frames' worth, so a runaway entry costs a hitch, not the game. Time spent in host calls does not count.
     /// </summary>
-    public TimeSpan FrameEntryBudget { get; init; } = TimeSpan.FromMilliseconds(100);
+    public TimeSpan FrameEntryBudget { get; init; } = TimeSpan.FromMilliseconds(200);
 
     /// <summary>Bytes one entry may allocate.</summary>
     public long MaxEntryAllocation { get; init; } = 256L * 1024 * 1024;

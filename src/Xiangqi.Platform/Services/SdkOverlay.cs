@@ -6,6 +6,7 @@ namespace Xiangqi.Platform.Services;
 /// <summary>
 /// The offline SDK's own screens, built in code with the UI toolkit: each covers the whole screen (and takes every
 /// touch meant for what lies below) on the "Top" layer of the current stage, or on its root before layers exist.
+/// The back key closes a page or the exit dialog like its own button; while an ad shows it does nothing.
 /// </summary>
 public static class SdkOverlay
 {
@@ -28,6 +29,7 @@ public static class SdkOverlay
         var screen = Screen("sdk-ad", new Color(10, 10, 10, 235));
         AddCentred(screen, Text("广告演示", 84, Color.White, BoxWidth, 120), -80);
         AddCentred(screen, Text($"{placement}\n{seconds:0} 秒后返回游戏", 40, new Color(200, 200, 200), BoxWidth, 110), 60);
+        Stage.Current.BackPanels.Add(screen, null);
         return screen;
     }
 
@@ -43,6 +45,7 @@ public static class SdkOverlay
         var close = Button(CloseButton, "返回", s_plain);
         close.AddClickHandler(screen.Dispose);
         Put(box, close, (BoxWidth - close.Width) / 2, box.Height - close.Height - 40);
+        Stage.Current.BackPanels.Add(screen, screen.Dispose);
         return screen;
     }
 
@@ -62,6 +65,8 @@ public static class SdkOverlay
         cancel.AddClickHandler(screen.Dispose);
         Put(box, cancel, 80, 260);
         Put(box, ok, BoxWidth - 80 - ok.Width, 260);
+        // The back key answers the question as "取消" does.
+        Stage.Current.BackPanels.Add(screen, screen.Dispose);
         return screen;
     }
 

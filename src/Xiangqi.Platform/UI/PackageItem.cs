@@ -68,10 +68,14 @@ public sealed class PackageItem
     }
 
     /// <summary>Draws the left <paramref name="fraction"/> of this image's sprite into <paramref name="dest"/>; nothing until its atlas is loaded.</summary>
-    internal void DrawSprite(IRenderer renderer, RectF dest, Color tint, float fraction = 1f)
+    internal void DrawSprite(IRenderer renderer, RectF dest, Color tint, float fraction = 1f) =>
+        DrawSpritePart(renderer, new RectF(0, 0, Rect.Width * fraction, Rect.Height), dest, tint);
+
+    /// <summary>Draws <paramref name="part"/> (in the sprite's own units, from its top-left) into <paramref name="dest"/>; nothing until its atlas is loaded.</summary>
+    internal void DrawSpritePart(IRenderer renderer, RectF part, RectF dest, Color tint)
     {
         if (Atlas?.RequestTexture() is not { Texture: { } texture } holder || tint.A == 0) return;
-        renderer.DrawSprite(texture, holder.SourceOf(Rect with { Width = Rect.Width * fraction }), dest, tint);
+        renderer.DrawSprite(texture, holder.SourceOf(part with { X = Rect.X + part.X, Y = Rect.Y + part.Y }), dest, tint);
     }
 
     // A load that fails is not retried: the item simply stays without its resource.

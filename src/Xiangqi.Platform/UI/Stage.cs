@@ -40,6 +40,9 @@ public sealed class Stage
     public OneShotTimers Timers { get; } = new();
     public Tweens Tweens { get; } = new();
 
+    /// <summary>The panels open on this stage that the back key closes first.</summary>
+    public BackPanels BackPanels { get; } = new();
+
     /// <summary>Played by every click on a button component; a holder, so a clip that arrives later is heard.</summary>
     public AudioHolder? DefaultClickSound { get; set; }
 
@@ -102,7 +105,7 @@ public sealed class Stage
         if (ReferenceEquals(Music, clip) || MusicVolume <= 0) return;
         if (Music is not null) Audio.StopMusic();
         Music = clip;
-        Audio.PlayMusic(clip, loop: true);
+        Audio.PlayMusic(clip, looping: true);
     }
 
     public void StopMusic()
@@ -165,12 +168,20 @@ public sealed class Stage
         }
     }
 
-    public void Draw() => Root.Draw(Renderer, 0, 0, Root.Scale, 1f);
+    public void Draw()
+    {
+        WindowMargins.Draw(Renderer, Root);
+        Root.Draw(Renderer, Root.OffsetX, Root.OffsetY, Root.Scale, 1f);
+    }
 
     public void SetWindowSize(float width, float height) => Root.SetWindowSize(width, height);
 
     /// <summary>The front-most touchable object at a window pixel, or null.</summary>
-    private UIObject? HitTest(float windowX, float windowY) => Root.HitTest(windowX / Root.Scale, windowY / Root.Scale);
+    private UIObject? HitTest(float windowX, float windowY)
+    {
+        var (x, y) = Root.FromWindow(windowX, windowY);
+        return Root.HitTest(x, y);
+    }
 
     public void PointerDown(float windowX, float windowY) => _pressed = HitTest(windowX, windowY);
 

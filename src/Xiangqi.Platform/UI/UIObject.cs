@@ -84,18 +84,18 @@ public abstract class UIObject
     /// <summary>The object's rectangle in window pixels, as it is drawn now.</summary>
     public RectF BoundsOnWindow()
     {
-        float x = 0, y = 0, scale = 1;
+        float x = 0, y = 0, scale = 1, offsetX = 0, offsetY = 0;
         for (UIObject? o = this; o is not null; o = o.Parent)
         {
             if (o is UIRoot root)
             {
-                scale = root.Scale;
+                (scale, offsetX, offsetY) = (root.Scale, root.OffsetX, root.OffsetY);
                 break;
             }
             x += o.X;
             y += o.Y;
         }
-        return new RectF(x * scale, y * scale, Width * scale, Height * scale);
+        return new RectF(offsetX + x * scale, offsetY + y * scale, Width * scale, Height * scale);
     }
 
     public virtual void Dispose()

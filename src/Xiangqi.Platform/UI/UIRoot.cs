@@ -1,8 +1,11 @@
+using Xiangqi.Platform.Rendering;
+
 namespace Xiangqi.Platform.UI;
 
 /// <summary>
-/// The top of the UI tree. With a design size set, the content is scaled so the design width fills the
-/// window's width; the root's height in design units is whatever the window's height then allows.
+/// The top of the UI tree. With a design size set, the root is the design's size and is scaled to fit the
+/// whole window (the smaller of the two ratios), centred; the margins beside or above it are the
+/// window's, and <see cref="WindowMargins"/> fills them. Without one, the root is the window itself.
 /// </summary>
 public sealed class UIRoot : UIComponent
 {
@@ -15,13 +18,23 @@ public sealed class UIRoot : UIComponent
     /// <summary>Window pixels per design unit.</summary>
     public float Scale { get; private set; } = 1f;
 
+    /// <summary>Where the root's top-left corner lies on the window, in whole pixels.</summary>
+    public float OffsetX { get; private set; }
+    public float OffsetY { get; private set; }
+
+    /// <summary>The window's size in pixels, as last reported.</summary>
+    public (float Width, float Height) WindowSize => (_windowWidth, _windowHeight);
+
+    /// <summary>The root's rectangle on the window, in pixels.</summary>
+    public RectF WindowArea => new(OffsetX, OffsetY, Width * Scale, Height * Scale);
+
     public UIRoot()
     {
         Name = "Root";
         Fit();
     }
 
-    /// <summary>Scales the design <paramref name="width"/> × <paramref name="height"/> to the window's width.</summary>
+    /// <summary>Fits the design <paramref name="width"/> × <paramref name="height"/> into the window.</summary>
     public void SetDesignSize(float width, float height)
     {
         if (!(width > 0) || !(height > 0)) throw new ArgumentOutOfRangeException(nameof(width), "A design size must be positive");
@@ -30,7 +43,7 @@ public sealed class UIRoot : UIComponent
         Fit();
     }
 
-    /// <summary>Tells the root the window's size in pixels; relations to the root follow.</summary>
+    /// <summary>Tells the root the window's size in pixels.</summary>
     public void SetWindowSize(float width, float height)
     {
         if (!(width > 0) || !(height > 0)) return; // a minimised window keeps the last layout
@@ -38,10 +51,24 @@ public sealed class UIRoot : UIComponent
         Fit();
     }
 
+    /// <summary>A window pixel in the root's units.</summary>
+    public (float X, float Y) FromWindow(float windowX, float windowY) => ((windowX - OffsetX) / Scale, (windowY - OffsetY) / Scale);
+
     private void Fit()
     {
-        Scale = DesignWidth > 0 ? _windowWidth / DesignWidth : 1f;
-        Resize(_windowWidth / Scale, _windowHeight / Scale);
+        if (DesignWidth > 0)
+        {
+            Scale = Math.Min(_windowWidth / DesignWidth, _windowHeight / DesignHeight);
+            // Whole pixels keep the sprites and glyphs on the pixel grid.
+            OffsetX = MathF.Floor((_windowWidth - DesignWidth * Scale) / 2);
+            OffsetY = MathF.Floor((_windowHeight - DesignHeight * Scale) / 2);
+            Resize(DesignWidth, DesignHeight);
+        }
+        else
+        {
+            (Scale, OffsetX, OffsetY) = (1f, 0f, 0f);
+            Resize(_windowWidth, _windowHeight);
+        }
     }
 
     // The root itself is not a click target: only what lies on it is.

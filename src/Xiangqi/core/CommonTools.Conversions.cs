@@ -23,7 +23,7 @@ public static partial class CommonTools
     public static bool StringConverBool(string str)
     {
         ArgumentNullException.ThrowIfNull(str);
-        return str.ToLowerInvariant() == "true";
+        return string.Equals(str, "true", StringComparison.OrdinalIgnoreCase);
     }
 
     /// <summary>The member of <typeparamref name="T"/> named (any case) or numbered by <paramref name="str"/>; throws otherwise.</summary>

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Xiangqi.Platform.Rendering;
 using EngineLog = Xiangqi.Platform.Runtime.Log;
 
@@ -11,7 +12,7 @@ public static partial class CommonTools
     {
         if (color == default) color = s_defaultLogColor;
         var hex = $"{color.R:X2}{color.G:X2}{color.B:X2}{color.A:X2}";
-        EngineLog.Info(string.Format("<color=#{0}>{1}</color>", hex, log));
+        EngineLog.Info(string.Format(CultureInfo.InvariantCulture, "<color=#{0}>{1}</color>", hex, log));
     }
 
     /// <summary>Type 0 writes the text as is, 1–3 after a marker that tells them apart; other types write nothing.</summary>

@@ -68,6 +68,6 @@ public static partial class CommonTools
     {
         var minutes = (long)Math.Truncate(count) / 60;
         var seconds = (long)Math.Truncate(count % 60);
-        return string.Format("{0}:{1}", minutes.ToString("00"), seconds.ToString("00"));
+        return string.Create(CultureInfo.InvariantCulture, $"{minutes:00}:{seconds:00}");
     }
 }

@@ -1,4 +1,4 @@
-using Xiangqi.Platform.Runtime;
+using System.Globalization;
 
 namespace Plimo.Scripts.Core;
 
@@ -42,12 +42,12 @@ public sealed class Debuger
     public static void LogGreen(object? info)
     {
         if (!InitData.IsLog) return;
-        Log(string.Format("<color=green>{0}</color>", info));
+        Log(string.Format(CultureInfo.InvariantCulture, "<color=green>{0}</color>", info));
     }
 
     public static void LogBlue(object? info)
     {
         if (!InitData.IsLog) return;
-        Log(string.Format("<color=blue>{0}</color>", info));
+        Log(string.Format(CultureInfo.InvariantCulture, "<color=blue>{0}</color>", info));
     }
 }

@@ -1,10 +1,12 @@
+using System.Globalization;
 using System.Text;
 
 namespace Plimo.Scripts.Core;
 
 /// <summary>
 /// Formatting through one shared builder, so frequent small texts (addresses, progress) cost no new buffer.
-/// Safe from any thread: the builder serves one call at a time.
+/// Safe from any thread: the builder serves one call at a time. Numbers and dates are written the same on
+/// every machine, whatever its culture.
 /// </summary>
 public static class TextUtil
 {
@@ -14,21 +16,21 @@ public static class TextUtil
     {
         if (!FormatValid(format)) return string.Empty;
         if (a is null) return Invalid("Args exits invalid.");
-        return Build((format!, a), static (text, s) => text.AppendFormat(s.Item1, s.a));
+        return Build((format!, a), static (text, s) => text.AppendFormat(CultureInfo.InvariantCulture, s.Item1, s.a));
     }
 
     public static string Format(string? format, object? a, object? b)
     {
         if (!FormatValid(format)) return string.Empty;
         if (a is null || b is null) return Invalid("Args exits invalid.");
-        return Build((format!, a, b), static (text, s) => text.AppendFormat(s.Item1, s.a, s.b));
+        return Build((format!, a, b), static (text, s) => text.AppendFormat(CultureInfo.InvariantCulture, s.Item1, s.a, s.b));
     }
 
     public static string Format(string? format, object? a, object? b, object? c)
     {
         if (!FormatValid(format)) return string.Empty;
         if (a is null || b is null || c is null) return Invalid("Args exits invalid.");
-        return Build((format!, a, b, c), static (text, s) => text.AppendFormat(s.Item1, s.a, s.b, s.c));
+        return Build((format!, a, b, c), static (text, s) => text.AppendFormat(CultureInfo.InvariantCulture, s.Item1, s.a, s.b, s.c));
     }
 
     /// <summary>Only the array itself is tested; null elements format as empty text.</summary>
@@ -36,7 +38,7 @@ public static class TextUtil
     {
         if (!FormatValid(format)) return string.Empty;
         if (args is null) return Invalid("Args is invalid.");
-        return Build((format!, args), static (text, s) => text.AppendFormat(s.Item1, s.args));
+        return Build((format!, args), static (text, s) => text.AppendFormat(CultureInfo.InvariantCulture, s.Item1, s.args));
     }
 
     /// <summary>"Namespace.Type.member", or the type's full name alone when there is no member name.</summary>

@@ -16,8 +16,14 @@ public partial class Board
     /// </summary>
     public const double SEARCH_CAP_SECONDS = 2.5;
 
+    /// <summary>The cap in force; levels that think longer raise it.</summary>
+    public double searchCapSeconds = SEARCH_CAP_SECONDS;
+
     // Set on the main thread before a worker starts, read by that worker: the retry after a refused move.
     private bool searchWithoutBook;
+
+    // Counts the computer's turns that were called off; a timer or a reply from an earlier count is stale.
+    private int replyGeneration;
 
     public void response()
     {
@@ -25,7 +31,7 @@ public partial class Board
         {
             busy = true;
             feedback.Thinking(computer);
-            stage.Timers.Schedule(REPLY_DELAY_SECONDS, AIFind);
+            stage.Timers.Schedule(REPLY_DELAY_SECONDS, AIFind, replyGeneration);
         }
         else
         {
@@ -35,9 +41,11 @@ public partial class Board
 
     public void AIFind(object? param)
     {
-        // The screen went away before the reply began: there is nobody to answer.
-        if (view.IsDisposed)
+        // The screen went away before the reply began, or the turn was called off: there is nobody to answer.
+        if (view.IsDisposed || param is int generation && generation != replyGeneration)
             return;
+        // Cleared here, not by the worker, so a stop asked for the moment the worker starts is not lost.
+        search!.stopRequested = false;
         // Below normal where the system honours it, so the frame loop keeps its pace while the search runs.
         childThread = new Thread(childRef) { IsBackground = true, Name = "chess search", Priority = ThreadPriority.BelowNormal };
         childThread.Start();
@@ -46,17 +54,13 @@ public partial class Board
     public void ThreadTest1()
     {
         int mv = 0;
+        int generation = replyGeneration;
         var book = pos.BOOK_DAT;
         try
         {
             if (searchWithoutBook)
                 pos.BOOK_DAT = [];
-            var searcher = search!;
-            searcher.stopRequested = false;
-            using var cap = new CancellationTokenSource(TimeSpan.FromSeconds(SEARCH_CAP_SECONDS));
-            // Disposing the registration waits for a stop that is being set, so none reaches the next search.
-            using (cap.Token.Register(() => searcher.stopRequested = true))
-                mv = searcher.searchMain(searchDepth, millis);
+            mv = search!.searchMain(searchDepth, millis, TimeSpan.FromSeconds(searchCapSeconds));
         }
         catch (Exception e)
         {
@@ -67,16 +71,33 @@ public partial class Board
         {
             pos.BOOK_DAT = book;
         }
-        stage.Timers.Schedule(0, _ => computerMoveArrived(mv));
+        stage.Timers.Schedule(0, _ => computerMoveArrived(mv, generation));
     }
 
-    private void computerMoveArrived(int mv)
+    /// <summary>
+    /// Ends the computer's turn at once: a search running stops (its stop flag) and is waited for, and a reply
+    /// already on its way is dropped. The position is the main thread's again afterwards.
+    /// </summary>
+    public void stopComputer()
+    {
+        replyGeneration++;
+        if (childThread is { IsAlive: true } worker)
+        {
+            search!.stopRequested = true;
+            worker.Join();
+        }
+        busy = false;
+    }
+
+    private void computerMoveArrived(int mv, int generation)
     {
         if (view.IsDisposed)
         {
             Debuger.Log($"the chess screen closed while the computer was thinking; its move {Iccs.ToText(mv)} is dropped");
             return;
         }
+        if (generation != replyGeneration)
+            return;
         addMove(mv, true);
     }
 

@@ -1,5 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
 using Plimo.Scripts.Core;
-using Xiangqi.Platform.UI;
 
 namespace Game.Scripts.Model.Chess;
 
@@ -14,8 +14,15 @@ public partial class Board
     public const string MESSAGE_NO_ATTACKERS = "双方都没有进攻棋子了，辛苦了！";
     public const string MESSAGE_NATURAL_LIMIT = "超过自然限着作和，辛苦了！";
 
+    /// <summary>Told of every click on a square, before the board acts on it (a pending hint gives way).</summary>
+    public event Action? SquareClicked;
+
+    /// <summary>Told once the result panel of a finished game is up, for screens that judge the result themselves.</summary>
+    public event Action? GameEnded;
+
     public void clickSquare(int sq_)
     {
+        SquareClicked?.Invoke();
         if (busy || result != RESULT_UNKNOWN)
             return;
         int sq = sq_;
@@ -40,6 +47,7 @@ public partial class Board
         {
             if (computerMove)
                 searchWithoutBook = false;
+            record.Add(mv);
             busy = true;
             postAddMove(mv, computerMove);
             return;
@@ -67,7 +75,7 @@ public partial class Board
         if (moving is not null)
         {
             moving.Parent?.Add(moving);
-            moving.MoveTo(SQ_X(sqDst), SQ_Y(sqDst), SLIDE_SECONDS).OnComplete(() => captured?.Dispose());
+            moving.MoveTo(ViewX(sqDst), ViewY(sqDst), SLIDE_SECONDS).OnComplete(() => captured?.Dispose());
             moving.UserData = Tag(SQ_X(sqDst), SQ_Y(sqDst));
         }
         else
@@ -84,6 +92,7 @@ public partial class Board
             response();
     }
 
+    [SuppressMessage("Style", "IDE0060", Justification = "The design's signature; the page follows the result, which also tells a draw from a loss.")]
     public void postMate(bool computerMove)
     {
         tips = Create("Tips");
@@ -95,6 +104,8 @@ public partial class Board
         tips.FindController("c1")!.Page = BoardFeedback.ResultPage(result);
         feedback.Ended(result, ending ?? new GameEnd(EndReason.ComputerStuck, -1), tips);
         busy = false;
+        record.End();
+        GameEnded?.Invoke();
     }
 
     /// <summary>

@@ -44,8 +44,14 @@ public partial class Board
     /// <summary>What the player sees and hears besides the pieces: legal points, check, reasons, sounds.</summary>
     public BoardFeedback feedback;
 
-    /// <summary>Deepest iteration the computer searches; tests lower it for quick games.</summary>
+    /// <summary>Deepest iteration the computer searches; tests and the weaker levels lower it.</summary>
     public int searchDepth = Search.LIMIT_DEPTH;
+
+    /// <summary>The moves of the game since its set-up, kept in step with <see cref="pos"/>.</summary>
+    public readonly GameRecord record = new();
+
+    /// <summary>The board is drawn turned round: black's home at the bottom, for a player who has black.</summary>
+    public bool flipped;
 
     // The stage whose timers and tweens this board uses; the worker reaches the main thread through it.
     private readonly Stage stage;
@@ -73,7 +79,7 @@ public partial class Board
         pos.fromFen(Position.START_FEN + " - - 0 1");
 
         this.view = view;
-        feedback = new BoardFeedback(view);
+        feedback = new BoardFeedback(this);
         search = null;
         sqSelected = 0;
         mvLast = 0;
@@ -93,8 +99,8 @@ public partial class Board
             {
                 if (square.UserData is int at) clickSquare(at);
             });
-            square.Place(SQ_X(sq), SQ_Y(sq));
             imgSquares.Add(square);
+            placeSquare(sq);
         }
         flushBoard();
     }
@@ -119,12 +125,13 @@ public partial class Board
         }
         result = RESULT_UNKNOWN;
         ending = null;
-        feedback.NewGame();
         pos.fromFen(fen);
+        record.Begin(fen, pos.sdPlayer);
         foreach (var piece in chessArr)
             piece.Dispose();
         chessArr.Clear();
         flushBoard();
+        feedback.NewGame(pos);
         response();
     }
 
@@ -154,7 +161,7 @@ public partial class Board
         view.Add(piece);
         chessArr.Add(piece);
         piece.Touchable = false;
-        piece.Place(SQ_X(sq), SQ_Y(sq));
+        piece.Place(ViewX(sq), ViewY(sq));
         piece.UserData = Tag(SQ_X(sq), SQ_Y(sq));
     }
 
@@ -183,11 +190,18 @@ public partial class Board
         return null;
     }
 
+    /// <summary>Where the widgets of square sq stand in the view; the same as SQ_X and SQ_Y unless the board is turned.</summary>
+    public float ViewX(int sq) => SQ_X(flipped ? Position.SQUARE_FLIP(sq) : sq);
+
+    public float ViewY(int sq) => SQ_Y(flipped ? Position.SQUARE_FLIP(sq) : sq);
+
+    private void placeSquare(int sq) => imgSquares[sq].Place(ViewX(sq), ViewY(sq));
+
     public static int SQ_X(int sq) => SQUARE_LEFT + (Position.FILE_X(sq) - 3) * SQUARE_SIZE;
 
     public static int SQ_Y(int sq) => SQUARE_TOP + (Position.RANK_Y(sq) - 3) * SQUARE_SIZE;
 
-    /// <summary>A piece widget's position tag: where it stands, as "x_y".</summary>
+    /// <summary>A piece widget's position tag: where its square stands on the unturned board, as "x_y".</summary>
     private static string Tag(int x, int y) => x + "_" + y;
 
     internal static UIComponent Create(string item) =>

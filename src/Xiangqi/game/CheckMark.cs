@@ -6,13 +6,13 @@ namespace Game.Scripts.Model.Chess;
 /// Check, shown the moment it arises for either side: the checked king highlighted for as long as the
 /// check stands, and the 将军 banner over the board for a moment.
 /// </summary>
-public sealed class CheckMark(UIComponent view)
+public sealed class CheckMark(Board board)
 {
     public const string KING_MARK = "checked";
-    public const string BANNER = "CheckBanner";
+    public const string BANNER_ITEM = "CheckBanner";
     private const float BANNER_SECONDS = 1.2f;
 
-    private readonly BoardFlash banner = new(view, BANNER, BANNER_SECONDS);
+    private readonly BoardFlash banner = new(board.view, BANNER_ITEM, BANNER_SECONDS);
     private UIComponent? kingMark;
 
     /// <summary>The highlight on the checked king, or null when no king is in check.</summary>
@@ -31,8 +31,8 @@ public sealed class CheckMark(UIComponent view)
         {
             kingMark = Board.Create(KING_MARK);
             kingMark.Touchable = false;
-            kingMark.Place(Board.SQ_X(king), Board.SQ_Y(king));
-            view.Add(kingMark);
+            kingMark.Place(board.ViewX(king), board.ViewY(king));
+            board.view.Add(kingMark);
         }
         banner.Show();
         return true;

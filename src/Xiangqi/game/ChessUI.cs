@@ -1,6 +1,7 @@
 using Plimo.Scripts.Core;
 using Xiangqi.Platform.Assets;
 using Xiangqi.Platform.Rendering;
+using Xiangqi.Platform.Runtime;
 using Xiangqi.Platform.UI;
 
 namespace Game.Scripts.Model.Chess;
@@ -22,7 +23,16 @@ public class ChessUI
 
     public UIComponent? mainView;
 
+    /// <summary>The toolbar's controls, once the board exists.</summary>
+    public GameControls? Controls { get; private set; }
+
+    /// <summary>The move list, review and saved games under the board, once the board exists.</summary>
+    public RecordPanel? Record { get; private set; }
+
     private readonly int? seed;
+
+    // The first game's position; the human has the side to move in it.
+    private readonly string startFen;
 
     /// <summary>Told when the board controller exists, for drivers that play through it (tests, autoplay).</summary>
     public event Action<Board>? BoardCreated;
@@ -32,9 +42,15 @@ public class ChessUI
     }
 
     /// <summary>With a seed, the board's book draws and the computer's choices repeat from game to game.</summary>
-    public ChessUI(int? seed)
+    public ChessUI(int? seed) : this(seed, Position.START_FEN)
+    {
+    }
+
+    /// <summary>A screen whose first game starts from <paramref name="startFen"/> with the human to move, either side.</summary>
+    public ChessUI(int? seed, string startFen)
     {
         this.seed = seed;
+        this.startFen = startFen;
         FGUILoader.AddPackage("Chess", OnPackage, OnPackageFailed);
     }
 
@@ -94,8 +110,10 @@ public class ChessUI
         }
         board.setSearch(16);
         board.millis = 1;
-        board.computer = 1;
-        board.restart(Position.START_FEN);
+        board.computer = 1 - Endgame.SideToMove(startFen);
+        Record = new RecordPanel(board, mainView, SavedGames.InDataFolder());
+        // The controls start the game: from the opening position the kept game or a new one; a challenge from its own.
+        Controls = new GameControls(mainView, board, GameEngine.Current.Preferences, startFen);
         BoardCreated?.Invoke(board);
     }
 

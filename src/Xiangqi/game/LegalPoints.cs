@@ -6,7 +6,7 @@ namespace Game.Scripts.Model.Chess;
 /// The points the selected piece may move to: a dot on an empty point, a ring around a piece it may take.
 /// Shown only while the player's setting is on; they take no clicks, so the squares beneath get them.
 /// </summary>
-public sealed class LegalPoints(UIComponent view)
+public sealed class LegalPoints(Board board)
 {
     public const string POINT = "point";
     public const string TARGET = "target";
@@ -25,8 +25,8 @@ public sealed class LegalPoints(UIComponent view)
         {
             var mark = Board.Create(pos.squares[sqDst] == 0 ? POINT : TARGET);
             mark.Touchable = false;
-            mark.Place(Board.SQ_X(sqDst), Board.SQ_Y(sqDst));
-            view.Add(mark);
+            mark.Place(board.ViewX(sqDst), board.ViewY(sqDst));
+            board.view.Add(mark);
             shown.Add(mark);
         }
     }

@@ -13,7 +13,7 @@ public sealed class StatusLine
     private static readonly string[] s_thinkingMarks = ["●○○", "○●○", "○○●"];
 
     private readonly UITextField? line;
-    private readonly string hint;
+    private string hint;
     // Tells the thinking mark's timer whether it still owns the line.
     private int generation;
 
@@ -27,6 +27,13 @@ public sealed class StatusLine
     public string Text => line?.Text ?? "";
 
     public void ShowHint() => Show(hint);
+
+    /// <summary>The how-to-play hint from now on (it names the side the player moves), shown at once.</summary>
+    public void ChangeHint(string text)
+    {
+        hint = text;
+        ShowHint();
+    }
 
     public void Show(string text)
     {

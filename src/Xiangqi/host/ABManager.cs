@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Xiangqi.Platform.Assets;
 using Xiangqi.Platform.Runtime;
 using Xiangqi.Platform.UI;
@@ -7,9 +8,9 @@ namespace Plimo.Scripts.Core;
 /// <summary>
 /// The content-update step of the boot, on the loading view: initialise the asset store (with a
 /// time-out), check the catalogs, update the changed ones with a visible percentage, then hand over to
-/// the next step while the bar fills. Once the bar is full the back key opens the exit dialog. The
-/// check and the update share a deadline (a setting); when the server goes quiet the text says how
-/// long the step may still wait.
+/// the next step while the bar fills. Once the bar is full the back key closes the topmost open panel or,
+/// with none open, opens the exit dialog. The check and the update share a deadline (a setting); when the
+/// server goes quiet the text says how long the step may still wait.
 /// </summary>
 public class ABManager : SingletonMono<ABManager>
 {
@@ -144,7 +145,8 @@ public class ABManager : SingletonMono<ABManager>
                 : TextUtil.Format(UpdatingText, percent));
             if (bar is not null) bar.Value = percent;
         }
-        if (enterMain && Engine.Input.IsKeyDown(Key.Escape))
+        // The back key closes the topmost open panel first; with none open it asks whether to exit.
+        if (enterMain && Engine.Input.IsKeyDown(Key.Escape) && !Stage.Current.BackPanels.CloseTopmost())
             SDKManager.ShowExitGame(ExitPanelCallback);
     }
 
@@ -156,6 +158,7 @@ public class ABManager : SingletonMono<ABManager>
     internal static int Percent(float fraction) => (int)(fraction * 100);
 
     /// <summary>The exit dialog's action: nothing to do.</summary>
+    [SuppressMessage("Performance", "CA1822", Justification = "The scripts call it on ABManager.instance.")]
     public void ExitPanelCallback()
     {
     }

@@ -1,5 +1,4 @@
 using Xiangqi.Platform.Rendering;
-using Xiangqi.Platform.Runtime;
 using Xiangqi.Platform.UI;
 
 namespace Plimo.Scripts.Core;

@@ -7,9 +7,10 @@ namespace Plimo.Scripts.Core;
 
 /// <summary>
 /// The script host: keeps every delivered script text by asset name, creates the one script
-/// environment, runs the entry module and ticks the environment every frame.
+/// environment, runs the entry module and ticks the environment every frame. The environment (the script
+/// engine and its timers) is released when the behaviour is destroyed or a new one replaces it.
 /// </summary>
-public class JSManager : SingletonMono<JSManager>
+public class JSManager : SingletonMono<JSManager>, IDisposable
 {
     /// <summary>Requires the entry module; the spacing is part of the chunk as the game has always sent it.</summary>
     public const string EntryChunk = "\r\n                require('JS/TSEntrance');\r\n            ";
@@ -44,6 +45,7 @@ public class JSManager : SingletonMono<JSManager>
     /// <summary>Creates the environment and runs the entry module; an error of its top level leaves here, the environment stays.</summary>
     public void Init()
     {
+        jsEnv?.Dispose();
         jsEnv = new ScriptEnvironment(new DefaultLoader(), Engine.Time, ScriptOptions);
         jsEnv.RegisterDelegateShape<Action<int>>();
         jsEnv.RegisterDelegateShape<Action<int, UIObject>>();
@@ -63,10 +65,16 @@ public class JSManager : SingletonMono<JSManager>
         _tick = Engine.Loop.AddStep(FrameStep.Script, Tick);
     }
 
-    protected override void OnDestroyed()
+    protected override void OnDestroyed() => Dispose();
+
+    /// <summary>Stops the tick and releases the environment; the behaviour runs no script after this.</summary>
+    public void Dispose()
     {
         _tick?.Dispose();
         _tick = null;
+        jsEnv?.Dispose();
+        jsEnv = null;
+        GC.SuppressFinalize(this);
     }
 
     private void Tick()

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Game.Scripts.Model.Chess;
 using Plimo.Scripts.Core;
 using Xiangqi.Platform.Assets;
@@ -69,6 +70,7 @@ public class Main : Behaviour
     }
 
     /// <summary>Caches the script texts and starts the script host; the list stays loaded for the run.</summary>
+    [SuppressMessage("Performance", "CA1822", Justification = "The scripts call it on Main.instance.")]
     public void InitPureTS(AssetHandle<IReadOnlyList<TextAsset>> listAssets)
     {
         var scripts = JSManager.instance;
@@ -84,6 +86,7 @@ public class Main : Behaviour
         }
     }
 
+    [SuppressMessage("Performance", "CA1822", Justification = "The scripts call it on Main.instance.")]
     public void LoadGameScene()
     {
         Instance?.mainView?.Dispose();

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Xiangqi.Platform.UI;
 
 namespace Plimo.Scripts.Core;
@@ -22,6 +23,7 @@ public sealed class UILayerManager : Singleton<UILayerManager>
     }
 
     /// <summary>The root's child at the layer's index; an index beyond the root's children throws.</summary>
+    [SuppressMessage("Performance", "CA1822", Justification = "The scripts call it on UILayerManager.instance.")]
     public UIComponent? GetLayer(UILayer layer) => Stage.Current.Root.ChildAt((int)layer) as UIComponent;
 
     /// <summary>Puts a full-screen view on the layer: the size of the UI root, and following it when the window changes.</summary>

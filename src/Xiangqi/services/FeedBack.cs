@@ -1,6 +1,8 @@
 using Xiangqi.Platform.Runtime;
 using Xiangqi.Platform.Services;
 
+namespace Plimo.Scripts.Core;
+
 /// <summary>A feedback button that exists only on the "vivo" channel; its click shows the feedback panel.</summary>
 public sealed class FeedBack : Behaviour
 {

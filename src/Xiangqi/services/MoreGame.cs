@@ -1,6 +1,8 @@
 using Xiangqi.Platform.Runtime;
 using Xiangqi.Platform.Services;
 
+namespace Plimo.Scripts.Core;
+
 /// <summary>A more-games button that exists only on the "oppo" channel; its click opens the more-games page.</summary>
 public sealed class MoreGame : Behaviour
 {

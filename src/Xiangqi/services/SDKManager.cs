@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Xiangqi.Platform.Runtime;
 using Xiangqi.Platform.Services;
 
@@ -69,6 +70,7 @@ public class SDKManager
     public static void HideMiniVideo() => PublisherSdk.ADManager.CloseAd(MiniVideoPlacement);
 
     /// <summary>Opens the SDK's exit dialog when it has one; <paramref name="callback"/> is not called.</summary>
+    [SuppressMessage("Style", "IDE0060", Justification = "The scripts pass a callback; the offline SDK has nothing to call it with.")]
     public static void ShowExitGame(Action? callback)
     {
         if (PublisherSdk.PayManager.IsSupportExit())

@@ -1,5 +1,7 @@
 using Xiangqi.Platform.Services;
 
+namespace Plimo.Scripts.Core;
+
 /// <summary>The game's own text of each service page, shown offline when the settings give the page no web address.</summary>
 public static class ServicePageTexts
 {

@@ -1,6 +1,8 @@
 using Xiangqi.Platform.Runtime;
 using Xiangqi.Platform.Services;
 
+namespace Plimo.Scripts.Core;
+
 /// <summary>
 /// A reward button shown only while the SDK has a rewarded ad ready for its placement, with an ad badge above a
 /// level. It waits for the scripts' refreshes and tests nothing on its own.

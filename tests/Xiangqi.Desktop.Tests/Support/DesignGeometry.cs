@@ -6,6 +6,9 @@ namespace Xiangqi.Desktop.Tests.Support;
 /// </summary>
 public static class DesignGeometry
 {
+    /// <summary>The size the test windows are opened at.</summary>
+    public const string WindowSize = "540x960";
+
     public const double Scale = 540.0 / 1080.0;
     public const double RootHeight = 960 / Scale;
 

@@ -31,6 +31,7 @@ public static class ShowRun
                 info.ArgumentList.Add(a);
             info.Environment["DISPLAY"] = display ?? TestDisplay.Name;
             info.Environment["XIANGQI_DATA"] = folder;
+            info.Environment["XIANGQI_WINDOW_SIZE"] = DesignGeometry.WindowSize;
 
             using var process = Process.Start(info)!;
             var stdout = process.StandardOutput.ReadToEndAsync();

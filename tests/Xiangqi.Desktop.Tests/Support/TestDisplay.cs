@@ -70,8 +70,7 @@ public static class TestDisplay
     {
         if (s_server is not { HasExited: false } server) return;
         // A terminated server removes its lock and socket; a killed one would leave them behind.
-        kill(server.Id, SigTerm);
-        if (!server.WaitForExit(3000)) server.Kill();
+        if (kill(server.Id, SigTerm) != 0 || !server.WaitForExit(3000)) server.Kill();
     }
 
     [DllImport("libc", SetLastError = true)]

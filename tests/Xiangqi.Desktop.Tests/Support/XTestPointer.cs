@@ -22,14 +22,21 @@ public sealed class XTestPointer : IDisposable
     /// </summary>
     public void QuickClick(int x, int y)
     {
-        XTestFakeMotionEvent(_display, -1, x, y, 0);
-        XSync(_display, 0);
-        XTestFakeButtonEvent(_display, 1, 1, 0);
-        XTestFakeButtonEvent(_display, 1, 0, 0);
-        XSync(_display, 0);
+        Sent(XTestFakeMotionEvent(_display, -1, x, y, 0));
+        // XSync and XCloseDisplay return a constant, not a status.
+        _ = XSync(_display, 0);
+        Sent(XTestFakeButtonEvent(_display, 1, 1, 0));
+        Sent(XTestFakeButtonEvent(_display, 1, 0, 0));
+        _ = XSync(_display, 0);
     }
 
-    public void Dispose() => XCloseDisplay(_display);
+    public void Dispose() => _ = XCloseDisplay(_display);
+
+    // XTEST answers 0 when the server lacks the extension: the click never happened.
+    private static void Sent(int status)
+    {
+        if (status == 0) throw new InvalidOperationException("the X server refused a synthetic pointer event (no XTEST extension)");
+    }
 
     [DllImport("libX11.so.6", CharSet = CharSet.Ansi, BestFitMapping = false)]
     private static extern IntPtr XOpenDisplay(string name);

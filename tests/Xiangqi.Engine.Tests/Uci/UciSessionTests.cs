@@ -4,7 +4,7 @@ using Xiangqi.Engine.Uci;
 
 namespace Xiangqi.Engine.Tests.Uci;
 
-public partial class UciSessionTests : IDisposable
+public sealed partial class UciSessionTests : IDisposable
 {
     private const string MatedFen = "R3k4/R8/9/9/9/9/9/9/9/5K3 b";
     private const string MateInOneFen = "4k4/R8/9/9/9/9/9/9/1R7/5K3 w";
@@ -43,7 +43,8 @@ public partial class UciSessionTests : IDisposable
     }
 
     [Theory]
-    [InlineData(new[] { "uci" }, new[] { "id name Xiangqi", "id author", "option name OwnBook type check default true", "uciok" })]
+    [InlineData(new[] { "uci" }, new[] { "id name Xiangqi", "id author", "option name OwnBook type check default true",
+        "option name Level type spin default 5 min 1 max 5", "uciok" })]
     [InlineData(new[] { "xyzzy 1 2" }, new[] { "info string unknown command 'xyzzy'" })]
     [InlineData(new[] { "go depth x" }, new[] { "info string go: 'depth' needs a whole number; command ignored" })]
     [InlineData(new[] { "go movetime" }, new[] { "info string go: 'movetime' needs a whole number; command ignored" })]
@@ -51,8 +52,12 @@ public partial class UciSessionTests : IDisposable
     [InlineData(new[] { "go nodes 100" }, new[] { "info string go: unknown parameter 'nodes'; command ignored" })]
     [InlineData(new[] { "position" }, new[] { "info string position: expected" })]
     [InlineData(new[] { "position fen 9/9 w" }, new[] { "info string position: bad FEN" })]
+    [InlineData(new[] { "position fen 4kB3/3A5/9/9/9/9/9/9/5K3/9 w" }, new[] { "info string position: bad FEN (red bishop on f9 stands where no bishop can go)" })]
     [InlineData(new[] { "setoption name Hash value 16" }, new[] { "info string setoption: unknown option 'Hash'" })]
     [InlineData(new[] { "setoption name OwnBook value maybe" }, new[] { "info string setoption: OwnBook takes true or false" })]
+    [InlineData(new[] { "setoption name Level value 6" }, new[] { "info string setoption: Level takes a whole number from 1 to 5" })]
+    [InlineData(new[] { "setoption name Level value -1" }, new[] { "info string setoption: Level takes a whole number from 1 to 5" })]
+    [InlineData(new[] { "setoption name Level" }, new[] { "info string setoption: Level takes a whole number from 1 to 5" })]
     [InlineData(new[] { "", "   ", "ucinewgame" }, new string[0])]
     public void Bad_or_plain_commands_are_answered_and_the_engine_stays_up(string[] commands, string[] expected)
     {
@@ -97,6 +102,25 @@ public partial class UciSessionTests : IDisposable
         AssertLegal(lines[^1], Position.START_FEN, "h2e2", "h9g7");
     }
 
+    [Theory]
+    [InlineData(null, 6)]   // the default, the top level: only the GUI's limits
+    [InlineData(5, 6)]
+    [InlineData(3, 4)]      // the levels below stop at their own depth
+    [InlineData(1, 1)]
+    public void The_level_option_holds_the_search_to_the_level_s_depth(int? level, int deepest)
+    {
+        var session = Session();
+        if (level is not null)
+            session.Handle($"setoption name Level value {level}");
+        session.Handle("position startpos moves h2e2 h9g7");
+        session.Handle("go depth 6");
+
+        var lines = _out.Until("bestmove");
+        var depths = lines[..^1].Select(l => int.Parse(l.Split(" ")[2], System.Globalization.CultureInfo.InvariantCulture)).ToList();
+        Assert.Equal(deepest, depths.Max());
+        AssertLegal(lines[^1], Position.START_FEN, "h2e2", "h9g7");
+    }
+
     [Fact]
     public void A_clock_that_has_run_out_still_gets_a_legal_move()
     {
@@ -126,6 +150,43 @@ public partial class UciSessionTests : IDisposable
         Assert.Equal(["bestmove (none)"], _out.Until("bestmove"));
     }
 
+    [Theory]
+    [InlineData("go movetime 5000000000")]
+    [InlineData("go movetime 9223372036854775807")]
+    [InlineData("go wtime 200000000000 btime 200000000000")]
+    [InlineData("go wtime 4294967294 winc 9223372036854775807")]
+    public void A_time_past_what_a_timer_takes_searches_like_infinite_until_stop(string go)
+    {
+        var session = Session();
+        session.Handle("position startpos");
+
+        session.Handle(go);
+        session.Handle("isready");
+        Assert.DoesNotContain(_out.Until("readyok"), l => l.StartsWith("bestmove", StringComparison.Ordinal));
+        session.Handle("stop");
+
+        AssertLegal(_out.Until("bestmove")[^1], Position.START_FEN);
+    }
+
+    [Theory]
+    [InlineData(5_000_000_000L, null, null)]
+    [InlineData(GoLimits.MaxTimedMillis, null, null)]
+    [InlineData(null, 200_000_000_000L, null)]
+    [InlineData(null, 60_000L, long.MaxValue)]
+    public void Every_hard_limit_fits_a_timer_or_is_none(long? moveTime, long? wtime, long? winc)
+    {
+        var tokens = new List<string>();
+        if (moveTime is { } m) tokens.AddRange(["movetime", m.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
+        if (wtime is { } w) tokens.AddRange(["wtime", w.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
+        if (winc is { } i) tokens.AddRange(["winc", i.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
+
+        var (soft, hard) = GoLimits.Parse(tokens, 64, out var error)!.Budget(0);
+
+        Assert.Null(error);
+        Assert.True(hard == GoLimits.NoLimit || hard is >= 1 and < GoLimits.MaxTimedMillis, $"hard {hard}");
+        Assert.True(soft > 0 && (hard == GoLimits.NoLimit ? soft == float.MaxValue : soft <= hard), $"soft {soft}, hard {hard}");
+    }
+
     [Fact]
     public void Infinite_waits_for_stop_and_an_early_stop_still_names_a_legal_move()
     {
@@ -136,7 +197,7 @@ public partial class UciSessionTests : IDisposable
         session.Handle("go infinite");
         session.Handle("isready");
         Thread.Sleep(300);
-        Assert.DoesNotContain(_out.Until("readyok").Concat(_out.Drain()), l => l.StartsWith("bestmove"));
+        Assert.DoesNotContain(_out.Until("readyok").Concat(_out.Drain()), l => l.StartsWith("bestmove", StringComparison.Ordinal));
         session.Handle("stop");
         Assert.Equal("bestmove b1b9", _out.Until("bestmove")[^1]);
 
@@ -161,6 +222,6 @@ public partial class UciSessionTests : IDisposable
         session.Handle("setoption name OwnBook value false");
         session.Handle("go depth 4");
         var lines = _out.Until("bestmove");
-        Assert.Equal(4, lines.Count(l => l.StartsWith("info depth")));
+        Assert.Equal(4, lines.Count(l => l.StartsWith("info depth", StringComparison.Ordinal)));
     }
 }

@@ -1,6 +1,5 @@
 using System.Text;
 using Xiangqi.Platform.Assets;
-using Xiangqi.Platform.Tests.Support;
 
 namespace Xiangqi.Platform.Tests.Assets;
 

@@ -124,6 +124,19 @@ public sealed class ContentUpdateTests : IDisposable
     }
 
     [Fact]
+    public void A_start_that_ends_cleanly_before_the_home_screen_leaves_the_trial_to_the_next_start()
+    {
+        var quitter = _content.NewStore(Remote());
+        Assert.Equal(OperationStatus.Succeeded, Update(quitter).Status);
+        quitter.ProgramEnding();
+
+        var next = _content.NewStore(Remote());
+        Assert.Equal("4,5,6\n", Loaded(next, ContentFixture.Book).Text);
+        // This start dies before the home screen: the one after goes back.
+        Assert.Equal("1,2,3\n", Loaded(_content.NewStore(Remote()), ContentFixture.Book).Text);
+    }
+
+    [Fact]
     public void A_failed_trial_goes_back_to_the_version_that_last_reached_the_home_screen()
     {
         var good = _content.NewStore(Remote());

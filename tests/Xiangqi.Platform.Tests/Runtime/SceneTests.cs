@@ -17,7 +17,7 @@ public sealed class SceneTests
         var next = scenes.NewScene("next");
         var arrived = next.CreateObject("arrived").AddBehaviour<Probe>();
         host.StepFrame();
-        Assert.DoesNotContain(arrived.Journal, l => l.StartsWith("probe:start")); // a closed scene does not run
+        Assert.DoesNotContain(arrived.Journal, l => l.StartsWith("probe:start", StringComparison.Ordinal)); // a closed scene does not run
 
         scenes.Load(next, mode);
         host.StepFrame();

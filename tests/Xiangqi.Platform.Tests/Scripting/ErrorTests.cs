@@ -38,7 +38,7 @@ public sealed class ErrorTests
         host.Tick(0);
         host.Tick(0);
 
-        Assert.Contains(host.Errors, e => e.StartsWith("script error in") && e.Contains(expected));
+        Assert.Contains(host.Errors, e => e.StartsWith("script error in", StringComparison.Ordinal) && e.Contains(expected));
         Assert.Equal(1.0, host.Run("after"));
     }
 

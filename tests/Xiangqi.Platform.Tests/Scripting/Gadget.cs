@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 namespace Xiangqi.Platform.Tests.Scripting;
 
 /// <summary>A host type without a wrapper, reached through the general access.</summary>
@@ -11,6 +12,7 @@ public class Gadget
 
     public int Count { get; private set; }
 
+    [SuppressMessage("Design", "CA1051", Justification = "The scripts' access to a host field is what it is for.")]
     public readonly int Limit = 3;
 
     public static string Fixed => "fixed";

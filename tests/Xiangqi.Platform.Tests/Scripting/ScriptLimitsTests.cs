@@ -37,7 +37,7 @@ public sealed class ScriptLimitsTests
         for (var frame = 0; frame < 6; frame++)
             host.Tick(0.016);
 
-        Assert.Equal(3, host.Errors.Count(e => e.Contains("ran past its 100 ms budget") && e.Contains("menu.js:1")));
+        Assert.Equal(3, host.Errors.Count(e => e.Contains("ran past its 200 ms budget") && e.Contains("menu.js:1")));
         Assert.Single(host.Errors, e => e.Contains("failed 3 times in a row and is cancelled"));
         Assert.Equal(6.0, host.Run("other"));
     }
@@ -61,14 +61,14 @@ public sealed class ScriptLimitsTests
     {
         using var host = new ScriptTestHost();
 
-        host.Run(Busy + "busy(300);");
+        host.Run(Busy + "busy(500);");
         host.Run("var work = host.type('SampleHost.Signals.SlowWork'); var done = 0;" +
-            "setTimeout(() => { work.Take(300); done++; }, 0);" +
-            "setTimeout(() => { busy(300); done += 10; }, 0);");
+            "setTimeout(() => { work.Take(500); done++; }, 0);" +
+            "setTimeout(() => { busy(500); done += 10; }, 0);");
         host.Tick(0.016);
 
         Assert.Equal(1.0, host.Run("done"));
-        Assert.Single(host.Errors, e => e.Contains("ran past its 100 ms budget"));
+        Assert.Single(host.Errors, e => e.Contains("ran past its 200 ms budget"));
     }
 
     [Theory]

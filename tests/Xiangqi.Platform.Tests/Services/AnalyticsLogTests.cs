@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using Xiangqi.Platform.Services;
@@ -80,11 +81,11 @@ public sealed class AnalyticsLogTests : IDisposable
 
         for (var i = 0; i < 300; i++)
         {
-            analytics.TJCustomEvent("e", i.ToString());
+            analytics.TJCustomEvent("e", i.ToString(CultureInfo.InvariantCulture));
             Assert.InRange(new FileInfo(PathIn).Length, 1, bound);
         }
 
-        var labels = File.ReadAllLines(PathIn).Select(l => int.Parse(Parse(l).GetProperty("label").GetString()!)).ToArray();
+        var labels = File.ReadAllLines(PathIn).Select(l => int.Parse(Parse(l).GetProperty("label").GetString()!, CultureInfo.InvariantCulture)).ToArray();
         Assert.True(labels.Length > 10, $"only {labels.Length} lines kept");
         // What is kept is the newest run of events, unbroken and in order.
         Assert.Equal(Enumerable.Range(300 - labels.Length, labels.Length), labels);

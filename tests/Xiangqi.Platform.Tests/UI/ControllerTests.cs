@@ -29,7 +29,8 @@ public class ControllerTests : UiTestBase
         var highlight = square.FindChild("hl")!;
         var button = square.FindController("button")!;
 
-        Assert.Equal([false, true, false], new[] { 0, 1, 0 }.Select(page => { button.Page = page; return highlight.IsShown; }));
+        int[] pages = [0, 1, 0];
+        Assert.Equal([false, true, false], pages.Select(page => { button.Page = page; return highlight.IsShown; }));
         Assert.True(highlight.Visible);
     }
 

@@ -6,16 +6,86 @@ namespace Xiangqi.Platform.Tests.UI;
 public class LayoutTests : UiTestBase
 {
     [Theory]
-    // window size -> scale, root size in design units
-    [InlineData(540, 960, 0.5f, 1080, 1920)]
-    [InlineData(1080, 1920, 1f, 1080, 1920)]
-    [InlineData(540, 1170, 0.5f, 1080, 2340)]
-    [InlineData(2160, 1920, 2f, 1080, 960)]
-    public void The_root_scales_the_design_to_the_window_width(float w, float h, float scale, float rootW, float rootH)
+    // window size -> scale, where the design's top-left lands: the smaller ratio wins and the design is centred
+    [InlineData(540, 960, 0.5f, 0, 0)]
+    [InlineData(1080, 1920, 1f, 0, 0)]
+    [InlineData(540, 1170, 0.5f, 0, 105)]
+    [InlineData(1280, 1024, 0.5333f, 352, 0)]
+    [InlineData(1920, 1080, 0.5625f, 656, 0)]
+    [InlineData(800, 600, 0.3125f, 231, 0)]
+    [InlineData(540, 700, 0.3646f, 73, 0)]
+    public void The_root_fits_the_whole_design_into_the_window_and_centres_it(float w, float h, float scale, float x, float y)
     {
         Stage.Root.SetDesignSize(1080, 1920);
         Stage.SetWindowSize(w, h);
-        Assert.Equal((scale, rootW, rootH), (Stage.Root.Scale, Stage.Root.Width, Stage.Root.Height));
+        Assert.Equal(scale, Stage.Root.Scale, 3);
+        Assert.Equal((x, y, 1080f, 1920f), (Stage.Root.OffsetX, Stage.Root.OffsetY, Stage.Root.Width, Stage.Root.Height));
+        var area = Stage.Root.WindowArea;
+        Assert.True(area.Right <= w + 0.01f && area.Bottom <= h + 0.01f, $"the design overflows the window: {area}");
+    }
+
+    [Theory]
+    // window size, a window pixel -> clicked or not; the button is at design (100, 200) sized 200 x 100
+    [InlineData(1280, 1024, 352 + 100, 133, true)]
+    [InlineData(1280, 1024, 352 + 53.3f - 2, 133, false)]
+    [InlineData(540, 1170, 50 + 50, 105 + 100 + 25, true)]
+    [InlineData(540, 1170, 100, 100 + 25, false)]
+    public void Clicks_and_window_bounds_go_through_the_same_fit(float w, float h, float px, float py, bool clicked)
+    {
+        Stage.Root.SetDesignSize(1080, 1920);
+        Stage.SetWindowSize(w, h);
+        var button = new UIRect(200, 100);
+        button.Place(100, 200);
+        var clicks = 0;
+        button.AddClickHandler(() => clicks++);
+        Stage.Root.Add(button);
+
+        TapAt(px, py);
+        Assert.Equal(clicked ? 1 : 0, clicks);
+        Tap(button);
+        Assert.Equal(clicked ? 2 : 1, clicks);
+        var s = Stage.Root.Scale;
+        Assert.Equal(new RectF(Stage.Root.OffsetX + 100 * s, Stage.Root.OffsetY + 200 * s, 200 * s, 100 * s), button.BoundsOnWindow());
+    }
+
+    [Fact]
+    public void The_margins_carry_on_the_backdrop_edge_and_stay_empty_without_one()
+    {
+        var package = AddPackage("""
+            { "id": "a0", "kind": "atlas", "file": "a.png", "width": 1200, "height": 2000 },
+            { "id": "i0", "kind": "image", "atlas": "a0", "rect": [0, 0, 1080, 1920] },
+            { "id": "c0", "kind": "component", "name": "V", "width": 1080, "height": 1920, "children": [
+              { "type": "image", "name": "bg", "item": "i0", "relations": ["size"] },
+              { "type": "rect", "name": "panel", "x": 100, "y": 100, "width": 200, "height": 200, "color": "#ff0000" } ] }
+            """);
+        package.ItemById("a0")!.Texture = new TextureHolder(PngTexture("a", 1200, 2000));
+        var view = (UIComponent)package.CreateObject("V")!;
+        var layer = new UIComponent();
+        layer.Add(view);
+        Stage.Root.Add(layer);
+        Stage.Root.SetDesignSize(1080, 1920);
+
+        // Wide: the left and right margins get the backdrop's outer columns, stretched over the design's height.
+        Stage.SetWindowSize(1280, 1024);
+        Stage.Draw();
+        var margins = Renderer.Calls.Take(2).ToArray();
+        Assert.Equal((new RectF(0, 0, 352, 1024), new RectF(4.5f, 0, 0, 1920)), (margins[0].Rect, margins[0].Source));
+        var right = 352 + 1080 * Stage.Root.Scale;
+        Assert.Equal((new RectF(right, 0, 1280 - right, 1024), new RectF(1075.5f, 0, 0, 1920)), (margins[1].Rect, margins[1].Source));
+        Assert.Equal(new RectF(352, 0, 1080 * Stage.Root.Scale, 1024), Renderer.Calls[2].Rect);
+
+        // Tall: the top and bottom margins get its outer rows.
+        Renderer.Clear();
+        Stage.SetWindowSize(540, 1170);
+        Stage.Draw();
+        Assert.Equal([new RectF(0, 0, 540, 105), new RectF(0, 1065, 540, 105)], Renderer.Calls.Take(2).Select(c => c.Rect));
+        Assert.Equal([new RectF(0, 4.5f, 1080, 0), new RectF(0, 1915.5f, 1080, 0)], Renderer.Calls.Take(2).Select(c => c.Source));
+
+        // A screen whose back-most drawing does not cover the design leaves the margins to the window.
+        view.FindChild("bg")!.Visible = false;
+        Renderer.Clear();
+        Stage.Draw();
+        Assert.Equal(new RectF(50, 105 + 50, 100, 100), Assert.Single(Renderer.Calls).Rect);
     }
 
     [Theory]
@@ -40,19 +110,19 @@ public class LayoutTests : UiTestBase
     [Fact]
     public void A_view_sized_to_the_root_keeps_filling_it_and_a_disposed_one_stops_following()
     {
-        Stage.Root.SetDesignSize(1080, 1920);
+        // Without a design size the root is the window itself, so it changes size with it.
         Stage.SetWindowSize(540, 960);
         var view = new UIComponent();
         view.Resize(Stage.Root.Width, Stage.Root.Height);
         view.Follow(Stage.Root, RelationKind.Size);
         var gone = new UIComponent();
-        gone.Resize(1080, 1920);
+        gone.Resize(540, 960);
         gone.Follow(Stage.Root, RelationKind.Size);
         gone.Dispose();
 
         Stage.SetWindowSize(540, 1200);
-        Assert.Equal((1080f, 2400f), (view.Width, view.Height));
-        Assert.Equal((1080f, 1920f), (gone.Width, gone.Height));
+        Assert.Equal((540f, 1200f), (view.Width, view.Height));
+        Assert.Equal((540f, 960f), (gone.Width, gone.Height));
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Xiangqi.Platform.Rendering;
 using Xiangqi.Platform.Runtime;
@@ -97,7 +98,7 @@ public sealed class CommonToolsEngineTests : IDisposable
         {
             CommonTools.ConvertDateTimeToLong(now.Date.AddHours(12));
             Assert.True(CommonTools.IsSameDay());
-            Assert.Equal("今天已登录", capture.Entries.Last().Message);
+            Assert.Equal("今天已登录", capture.Entries[^1].Message);
         }
         CommonTools.ConvertDateTimeToLong(now.Date.AddDays(-1).AddHours(12));
         Assert.False(CommonTools.IsSameDay());
@@ -151,7 +152,7 @@ public sealed class CommonToolsEngineTests : IDisposable
     [InlineData("shots/{0}.json", false)]        // only images
     public void SaveRenderToTex2D_writes_the_image_only_inside_the_pictures_folder(string pattern, bool written)
     {
-        var path = string.Format(pattern, Guid.NewGuid().ToString("N"));
+        var path = string.Format(CultureInfo.InvariantCulture, pattern, Guid.NewGuid().ToString("N"));
         var target = Path.GetFullPath(Path.Combine(UserDataFolder.Path, CommonTools.PicturesFolder, path));
         var png = new byte[] { 0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A, 0, 0, 0, 13, (byte)'I', (byte)'H',
             (byte)'D', (byte)'R', 0, 0, 0, 2, 0, 0, 0, 3, 8, 6, 0, 0, 0 };

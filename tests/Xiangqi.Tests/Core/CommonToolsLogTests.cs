@@ -1,7 +1,6 @@
 using System.Globalization;
 using Plimo.Scripts.Core;
 using Xiangqi.Platform.Rendering;
-using Xiangqi.Platform.Runtime;
 
 namespace Xiangqi.Tests.Core;
 

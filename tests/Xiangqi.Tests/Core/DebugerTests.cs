@@ -70,7 +70,7 @@ public class DebugerTests
         var entry = Assert.Single(entries);
         Assert.Equal(level, entry.Level);
         Assert.Equal(text, entry.Message);
-        Assert.Same(call.EndsWith("Ctx") ? s_context : null, entry.Context);
+        Assert.Same(call.EndsWith("Ctx", StringComparison.Ordinal) ? s_context : null, entry.Context);
     }
 
     private sealed class Marker

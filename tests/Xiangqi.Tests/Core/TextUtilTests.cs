@@ -1,3 +1,4 @@
+using System.Globalization;
 using Plimo.Scripts.Core;
 using Xiangqi.Platform.Runtime;
 
@@ -70,5 +71,27 @@ public class TextUtilTests
             }
         });
         Assert.Equal([0, 0, 0, 0], wrong);
+    }
+
+    // A phone set to German or Swedish must not write "1,5" or a typographic minus into addresses and numbers.
+    [Theory]
+    [InlineData("de-DE")]
+    [InlineData("sv-SE")]
+    [InlineData("th-TH")]
+    public void Numbers_are_written_the_same_whatever_the_culture(string culture)
+    {
+        var before = CultureInfo.CurrentCulture;
+        CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo(culture);
+        try
+        {
+            Assert.Equal("1.5 -3 1,234.5", TextUtil.Format("{0} {1} {2:N1}", 1.5, -3, 1234.5));
+            Assert.Equal("2026-12-24", TextUtil.Format("{0:yyyy-MM-dd}", new DateTime(2026, 12, 24)));
+            Assert.Equal("-0.25", TextUtil.Format("{0}", new object[] { -0.25 }));
+            Assert.Equal("01:15", CommonTools.DoubleSecondToTime(75.9));
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = before;
+        }
     }
 }

@@ -84,7 +84,7 @@ public sealed class ChessUITests
         Assert.Equal("ChessUI", view.Name);
         Assert.Equal((f.Stage.Root.Width, f.Stage.Root.Height), (view.Width, view.Height));
         f.Stage.SetWindowSize(1080, 2400);
-        Assert.Equal(2400, view.Height);
+        Assert.Equal((1920f, 240f), (view.Height, f.Stage.Root.OffsetY)); // a taller window centres the whole design
 
         Assert.Same(view.FindChild("board"), board!.view);
         Assert.Equal([[43199338, 26026, 3], [43199338, 42407, 1]], board.pos.BOOK_DAT);

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Game.Scripts.Model.Chess;
 using static Xiangqi.Tests.Game.ChessTable;
 
@@ -73,7 +74,7 @@ public sealed class ComputerReplyTests
         t.Board.setSearch(12);
         t.Board.searchDepth = 2;
         t.Board.addMove(exposing, true);
-        Assert.Contains(t.Logged, l => l.Contains("e4d6") && l.Contains("faulty") && l.Contains(book[0][0].ToString()));
+        Assert.Contains(t.Logged, l => l.Contains("e4d6") && l.Contains("faulty") && l.Contains(book[0][0].ToString(CultureInfo.InvariantCulture)));
         Assert.True(t.Board.busy);
         var worker = t.Board.childThread!;
         Assert.True(worker.Join(TimeSpan.FromSeconds(60)));

@@ -75,7 +75,7 @@ public sealed class SoakTests(ITestOutputHelper output)
         }
         Assert.False(board.busy);
         Assert.NotNull(board.tips);
-        var message = t.Logged.Skip(loggedBefore).LastOrDefault(m => m.EndsWith("！"));
+        var message = t.Logged.Skip(loggedBefore).LastOrDefault(m => m.EndsWith('！'));
         if (message is null)
         {
             Assert.True(board.pos.isMate(), "a game ended without a message and without a mate");

@@ -1,6 +1,5 @@
 using Plimo.Scripts.Core;
 using Xiangqi.Platform.Rendering.Headless;
-using Xiangqi.Platform.Runtime;
 using Xiangqi.Platform.Scripting;
 using Xiangqi.Tests.Services;
 

@@ -39,10 +39,10 @@ public sealed class BootTests : IDisposable
         Assert.Equal("Loading_s1", _run.Stage.Music!.Name);
         Assert.NotNull(_run.Stage.DefaultClickSound);
 
-        // Resizing the window resizes the loading view with it.
+        // A taller window keeps the whole design on it, centred, and the loading view filling the design.
         _run.Engine.Device = _run.Engine.Device with { ScreenWidth = 1080, ScreenHeight = 2400 };
         _run.Host.StepFrame();
-        Assert.Equal(root.Height, view.Height);
+        Assert.Equal((1080f, 1920f, 240f), (view.Width, view.Height, root.OffsetY));
     }
 
     [Fact]
@@ -73,7 +73,8 @@ public sealed class BootTests : IDisposable
         Assert.Contains("TJCustomEvent app_home_show", _run.Sdk.Calls);
         Assert.Equal("开始游戏", Title(home, "start"));
         Assert.Equal("音乐：开", Title(home, "music"));
-        Assert.Equal(["隐私政策", "用户协议", "更多游戏"], new[] { "privacy", "agreement", "more" }.Select(b => Title(home, b)));
+        string[] buttons = ["privacy", "agreement", "more"];
+        Assert.Equal(["隐私政策", "用户协议", "更多游戏"], buttons.Select(b => Title(home, b)));
         Assert.Equal("版本 9.8.7", ((UITextField)home.FindChild("version")!).Text);
     }
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Plimo.Scripts.Core;
 using Xiangqi.Platform.Assets;
 using Xiangqi.Platform.Runtime;
@@ -101,7 +102,7 @@ public sealed class ContentUpdateTests : IDisposable
         Assert.Equal(Original, Subtitle(home));
         var counting = texts.Where(t => t.StartsWith(waiting, StringComparison.Ordinal) && t.EndsWith(countdown, StringComparison.Ordinal)).ToList();
         Assert.True(counting.Count > 0, string.Join(" | ", texts));
-        Assert.All(counting, t => Assert.InRange(int.Parse(t[waiting.Length..^countdown.Length]), 0, 3));
+        Assert.All(counting, t => Assert.InRange(int.Parse(t[waiting.Length..^countdown.Length], CultureInfo.InvariantCulture), 0, 3));
         Assert.Equal(ABManager.TipText, texts[^1]);
     }
 

@@ -1,5 +1,4 @@
 using Plimo.Scripts.Core;
-using Xiangqi.Platform.Assets;
 using Xiangqi.Platform.Rendering;
 using Xiangqi.Platform.Rendering.Headless;
 using Xiangqi.Platform.UI;

@@ -36,7 +36,7 @@ public sealed class MenuContentTests
     public void The_font_covers_every_character_the_menus_write()
     {
         var covered = File.ReadAllText(Path.Combine(RepoContent.Folder, "Fonts", "NotoSansCJKsc-Bold-subset.txt"));
-        var texts = Directory.GetFiles(s_js, "*.js.txt").Where(f => !f.EndsWith(StartupModule.FileName + ".txt"))
+        var texts = Directory.GetFiles(s_js, "*.js.txt").Where(f => !f.EndsWith(StartupModule.FileName + ".txt", StringComparison.Ordinal))
             .Select(File.ReadAllText)
             .Append(BootProblemTexts());
 

@@ -1,6 +1,5 @@
 using Plimo.Scripts.Core;
 using Xiangqi.Platform.Assets;
-using Xiangqi.Platform.Runtime;
 using Xiangqi.Tests.Services;
 
 namespace Xiangqi.Tests.Host;

@@ -1,3 +1,4 @@
+using Plimo.Scripts.Core;
 using Xiangqi.Platform.Runtime;
 
 namespace Xiangqi.Tests.Services;
@@ -92,7 +93,7 @@ public class ChannelButtonsTests
         var (wait, button, badge) = RewardButton("reward", buttonShown: false, badgeShown: false);
         _host.StepFrames(3);
         Assert.False(button.IsShown);
-        Assert.DoesNotContain(_sdk.Calls, c => c.StartsWith("IsAdReady"));
+        Assert.DoesNotContain(_sdk.Calls, c => c.StartsWith("IsAdReady", StringComparison.Ordinal));
 
         wait.Owner.Hide();
         SDKManager.RefreshVideoPlacement("reward", 5);

@@ -30,7 +30,7 @@ public sealed class RecordingPublisherSdk : IPublisherSdk, IADManager, ICoreMana
     }
 
     /// <summary>Calls made, leaving out the readiness and channel questions.</summary>
-    public IEnumerable<string> Actions => Calls.Where(c => !c.StartsWith("IsAdReady") && c != "GetChannel");
+    public IEnumerable<string> Actions => Calls.Where(c => !c.StartsWith("IsAdReady", StringComparison.Ordinal) && c != "GetChannel");
 
     public bool IsAdReady(string placement)
     {

@@ -1,3 +1,4 @@
+using System.Globalization;
 namespace Xiangqi.ContentBuilder.Audio;
 
 /// <summary>Encodes through the lame command (Debian package lame); only the content build needs it.</summary>
@@ -9,7 +10,7 @@ public static class Mp3Encoder
         try
         {
             WaveFile.Write(wav, samples, sampleRate);
-            ExternalTool.Run("lame", ["--silent", "--noreplaygain", "-m", "m", "--cbr", "-b", kbps.ToString(), wav, mp3Path],
+            ExternalTool.Run("lame", ["--silent", "--noreplaygain", "-m", "m", "--cbr", "-b", kbps.ToString(CultureInfo.InvariantCulture), wav, mp3Path],
                 "the lame MP3 encoder is not installed (apt-get install lame)", errors => $"lame failed on {mp3Path}: {errors}");
         }
         finally

@@ -73,7 +73,7 @@ public static class FontBuild
             throw new BuildException($"{DebianCopyright} is missing (apt-get install fonts-noto-cjk)");
         var lines = File.ReadAllLines(DebianCopyright);
         var start = Enumerable.Range(0, lines.Length - 1)
-            .FirstOrDefault(i => lines[i].StartsWith("License: SIL-1.1") && lines[i + 1].StartsWith(' '), -1);
+            .FirstOrDefault(i => lines[i].StartsWith("License: SIL-1.1", StringComparison.Ordinal) && lines[i + 1].StartsWith(' '), -1);
         if (start < 0) throw new BuildException($"{DebianCopyright} has no SIL licence text");
         var body = lines.Skip(start + 1).TakeWhile(l => l.StartsWith(' ')).Select(l => l.Trim() == "." ? "" : l[1..]);
         return string.Join("\n", body).TrimEnd() + "\n";

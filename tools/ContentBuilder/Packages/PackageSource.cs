@@ -20,16 +20,8 @@ public sealed record PackageSource(string Name, JsonObject Description, IReadOnl
         if (name != Path.GetFileName(folder))
             throw new BuildException($"{folder}/package.json names the package '{name}', not its folder's name");
 
-        var pictures = new List<ArtRecipe>();
         var artPath = Path.Combine(folder, "art.json");
-        if (File.Exists(artPath))
-        {
-            using var art = JsonDocument.Parse(File.ReadAllText(artPath));
-            foreach (var p in art.RootElement.GetProperty("pictures").EnumerateArray())
-                pictures.Add(new ArtRecipe(Required(p, "name", artPath).GetString()!, Required(p, "kind", artPath).GetString()!,
-                    Required(p, "width", artPath).GetInt32(), Required(p, "height", artPath).GetInt32(),
-                    p.TryGetProperty("settings", out var s) ? s.Clone() : default));
-        }
+        var pictures = File.Exists(artPath) ? ArtRecipe.ReadAll(artPath) : [];
 
         var sounds = new List<JsonObject>();
         var soundPath = Path.Combine(folder, "sounds.json");
@@ -51,6 +43,4 @@ public sealed record PackageSource(string Name, JsonObject Description, IReadOnl
         }
     }
 
-    private static JsonElement Required(JsonElement e, string field, string path) =>
-        e.TryGetProperty(field, out var v) ? v : throw new BuildException($"{path}: a picture has no '{field}'");
 }

@@ -10,10 +10,10 @@ public sealed class RecordingAudio : IAudio
 
     public float MusicVolume { get; set; } = 1f;
 
-    public void PlayMusic(AudioClip clip, bool loop)
+    public void PlayMusic(AudioClip clip, bool looping)
     {
         Music = clip;
-        Events.Add(new AudioEvent(AudioEventKind.MusicStarted, clip, loop ? 1 : 0));
+        Events.Add(new AudioEvent(AudioEventKind.MusicStarted, clip, looping ? 1 : 0));
     }
 
     public void StopMusic()

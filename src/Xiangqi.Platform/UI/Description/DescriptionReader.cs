@@ -345,12 +345,12 @@ internal static partial class DescriptionReader
 
     private static string NamesOf<T>() where T : struct, Enum => string.Join(", ", Enum.GetNames<T>().Select(n => n.ToLowerInvariant()));
 
-    private static IEnumerable<JsonElement> Array(JsonElement e, string name, string at)
+    private static List<JsonElement> Array(JsonElement e, string name, string at)
     {
         var v = Field(e, name, at);
         return v.ValueKind == JsonValueKind.Array ? v.EnumerateArray().ToList() : throw new PackageFormatException($"{at}.{name}: expected a list");
     }
 
-    private static IEnumerable<JsonElement> OptArray(JsonElement e, string name, string at) =>
+    private static List<JsonElement> OptArray(JsonElement e, string name, string at) =>
         e.TryGetProperty(name, out var v) && v.ValueKind != JsonValueKind.Null ? Array(e, name, at) : [];
 }

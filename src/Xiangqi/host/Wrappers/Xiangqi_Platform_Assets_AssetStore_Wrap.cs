@@ -15,6 +15,7 @@ public static class Xiangqi_Platform_Assets_AssetStore_Wrap
             Constructor = null,
         };
         registration.Methods.Add(new ScriptMethod("Initialize", false, M_Initialize));
+        registration.Methods.Add(new ScriptMethod("ProgramEnding", false, M_ProgramEnding));
         registration.Methods.Add(new ScriptMethod("ReachedHomeScreen", false, M_ReachedHomeScreen));
         registration.Methods.Add(new ScriptMethod("LoadCount", false, M_LoadCount));
         registration.Methods.Add(new ScriptMethod("Release", false, M_Release));
@@ -26,10 +27,13 @@ public static class Xiangqi_Platform_Assets_AssetStore_Wrap
         registration.Methods.Add(new ScriptMethod("LoadTemplate", false, M_LoadTemplate));
         registration.Methods.Add(new ScriptMethod("LoadScene", false, M_LoadScene));
         registration.Properties.Add(new ScriptProperty("Current", true, G_Current, null));
+        registration.Properties.Add(new ScriptProperty("ContentSecondsLeft", false, G_ContentSecondsLeft, null));
         return registration;
     }
 
     public static void M_Initialize(ScriptCall call) => call.Return(call.This<global::Xiangqi.Platform.Assets.AssetStore>().Initialize());
+
+    public static void M_ProgramEnding(ScriptCall call) => call.This<global::Xiangqi.Platform.Assets.AssetStore>().ProgramEnding();
 
     public static void M_ReachedHomeScreen(ScriptCall call) => call.This<global::Xiangqi.Platform.Assets.AssetStore>().ReachedHomeScreen();
 
@@ -61,4 +65,6 @@ public static class Xiangqi_Platform_Assets_AssetStore_Wrap
     }
 
     public static void G_Current(ScriptCall call) => call.Return(global::Xiangqi.Platform.Assets.AssetStore.Current);
+
+    public static void G_ContentSecondsLeft(ScriptCall call) => call.Return(call.This<global::Xiangqi.Platform.Assets.AssetStore>().ContentSecondsLeft);
 }

@@ -24,6 +24,7 @@ public static class Xiangqi_Platform_UI_Stage_Wrap
         registration.Methods.Add(new ScriptMethod("PointerUp", false, M_PointerUp));
         registration.Properties.Add(new ScriptProperty("Current", true, G_Current, S_Current));
         registration.Properties.Add(new ScriptProperty("MusicVolumeKey", true, G_MusicVolumeKey, null));
+        registration.Properties.Add(new ScriptProperty("SoundVolumeKey", true, G_SoundVolumeKey, null));
         registration.Properties.Add(new ScriptProperty("TextureDestroyed", false, G_TextureDestroyed, S_TextureDestroyed));
         registration.Properties.Add(new ScriptProperty("AudioDestroyed", false, G_AudioDestroyed, S_AudioDestroyed));
         registration.Properties.Add(new ScriptProperty("Renderer", false, G_Renderer, null));
@@ -31,6 +32,7 @@ public static class Xiangqi_Platform_UI_Stage_Wrap
         registration.Properties.Add(new ScriptProperty("Root", false, G_Root, null));
         registration.Properties.Add(new ScriptProperty("Timers", false, G_Timers, null));
         registration.Properties.Add(new ScriptProperty("Tweens", false, G_Tweens, null));
+        registration.Properties.Add(new ScriptProperty("BackPanels", false, G_BackPanels, null));
         registration.Properties.Add(new ScriptProperty("DefaultClickSound", false, G_DefaultClickSound, S_DefaultClickSound));
         registration.Properties.Add(new ScriptProperty("Music", false, G_Music, null));
         registration.Properties.Add(new ScriptProperty("SoundVolume", false, G_SoundVolume, S_SoundVolume));
@@ -71,6 +73,8 @@ public static class Xiangqi_Platform_UI_Stage_Wrap
 
     public static void G_MusicVolumeKey(ScriptCall call) => call.Return(global::Xiangqi.Platform.UI.Stage.MusicVolumeKey);
 
+    public static void G_SoundVolumeKey(ScriptCall call) => call.Return(global::Xiangqi.Platform.UI.Stage.SoundVolumeKey);
+
     public static void G_TextureDestroyed(ScriptCall call) => call.Return(call.This<global::Xiangqi.Platform.UI.Stage>().TextureDestroyed);
 
     public static void S_TextureDestroyed(ScriptCall call) => call.This<global::Xiangqi.Platform.UI.Stage>().TextureDestroyed = call.Arg<global::System.Action<global::Xiangqi.Platform.Rendering.Texture>>(0);
@@ -88,6 +92,8 @@ public static class Xiangqi_Platform_UI_Stage_Wrap
     public static void G_Timers(ScriptCall call) => call.Return(call.This<global::Xiangqi.Platform.UI.Stage>().Timers);
 
     public static void G_Tweens(ScriptCall call) => call.Return(call.This<global::Xiangqi.Platform.UI.Stage>().Tweens);
+
+    public static void G_BackPanels(ScriptCall call) => call.Return(call.This<global::Xiangqi.Platform.UI.Stage>().BackPanels);
 
     public static void G_DefaultClickSound(ScriptCall call) => call.Return(call.This<global::Xiangqi.Platform.UI.Stage>().DefaultClickSound);
 

@@ -19,6 +19,9 @@ public static class Xiangqi_Platform_UI_UIRoot_Wrap
         registration.Properties.Add(new ScriptProperty("DesignWidth", false, G_DesignWidth, null));
         registration.Properties.Add(new ScriptProperty("DesignHeight", false, G_DesignHeight, null));
         registration.Properties.Add(new ScriptProperty("Scale", false, G_Scale, null));
+        registration.Properties.Add(new ScriptProperty("OffsetX", false, G_OffsetX, null));
+        registration.Properties.Add(new ScriptProperty("OffsetY", false, G_OffsetY, null));
+        registration.Properties.Add(new ScriptProperty("WindowArea", false, G_WindowArea, null));
         return registration;
     }
 
@@ -33,4 +36,10 @@ public static class Xiangqi_Platform_UI_UIRoot_Wrap
     public static void G_DesignHeight(ScriptCall call) => call.Return(call.This<global::Xiangqi.Platform.UI.UIRoot>().DesignHeight);
 
     public static void G_Scale(ScriptCall call) => call.Return(call.This<global::Xiangqi.Platform.UI.UIRoot>().Scale);
+
+    public static void G_OffsetX(ScriptCall call) => call.Return(call.This<global::Xiangqi.Platform.UI.UIRoot>().OffsetX);
+
+    public static void G_OffsetY(ScriptCall call) => call.Return(call.This<global::Xiangqi.Platform.UI.UIRoot>().OffsetY);
+
+    public static void G_WindowArea(ScriptCall call) => call.Return(call.This<global::Xiangqi.Platform.UI.UIRoot>().WindowArea);
 }

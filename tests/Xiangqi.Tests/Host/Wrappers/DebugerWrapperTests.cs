@@ -29,7 +29,7 @@ public sealed class DebugerWrapperTests
 
         var outcome = scripts.Try($"Debuger.{call}");
 
-        Assert.Equal(expected, expected.StartsWith("invalid") ? outcome : capture.Entries.Last().Message
-            + (capture.Entries.Last().Context is { } context ? $" [{context}]" : ""));
+        Assert.Equal(expected, expected.StartsWith("invalid", StringComparison.Ordinal) ? outcome : capture.Entries[^1].Message
+            + (capture.Entries[^1].Context is { } context ? $" [{context}]" : ""));
     }
 }

@@ -42,7 +42,7 @@ public sealed class SDKManagerWrapperTests
 
         var heard = string.Join("|", _sdk.Actions)
             + string.Concat(_sdk.Attributes.Select(a => " {" + string.Join(",", a.Select(p => p.Key + "=" + p.Value)) + "}"));
-        Assert.Equal(expected, expected.StartsWith("invalid") ? outcome : heard);
+        Assert.Equal(expected, expected.StartsWith("invalid", StringComparison.Ordinal) ? outcome : heard);
     }
 
     [Theory]
@@ -63,7 +63,7 @@ public sealed class SDKManagerWrapperTests
         var outcome = scripts.Try($"SDK.{call}");
         scripts.Run("SDK.remove_OnVideoRefresh(handler)");
 
-        Assert.Equal(expected, expected.StartsWith("invalid") ? outcome : scripts.Run("heard"));
+        Assert.Equal(expected, expected.StartsWith("invalid", StringComparison.Ordinal) ? outcome : scripts.Run("heard"));
     }
 
     [Fact]

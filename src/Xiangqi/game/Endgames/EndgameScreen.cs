@@ -1,0 +1,147 @@
+using Plimo.Scripts.Core;
+using Xiangqi.Platform.UI;
+
+namespace Game.Scripts.Model.Chess;
+
+/// <summary>
+/// The chess screen playing a challenge: the position with the player to move, its name in the header and
+/// its goal under the board, the computer defending at full strength. When the game ends the result is
+/// judged against the goal: solved marks it and offers the next challenge, anything else offers another try.
+/// </summary>
+public sealed class EndgameScreen
+{
+    public const string PACKAGE = "Endgame";
+
+    private const float GOAL_X = 838, GOAL_Y = 64;
+    private const float RESULT_X = 178, RESULT_Y = 1155;
+
+    private readonly EndgameSet set;
+    private readonly EndgameProgress progress;
+    private UITextField? goalText;
+    private UITextField? movesText;
+    private UITextField? titleText;
+
+    public Endgame Current { get; private set; }
+
+    public ChessUI Chess { get; }
+
+    public Board? Board { get; private set; }
+
+    /// <summary>The result panel of the finished challenge; null while it is being played.</summary>
+    public UIComponent? ResultPanel { get; private set; }
+
+    /// <summary>Told when the board is up with the challenge on it, for drivers that play through it (tests).</summary>
+    public event Action<EndgameScreen>? Ready;
+
+    public EndgameScreen(EndgameSet set, EndgameProgress progress, Endgame endgame, int? seed = null)
+    {
+        this.set = set;
+        this.progress = progress;
+        Current = endgame;
+        Chess = new ChessUI(seed, endgame.Fen);
+        Chess.BoardCreated += OnBoard;
+    }
+
+    private void OnBoard(Board board)
+    {
+        Board = board;
+        board.GameEnded += OnGameEnded;
+        board.record.Changed += OnRecordChanged;
+        FGUILoader.AddPackage(PACKAGE, () =>
+        {
+            var view = Chess.mainView!;
+            if (view.IsDisposed)
+                return;
+            titleText = view.FindChild("title") as UITextField;
+            if (Package.CreateObject(PACKAGE, "EndgameGoal") is UIComponent goal)
+            {
+                // Across the header from the back button, clear of the board and the panels under it.
+                goal.Name = "endgameGoal";
+                goal.Place(GOAL_X, GOAL_Y);
+                goal.Follow(view, RelationKind.Center);
+                view.Add(goal);
+                goalText = goal.FindChild("goal") as UITextField;
+                movesText = goal.FindChild("moves") as UITextField;
+            }
+            ShowLabels();
+            Ready?.Invoke(this);
+        }, problem => Debuger.LogError($"the endgame screen has no package {PACKAGE}: {problem}"));
+    }
+
+    private void ShowLabels()
+    {
+        if (titleText is not null)
+            titleText.Text = Current.Name;
+        if (goalText is not null)
+            goalText.Text = Current.GoalText;
+        if (movesText is not null)
+            movesText.Text = $"{Current.Moves}步";
+    }
+
+    private void OnGameEnded()
+    {
+        var board = Board!;
+        bool solved = Current.IsMetBy(board.result);
+        Endgame? next = null;
+        if (solved)
+        {
+            progress.MarkSolved(Current);
+            next = progress.Next(set, Current);
+        }
+        if (Package.CreateObject(PACKAGE, "EndgameResult") is not UIComponent panel)
+            return;
+        // The plain result panel gives way to this one, which keeps its place so the other controls find it.
+        board.tips?.Dispose();
+        board.tips = panel;
+        ResultPanel = panel;
+        panel.Name = "endgameResult";
+        panel.FindController("c1")!.Page = !solved ? 1 : next is null ? 2 : 0;
+        if (panel.FindChild("message") is UITextField message)
+            message.Text = Message(board, solved, next);
+        panel.FindChild("retry")?.AddClickHandler(() => Play(Current));
+        if (panel.FindChild("next") is UIComponent nextButton)
+        {
+            if (nextButton.FindChild("title") is UITextField title)
+                title.Text = "下一题";
+            if (next is not null)
+                nextButton.AddClickHandler(() => Play(next));
+        }
+        if (panel.FindChild("retry") is UIComponent retry && retry.FindChild("title") is UITextField retryTitle)
+            retryTitle.Text = "再试一次";
+        // Where the board puts its own result panel, which the other panels under the board leave room for.
+        panel.Place(RESULT_X, RESULT_Y);
+        board.view.Add(panel);
+    }
+
+    /// <summary>A finished challenge opened again (悔棋 after the end): its goal is back under the board.</summary>
+    private void OnRecordChanged()
+    {
+        if (ResultPanel is null || Board!.record.Ended)
+            return;
+        ResultPanel = null;
+        ShowLabels();
+    }
+
+    private string Message(Board board, bool solved, Endgame? next)
+    {
+        int moves = board.pos.mvList.Count / 2;
+        if (solved)
+            return next is null ? $"{moves}步破解「{Current.Name}」，全部残局都已破解！" : $"{moves}步破解「{Current.Name}」，下一题：{next.Name}";
+        return board.result == Board.RESULT_LOSS ? "对方反败为胜，再想一想" : "和棋未达目标，本题须取胜";
+    }
+
+    /// <summary>Sets the board up with a challenge again (another try, or the next one).</summary>
+    public void Play(Endgame endgame)
+    {
+        var board = Board!;
+        if (board.busy)
+            return;
+        board.tips?.Dispose();
+        board.tips = null;
+        ResultPanel = null;
+        Current = endgame;
+        // The controls set the board up for the side to move in it (turned round for black).
+        Chess.Controls!.StartFrom(endgame.Fen);
+        ShowLabels();
+    }
+}

@@ -1,0 +1,83 @@
+using System.Diagnostics;
+using Plimo.Scripts.Core;
+using Xiangqi.Platform.UI;
+
+namespace Game.Scripts.Model.Chess;
+
+/// <summary>
+/// Finds a move for the player: about a second's search on a position and searcher of its own, rebuilt from
+/// the game's moves, so the computer's position and tables stay untouched. The move comes back on the main
+/// thread through a one-shot timer, like the computer's; a cancelled search's move is dropped.
+/// </summary>
+public sealed class HintSearch
+{
+    /// <summary>No new iteration starts after this many milliseconds…</summary>
+    public const float SOFT_MILLIS = 700;
+
+    /// <summary>…and the running one is cut off at this many seconds.</summary>
+    public const double CAP_SECONDS = 1.2;
+
+    private const int HASH_LEVEL = 16;
+
+    private readonly Position pos = new();
+    private readonly Search search;
+    private readonly Stage stage;
+    private Thread? worker;
+    private int generation;
+
+    public HintSearch()
+    {
+        search = new Search(pos, HASH_LEVEL);
+        stage = Stage.Current;
+    }
+
+    /// <summary>A search is running or its move has not been handed over yet.</summary>
+    public bool Running { get; private set; }
+
+    /// <summary>Starts a search of the record's last position; <paramref name="found"/> gets its move (0: none).</summary>
+    public void Start(GameRecord record, List<List<int>> book, Action<int> found)
+    {
+        Cancel();
+        record.ReplayOn(pos);
+        pos.BOOK_DAT = book;
+        search.stopRequested = false;
+        int mine = ++generation;
+        Running = true;
+        worker = new Thread(() =>
+        {
+            int mv = 0;
+            try
+            {
+                var watch = Stopwatch.StartNew();
+                search.clock = () => watch.ElapsedMilliseconds;
+                mv = search.searchMain(Search.LIMIT_DEPTH, SOFT_MILLIS, TimeSpan.FromSeconds(CAP_SECONDS));
+            }
+            catch (Exception e)
+            {
+                Debuger.LogError($"the hint's search failed: {e}");
+            }
+            stage.Timers.Schedule(0, _ =>
+            {
+                if (mine != generation)
+                    return;
+                Running = false;
+                found(mv);
+            });
+        })
+        { IsBackground = true, Name = "hint search", Priority = ThreadPriority.BelowNormal };
+        worker.Start();
+    }
+
+    /// <summary>Stops a running search at once and drops its move.</summary>
+    public void Cancel()
+    {
+        generation++;
+        Running = false;
+        if (worker is { IsAlive: true } running)
+        {
+            search.stopRequested = true;
+            running.Join();
+        }
+        worker = null;
+    }
+}

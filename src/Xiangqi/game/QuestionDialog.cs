@@ -1,0 +1,30 @@
+using Xiangqi.Platform.UI;
+
+namespace Game.Scripts.Model.Chess;
+
+/// <summary>A yes-or-no question over the chess screen; the screen below takes no clicks while it is open.</summary>
+public static class QuestionDialog
+{
+    public const string ITEM = "Question";
+    public const string YES = "确定";
+    public const string NO = "取消";
+
+    /// <summary>Asks <paramref name="question"/>; 确定 closes the question and runs <paramref name="onYes"/>, 取消 only closes it.</summary>
+    public static UIComponent Ask(UIComponent screen, string question, Action onYes)
+    {
+        var dialog = Overlay.Open(screen, ITEM);
+        if (dialog.FindChild("text") is UITextField text)
+            text.Text = question;
+        var yes = Overlay.Part(dialog, "yes");
+        var no = Overlay.Part(dialog, "no");
+        Overlay.Title(yes, YES);
+        Overlay.Title(no, NO);
+        yes.AddClickHandler(() =>
+        {
+            dialog.Dispose();
+            onYes();
+        });
+        no.AddClickHandler(dialog.Dispose);
+        return dialog;
+    }
+}

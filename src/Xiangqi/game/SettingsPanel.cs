@@ -1,0 +1,72 @@
+using Xiangqi.Platform.UI;
+
+namespace Game.Scripts.Model.Chess;
+
+/// <summary>
+/// The settings over the chess screen: the five levels, the side and the mode. A level applies at once; a
+/// side or a mode is a new game, which the controls start (asking first when a game is in progress).
+/// </summary>
+public sealed class SettingsPanel
+{
+    public const string ITEM = "Settings";
+    public const string CLOSE = "确定";
+    public const string RED = "执红";
+    public const string BLACK = "执黑";
+    public const string COMPUTER = "人机";
+    public const string TWO_PLAYERS = "双人";
+
+    /// <summary>The levels' names, weakest first.</summary>
+    public static readonly IReadOnlyList<string> LEVEL_NAMES = ["入门", "初级", "中级", "高级", "大师"];
+
+    private readonly UIComponent panel;
+    private readonly GameControls controls;
+    private readonly List<Action> refreshers = [];
+
+    private SettingsPanel(UIComponent screen, GameControls controls)
+    {
+        this.controls = controls;
+        panel = Overlay.Open(screen, ITEM);
+        foreach (var level in Level.All)
+            Choice("level" + level.Number, LEVEL_NAMES[level.Number - 1], () => controls.Level == level, () => controls.ChooseLevel(level));
+        Choice("red", RED, () => controls.Side == 0, () => NewGame(0, controls.TwoPlayers));
+        Choice("black", BLACK, () => controls.Side == 1, () => NewGame(1, controls.TwoPlayers));
+        Choice("computer", COMPUTER, () => !controls.TwoPlayers, () => NewGame(controls.Side, false));
+        Choice("twoPlayers", TWO_PLAYERS, () => controls.TwoPlayers, () => NewGame(controls.Side, true));
+        var close = Overlay.Part(panel, "close");
+        Overlay.Title(close, CLOSE);
+        close.AddClickHandler(panel.Dispose);
+    }
+
+    public static SettingsPanel Open(UIComponent screen, GameControls controls) => new(screen, controls);
+
+    public bool IsOpen => !panel.IsDisposed;
+
+    private void Choice(string name, string title, Func<bool> chosen, Action choose)
+    {
+        var button = Overlay.Part(panel, name);
+        var page = button.FindController("chosen")!;
+        void Refresh()
+        {
+            page.Page = chosen() ? 1 : 0;
+            // A page change gives the title back its package text, so the title comes after it.
+            Overlay.Title(button, title);
+        }
+        refreshers.Add(Refresh);
+        Refresh();
+        button.AddClickHandler(() =>
+        {
+            choose();
+            foreach (var refresh in refreshers)
+                refresh();
+        });
+    }
+
+    /// <summary>A side or mode other than the game's own starts a new game with it; the panel gives way to the question.</summary>
+    private void NewGame(int side, bool twoPlayers)
+    {
+        if (side == controls.Side && twoPlayers == controls.TwoPlayers)
+            return;
+        panel.Dispose();
+        controls.AskNewGame(side, twoPlayers);
+    }
+}
