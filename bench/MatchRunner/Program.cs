@@ -9,9 +9,10 @@ namespace Xiangqi.MatchRunner;
 /// short time control, refereed by our own rules engine, and prints each game and a summary. Not run by the tests:
 ///   dotnet run -c Release --project bench/MatchRunner -- [--games N] [--time MS] [--inc MS] [--skill S]
 ///       [--parallel P] [--fairy PATH] [--uci-level L]
-///       [--level L [--against L2]] [--book PATH]
+///       [--level L [--against L2]] [--book PATH] [--only N,N,...]
 /// --level plays one of the game's own levels in this process instead of the UCI engine; --against sets
-/// another of them in fairy-stockfish's place. --uci-level hands the UCI engine its Level option.
+/// another of them in fairy-stockfish's place. --uci-level hands the UCI engine its Level option. --only plays
+/// just those games of the series (numbered from 1 as printed; each number fixes its opening and colours).
 /// </summary>
 public static class Program
 {
@@ -31,14 +32,15 @@ public static class Program
     public static int Main(string[] args)
     {
         var options = Options.Parse(args);
-        var results = new (int Game, string Text, string Outcome)[options.Games];
+        var games = options.Only ?? Enumerable.Range(1, options.Games).ToArray();
+        var results = new (int Game, string Text, string Outcome)[games.Length];
         int done = 0;
-        Parallel.For(0, options.Games, new ParallelOptions { MaxDegreeOfParallelism = options.Parallel }, game =>
+        Parallel.For(0, games.Length, new ParallelOptions { MaxDegreeOfParallelism = options.Parallel }, i =>
         {
-            var (text, outcome) = Play(game, options);
-            results[game] = (game, text, outcome);
+            var (text, outcome) = Play(games[i] - 1, options);
+            results[i] = (games[i], text, outcome);
             lock (results)
-                Console.WriteLine($"[{++done}/{options.Games}] {text}");
+                Console.WriteLine($"[{++done}/{games.Length}] {text}");
         });
 
         Console.WriteLine();
@@ -121,7 +123,7 @@ public static class Program
     }
 
     private sealed record Options(int Games, long Time, long Inc, int Skill, int Parallel, string Fairy,
-        int? Level, int? Against, int? UciLevel, string Book)
+        int? Level, int? Against, int? UciLevel, string Book, int[]? Only)
     {
         private List<List<int>>? _book;
 
@@ -141,7 +143,7 @@ public static class Program
             var repo = Path.Combine(AppContext.BaseDirectory, "..", "..", "..", "..", "..");
             var o = new Options(10, 10_000, 100, 20, 2,
                 "/usr/games/fairy-stockfish", null, null, null,
-                Path.Combine(repo, "content", "Assets", "_Resources", "TXT", "book.txt"));
+                Path.Combine(repo, "content", "Assets", "_Resources", "TXT", "book.txt"), null);
             for (int i = 0; i + 1 < args.Length; i += 2)
             {
                 string v = args[i + 1];
@@ -157,6 +159,7 @@ public static class Program
                     "--against" => o with { Against = LevelNumber(v) },
                     "--uci-level" => o with { UciLevel = LevelNumber(v) },
                     "--book" => o with { Book = v },
+                    "--only" => o with { Only = v.Split(',').Select(n => int.Parse(n, CultureInfo.InvariantCulture)).ToArray() },
                     _ => throw new ArgumentException($"unknown option {args[i]}"),
                 };
             }
