@@ -21,7 +21,7 @@ internal sealed class PlayCommand : ICommand
     private const double ScreenshotWaitSeconds = 3;
 
     public string Name => "play";
-    public string Arguments => "[--seed N] [--fen FEN] [--autoplay MOVES] [--stats] [--screenshot FILE]";
+    public string Arguments => "[--seed N] [--fen FEN] [--autoplay MOVES [--until-result]] [--stats] [--screenshot FILE]";
     public string Summary => "the chess screen only: play red against the computer";
 
     public int Run(string[] args)
@@ -47,7 +47,7 @@ internal sealed class PlayCommand : ICommand
         {
             if (engine.Input.IsKeyDown(Key.Escape)) window.Close();
             if (autoplayer is null && board is not null && options.Autoplay is { } moves)
-                autoplayer = new Autoplayer(stage, board, moves, new Random(options.Seed ?? Environment.TickCount), stats, () => window.Now);
+                autoplayer = new Autoplayer(stage, board, moves, new Random(options.Seed ?? Environment.TickCount), stats, () => window.Now, options.UntilResult);
             autoplayer?.Step();
         });
 
@@ -83,7 +83,10 @@ internal sealed class PlayCommand : ICommand
         }
 
         if (stats is not null)
+        {
             foreach (var line in stats.Report()) Console.WriteLine(line);
+            Console.WriteLine(MemoryFigures.Line(window.Renderer.TexturesResident));
+        }
         if (autoplayer is not null)
             Console.WriteLine($"autoplay: {options.Autoplay} moves, {autoplayer.GamesFinished} games finished");
         // While the computer thinks the position belongs to its worker, so it is printed only when idle.

@@ -3,13 +3,14 @@ using Xiangqi.Desktop.Commands;
 
 namespace Xiangqi.Desktop.Play;
 
-/// <summary>The arguments of `xiangqi play`: [--seed N] [--fen FEN] [--autoplay MOVES] [--stats] [--screenshot FILE].</summary>
-internal sealed record PlayOptions(int? Seed, int? Autoplay, bool Stats, string? Screenshot, string? Fen = null)
+/// <summary>The arguments of `xiangqi play`: [--seed N] [--fen FEN] [--autoplay MOVES [--until-result]] [--stats] [--screenshot FILE].</summary>
+internal sealed record PlayOptions(int? Seed, int? Autoplay, bool Stats, string? Screenshot, string? Fen = null, bool UntilResult = false)
 {
     public static PlayOptions Parse(string[] args)
     {
         int? seed = null, autoplay = null;
         var stats = false;
+        var untilResult = false;
         string? screenshot = null, fen = null;
         for (var i = 0; i < args.Length; i++)
         {
@@ -22,6 +23,9 @@ internal sealed record PlayOptions(int? Seed, int? Autoplay, bool Stats, string?
                 case "--autoplay":
                     var m = OptionValue.After(args, ref i);
                     autoplay = int.TryParse(m, out var moves) && moves >= 1 ? moves : throw new UsageException($"--autoplay wants a move count of at least 1, not '{m}'");
+                    break;
+                case "--until-result":
+                    untilResult = true;
                     break;
                 case "--stats":
                     stats = true;
@@ -37,6 +41,7 @@ internal sealed record PlayOptions(int? Seed, int? Autoplay, bool Stats, string?
                     throw new UsageException($"unknown argument {args[i]}");
             }
         }
-        return new PlayOptions(seed, autoplay, stats, screenshot, fen);
+        if (untilResult && autoplay is null) throw new UsageException("--until-result goes with --autoplay");
+        return new PlayOptions(seed, autoplay, stats, screenshot, fen, untilResult);
     }
 }
