@@ -20,17 +20,8 @@ public static class ShowRun
         try
         {
             var file = Path.Combine(folder, "shot.png");
-            var info = new ProcessStartInfo("dotnet")
-            {
-                RedirectStandardError = true,
-                RedirectStandardOutput = true,
-                WorkingDirectory = folder,
-            };
             var args = arguments(file);
-            foreach (var a in args.Prepend(Path.Combine(AppContext.BaseDirectory, "xiangqi.dll")))
-                info.ArgumentList.Add(a);
-            info.Environment["DISPLAY"] = display ?? TestDisplay.Name;
-            info.Environment["XIANGQI_DATA"] = folder;
+            var info = XiangqiProcess.StartInfo(folder, args, display);
             info.Environment["XIANGQI_WINDOW_SIZE"] = DesignGeometry.WindowSize;
 
             using var process = Process.Start(info)!;
