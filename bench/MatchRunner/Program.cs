@@ -5,13 +5,14 @@ using Game.Scripts.Model.Chess;
 namespace Xiangqi.MatchRunner;
 
 /// <summary>
-/// Plays our UCI engine against fairy-stockfish at a short time control, refereed by our own rules engine,
-/// and prints each game and a summary. Not run by the tests:
+/// Plays our UCI engine (the driver `xiangqi uci` runs, hosted in this process) against fairy-stockfish at a
+/// short time control, refereed by our own rules engine, and prints each game and a summary. Not run by the tests:
 ///   dotnet run -c Release --project bench/MatchRunner -- [--games N] [--time MS] [--inc MS] [--skill S]
-///       [--parallel P] [--ours PATH-TO-xiangqi.dll] [--fairy PATH] [--uci-level L]
-///       [--level L [--against L2]] [--book PATH]
+///       [--parallel P] [--fairy PATH] [--uci-level L]
+///       [--level L [--against L2]] [--book PATH] [--only N,N,...]
 /// --level plays one of the game's own levels in this process instead of the UCI engine; --against sets
-/// another of them in fairy-stockfish's place. --uci-level hands the UCI engine its Level option.
+/// another of them in fairy-stockfish's place. --uci-level hands the UCI engine its Level option. --only plays
+/// just those games of the series (numbered from 1 as printed; each number fixes its opening and colours).
 /// </summary>
 public static class Program
 {
@@ -31,14 +32,15 @@ public static class Program
     public static int Main(string[] args)
     {
         var options = Options.Parse(args);
-        var results = new (int Game, string Text, string Outcome)[options.Games];
+        var games = options.Only ?? Enumerable.Range(1, options.Games).ToArray();
+        var results = new (int Game, string Text, string Outcome)[games.Length];
         int done = 0;
-        Parallel.For(0, options.Games, new ParallelOptions { MaxDegreeOfParallelism = options.Parallel }, game =>
+        Parallel.For(0, games.Length, new ParallelOptions { MaxDegreeOfParallelism = options.Parallel }, i =>
         {
-            var (text, outcome) = Play(game, options);
-            results[game] = (game, text, outcome);
+            var (text, outcome) = Play(games[i] - 1, options);
+            results[i] = (games[i], text, outcome);
             lock (results)
-                Console.WriteLine($"[{++done}/{options.Games}] {text}");
+                Console.WriteLine($"[{++done}/{games.Length}] {text}");
         });
 
         Console.WriteLine();
@@ -52,8 +54,7 @@ public static class Program
 
     private static (string Text, string Outcome) Play(int game, Options options)
     {
-        var data = Directory.CreateTempSubdirectory("match-ours").FullName;
-        using var ours = Ours(game, options, data);
+        using var ours = Ours(game, options);
         using var theirs = Theirs(game, options);
         ours.NewGame();
         theirs.NewGame();
@@ -92,7 +93,6 @@ public static class Program
                     verdict = (-1, $"adjudicated after {MaxPlies} plies");
             }
         }
-        Directory.Delete(data, true);
 
         var (winner, reason) = verdict.Value;
         string result = winner == -1 ? "1/2-1/2" : winner == 0 ? "1-0" : "0-1";
@@ -102,12 +102,11 @@ public static class Program
         return (text, $"{who} by {reason}");
     }
 
-    private static IPlayer Ours(int game, Options options, string data)
+    private static IPlayer Ours(int game, Options options)
     {
         if (options.Level is { } level)
             return new LevelPlayer(level, options.LoadBook(), game * 2 + 1);
-        var engine = new UciEngine("ours", "dotnet", [options.Ours, "uci"], ranksFromOne: false,
-            new Dictionary<string, string> { ["XIANGQI_DATA"] = data });
+        var engine = UciEngine.InProcess("ours", options.Book);
         if (options.UciLevel is { } uciLevel)
             engine.SetOption("Level", uciLevel.ToString(CultureInfo.InvariantCulture));
         return engine;
@@ -117,14 +116,14 @@ public static class Program
     {
         if (options.Against is { } level)
             return new LevelPlayer(level, options.LoadBook(), game * 2 + 2);
-        var fairy = new UciEngine("fairy", options.Fairy, [], ranksFromOne: true);
+        var fairy = UciEngine.Process("fairy", options.Fairy, ranksFromOne: true);
         fairy.SetOption("UCI_Variant", "xiangqi");
         fairy.SetOption("Skill Level", options.Skill.ToString(CultureInfo.InvariantCulture));
         return fairy;
     }
 
-    private sealed record Options(int Games, long Time, long Inc, int Skill, int Parallel, string Ours, string Fairy,
-        int? Level, int? Against, int? UciLevel, string Book)
+    private sealed record Options(int Games, long Time, long Inc, int Skill, int Parallel, string Fairy,
+        int? Level, int? Against, int? UciLevel, string Book, int[]? Only)
     {
         private List<List<int>>? _book;
 
@@ -143,9 +142,8 @@ public static class Program
         {
             var repo = Path.Combine(AppContext.BaseDirectory, "..", "..", "..", "..", "..");
             var o = new Options(10, 10_000, 100, 20, 2,
-                Path.Combine(repo, "src", "Xiangqi.Desktop", "bin", "Release", "net10.0", "xiangqi.dll"),
                 "/usr/games/fairy-stockfish", null, null, null,
-                Path.Combine(repo, "content", "Assets", "_Resources", "TXT", "book.txt"));
+                Path.Combine(repo, "content", "Assets", "_Resources", "TXT", "book.txt"), null);
             for (int i = 0; i + 1 < args.Length; i += 2)
             {
                 string v = args[i + 1];
@@ -156,19 +154,17 @@ public static class Program
                     "--inc" => o with { Inc = long.Parse(v, CultureInfo.InvariantCulture) },
                     "--skill" => o with { Skill = int.Parse(v, CultureInfo.InvariantCulture) },
                     "--parallel" => o with { Parallel = int.Parse(v, CultureInfo.InvariantCulture) },
-                    "--ours" => o with { Ours = v },
                     "--fairy" => o with { Fairy = v },
                     "--level" => o with { Level = LevelNumber(v) },
                     "--against" => o with { Against = LevelNumber(v) },
                     "--uci-level" => o with { UciLevel = LevelNumber(v) },
                     "--book" => o with { Book = v },
+                    "--only" => o with { Only = v.Split(',').Select(n => int.Parse(n, CultureInfo.InvariantCulture)).ToArray() },
                     _ => throw new ArgumentException($"unknown option {args[i]}"),
                 };
             }
             if (o.Against is not null && o.Level is null)
                 throw new ArgumentException("--against needs --level: it sets a level against a level");
-            if (o.Level is null && !File.Exists(o.Ours))
-                throw new FileNotFoundException($"build the engine first (dotnet build -c Release src/Xiangqi.Desktop), or pass --ours: {o.Ours}");
             return o;
         }
 

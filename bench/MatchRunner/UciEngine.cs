@@ -1,42 +1,84 @@
 using System.Globalization;
 using System.Diagnostics;
+using System.IO.Pipes;
 using System.Text.RegularExpressions;
+using Xiangqi.Engine.Uci;
 
 namespace Xiangqi.MatchRunner;
 
 /// <summary>
-/// One engine process spoken to over UCI. Moves cross this boundary in ICCS (ranks 0-9); an engine that
-/// counts ranks 1-10, as fairy-stockfish does for xiangqi, is translated both ways.
+/// One engine spoken to over UCI: fairy-stockfish as a process, or our own UCI driver on a thread of
+/// this process. Moves cross this boundary in ICCS (ranks 0-9); an engine that counts ranks 1-10, as
+/// fairy-stockfish does for xiangqi, is translated both ways.
 /// </summary>
 internal sealed partial class UciEngine : IPlayer
 {
     private static readonly TimeSpan s_patience = TimeSpan.FromSeconds(60);
-    private readonly Process _process;
+    private readonly TextWriter _commands;
+    private readonly TextReader _replies;
+    private readonly Action _close;
     private readonly bool _ranksFromOne;
 
     public string Name { get; }
 
     public bool Timed => true;
 
-    public UciEngine(string name, string command, IEnumerable<string> arguments, bool ranksFromOne,
-        IReadOnlyDictionary<string, string>? environment = null)
+    private UciEngine(string name, TextWriter commands, TextReader replies, Action close, bool ranksFromOne)
     {
         Name = name;
+        _commands = commands;
+        _replies = replies;
+        _close = close;
         _ranksFromOne = ranksFromOne;
-        var start = new ProcessStartInfo(command, arguments)
+        Send("uci");
+        Until("uciok");
+    }
+
+    /// <summary>An engine program, started now and ended with the match.</summary>
+    public static UciEngine Process(string name, string command, bool ranksFromOne)
+    {
+        var start = new ProcessStartInfo(command)
         {
             RedirectStandardInput = true,
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (var (key, value) in environment ?? new Dictionary<string, string>())
-            start.Environment[key] = value;
-        _process = Process.Start(start) ?? throw new InvalidOperationException($"cannot start {command}");
-        _process.ErrorDataReceived += (_, _) => { };
-        _process.BeginErrorReadLine();
-        Send("uci");
-        Until("uciok");
+        var process = System.Diagnostics.Process.Start(start) ?? throw new InvalidOperationException($"cannot start {command}");
+        process.ErrorDataReceived += (_, _) => { };
+        process.BeginErrorReadLine();
+        return new UciEngine(name, process.StandardInput, process.StandardOutput, () =>
+        {
+            if (!process.WaitForExit(5000))
+                process.Kill(true);
+            process.Dispose();
+        }, ranksFromOne);
+    }
+
+    /// <summary>Our UCI driver, the one `xiangqi uci` runs, on a thread of its own over a pair of pipes.</summary>
+    public static UciEngine InProcess(string name, string bookPath)
+    {
+        var toEngine = new AnonymousPipeServerStream(PipeDirection.Out);
+        var engineIn = new AnonymousPipeClientStream(PipeDirection.In, toEngine.ClientSafePipeHandle);
+        var fromEngine = new AnonymousPipeServerStream(PipeDirection.In);
+        var engineOut = new AnonymousPipeClientStream(PipeDirection.Out, fromEngine.ClientSafePipeHandle);
+        var engineWriter = new StreamWriter(engineOut) { AutoFlush = true };
+        var session = new UciSession(new StreamReader(engineIn), engineWriter, bookPath);
+        var thread = new Thread(() =>
+        {
+            session.Run();
+            session.Dispose();
+            engineWriter.Dispose();
+            engineIn.Dispose();
+        })
+        { IsBackground = true, Name = name };
+        thread.Start();
+        return new UciEngine(name, new StreamWriter(toEngine) { AutoFlush = true }, new StreamReader(fromEngine), () =>
+        {
+            thread.Join(5000);
+            toEngine.Dispose();
+            fromEngine.Dispose();
+        }, ranksFromOne: false);
     }
 
     public void SetOption(string name, string value) => Send($"setoption name {name} value {value}");
@@ -80,15 +122,15 @@ internal sealed partial class UciEngine : IPlayer
 
     private void Send(string line)
     {
-        _process.StandardInput.WriteLine(line);
-        _process.StandardInput.Flush();
+        _commands.WriteLine(line);
+        _commands.Flush();
     }
 
     private string Until(string prefix)
     {
         while (true)
         {
-            var read = _process.StandardOutput.ReadLineAsync();
+            var read = _replies.ReadLineAsync();
             if (!read.Wait(s_patience))
                 throw new TimeoutException($"{Name} sent no '{prefix}'");
             var line = read.Result ?? throw new EndOfStreamException($"{Name} closed its output");
@@ -102,13 +144,11 @@ internal sealed partial class UciEngine : IPlayer
         try
         {
             Send("quit");
-            if (!_process.WaitForExit(5000))
-                _process.Kill(true);
         }
         catch (Exception e) when (e is IOException or InvalidOperationException)
         {
             // Already gone.
         }
-        _process.Dispose();
+        _close();
     }
 }

@@ -21,7 +21,8 @@ public static class VerificationReport
         text.AppendLine("# Endgame verification");
         text.AppendLine();
         text.AppendLine(CultureInfo.InvariantCulture, $"Written by `dotnet run -c Release --project tools/EndgameTool -- verify` with fairy-stockfish (UCI, variant xiangqi).");
-        text.AppendLine(CultureInfo.InvariantCulture, $"A win passes when the engine's forced mate, searched to depth max(30, 2 × moves + 20), is exactly the stated number of moves;");
+        text.AppendLine(CultureInfo.InvariantCulture, $"A win passes when the engine's forced mate, searched to depth {EndgameCheck.WinDepthRule}, is exactly the stated number of moves");
+        text.AppendLine(CultureInfo.InvariantCulture, $"and its distance held through the last {EndgameCheck.SettledPlies} plies of that search (the depth it settled at is in the verdict);");
         text.AppendLine(CultureInfo.InvariantCulture, $"a draw passes when the engine, at depth {EndgameCheck.DrawDepth}, scores it within ±{EndgameCheck.DrawBand} cp and its line takes off the last attacking piece within the stated moves.");
         text.AppendLine();
         text.AppendLine(CultureInfo.InvariantCulture, $"{rows.Count} positions, {rows.Count(r => r.Verdict.Passed)} passed.");

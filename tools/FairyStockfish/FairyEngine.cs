@@ -34,9 +34,10 @@ public sealed class FairyEngine : IDisposable
 
     /// <summary>
     /// The lines of the position's analysis under a UCI limit ("depth 20", "movetime 500"), best first;
-    /// empty when the side to move has no move.
+    /// empty when the side to move has no move. <paramref name="onLine"/> sees every line as it arrives,
+    /// iteration by iteration.
     /// </summary>
-    public List<FairyLine> Analyse(string fen, string limit, int multiPv = 1, IReadOnlyList<string>? searchMoves = null)
+    public List<FairyLine> Analyse(string fen, string limit, int multiPv = 1, IReadOnlyList<string>? searchMoves = null, Action<FairyLine>? onLine = null)
     {
         Send($"setoption name MultiPV value {multiPv}");
         Send("ucinewgame");
@@ -53,7 +54,10 @@ public sealed class FairyEngine : IDisposable
             if (line.StartsWith("bestmove", StringComparison.Ordinal))
                 break;
             if (ParseInfo(line) is { } info)
+            {
                 lines[info.Index] = info;
+                onLine?.Invoke(info);
+            }
         }
         return lines.Values.OrderByDescending(m => m.ScoreCp).ToList();
     }

@@ -9,7 +9,7 @@ namespace Xiangqi.Desktop.Commands;
 
 /// <summary>
 /// Opens the chess screen on its own, straight on the UI root and its layers: one game after another
-/// against the computer. --autoplay plays the human's moves by synthetic clicks, --stats prints frame
+/// against the computer. --fen starts the first game from a position instead. --autoplay plays the human's moves by synthetic clicks, --stats prints frame
 /// and reply times at the end, --screenshot saves the last frame (after the autoplay) and exits.
 /// </summary>
 internal sealed class PlayCommand : ICommand
@@ -21,7 +21,7 @@ internal sealed class PlayCommand : ICommand
     private const double ScreenshotWaitSeconds = 3;
 
     public string Name => "play";
-    public string Arguments => "[--seed N] [--autoplay MOVES] [--stats] [--screenshot FILE]";
+    public string Arguments => "[--seed N] [--fen FEN] [--autoplay MOVES [--until-result]] [--stats] [--screenshot FILE]";
     public string Summary => "the chess screen only: play red against the computer";
 
     public int Run(string[] args)
@@ -36,14 +36,18 @@ internal sealed class PlayCommand : ICommand
         var stats = options.Stats ? new FrameStats() : null;
         Board? board = null;
         var screen = new ChessUI(options.Seed);
-        screen.BoardCreated += b => board = b;
+        screen.BoardCreated += b =>
+        {
+            board = b;
+            if (options.Fen is { } fen) b.restart(fen);
+        };
 
         Autoplayer? autoplayer = null;
         using var steps = engine.Loop.AddStep(FrameStep.Ui, () =>
         {
             if (engine.Input.IsKeyDown(Key.Escape)) window.Close();
             if (autoplayer is null && board is not null && options.Autoplay is { } moves)
-                autoplayer = new Autoplayer(stage, board, moves, new Random(options.Seed ?? Environment.TickCount), stats, () => window.Now);
+                autoplayer = new Autoplayer(stage, board, moves, new Random(options.Seed ?? Environment.TickCount), stats, () => window.Now, options.UntilResult);
             autoplayer?.Step();
         });
 
@@ -79,7 +83,10 @@ internal sealed class PlayCommand : ICommand
         }
 
         if (stats is not null)
+        {
             foreach (var line in stats.Report()) Console.WriteLine(line);
+            Console.WriteLine(MemoryFigures.Line(window.Renderer.TexturesResident));
+        }
         if (autoplayer is not null)
             Console.WriteLine($"autoplay: {options.Autoplay} moves, {autoplayer.GamesFinished} games finished");
         // While the computer thinks the position belongs to its worker, so it is printed only when idle.

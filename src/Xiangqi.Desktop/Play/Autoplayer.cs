@@ -6,9 +6,10 @@ namespace Xiangqi.Desktop.Play;
 /// <summary>
 /// Plays the human's side by synthetic clicks at window pixels, the way a person would: a random legal
 /// move's source square, in the next frame its destination; after a game ends, the result panel's
-/// button. Done once it has played its moves and the computer's answer to the last has landed.
+/// button (or, told to stop at a result, it stops there). Done once it has played its moves and the
+/// computer's answer to the last has landed.
 /// </summary>
-internal sealed class Autoplayer(Stage stage, Board board, int moves, Random random, FrameStats? stats, Func<double> now)
+internal sealed class Autoplayer(Stage stage, Board board, int moves, Random random, FrameStats? stats, Func<double> now, bool untilResult = false)
 {
     // Long enough for the last slide (0.25 s) to finish before the run ends.
     private const int SettleFrames = 24;
@@ -35,6 +36,11 @@ internal sealed class Autoplayer(Stage stage, Board board, int moves, Random ran
         if (_played >= moves)
         {
             _settled++;
+            return;
+        }
+        if (board.result != Board.RESULT_UNKNOWN && untilResult)
+        {
+            _played = moves;
             return;
         }
         if (board.result != Board.RESULT_UNKNOWN)

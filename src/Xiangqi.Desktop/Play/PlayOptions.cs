@@ -1,15 +1,17 @@
+using Game.Scripts.Model.Chess;
 using Xiangqi.Desktop.Commands;
 
 namespace Xiangqi.Desktop.Play;
 
-/// <summary>The arguments of `xiangqi play`: [--seed N] [--autoplay MOVES] [--stats] [--screenshot FILE].</summary>
-internal sealed record PlayOptions(int? Seed, int? Autoplay, bool Stats, string? Screenshot)
+/// <summary>The arguments of `xiangqi play`: [--seed N] [--fen FEN] [--autoplay MOVES [--until-result]] [--stats] [--screenshot FILE].</summary>
+internal sealed record PlayOptions(int? Seed, int? Autoplay, bool Stats, string? Screenshot, string? Fen = null, bool UntilResult = false)
 {
     public static PlayOptions Parse(string[] args)
     {
         int? seed = null, autoplay = null;
         var stats = false;
-        string? screenshot = null;
+        var untilResult = false;
+        string? screenshot = null, fen = null;
         for (var i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -22,8 +24,15 @@ internal sealed record PlayOptions(int? Seed, int? Autoplay, bool Stats, string?
                     var m = OptionValue.After(args, ref i);
                     autoplay = int.TryParse(m, out var moves) && moves >= 1 ? moves : throw new UsageException($"--autoplay wants a move count of at least 1, not '{m}'");
                     break;
+                case "--until-result":
+                    untilResult = true;
+                    break;
                 case "--stats":
                     stats = true;
+                    break;
+                case "--fen":
+                    fen = OptionValue.After(args, ref i);
+                    if (FenCheck.Problem(fen) is { } problem) throw new UsageException($"--fen: {problem}");
                     break;
                 case "--screenshot":
                     screenshot = OptionValue.After(args, ref i);
@@ -32,6 +41,7 @@ internal sealed record PlayOptions(int? Seed, int? Autoplay, bool Stats, string?
                     throw new UsageException($"unknown argument {args[i]}");
             }
         }
-        return new PlayOptions(seed, autoplay, stats, screenshot);
+        if (untilResult && autoplay is null) throw new UsageException("--until-result goes with --autoplay");
+        return new PlayOptions(seed, autoplay, stats, screenshot, fen, untilResult);
     }
 }

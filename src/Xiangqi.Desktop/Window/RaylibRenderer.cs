@@ -1,7 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
 using Xiangqi.Platform.Rendering;
-using Xiangqi.Platform.Runtime;
 using Color = Xiangqi.Platform.Rendering.Color;
 using Command = Xiangqi.Desktop.Window.DrawList.Command;
 using Kind = Xiangqi.Desktop.Window.DrawList.Kind;
@@ -11,20 +10,24 @@ namespace Xiangqi.Desktop.Window;
 
 /// <summary>
 /// Draws the UI with raylib. The UI's calls are recorded into a <see cref="DrawList"/> and played to raylib
-/// by <see cref="Play"/>, so the window can leave a frame that changed nothing undrawn. Textures are decoded
-/// and uploaded on first use (with mipmaps, since the design is usually shown smaller than it is drawn)
-/// and kept until the UI unloads them.
+/// by <see cref="Play"/>, so the window can leave a frame that changed nothing undrawn. Textures go to the
+/// GPU through <see cref="GpuTextures"/>, at the size they are drawn.
 /// </summary>
 internal sealed class RaylibRenderer : IRenderer, IDisposable
 {
-    private readonly Dictionary<Texture, Texture2D?> _gpu = new(ReferenceEqualityComparer.Instance);
+    private readonly GpuTextures _gpu = new();
     private readonly Stack<RectF> _clips = new();
     private readonly RaylibFonts _fonts;
+    private readonly Func<double> _now;
 
-    public RaylibRenderer(RaylibFonts fonts)
+    public RaylibRenderer(RaylibFonts fonts, Func<double> now)
     {
         _fonts = fonts;
+        _now = now;
     }
+
+    /// <summary>Textures on the GPU and the bytes they take.</summary>
+    public (int Count, long Bytes) TexturesResident => _gpu.Resident;
 
     public DrawList Frame { get; } = new();
 
@@ -62,22 +65,23 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         Frame.Add(_clips.Count == 0 ? new Command(Kind.Unclip, default, default, default, 0, null) : new Command(Kind.Clip, _clips.Peek(), default, default, 0, null));
     }
 
-    public void Unload(Texture texture)
-    {
-        if (_gpu.Remove(texture, out var gpu) && gpu is { } loaded)
-            Raylib.UnloadTexture(loaded);
-    }
+    public void Unload(Texture texture) => _gpu.Drop(texture);
 
     /// <summary>Draws the recorded frame with raylib, between the window's begin and end of drawing.</summary>
     public void Play()
     {
+        var now = _now();
         foreach (ref readonly var c in Frame.Recorded)
         {
             switch (c.Kind)
             {
                 case Kind.Sprite:
-                    if (Upload((Texture)c.Subject!) is { } gpu)
-                        Raylib.DrawTexturePro(gpu, ToRaylib(c.Source), ToRaylib(c.Rect), Vector2.Zero, 0, c.Color.ToRaylib());
+                    if (_gpu.For((Texture)c.Subject!, DrawnScale(c.Source, c.Rect), now) is { } copy)
+                    {
+                        var s = c.Source;
+                        var source = new Rectangle(s.X * copy.ScaleX, s.Y * copy.ScaleY, s.Width * copy.ScaleX, s.Height * copy.ScaleY);
+                        Raylib.DrawTexturePro(copy.Gpu, source, ToRaylib(c.Rect), Vector2.Zero, 0, c.Color.ToRaylib());
+                    }
                     break;
                 case Kind.Fill:
                     Raylib.DrawRectangleRec(ToRaylib(c.Rect), c.Color.ToRaylib());
@@ -101,37 +105,15 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
                     break;
             }
         }
+        _gpu.DropUnused(now);
     }
 
-    public void Dispose()
-    {
-        foreach (var gpu in _gpu.Values)
-            if (gpu is { } loaded) Raylib.UnloadTexture(loaded);
-        _gpu.Clear();
-    }
+    public void Dispose() => _gpu.Dispose();
+
+    /// <summary>Window pixels per texture pixel; a source no texel wide (a stretched edge) says nothing along that axis.</summary>
+    private static float DrawnScale(RectF source, RectF destination) =>
+        Math.Max(Math.Abs(source.Width) >= 1 ? destination.Width / Math.Abs(source.Width) : 0,
+            Math.Abs(source.Height) >= 1 ? destination.Height / Math.Abs(source.Height) : 0);
 
     private static Rectangle ToRaylib(RectF r) => new(r.X, r.Y, r.Width, r.Height);
-
-    /// <summary>The GPU copy of a texture; null (remembered, logged once) when its PNG does not decode.</summary>
-    private Texture2D? Upload(Texture texture)
-    {
-        if (_gpu.TryGetValue(texture, out var known)) return known;
-        var image = Raylib.LoadImageFromMemory(".png", texture.Png);
-        Texture2D? result = null;
-        if (Raylib.IsImageValid(image))
-        {
-            var gpu = Raylib.LoadTextureFromImage(image);
-            Raylib.GenTextureMipmaps(ref gpu);
-            Raylib.SetTextureFilter(gpu, TextureFilter.Trilinear);
-            Raylib.SetTextureWrap(gpu, TextureWrap.Clamp);
-            result = gpu;
-        }
-        else
-        {
-            Log.Error($"texture {texture.Name} could not be decoded; it is not drawn");
-        }
-        Raylib.UnloadImage(image);
-        _gpu[texture] = result;
-        return result;
-    }
 }

@@ -38,6 +38,7 @@ internal sealed class WindowHost : IFrameHost, IDisposable
     {
         _engine = engine;
         if (X11Display.Problem() is { } problem) throw new WindowUnavailableException(problem);
+        NativeHeap.KeepLargeBuffersApart();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         RaylibLog.Install();
         // Everything drawn is sprites and pre-smoothed glyphs: no multisampling needed.
@@ -54,7 +55,7 @@ internal sealed class WindowHost : IFrameHost, IDisposable
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         Fonts = new RaylibFonts(Path.Combine(contentFolder, "Fonts", "NotoSansCJKsc-Bold-subset.otf"),
             Path.Combine(contentFolder, "Fonts", "NotoSansCJKsc-Bold-subset.txt"));
-        Renderer = new RaylibRenderer(Fonts);
+        Renderer = new RaylibRenderer(Fonts, () => Now);
         Audio = new RaylibAudio();
         _presses = X11ButtonPresses.Open();
     }

@@ -81,11 +81,8 @@ public partial class Position
         int n = generateMoves(mvs, null);
         for (int i = 0; i < n; i++)
         {
-            if (makeMove(mvs[i]))
-            {
-                undoMakeMove();
+            if (makeMoveAccepts(mvs[i]))
                 return false;
-            }
         }
         return true;
     }

@@ -22,7 +22,7 @@ public partial class Position
         vlBlack = 0;
         ClearKings();
         ClearOccupancy();
-        ClearCheckStates();
+        ClearPlyStates();
     }
 
     public void setIrrev()
@@ -36,34 +36,43 @@ public partial class Position
         keyList.Add(0);
         bool check = checked2();
         chkList.Add(check);
-        ClearCheckStates();
-        PushCheckState(check);
+        ClearPlyStates();
+        PushPlyState(check, waiterSafe: false);
+        ClearUndo();
         distance = 0;
     }
 
     public void addPiece(int sq, int pc, bool bDel)
     {
-        int pcOld = squares[sq];
-        int pcNew = bDel ? 0 : pc;
-        squares[sq] = pcNew;
-        TrackOccupancy(sq, pcNew);
-        // The king tracker follows what the square holds, not what the call names.
-        if (pcOld != pcNew && (IsKing(pcOld) || IsKing(pcNew)))
-            TrackKings(sq, pcOld, pcNew);
-        if (pc < 8)
+        SetSquare(sq, bDel ? 0 : pc);
+        // Below 8 and 15 are no piece: the square is written and nothing else changes.
+        if (pc < 8 || pc == 15)
             return;
-        int at = (pc << 8) | sq;
+        int at = (ByCode.Slot(pc) << 8) | sq;
         int vl = bDel ? -ByCode.Values[at] : ByCode.Values[at];
         if (pc < 16)
             vlWhite += vl;
         else
             vlBlack += vl;
-        zobristKey ^= ByCode.Keys[at];
-        zobristLock ^= ByCode.Locks[at];
+        ulong keyLock = ByCode.KeyLocks[at];
+        zobristKey ^= (long)(uint)keyLock;
+        zobristLock ^= (long)(keyLock >> 32);
+    }
+
+    // What a square holds, with the trackers that follow it; hash keys and values are the caller's business.
+    private void SetSquare(int sq, int pcNew)
+    {
+        int pcOld = squares[sq];
+        squares[sq] = pcNew;
+        TrackOccupancy(sq, pcNew);
+        // The king tracker follows what the square holds, not what the call names.
+        if (pcOld != pcNew && (IsKing(pcOld) || IsKing(pcNew)))
+            TrackKings(sq, pcOld, pcNew);
     }
 
     public void movePiece(int mv)
     {
+        PushUndo();
         int sqSrc = SRC(mv);
         int sqDst = DST(mv);
         int captured = squares[sqDst];
@@ -83,10 +92,19 @@ public partial class Position
         int sqSrc = SRC(mv);
         int sqDst = DST(mv);
         int pc = squares[sqDst];
-        addPiece(sqDst, pc, DEL_PIECE);
-        addPiece(sqSrc, pc, ADD_PIECE);
         int captured = pcList[^1];
         Pop(pcList);
+        if (PopUndo())
+        {
+            // The keys and values come back from before the move; only the squares are written back.
+            SetSquare(sqDst, 0);
+            SetSquare(sqSrc, pc);
+            if (captured > 0)
+                SetSquare(sqDst, captured);
+            return;
+        }
+        addPiece(sqDst, pc, DEL_PIECE);
+        addPiece(sqSrc, pc, ADD_PIECE);
         if (captured > 0)
             addPiece(sqDst, captured, ADD_PIECE);
     }
@@ -99,13 +117,15 @@ public partial class Position
     {
         if (!makeMoveAccepts(mv))
             return false;
+        bool opponentSafe = WaiterKnownSafe;
         long key = zobristKey;
         movePiece(mv);
         keyList.Add(key);
         changeSide();
-        bool check = checked2();
+        bool check = CheckedAfter(mv, opponentSafe);
         chkList.Add(check);
-        PushCheckState(check);
+        // The mover's king passed the legality test: it waits unattacked.
+        PushPlyState(check, waiterSafe: true);
         distance++;
         return true;
     }
@@ -114,7 +134,7 @@ public partial class Position
     {
         distance--;
         Pop(chkList);
-        PopCheckState();
+        PopPlyState();
         changeSide();
         Pop(keyList);
         undoMovePiece();
@@ -126,8 +146,11 @@ public partial class Position
         pcList.Add(0);
         keyList.Add(zobristKey);
         changeSide();
+        bool passerSafe = KnownOutOfCheck;
+        bool opponentSafe = WaiterKnownSafe;
         chkList.Add(false);
-        PushCheckState(checked2());
+        // Nothing moved: the side now to move is in check exactly when it was attacked while waiting.
+        PushPlyState(!opponentSafe && checked2(), passerSafe);
         distance++;
     }
 
@@ -135,7 +158,7 @@ public partial class Position
     {
         distance--;
         Pop(chkList);
-        PopCheckState();
+        PopPlyState();
         changeSide();
         Pop(keyList);
         Pop(pcList);

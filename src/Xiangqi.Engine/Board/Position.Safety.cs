@@ -2,25 +2,60 @@ namespace Game.Scripts.Model.Chess;
 
 public partial class Position
 {
-    // Whether the side to move was in check, one entry per ply since setIrrev, each worked out by the check test.
-    // chkList cannot serve: a null move records false there whatever the board says, and callers may edit it.
-    private bool[] _inCheck = new bool[64];
-    private int _inCheckCount;
+    private const byte MoverInCheck = 1;
+    private const byte WaiterSafe = 2;
 
-    private void ClearCheckStates() => _inCheckCount = 0;
+    // Per ply since setIrrev: whether the side to move is in check (the check test's own answer, which
+    // chkList is not: a null move records false there, and callers may edit it), and whether the side not
+    // to move is known to be unattacked (it has just made a move that passed the legality test).
+    private byte[] _plyStates = new byte[64];
+    private int _plyCount;
 
-    private void PushCheckState(bool inCheck)
+    private void ClearPlyStates() => _plyCount = 0;
+
+    private void PushPlyState(bool moverInCheck, bool waiterSafe)
     {
-        if (_inCheckCount == _inCheck.Length)
-            Array.Resize(ref _inCheck, _inCheck.Length * 2);
-        _inCheck[_inCheckCount++] = inCheck;
+        if (_plyCount == _plyStates.Length)
+            Array.Resize(ref _plyStates, _plyStates.Length * 2);
+        _plyStates[_plyCount++] = (byte)((moverInCheck ? MoverInCheck : 0) | (waiterSafe ? WaiterSafe : 0));
     }
 
-    private void PopCheckState()
+    private void PopPlyState()
     {
-        if (_inCheckCount > 0)
-            _inCheckCount--;
+        if (_plyCount > 0)
+            _plyCount--;
     }
+
+    private bool KnownOutOfCheck => _plyCount > 0 && (_plyStates[_plyCount - 1] & MoverInCheck) == 0;
+
+    private bool WaiterKnownSafe => _plyCount > 0 && (_plyStates[_plyCount - 1] & WaiterSafe) != 0;
+
+    /// <summary>
+    /// Whether the side to move, just moved against by mv while its king was unattacked, is in check: only a
+    /// move that leaves or lands on the king's rank or file, a square diagonal to it (a knight's leg) or a
+    /// square a knight checks from can change that, so any other answers at once.
+    /// </summary>
+    private bool CheckedAfter(int mv, bool wasSafe)
+    {
+        int sd = sdPlayer;
+        int sqKing = _kingSquare[sd];
+        int sqSrc = SRC(mv);
+        int sqDst = DST(mv);
+        bool unchanged = wasSafe && _kingCount[sd] == 1 && IN_BOARD_[sqKing] != 0 && !IsKing(pcList[^1])
+            && LeavesAttacksAlone(sqKing, sqSrc, sqDst);
+        return !unchanged && checked2();
+    }
+
+    /// <summary>
+    /// Whether a move from sqSrc to sqDst changes no square that bears on attacks against a king on sqKing.
+    /// Attacks come along the king's rank and file (rooks, cannons and their screens, the other king, pawns
+    /// beside it), and from knights past a leg square diagonal to it. Emptying any other square takes away no
+    /// blocker; filling one adds no attacker unless it is a knight's checking square.
+    /// </summary>
+    private static bool LeavesAttacksAlone(int sqKing, int sqSrc, int sqDst) =>
+        !SAME_RANK(sqSrc, sqKing) && !SAME_FILE(sqSrc, sqKing) && !ADVISOR_SPAN(sqKing, sqSrc)
+        && !SAME_RANK(sqDst, sqKing) && !SAME_FILE(sqDst, sqKing) && !ADVISOR_SPAN(sqKing, sqDst)
+        && KNIGHT_PIN_[sqDst - sqKing + 256] == 0;
 
     /// <summary>Whether <see cref="makeMove"/> would accept mv, worked out without making it.</summary>
     public bool makeMoveAccepts(int mv) => OnPlayingArea(mv) && keepsKingSafe(mv);
@@ -34,9 +69,8 @@ public partial class Position
 
     /// <summary>
     /// Whether making mv (on-board squares) would leave the mover's king unattacked, worked out without making it.
-    /// Out of check, a move of a piece other than the king that leaves no square of the king's rank or file, nor
-    /// the leg square of a knight check, and lands on neither line changes nothing that can attack the king:
-    /// it is safe without a test. Other moves are tried on the squares alone.
+    /// A move of a piece other than the king that changes nothing bearing on the king leaves it as it was: safe
+    /// out of check, still attacked in check, without a test. Other moves are tried on the squares alone.
     /// </summary>
     public bool keepsKingSafe(int mv)
     {
@@ -56,11 +90,9 @@ public partial class Position
             return KeepsKingSafeByMaking(mv);
         if (pcSrc != self)
         {
-            bool quiet = _inCheckCount > 0 && !_inCheck[_inCheckCount - 1]
-                && !SAME_RANK(sqSrc, sqKing) && !SAME_FILE(sqSrc, sqKing) && !ADVISOR_SPAN(sqKing, sqSrc)
-                && !SAME_RANK(sqDst, sqKing) && !SAME_FILE(sqDst, sqKing);
-            if (quiet)
-                return true;
+            // Nothing that bears on the king changes: it is safe after exactly when it was before.
+            if (_plyCount > 0 && LeavesAttacksAlone(sqKing, sqSrc, sqDst))
+                return (_plyStates[_plyCount - 1] & MoverInCheck) == 0;
         }
         else
         {

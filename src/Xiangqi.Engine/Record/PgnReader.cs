@@ -100,7 +100,8 @@ public static class PgnReader
             game.Fen = pos.toFen();
             return null;
         }
-        game.SetTag(name, value);
+        // Chess programs such as xboard name red White.
+        game.SetTag(name == "White" ? "Red" : name, value);
         return null;
     }
 

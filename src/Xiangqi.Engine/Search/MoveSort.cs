@@ -92,9 +92,8 @@ public class MoveSort
         for (int i = 0; i < n; i++)
         {
             int mv = mvs[i];
-            if (!pos.makeMove(mv))
+            if (!pos.makeMoveAccepts(mv))
                 continue;
-            pos.undoMakeMove();
             mvs[legal++] = mv;
             vls.Add(mv == mvHashArg ? int.MaxValue : historyTable[pos.historyIndex(mv)]);
         }

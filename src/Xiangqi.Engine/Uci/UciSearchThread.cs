@@ -28,7 +28,7 @@ internal sealed class UciSearchThread : IDisposable
     /// Searches the position as it stands. <paramref name="recover"/> rebuilds the position when a search fails
     /// half-way through a line; it runs on the search thread.
     /// </summary>
-    public void Start(GoLimits limits, Action recover)
+    public void Start(GoLimits limits, Level level, Action recover)
     {
         Stop();
         _search.stopRequested = false;
@@ -36,12 +36,22 @@ internal sealed class UciSearchThread : IDisposable
         var watch = Stopwatch.StartNew();
         _search.clock = () => watch.ElapsedMilliseconds;
         _search.iterationDone = (depth, vl) => _write(InfoLine(depth, vl, watch.ElapsedMilliseconds));
+        _search.randomness = level.Randomness;
         var (soft, hard) = limits.Budget(_pos.sdPlayer);
+        int maxDepth = limits.Depth;
+        if (level.Number < Level.Highest)
+        {
+            // Below the top level the level's own limits hold as well, so the game's levels can be measured
+            // here; at the top the GUI's clock alone decides, as it always did.
+            maxDepth = Math.Min(maxDepth, level.Depth);
+            soft = Math.Min(soft, level.Seconds * 1000);
+            hard = Math.Min(hard, (long)(level.CapSeconds * 1000));
+        }
         var hardStop = hard == GoLimits.NoLimit
             ? null
             : new Timer(_ => _search.stopRequested = true, null, hard, Timeout.Infinite);
 
-        _thread = new Thread(() => SearchAndAnswer(limits.Depth, soft, limits.UntilStopped, hardStop, recover))
+        _thread = new Thread(() => SearchAndAnswer(maxDepth, soft, limits.UntilStopped, hardStop, recover))
         {
             IsBackground = true,
             Name = "uci search",

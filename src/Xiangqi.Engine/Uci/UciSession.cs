@@ -20,6 +20,7 @@ public sealed class UciSession : IDisposable
     private readonly List<List<int>> _book;
     private readonly UciSearchThread _searcher;
     private bool _ownBook = true;
+    private Level _level = Level.Of(Level.Highest);
 
     // The last accepted set-up, to rebuild the position if a search ever fails half-way through.
     private string _fen = Position.START_FEN;
@@ -64,6 +65,7 @@ public sealed class UciSession : IDisposable
                 Write("id name Xiangqi " + EngineVersion.Text);
                 Write("id author the Xiangqi developers");
                 Write("option name OwnBook type check default true");
+                Write($"option name Level type spin default {Level.Highest} min {Level.Lowest} max {Level.Highest}");
                 Write("uciok");
                 break;
             case "isready":
@@ -105,6 +107,17 @@ public sealed class UciSession : IDisposable
         if (tokens.Length < 3 || tokens[1] != "name")
         {
             Info("setoption: expected 'setoption name <option> value <value>'");
+            return;
+        }
+        if (name.Equals("Level", StringComparison.OrdinalIgnoreCase))
+        {
+            if (!int.TryParse(value, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int level)
+                || level < Level.Lowest || level > Level.Highest)
+            {
+                Info($"setoption: Level takes a whole number from {Level.Lowest} to {Level.Highest}");
+                return;
+            }
+            _level = Level.Of(level);
             return;
         }
         if (!name.Equals("OwnBook", StringComparison.OrdinalIgnoreCase))
@@ -190,7 +203,7 @@ public sealed class UciSession : IDisposable
             return;
         }
         _pos.BOOK_DAT = _ownBook ? _book : s_noBook;
-        _searcher.Start(limits, () => SetUp(_fen, _moves));
+        _searcher.Start(limits, _level, () => SetUp(_fen, _moves));
     }
 
     private void Info(string text) => Write("info string " + text);

@@ -9,8 +9,9 @@ namespace Xiangqi.Platform.UI;
 /// </summary>
 internal static class WindowMargins
 {
-    // Half a pixel in from the edge samples the edge pixel itself, not the atlas beside it.
-    private const float EdgeInset = 0.5f;
+    // A few texels in from the edge: the smaller mipmaps, which a long stretch samples, average the
+    // sprite's outer texels with the padding beside it on the atlas.
+    private const float EdgeInset = 4.5f;
 
     public static void Draw(IRenderer renderer, UIRoot root)
     {

@@ -86,8 +86,7 @@ public partial class Board
             piece.Dispose();
         flushBoard();
         markLastMove();
-        feedback.NewGame();
-        feedback.Check.Update(pos);
+        feedback.NewGame(pos);
         if (mvLast != 0)
             feedback.Status.Show(GameEnd.SideName(1 - pos.sdPlayer) + "：" + BoardFeedback.Words(pos, mvLast));
     }

@@ -125,13 +125,13 @@ public partial class Board
         }
         result = RESULT_UNKNOWN;
         ending = null;
-        feedback.NewGame();
         pos.fromFen(fen);
         record.Begin(fen, pos.sdPlayer);
         foreach (var piece in chessArr)
             piece.Dispose();
         chessArr.Clear();
         flushBoard();
+        feedback.NewGame(pos);
         response();
     }
 

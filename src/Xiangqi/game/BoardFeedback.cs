@@ -11,6 +11,7 @@ public sealed class BoardFeedback
 {
     public const string REFUSAL_ITEM = "Notice";
     private const float REFUSAL_SECONDS = 1.8f;
+    private const float RESULT_SOUND_DELAY_SECONDS = 0.6f;
 
     public BoardFeedback(Board board)
     {
@@ -60,15 +61,17 @@ public sealed class BoardFeedback
         if (panel.FindChild("reason") is UITextField reason)
             reason.Text = end.Text;
         Status.Show(headline + "：" + end.Text);
-        GameSounds.Play(GameSounds.OfResult(result));
+        // After the last move's own sounds, so the result is heard on its own.
+        Stage.Current.Timers.Schedule(RESULT_SOUND_DELAY_SECONDS, _ => GameSounds.Play(GameSounds.OfResult(result)));
     }
 
-    public void NewGame()
+    /// <summary>A game set up on <paramref name="pos"/>: the marks of the last one go; a position set up in check shows it.</summary>
+    public void NewGame(Position pos)
     {
         Points.Clear();
-        Check.Clear();
         Refusal.Hide();
         Status.ShowHint();
+        Check.Update(pos);
     }
 
     /// <summary>The result panel's page: its own page for each of lost, won and drawn.</summary>

@@ -26,6 +26,9 @@ public class ChessUI
     /// <summary>The toolbar's controls, once the board exists.</summary>
     public GameControls? Controls { get; private set; }
 
+    /// <summary>The move list, review and saved games under the board, once the board exists.</summary>
+    public RecordPanel? Record { get; private set; }
+
     private readonly int? seed;
 
     // The first game's position; the human has the side to move in it.
@@ -108,6 +111,7 @@ public class ChessUI
         board.setSearch(16);
         board.millis = 1;
         board.computer = 1 - Endgame.SideToMove(startFen);
+        Record = new RecordPanel(board, mainView, SavedGames.InDataFolder());
         // The controls start the game: from the opening position the kept game or a new one; a challenge from its own.
         Controls = new GameControls(mainView, board, GameEngine.Current.Preferences, startFen);
         BoardCreated?.Invoke(board);

@@ -240,7 +240,9 @@ public sealed class GameControls
     /// <summary>The toolbar's looks: 悔棋 off with nothing to take back, 提示 busy while it searches.</summary>
     private void Refresh()
     {
+        // A page change gives a title back its package text, so the titles come after the pages.
         undoButton.FindController("state")!.Page = LastOwnMove() >= 0 ? STATE_READY : STATE_OFF;
+        Overlay.Title(undoButton, UNDO);
         hintButton.FindController("state")!.Page = hint.Running ? STATE_BUSY : HintAllowed() ? STATE_READY : STATE_OFF;
         Overlay.Title(hintButton, hint.Running ? HINT_BUSY : HINT);
     }

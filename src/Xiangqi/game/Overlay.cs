@@ -15,6 +15,8 @@ internal static class Overlay
         overlay.Resize(screen.Width, screen.Height);
         overlay.Follow(screen, RelationKind.Size);
         screen.Add(overlay);
+        // The back key closes it as its own cancel or close button does.
+        Stage.Current.BackPanels.Add(overlay, overlay.Dispose);
         return overlay;
     }
 

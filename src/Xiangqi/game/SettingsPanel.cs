@@ -44,9 +44,13 @@ public sealed class SettingsPanel
     private void Choice(string name, string title, Func<bool> chosen, Action choose)
     {
         var button = Overlay.Part(panel, name);
-        Overlay.Title(button, title);
         var page = button.FindController("chosen")!;
-        void Refresh() => page.Page = chosen() ? 1 : 0;
+        void Refresh()
+        {
+            page.Page = chosen() ? 1 : 0;
+            // A page change gives the title back its package text, so the title comes after it.
+            Overlay.Title(button, title);
+        }
         refreshers.Add(Refresh);
         Refresh();
         button.AddClickHandler(() =>

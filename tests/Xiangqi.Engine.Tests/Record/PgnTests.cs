@@ -107,6 +107,15 @@ public class PgnTests
     }
 
     [Fact]
+    public void WhiteAsChessProgramsWriteItIsRed()
+    {
+        var game = PgnReader.Read("[White \"xboard\"]\n[Black \"fairy\"]\n1. Che2 *", out var problem);
+        Assert.Null(problem);
+        Assert.Equal(("xboard", "fairy", null), (game!.Tag("Red"), game.Tag("Black"), game.Tag("White")));
+        Assert.Contains("[Red \"xboard\"]\n[Black \"fairy\"]", PgnWriter.Write(game, MoveNotation.Chinese, NotationGlyphs.Simplified));
+    }
+
+    [Fact]
     public void ChineseMovesWithoutSpacesComeApart()
     {
         var game = PgnReader.Read("1.炮二平五马８进７2.马二进三车９平８", out var problem);

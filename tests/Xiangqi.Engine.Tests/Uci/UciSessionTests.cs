@@ -43,7 +43,8 @@ public sealed partial class UciSessionTests : IDisposable
     }
 
     [Theory]
-    [InlineData(new[] { "uci" }, new[] { "id name Xiangqi", "id author", "option name OwnBook type check default true", "uciok" })]
+    [InlineData(new[] { "uci" }, new[] { "id name Xiangqi", "id author", "option name OwnBook type check default true",
+        "option name Level type spin default 5 min 1 max 5", "uciok" })]
     [InlineData(new[] { "xyzzy 1 2" }, new[] { "info string unknown command 'xyzzy'" })]
     [InlineData(new[] { "go depth x" }, new[] { "info string go: 'depth' needs a whole number; command ignored" })]
     [InlineData(new[] { "go movetime" }, new[] { "info string go: 'movetime' needs a whole number; command ignored" })]
@@ -54,6 +55,9 @@ public sealed partial class UciSessionTests : IDisposable
     [InlineData(new[] { "position fen 4kB3/3A5/9/9/9/9/9/9/5K3/9 w" }, new[] { "info string position: bad FEN (red bishop on f9 stands where no bishop can go)" })]
     [InlineData(new[] { "setoption name Hash value 16" }, new[] { "info string setoption: unknown option 'Hash'" })]
     [InlineData(new[] { "setoption name OwnBook value maybe" }, new[] { "info string setoption: OwnBook takes true or false" })]
+    [InlineData(new[] { "setoption name Level value 6" }, new[] { "info string setoption: Level takes a whole number from 1 to 5" })]
+    [InlineData(new[] { "setoption name Level value -1" }, new[] { "info string setoption: Level takes a whole number from 1 to 5" })]
+    [InlineData(new[] { "setoption name Level" }, new[] { "info string setoption: Level takes a whole number from 1 to 5" })]
     [InlineData(new[] { "", "   ", "ucinewgame" }, new string[0])]
     public void Bad_or_plain_commands_are_answered_and_the_engine_stays_up(string[] commands, string[] expected)
     {
@@ -95,6 +99,25 @@ public sealed partial class UciSessionTests : IDisposable
         var lines = _out.Until("bestmove");
         Assert.NotEmpty(lines[..^1]);
         Assert.All(lines[..^1], l => Assert.Matches(InfoLine(), l));
+        AssertLegal(lines[^1], Position.START_FEN, "h2e2", "h9g7");
+    }
+
+    [Theory]
+    [InlineData(null, 6)]   // the default, the top level: only the GUI's limits
+    [InlineData(5, 6)]
+    [InlineData(3, 4)]      // the levels below stop at their own depth
+    [InlineData(1, 1)]
+    public void The_level_option_holds_the_search_to_the_level_s_depth(int? level, int deepest)
+    {
+        var session = Session();
+        if (level is not null)
+            session.Handle($"setoption name Level value {level}");
+        session.Handle("position startpos moves h2e2 h9g7");
+        session.Handle("go depth 6");
+
+        var lines = _out.Until("bestmove");
+        var depths = lines[..^1].Select(l => int.Parse(l.Split(" ")[2], System.Globalization.CultureInfo.InvariantCulture)).ToList();
+        Assert.Equal(deepest, depths.Max());
         AssertLegal(lines[^1], Position.START_FEN, "h2e2", "h9g7");
     }
 

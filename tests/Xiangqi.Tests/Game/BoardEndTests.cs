@@ -49,6 +49,7 @@ public sealed class BoardEndTests
     /// <summary>The panel's page, headline and reason, the line under the board giving way to them, and the page's sound.</summary>
     private static void AssertResultShown(ChessTable t, int page, string why)
     {
+        t.Seconds(0.7);
         var tips = t.Board.tips!;
         string[] headlines = ["你输了", "你赢了", "和棋"];
         string[] sounds = [GameSounds.Loss, GameSounds.Win, GameSounds.Draw];

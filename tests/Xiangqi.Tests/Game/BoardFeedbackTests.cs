@@ -39,9 +39,18 @@ public sealed class BoardFeedbackTests
         AssertKingMarked(t, "e0");
         Assert.NotNull(check.Banner);
 
-        // The banner goes after a moment; the king stays marked while the check stands.
-        t.Seconds(1.5);
+        // The banner stays a moment and then goes; the king stays marked while the check stands.
+        t.Seconds(1);
+        Assert.NotNull(check.Banner);
+        t.Seconds(0.5);
         Assert.Null(check.Banner);
+        AssertKingMarked(t, "e0");
+    }
+
+    [Fact]
+    public void A_game_set_up_in_check_shows_it_from_the_start()
+    {
+        using var t = new ChessTable("4k4/9/9/9/9/9/9/9/4r4/R3K4 w", searchDepth: 0);
         AssertKingMarked(t, "e0");
     }
 
@@ -194,6 +203,20 @@ public sealed class BoardFeedbackTests
         Assert.Null(t.Board.feedback.Check.Banner);
         Assert.Empty(t.Board.feedback.Points.Shown);
         Assert.Equal(hint, t.Status);
+    }
+
+    [Fact]
+    public void The_back_key_closes_a_question_over_the_board_as_its_cancel_does()
+    {
+        using var t = new ChessTable(Start, searchDepth: 0);
+        var answered = false;
+        var question = QuestionDialog.Ask(t.Screen, "重新开始本局？", () => answered = true);
+
+        Assert.True(t.Stage.BackPanels.CloseTopmost());
+
+        Assert.True(question.IsDisposed);
+        Assert.False(answered);
+        Assert.False(t.Stage.BackPanels.CloseTopmost());
     }
 
     private static int Square(UIComponent mark) =>

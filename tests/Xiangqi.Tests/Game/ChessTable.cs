@@ -128,6 +128,29 @@ public sealed class ChessTable : IDisposable
 
     public static int Sq(string square) => Position.SRC(Iccs.FromText(square + square));
 
+    /// <summary>The toolbar's controls, once <see cref="AttachControls"/> has bound them.</summary>
+    public GameControls? Controls { get; private set; }
+
+    /// <summary>
+    /// The toolbar under the board bound to this board at <paramref name="level"/> (入门, depth 1, by default, for
+    /// quick games); it starts the game again from the board's set-up, or resumes a game kept in this table's data.
+    /// </summary>
+    public GameControls AttachControls(int level = 1)
+    {
+        Host.Engine.Preferences.SetInt(PlaySettings.LEVEL_KEY, level);
+        Controls = new GameControls(Screen, Board, Host.Engine.Preferences, Board.record.StartFen);
+        Frame();
+        return Controls;
+    }
+
+    /// <summary>Clicks a child of the screen (a toolbar button), or of an overlay on it, by name.</summary>
+    public void ClickButton(string name, string? overlay = null)
+    {
+        var parent = overlay is null ? Screen : (UIComponent)Screen.FindChild(overlay)!;
+        ClickOn(parent.FindChild(name) ?? throw new InvalidOperationException($"no \"{name}\" on {parent.Name}"));
+        Frame();
+    }
+
     public void Dispose()
     {
         Log.Written -= OnLog;

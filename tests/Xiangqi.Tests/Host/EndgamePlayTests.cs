@@ -50,7 +50,9 @@ public sealed class EndgamePlayTests : IDisposable
         _run.Tap(Tile(list, 0));
         var chess = WaitForChess(first);
         Assert.Equal(first.Name, Text(chess, "title"));
-        Assert.Equal($"{first.GoalText} · {first.Moves}步", Text((UIComponent)chess.FindChild("endgameGoal")!, "goal"));
+        var goal = (UIComponent)chess.FindChild("endgameGoal")!;
+        Assert.Equal(first.GoalText, Text(goal, "goal"));
+        Assert.Equal($"{first.Moves}步", Text(goal, "moves"));
 
         PlayToTheGoal(chess, first);
         var panel = WaitForResult(chess);
@@ -63,7 +65,7 @@ public sealed class EndgamePlayTests : IDisposable
         _run.StepUntil(() => Pieces(chess).Count == PieceCount(second.Fen) && !BoardView(chess).Children.Any(c => c.Name == "endgameResult"),
             "the next challenge on the board", Patience);
         Assert.Equal(second.Name, Text(chess, "title"));
-        Assert.True(chess.FindChild("endgameGoal")!.Visible);
+        Assert.Equal($"{second.Moves}步", Text(goal, "moves"));
 
         _run.Tap(chess.FindChild("back")!);
         list = WaitForList();
@@ -94,7 +96,7 @@ public sealed class EndgamePlayTests : IDisposable
         var board = screen.Board!;
         Assert.Equal(1, board.pos.sdPlayer);
         Assert.Equal(0, board.computer);
-        Assert.Equal("黑先胜 · 2步", Text((UIComponent)screen.Chess.mainView!.FindChild("endgameGoal")!, "goal"));
+        Assert.Equal("黑先胜", Text((UIComponent)screen.Chess.mainView!.FindChild("endgameGoal")!, "goal"));
 
         for (int left = endgame.Moves; board.result == Board.RESULT_UNKNOWN; left--)
         {

@@ -77,6 +77,49 @@ public sealed class PlayThroughTests : IDisposable
         Assert.Single(_run.SpriteLayer!.Children);
     }
 
+    [Fact]
+    public void A_game_left_for_home_is_resumed_exactly_after_the_program_starts_again()
+    {
+        var home = _run.BootToHome();
+        _run.Tap(home.FindChild("start")!);
+        _run.StepUntil(() => ChessView() is { } v && Pieces(v).Count == 32, "the chess screen with its pieces");
+        var chess = ChessView()!;
+        var opening = Layout(chess);
+        foreach (var iccs in new[] { "h2e2", "h0g2" })
+        {
+            var before = Layout(chess);
+            var mv = Iccs.FromText(iccs);
+            TapSquare(chess, Position.SRC(mv));
+            TapSquare(chess, Position.DST(mv));
+            _run.StepUntil(() => _run.Stage.Tweens.Count == 0 && BlackMoved(before, Layout(chess)), "the computer's answer", seconds: 20);
+        }
+        var left = Layout(chess);
+        _run.Tap(chess.FindChild("back")!);
+        _run.StepUntil(() => _run.HomeView is not null, "the home screen again");
+
+        // The program closes and starts again on the same data.
+        using var next = new HostRun(dataFolder: _run.DataFolder);
+        var again = next.BootToHome();
+        Assert.Equal("继续游戏", Title(again, "start"));
+        Assert.Equal("新的一局", Title(again, "fresh"));
+        Assert.True(again.FindChild("fresh")!.Visible);
+        next.Tap(again.FindChild("start")!);
+        UIComponent? Resumed() => next.SpriteLayer?.FindChild("ChessUI") as UIComponent;
+        next.StepUntil(() => Resumed() is { } v && Pieces(v).Count > 0, "the chess screen again");
+        Assert.Equal(left, Layout(Resumed()!));
+
+        // 新的一局 from home drops the kept game: the opening position, and home offers to start again.
+        next.Tap(Resumed()!.FindChild("back")!);
+        var third = next.WaitForHome();
+        next.Tap(third.FindChild("fresh")!);
+        next.StepUntil(() => Resumed() is { } v && Pieces(v).Count == 32, "a new game");
+        Assert.Equal(opening, Layout(Resumed()!));
+        Assert.NotEqual(left, opening);
+        Assert.False(KeptGame.Exists);
+    }
+
+    private static string Title(UIComponent view, string button) => ((UITextField)((UIComponent)view.FindChild(button)!).FindChild("title")!).Text;
+
     private UIComponent? ChessView() => _run.SpriteLayer?.FindChild("ChessUI") as UIComponent;
 
     private static UIComponent BoardView(UIComponent chess) => (UIComponent)chess.FindChild("board")!;

@@ -12,10 +12,13 @@ public sealed class EndgameScreen
 {
     public const string PACKAGE = "Endgame";
 
+    private const float GOAL_X = 838, GOAL_Y = 64;
+    private const float RESULT_X = 178, RESULT_Y = 1155;
+
     private readonly EndgameSet set;
     private readonly EndgameProgress progress;
-    private UIComponent? banner;
     private UITextField? goalText;
+    private UITextField? movesText;
     private UITextField? titleText;
 
     public Endgame Current { get; private set; }
@@ -52,12 +55,13 @@ public sealed class EndgameScreen
             titleText = view.FindChild("title") as UITextField;
             if (Package.CreateObject(PACKAGE, "EndgameGoal") is UIComponent goal)
             {
+                // Across the header from the back button, clear of the board and the panels under it.
                 goal.Name = "endgameGoal";
-                goal.Place(MathF.Round((view.Width - goal.Width) / 2), 1384);
+                goal.Place(GOAL_X, GOAL_Y);
                 goal.Follow(view, RelationKind.Center);
                 view.Add(goal);
-                banner = goal;
                 goalText = goal.FindChild("goal") as UITextField;
+                movesText = goal.FindChild("moves") as UITextField;
             }
             ShowLabels();
             Ready?.Invoke(this);
@@ -69,9 +73,9 @@ public sealed class EndgameScreen
         if (titleText is not null)
             titleText.Text = Current.Name;
         if (goalText is not null)
-            goalText.Text = $"{Current.GoalText} · {Current.Moves}步";
-        if (banner is not null)
-            banner.Visible = ResultPanel is null;
+            goalText.Text = Current.GoalText;
+        if (movesText is not null)
+            movesText.Text = $"{Current.Moves}步";
     }
 
     private void OnGameEnded()
@@ -104,10 +108,9 @@ public sealed class EndgameScreen
         }
         if (panel.FindChild("retry") is UIComponent retry && retry.FindChild("title") is UITextField retryTitle)
             retryTitle.Text = "再试一次";
-        panel.Place(MathF.Round((board.view.Width - panel.Width) / 2), 1160);
+        // Where the board puts its own result panel, which the other panels under the board leave room for.
+        panel.Place(RESULT_X, RESULT_Y);
         board.view.Add(panel);
-        // The panel takes the goal's place under the board.
-        ShowLabels();
     }
 
     /// <summary>A finished challenge opened again (悔棋 after the end): its goal is back under the board.</summary>

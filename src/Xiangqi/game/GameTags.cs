@@ -1,0 +1,40 @@
+using System.Globalization;
+
+namespace Game.Scripts.Model.Chess;
+
+/// <summary>The tags a saved game carries: the kind of game, the day, who played which side and the result.</summary>
+public static class GameTags
+{
+    public const string AGAINST_COMPUTER = "人机对弈";
+    public const string TWO_PLAYERS = "双人对弈";
+    public const string PLAYER = "玩家";
+    public const string COMPUTER = "电脑";
+    public const string RED = "红方";
+    public const string BLACK = "黑方";
+
+    public static void Fill(PgnGame game, Board board, DateTime now)
+    {
+        bool twoPlayers = board.search is null;
+        game.SetTag("Event", twoPlayers ? TWO_PLAYERS : AGAINST_COMPUTER);
+        game.SetTag("Date", now.ToString("yyyy.MM.dd", CultureInfo.InvariantCulture));
+        game.SetTag("Red", twoPlayers ? RED : board.computer == 0 ? COMPUTER : PLAYER);
+        game.SetTag("Black", twoPlayers ? BLACK : board.computer == 1 ? COMPUTER : PLAYER);
+        game.Result = Result(board);
+    }
+
+    /// <summary>
+    /// "1-0", "0-1", "1/2-1/2", or "*" while the game goes on. The board's result is the human's; between
+    /// two players every move is the human's, so it is that of the side that moved last.
+    /// </summary>
+    public static string Result(Board board)
+    {
+        var record = board.record;
+        if (!record.Ended || board.result == Board.RESULT_UNKNOWN)
+            return PgnGame.Unfinished;
+        if (board.result == Board.RESULT_DRAW)
+            return "1/2-1/2";
+        int human = board.search is null ? record.MoverOf(record.Moves.Count - 1) : 1 - board.computer;
+        int winner = board.result == Board.RESULT_WIN ? human : 1 - human;
+        return winner == 0 ? "1-0" : "0-1";
+    }
+}

@@ -1,0 +1,133 @@
+using Xiangqi.Platform.UI;
+
+namespace Game.Scripts.Model.Chess;
+
+/// <summary>
+/// The moves of a game (棋谱), one numbered full move a row, red's then black's, in Chinese notation with
+/// the glyphs the pieces show. A few rows show at a time; the marked move is kept in view and the list
+/// scrolls by rows. A click on a move tells <see cref="PlyChosen"/> how many plies lead up to it.
+/// </summary>
+public sealed class MoveList
+{
+    public const int ROWS = 5;
+    public const float ROW_HEIGHT = 46;
+    public const string EMPTY = "棋谱：还没有走棋";
+    private const float NUMBER_WIDTH = 96;
+    private const float FONT = 32;
+
+    private readonly List<string> texts = [];
+    private readonly UITextField[] numbers = new UITextField[ROWS];
+    private readonly UIComponent[] cells = new UIComponent[ROWS * 2];
+    private readonly UIRect marker;
+    private readonly UITextField empty;
+    private readonly float moveWidth;
+    private int firstSide;
+    private int marked = -1;
+
+    public UIComponent View { get; } = new() { Name = "moveList" };
+
+    /// <summary>The first row in view, 0 for the first full move.</summary>
+    public int TopRow { get; private set; }
+
+    public int RowCount => (texts.Count + firstSide + 1) / 2;
+
+    /// <summary>The text of each move shown, in order.</summary>
+    public IReadOnlyList<string> Texts => texts;
+
+    public event Action<int>? PlyChosen;
+
+    public MoveList(float width)
+    {
+        View.Resize(width, ROWS * ROW_HEIGHT);
+        moveWidth = (width - NUMBER_WIDTH) / 2;
+        marker = new UIRect(moveWidth - 8, ROW_HEIGHT - 4) { Name = "marker", FillColor = RecordWidgets.Gold.Fade(0.35f), StrokeColor = RecordWidgets.Cream, StrokeWidth = 2, Touchable = false, Visible = false };
+        View.Add(marker);
+        for (int row = 0; row < ROWS; row++)
+        {
+            numbers[row] = RecordWidgets.Text("number", "", FONT, 0, row * ROW_HEIGHT, NUMBER_WIDTH - 12, ROW_HEIGHT, TextAlign.Right);
+            numbers[row].Color = RecordWidgets.Gold;
+            View.Add(numbers[row]);
+            for (int side = 0; side < 2; side++)
+            {
+                var cell = new UIComponent { Name = side == 0 ? "red" : "black" };
+                cell.Resize(moveWidth, ROW_HEIGHT);
+                cell.Place(NUMBER_WIDTH + side * moveWidth, row * ROW_HEIGHT);
+                cell.Add(RecordWidgets.Text("text", "", FONT, 8, 0, moveWidth - 16, ROW_HEIGHT));
+                cell.AddClickHandler(() =>
+                {
+                    if (cell.UserData is int ply)
+                        PlyChosen?.Invoke(ply + 1);
+                });
+                cells[row * 2 + side] = cell;
+                View.Add(cell);
+            }
+        }
+        empty = RecordWidgets.Text("empty", EMPTY, FONT, NUMBER_WIDTH, 0, width - NUMBER_WIDTH, ROW_HEIGHT);
+        View.Add(empty);
+    }
+
+    /// <summary>Shows the game's moves with the one that ends the first <paramref name="shownPlies"/> plies marked (none at 0).</summary>
+    public void Show(PgnGame game, NotationGlyphs glyphs, int shownPlies)
+    {
+        texts.Clear();
+        var pos = game.PositionAfter(0);
+        firstSide = pos.sdPlayer;
+        foreach (int mv in game.Moves)
+        {
+            texts.Add(MoveText.Write(pos, mv, MoveNotation.Chinese, glyphs));
+            pos.makeMove(mv);
+        }
+        Mark(shownPlies);
+    }
+
+    /// <summary>Marks the move ending the first <paramref name="shownPlies"/> plies and scrolls it into view.</summary>
+    public void Mark(int shownPlies)
+    {
+        marked = shownPlies - 1;
+        if (marked >= 0)
+        {
+            int row = (marked + firstSide) / 2;
+            if (row < TopRow)
+                TopRow = row;
+            else if (row >= TopRow + ROWS)
+                TopRow = row - ROWS + 1;
+        }
+        else
+        {
+            TopRow = 0;
+        }
+        Redraw();
+    }
+
+    public void ScrollBy(int rows)
+    {
+        TopRow = Math.Clamp(TopRow + rows, 0, Math.Max(0, RowCount - ROWS));
+        Redraw();
+    }
+
+    private void Redraw()
+    {
+        empty.Visible = texts.Count == 0;
+        marker.Visible = false;
+        for (int row = 0; row < ROWS; row++)
+        {
+            int fullMove = TopRow + row;
+            numbers[row].Text = fullMove < RowCount ? $"{fullMove + 1}." : "";
+            for (int side = 0; side < 2; side++)
+            {
+                int ply = fullMove * 2 + side - firstSide;
+                var cell = cells[row * 2 + side];
+                var text = (UITextField)cell.FindChild("text")!;
+                bool present = ply >= 0 && ply < texts.Count;
+                text.Text = present ? texts[ply] : fullMove < RowCount && ply < 0 ? "……" : "";
+                text.Color = ply == marked ? RecordWidgets.Cream : side == 0 ? RecordWidgets.Red : RecordWidgets.Cream;
+                cell.UserData = present ? ply : null;
+                if (present && ply == marked)
+                {
+                    marker.Place(cell.X + 2, cell.Y + 2);
+                    marker.Visible = true;
+                }
+            }
+        }
+    }
+}

@@ -1,0 +1,259 @@
+using Plimo.Scripts.Core;
+using Xiangqi.Platform.UI;
+
+namespace Game.Scripts.Model.Chess;
+
+/// <summary>
+/// The band under the board: the move list of the game, review (first, back, forward, last) once the game
+/// has ended or at any time between two players, saving the game into the games folder and opening a saved
+/// one. Review shows the chosen position on a board laid over the real one; it never changes the game.
+/// </summary>
+public sealed class RecordPanel
+{
+    public const float X = 19;
+    public const float Y = 1372;
+    public const float WIDTH = 1042;
+    public const float HEIGHT = 330;
+
+    public const string FIRST = "◀◀";
+    public const string BACK = "◀";
+    public const string FORWARD = "▶";
+    public const string LAST = "▶▶";
+    public const string SAVE = "保存";
+    public const string OPEN = "打开";
+    public const string CLOSE = "返回对局";
+    public const string SAVED = "棋谱已保存";
+    public const string NOTHING_TO_SAVE = "还没有走棋，无需保存";
+
+    private readonly Board board;
+    private readonly MoveList list;
+    private readonly ReviewBoard review;
+    private readonly UIComponent first;
+    private readonly UIComponent back;
+    private readonly UIComponent forward;
+    private readonly UIComponent last;
+    private readonly UIComponent open;
+    private readonly UITextField notice;
+    private readonly Func<DateTime> clock;
+    private readonly SavedGames games;
+    private SavedGamesList? savedList;
+    private int notices;
+    private const float NOTICE_SECONDS = 3f;
+
+    // The game on display: the board's own, or one opened from the games folder.
+    private PgnGame shown;
+    private bool showingOpened;
+    private int shownPlies;
+
+    /// <summary>The band: the list, its scroll buttons, save and open.</summary>
+    public UIComponent View { get; } = new() { Name = "record" };
+
+    /// <summary>The review buttons beside the band.</summary>
+    public UIComponent Column { get; } = new() { Name = "review" };
+
+    public MoveList List => list;
+
+    /// <summary>Plies of the displayed game up to the position shown.</summary>
+    public int ShownPlies => shownPlies;
+
+    public bool Reviewing => review.Shown;
+
+    /// <summary>Where the last save went, for the drivers that look (tests, the note's screenshots).</summary>
+    public string? LastSaved { get; private set; }
+
+    /// <summary>The list of saved games while it is open.</summary>
+    public SavedGamesList? SavedList => savedList is { View.IsDisposed: false } ? savedList : null;
+
+    internal RecordPanel(Board board, UIComponent screen, SavedGames games, Func<DateTime>? clock = null)
+    {
+        this.board = board;
+        this.games = games;
+        this.clock = clock ?? (() => DateTime.Now);
+        View.Resize(WIDTH, HEIGHT);
+        View.Place(X, Y);
+        View.Add(RecordWidgets.Plate(WIDTH, HEIGHT));
+        shown = BoardGame();
+
+        list = new MoveList(700);
+        list.View.Place(12, 10);
+        list.PlyChosen += plies =>
+        {
+            if (ReviewAllowed)
+                ShowPlies(plies);
+        };
+        View.Add(list.View);
+        View.Add(RecordWidgets.Button("up", "▲", 720, 10, 130, 110, () => list.ScrollBy(-MoveList.ROWS + 1)));
+        View.Add(RecordWidgets.Button("down", "▼", 720, 130, 130, 110, () => list.ScrollBy(MoveList.ROWS - 1)));
+        Add(RecordWidgets.Button("save", SAVE, 12, 252, 200, 68, () => Save()));
+        open = Add(RecordWidgets.Button("open", OPEN, 224, 252, 240, 68, OpenOrClose));
+        notice = RecordWidgets.Text("notice", "", 26, 476, 252, 374, 68);
+        View.Add(notice);
+
+        // The review buttons stand apart in the right-hand strip, which the result panel over the band leaves
+        // free: while that panel shows, the band gives way to it and these stay.
+        const float Left = 864, Width = 166, Height = 72, Pitch = 80;
+        Column.Resize(Width, HEIGHT);
+        Column.Place(X + Left, Y);
+        first = AddToColumn(RecordWidgets.Button("first", FIRST, 0, 9, Width, Height, () => Step(-shownPlies)));
+        back = AddToColumn(RecordWidgets.Button("back", BACK, 0, 9 + Pitch, Width, Height, () => Step(-1)));
+        forward = AddToColumn(RecordWidgets.Button("forward", FORWARD, 0, 9 + 2 * Pitch, Width, Height, () => Step(1)));
+        last = AddToColumn(RecordWidgets.Button("last", LAST, 0, 9 + 3 * Pitch, Width, Height, () => Step(shown.Moves.Count - shownPlies)));
+
+        review = new ReviewBoard(board);
+        screen.Add(View);
+        screen.Add(Column);
+        board.record.Changed += OnBoardChanged;
+        OnBoardChanged();
+    }
+
+    /// <summary>Review is open after the game has ended, between two players at any time, and for an opened game.</summary>
+    public bool ReviewAllowed => showingOpened || board.record.Ended || board.search is null;
+
+    public void Step(int plies)
+    {
+        if (ReviewAllowed)
+            ShowPlies(shownPlies + plies);
+    }
+
+    /// <summary>Shows the game opened from a file; the board's own game waits underneath until <see cref="CloseOpened"/>.</summary>
+    public void ShowOpened(PgnGame game)
+    {
+        shown = game;
+        showingOpened = true;
+        ((UITextField)open.FindChild("label")!).Text = CLOSE;
+        list.Show(shown, NotationGlyphs.Traditional, 0);
+        ShowPlies(0);
+    }
+
+    public void CloseOpened()
+    {
+        showingOpened = false;
+        ((UITextField)open.FindChild("label")!).Text = OPEN;
+        OnBoardChanged();
+    }
+
+    /// <summary>Saves the board's game; the file's path, or null when there is nothing to save.</summary>
+    public string? Save()
+    {
+        var game = BoardGame();
+        if (game.Moves.Count == 0)
+        {
+            Notify(NOTHING_TO_SAVE);
+            return null;
+        }
+        try
+        {
+            LastSaved = games.Save(game, clock());
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debuger.LogError($"the game cannot be saved in {games.Folder}: {e.Message}");
+            Notify(SavedGamesList.CANNOT_SAVE);
+            return null;
+        }
+        Notify($"{SAVED}：{Path.GetFileName(LastSaved)}");
+        return LastSaved;
+    }
+
+    private void OpenOrClose()
+    {
+        if (showingOpened)
+        {
+            CloseOpened();
+            return;
+        }
+        savedList?.Close();
+        savedList = new SavedGamesList(View.Parent!, games, game =>
+        {
+            savedList = null;
+            ShowOpened(game);
+        });
+    }
+
+    private void OnBoardChanged()
+    {
+        if (showingOpened)
+            return;
+        shown = BoardGame();
+        shownPlies = shown.Moves.Count;
+        review.Hide();
+        KeepResultPanelClear();
+        // A result panel made by another listener of the same change exists from the next frame on.
+        Stage.Current.Timers.Schedule(0, _ =>
+        {
+            if (!View.IsDisposed)
+                KeepResultPanelClear();
+        });
+        list.Show(shown, NotationGlyphs.Traditional, shownPlies);
+        UpdateButtons();
+    }
+
+    private void ShowPlies(int plies)
+    {
+        shownPlies = Math.Clamp(plies, 0, shown.Moves.Count);
+        list.Mark(shownPlies);
+        // The board's own game at its last move is the board itself: no cover needed.
+        if (!showingOpened && shownPlies == shown.Moves.Count)
+            review.Hide();
+        else
+            review.Show(shown.PositionAfter(shownPlies), shownPlies > 0 ? shown.Moves[shownPlies - 1] : 0);
+        KeepResultPanelClear();
+        UpdateButtons();
+    }
+
+    /// <summary>
+    /// The result panel and the band share the place under the board: while a game is looked through the
+    /// panel steps aside for the list, otherwise the band steps aside for the panel.
+    /// </summary>
+    private void KeepResultPanelClear()
+    {
+        bool resultShown = false;
+        if (board.tips is { IsDisposed: false } tips)
+        {
+            tips.Visible = !review.Shown;
+            resultShown = tips.Visible;
+        }
+        View.Visible = !resultShown;
+    }
+
+    private void UpdateButtons()
+    {
+        bool allowed = ReviewAllowed;
+        RecordWidgets.Enable(first, allowed && shownPlies > 0);
+        RecordWidgets.Enable(back, allowed && shownPlies > 0);
+        RecordWidgets.Enable(forward, allowed && shownPlies < shown.Moves.Count);
+        RecordWidgets.Enable(last, allowed && shownPlies < shown.Moves.Count);
+    }
+
+    /// <summary>A short word beside the save and open buttons, for a few seconds.</summary>
+    private void Notify(string text)
+    {
+        notice.Text = text;
+        int mine = ++notices;
+        Stage.Current.Timers.Schedule(NOTICE_SECONDS, _ =>
+        {
+            if (mine == notices && !View.IsDisposed)
+                notice.Text = "";
+        });
+    }
+
+    private PgnGame BoardGame()
+    {
+        var game = new PgnGame { Fen = board.record.StartFen };
+        game.Moves.AddRange(board.record.Moves);
+        GameTags.Fill(game, board, clock());
+        return game;
+    }
+
+    private UIComponent Add(UIComponent button)
+    {
+        View.Add(button);
+        return button;
+    }
+
+    private UIComponent AddToColumn(UIComponent button)
+    {
+        Column.Add(button);
+        return button;
+    }
+}

@@ -1,0 +1,51 @@
+using Xiangqi.Platform.Rendering;
+using Xiangqi.Platform.UI;
+
+namespace Game.Scripts.Model.Chess;
+
+/// <summary>The plates, texts and buttons the move list and the saved-games list are made of, in the screen's colours.</summary>
+internal static class RecordWidgets
+{
+    public static readonly Color Cream = Color.Parse("#f6e3b4");
+    public static readonly Color Gold = Color.Parse("#d9b36a");
+    public static readonly Color Red = Color.Parse("#ff8f7a");
+    private static readonly Color PlateFill = Color.Parse("#1e140cd8");
+    private static readonly Color ButtonFill = Color.Parse("#8e2a1e");
+
+    public static UIRect Plate(float width, float height) =>
+        new(width, height) { Name = "plate", FillColor = PlateFill, StrokeColor = Gold, StrokeWidth = 3, Touchable = false };
+
+    public static UITextField Text(string name, string text, float size, float x, float y, float width, float height,
+        TextAlign align = TextAlign.Left)
+    {
+        var field = new UITextField(width, height)
+        {
+            Name = name,
+            Text = text,
+            FontSize = size,
+            Color = Cream,
+            Align = align,
+            VerticalAlign = TextVerticalAlign.Middle,
+            Touchable = false,
+        };
+        field.Place(x, y);
+        return field;
+    }
+
+    /// <summary>A button with a label; its click sound is the stage's default one.</summary>
+    public static UIComponent Button(string name, string label, float x, float y, float width, float height, Action onClick)
+    {
+        var button = new UIComponent { Name = name, IsButton = true };
+        button.Resize(width, height);
+        button.Place(x, y);
+        button.Add(new UIRect(width, height) { Name = "face", FillColor = ButtonFill, StrokeColor = Gold, StrokeWidth = 2, Touchable = false });
+        button.Add(Text("label", label, 40, 0, 0, width, height, TextAlign.Center));
+        button.AddClickHandler(onClick);
+        return button;
+    }
+
+    /// <summary>Shows a button as usable or not; an unusable one is dimmed and its clicks change nothing.</summary>
+    public static void Enable(UIComponent button, bool enabled) => button.Alpha = enabled ? 1f : 0.35f;
+
+    public static bool IsEnabled(UIComponent button) => button.Alpha >= 1f;
+}

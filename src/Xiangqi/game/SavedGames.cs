@@ -1,0 +1,46 @@
+using Plimo.Scripts.Core;
+using Xiangqi.Platform.Runtime;
+
+namespace Game.Scripts.Model.Chess;
+
+/// <summary>
+/// The "games" folder of the data folder: games saved as PGN, and any record a player puts there from
+/// another program, newest first.
+/// </summary>
+internal sealed class SavedGames(string folder)
+{
+    public const string FOLDER = "games";
+
+    public string Folder => folder;
+
+    /// <summary>The games folder of the user's data folder.</summary>
+    public static SavedGames InDataFolder() => new(Path.Combine(UserDataFolder.Path, FOLDER));
+
+    /// <summary>Writes the game as Chinese-notation PGN under a name made of the moment; returns the file's path.</summary>
+    public string Save(PgnGame game, DateTime now)
+    {
+        Directory.CreateDirectory(Folder);
+        var stem = now.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        var path = Path.Combine(Folder, stem + ".pgn");
+        for (int n = 2; File.Exists(path); n++)
+            path = Path.Combine(Folder, $"{stem}-{n}.pgn");
+        AtomicFile.WriteText(path, PgnWriter.Write(game, MoveNotation.Chinese, NotationGlyphs.Simplified));
+        return path;
+    }
+
+    /// <summary>The records in the folder (*.pgn), newest first; none when the folder is missing or unreadable.</summary>
+    public List<string> List()
+    {
+        try
+        {
+            if (!Directory.Exists(Folder))
+                return [];
+            return Directory.GetFiles(Folder, "*.pgn").OrderByDescending(File.GetLastWriteTimeUtc).ThenByDescending(p => p, StringComparer.Ordinal).ToList();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debuger.LogWarning($"the saved games in {Folder} cannot be listed: {e.Message}");
+            return [];
+        }
+    }
+}

@@ -1,0 +1,129 @@
+using Plimo.Scripts.Core;
+using Xiangqi.Platform.Rendering;
+using Xiangqi.Platform.UI;
+
+namespace Game.Scripts.Model.Chess;
+
+/// <summary>
+/// The saved games on the screen, newest first, a page at a time: date, players, result and length of
+/// each. A click opens one; a record that cannot be read says where, and stays in the folder as it was.
+/// </summary>
+public sealed class SavedGamesList
+{
+    public const string TITLE = "已存棋谱";
+    public const string NONE = "还没有保存的棋谱";
+    public const string BACK = "返回";
+    public const string PREVIOUS = "上一页";
+    public const string NEXT = "下一页";
+    public const string UNREADABLE = "（无法读取）";
+    public const string CANNOT_OPEN = "这份棋谱无法打开";
+    public const string CANNOT_SAVE = "棋谱保存失败";
+    public const int PAGE = 8;
+
+    private const float WIDTH = 960;
+    private const float ROW = 86;
+    private const float TOP = 140;
+
+    private readonly List<string> files;
+    private readonly Action<PgnGame> opened;
+    private readonly UIComponent plate;
+    private readonly List<UIObject> rows = [];
+    private readonly UITextField problem;
+    private int page;
+
+    public UIComponent View { get; } = new() { Name = "savedGames" };
+
+    internal SavedGamesList(UIComponent screen, SavedGames games, Action<PgnGame> opened)
+    {
+        this.opened = opened;
+        files = games.List();
+        View.Resize(screen.Width, screen.Height);
+        // The shade takes every click that misses the plate, so nothing underneath reacts.
+        View.Add(new UIRect(screen.Width, screen.Height) { Name = "shade", FillColor = Color.Parse("#000000a0") });
+        float height = TOP + PAGE * ROW + 200;
+        plate = new UIComponent { Name = "plate" };
+        plate.Resize(WIDTH, height);
+        plate.Place(MathF.Round((screen.Width - WIDTH) / 2), MathF.Round((screen.Height - height) / 2));
+        plate.Add(RecordWidgets.Plate(WIDTH, height));
+        plate.Add(RecordWidgets.Text("title", TITLE, 56, 0, 30, WIDTH, 80, TextAlign.Center));
+        problem = RecordWidgets.Text("problem", "", 32, 30, TOP + PAGE * ROW, WIDTH - 60, 60, TextAlign.Center);
+        problem.Color = RecordWidgets.Red;
+        plate.Add(problem);
+        float buttons = height - 96;
+        plate.Add(RecordWidgets.Button("previous", PREVIOUS, 30, buttons, 250, 72, () => Turn(-1)));
+        plate.Add(RecordWidgets.Button("back", BACK, 355, buttons, 250, 72, Close));
+        plate.Add(RecordWidgets.Button("next", NEXT, 680, buttons, 250, 72, () => Turn(1)));
+        View.Add(plate);
+        screen.Add(View);
+        ShowPage();
+    }
+
+    public IReadOnlyList<string> Files => files;
+
+    public void Close() => View.Dispose();
+
+    /// <summary>Opens the file at an index of the list, as a click on its row does.</summary>
+    public void Open(int index)
+    {
+        var path = files[index];
+        var game = PgnReader.ReadFile(path, out var why);
+        if (game is null)
+        {
+            Debuger.LogWarning($"the saved game {path} cannot be opened: {why}");
+            problem.Text = why!.MoveText is null
+                ? $"{CANNOT_OPEN}（第{why.Line}行）"
+                : $"{CANNOT_OPEN}：第{why.Line}行第{why.MoveNumber}步“{why.MoveText}”";
+            return;
+        }
+        Close();
+        opened(game);
+    }
+
+    private void Turn(int pages)
+    {
+        int last = Math.Max(0, (files.Count - 1) / PAGE);
+        page = Math.Clamp(page + pages, 0, last);
+        ShowPage();
+    }
+
+    private void ShowPage()
+    {
+        foreach (var row in rows)
+            row.Dispose();
+        rows.Clear();
+        problem.Text = "";
+        if (files.Count == 0)
+        {
+            Row(RecordWidgets.Text("none", NONE, 40, 0, TOP, WIDTH, ROW, TextAlign.Center));
+            return;
+        }
+        for (int i = page * PAGE; i < Math.Min(files.Count, (page + 1) * PAGE); i++)
+        {
+            int index = i;
+            var row = RecordWidgets.Button("game", Describe(files[i]), 30, TOP + (i - page * PAGE) * ROW, WIDTH - 60, ROW - 10, () => Open(index));
+            var label = (UITextField)row.FindChild("label")!;
+            label.FontSize = 32;
+            label.Align = TextAlign.Left;
+            label.Place(24, 0);
+            Row(row);
+        }
+    }
+
+    private void Row(UIObject row)
+    {
+        plate.Add(row);
+        rows.Add(row);
+    }
+
+    /// <summary>"2026.12.24  玩家－电脑  1-0  42步", or the file name when the record cannot be read.</summary>
+    private static string Describe(string path)
+    {
+        var game = PgnReader.ReadFile(path, out _);
+        if (game is null)
+            return Path.GetFileName(path) + UNREADABLE;
+        var date = game.Tag("Date") ?? File.GetLastWriteTime(path).ToString("yyyy.MM.dd", System.Globalization.CultureInfo.InvariantCulture);
+        var red = game.Tag("Red") ?? game.Tag("White") ?? "?";
+        var black = game.Tag("Black") ?? "?";
+        return $"{date}  {red}－{black}  {game.Result}  {game.Moves.Count}步";
+    }
+}

@@ -1,0 +1,212 @@
+using System.Text;
+using Game.Scripts.Model.Chess;
+using Xiangqi.Platform.UI;
+
+namespace Xiangqi.Tests.Game;
+
+/// <summary>The move list, review and saved games under the board, driven by clicks on the headless host.</summary>
+public sealed class RecordPanelTests : IDisposable
+{
+    private readonly string folder = Directory.CreateTempSubdirectory("saved-games").FullName;
+
+    public void Dispose() => Directory.Delete(folder, true);
+
+    private RecordPanel Panel(ChessTable t) => new(t.Board, t.Screen, new SavedGames(folder), () => new DateTime(2026, 12, 24, 21, 5, 0));
+
+    private static void Press(ChessTable t, RecordPanel panel, string button) =>
+        t.ClickOn(panel.View.FindChild(button) ?? panel.Column.FindChild(button)!);
+
+    /// <summary>The piece widget the review board shows where the board draws the square, as its item name.</summary>
+    private static string ReviewPieceAt(RecordPanel panel, Board board, int sq)
+    {
+        var view = (UIComponent)panel.View.Parent!.FindChild("reviewBoard")!;
+        return view.Children.OfType<UIComponent>().FirstOrDefault(c => c.X == board.ViewX(sq) && c.Y == board.ViewY(sq) && c.Name is { Length: 2 })?.Name ?? "";
+    }
+
+    [Fact]
+    public void The_list_follows_the_game_in_the_glyphs_the_pieces_show_and_marks_the_last_move()
+    {
+        using var t = new ChessTable(searchDepth: 0);
+        var panel = Panel(t);
+        Assert.Equal(MoveList.EMPTY, ((UITextField)panel.List.View.FindChild("empty")!).Text);
+        t.Click("h2e2");
+        t.Click("h9g7");
+        t.Click("h0g2");
+        Assert.Equal(["炮二平五", "馬８進７", "傌二進三"], panel.List.Texts);
+        Assert.Equal(3, panel.ShownPlies);
+        Assert.False(panel.Reviewing);
+    }
+
+    [Fact]
+    public void Review_between_two_players_shows_past_positions_over_the_board_and_changes_nothing()
+    {
+        using var t = new ChessTable(searchDepth: 0);
+        var panel = Panel(t);
+        foreach (var mv in new[] { "h2e2", "h9g7", "e2e6", "i9h9" })
+            t.Click(mv);
+        var before = t.Board.pos.toFen();
+
+        Press(t, panel, "back");
+        Press(t, panel, "back");
+        Assert.Equal(2, panel.ShownPlies);
+        Assert.True(panel.Reviewing);
+        Assert.Equal("RC", ReviewPieceAt(panel, t.Board, ChessTable.Sq("e2")));   // the cannon not yet across
+        Assert.Equal("BP", ReviewPieceAt(panel, t.Board, ChessTable.Sq("e6")));   // and the pawn it takes still there
+
+        // A click on the board while reviewing reaches the review board, not the game.
+        t.ClickSquare(ChessTable.Sq("a0"));
+        t.ClickSquare(ChessTable.Sq("a1"));
+        Assert.Equal(before, t.Board.pos.toFen());
+
+        Press(t, panel, "first");
+        Assert.Equal(0, panel.ShownPlies);
+        Assert.Equal("RC", ReviewPieceAt(panel, t.Board, ChessTable.Sq("h2")));
+        Press(t, panel, "forward");
+        Assert.Equal(1, panel.ShownPlies);
+        // A click on a move in the list goes to it: here black's 1… 馬８進７, the second ply.
+        t.ClickOn(panel.List.View.Children.First(c => c.UserData is 1));
+        Assert.Equal(2, panel.ShownPlies);
+        Press(t, panel, "last");
+        Assert.Equal(4, panel.ShownPlies);
+        Assert.False(panel.Reviewing);
+        Assert.Equal(before, t.Board.pos.toFen());
+        Assert.Equal(4, t.Board.record.Moves.Count);
+
+        // Back in the game, a move goes on from the real position.
+        t.Click("h0g2");
+        Assert.Equal(5, panel.List.Texts.Count);
+    }
+
+    [Fact]
+    public void Review_follows_the_turned_board_and_a_take_back_returns_to_the_game()
+    {
+        using var t = new ChessTable(searchDepth: 0);
+        var panel = Panel(t);
+        t.Board.setFlipped(true);
+        foreach (var mv in new[] { "h2e2", "h9g7", "h0g2" })
+            t.Click(mv);
+        Press(t, panel, "first");
+        Assert.Equal("RC", ReviewPieceAt(panel, t.Board, ChessTable.Sq("h2")));
+        Assert.Equal(Board.SQ_X(Position.SQUARE_FLIP(ChessTable.Sq("h2"))), t.Board.ViewX(ChessTable.Sq("h2")));
+
+        t.Board.takeBack(1);
+        Assert.False(panel.Reviewing);
+        Assert.Equal(["炮二平五", "馬８進７"], panel.List.Texts);
+        Assert.Equal(2, panel.ShownPlies);
+    }
+
+    [Fact]
+    public void Against_the_computer_review_waits_for_the_end_of_the_game()
+    {
+        using var t = new ChessTable(searchDepth: 1);
+        var panel = Panel(t);
+        t.Click("h2e2");
+        t.AwaitComputer();
+        Assert.Equal(2, panel.List.Texts.Count);
+        Press(t, panel, "back");
+        Assert.Equal(2, panel.ShownPlies);
+        Assert.False(panel.Reviewing);
+    }
+
+    [Fact]
+    public void After_a_game_the_result_panel_and_the_list_take_turns_under_the_board()
+    {
+        // Red mates at once: the rook closes rank 9, the other holds rank 8.
+        using var t = new ChessTable("3k5/R8/9/9/9/9/9/9/9/1R2K4 w", searchDepth: 0);
+        var panel = Panel(t);
+        t.Click("b0b9");
+        t.Frame();
+        var tips = t.Board.tips!;
+        Assert.True(tips.Visible);
+        Assert.False(panel.View.Visible);                          // the band gives way to the result panel
+        Assert.True(panel.Column.Visible);
+
+        Press(t, panel, "back");
+        Assert.True(panel.Reviewing);
+        Assert.False(tips.Visible);
+        Assert.True(panel.View.Visible);
+        Press(t, panel, "save");
+        Assert.Contains("[Result \"1-0\"]", File.ReadAllText(panel.LastSaved!));
+
+        Press(t, panel, "last");
+        Assert.False(panel.Reviewing);
+        Assert.True(tips.Visible);
+        Assert.False(panel.View.Visible);
+    }
+
+    [Fact]
+    public void A_saved_game_is_standard_pgn_in_the_games_folder_and_opens_from_the_list()
+    {
+        using var t = new ChessTable(searchDepth: 0);
+        var panel = Panel(t);
+        Press(t, panel, "save");                                  // nothing played: nothing saved
+        Assert.Empty(Directory.GetFiles(folder));
+        foreach (var mv in new[] { "h2e2", "h9g7", "h0g2" })
+            t.Click(mv);
+        Press(t, panel, "save");
+        var path = Assert.Single(Directory.GetFiles(folder));
+        Assert.Equal("20261224-210500.pgn", Path.GetFileName(path));
+        var text = File.ReadAllText(path);
+        Assert.StartsWith("[Game \"Chinese Chess\"]\n[Event \"双人对弈\"]\n[Date \"2026.12.24\"]\n[Red \"红方\"]\n[Black \"黑方\"]\n[Result \"*\"]\n[Format \"Chinese\"]\n\n1. 炮二平五 马８进７\n2. 马二进三\n*\n", text);
+
+        Press(t, panel, "open");
+        var list = panel.SavedList!;
+        Assert.Equal([path], list.Files);
+        var row = (UIComponent)((UIComponent)list.View.FindChild("plate")!).FindChild("game")!;
+        Assert.Equal("2026.12.24  红方－黑方  *  3步", ((UITextField)row.FindChild("label")!).Text);
+        t.ClickOn(row);
+        Assert.Null(panel.SavedList);
+        Assert.True(panel.Reviewing);
+        Assert.Equal(0, panel.ShownPlies);
+        Press(t, panel, "last");
+        Assert.Equal(3, panel.ShownPlies);
+        Assert.True(panel.Reviewing);                              // an opened game stays over the board until closed
+        Press(t, panel, "open");                                   // now "返回对局"
+        Assert.False(panel.Reviewing);
+        Assert.Equal(3, panel.List.Texts.Count);
+    }
+
+    [Fact]
+    public void A_record_that_cannot_be_read_says_where_and_stays_as_it_was()
+    {
+        using var t = new ChessTable(searchDepth: 0);
+        var panel = Panel(t);
+        var path = Path.Combine(folder, "broken.pgn");
+        var bytes = Encoding.UTF8.GetBytes("[Event \"x\"]\n1. h2e2 h9g7\n2. 炮五进五\n");
+        File.WriteAllBytes(path, bytes);
+        Press(t, panel, "open");
+        var list = panel.SavedList!;
+        var plate = (UIComponent)list.View.FindChild("plate")!;
+        var row = (UIComponent)plate.FindChild("game")!;
+        Assert.Equal("broken.pgn" + SavedGamesList.UNREADABLE, ((UITextField)row.FindChild("label")!).Text);
+        t.ClickOn(row);
+        Assert.Same(list, panel.SavedList);
+        Assert.Equal($"{SavedGamesList.CANNOT_OPEN}：第3行第2步“炮五进五”", ((UITextField)plate.FindChild("problem")!).Text);
+        Assert.Equal(bytes, File.ReadAllBytes(path));
+        Assert.False(panel.Reviewing);
+    }
+
+    [Fact]
+    public void A_long_game_scrolls_to_keep_the_marked_move_in_view()
+    {
+        using var t = new ChessTable(searchDepth: 0);
+        var panel = Panel(t);
+        // Twelve full moves of seeded random play, clicked like any other.
+        var random = new Random(5);
+        for (int i = 0; i < 24; i++)
+        {
+            var moves = LegalMoves.Of(t.Board.pos);
+            t.Click(Iccs.ToText(moves[random.Next(moves.Count)]));
+            t.Seconds(0.3);
+        }
+        Assert.Equal(Board.RESULT_UNKNOWN, t.Board.result);
+        Assert.Equal(12, panel.List.RowCount);
+        Assert.Equal(12 - MoveList.ROWS, panel.List.TopRow);
+        Press(t, panel, "first");
+        Assert.Equal(0, panel.List.TopRow);
+        Press(t, panel, "down");
+        Assert.Equal(MoveList.ROWS - 1, panel.List.TopRow);
+        Press(t, panel, "up");
+        Assert.Equal(0, panel.List.TopRow);
+    }
+}
