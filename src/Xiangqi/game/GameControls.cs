@@ -74,8 +74,8 @@ public sealed class GameControls
 
     public bool TwoPlayers { get; private set; }
 
-    /// <summary>The player's level; a challenge is defended at the default one.</summary>
-    public Level Level => ordinary ? settings.Level : Level.Of(Level.Default);
+    /// <summary>The player's level; a challenge is defended at full strength, the highest level.</summary>
+    public Level Level => ordinary ? settings.Level : Level.Of(Level.Highest);
 
     /// <summary>A game the player has put something into: a move of their own (in the two-player mode, any move), and not over.</summary>
     public bool InProgress => !board.record.Ended && LastOwnMove() >= 0;

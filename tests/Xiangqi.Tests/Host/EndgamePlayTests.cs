@@ -96,6 +96,8 @@ public sealed class EndgamePlayTests : IDisposable
         var board = screen.Board!;
         Assert.Equal(1, board.pos.sdPlayer);
         Assert.Equal(0, board.computer);
+        // The computer defends at full strength, whatever level the player set for ordinary games.
+        Assert.Equal(Level.Highest, screen.Chess.Controls!.Level.Number);
         Assert.Equal("黑先胜", Text((UIComponent)screen.Chess.mainView!.FindChild("endgameGoal")!, "goal"));
 
         for (int left = endgame.Moves; board.result == Board.RESULT_UNKNOWN; left--)
