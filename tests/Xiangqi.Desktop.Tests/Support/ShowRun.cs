@@ -23,16 +23,8 @@ public static class ShowRun
         try
         {
             var file = Path.Combine(folder, "shot.png");
-            var info = new ProcessStartInfo("dotnet")
-            {
-                RedirectStandardError = true,
-                RedirectStandardOutput = true,
-                WorkingDirectory = folder,
-            };
             var args = arguments(file);
-            foreach (var a in args.Prepend(Path.Combine(AppContext.BaseDirectory, "xiangqi.dll")))
-                info.ArgumentList.Add(a);
-            info.Environment["DISPLAY"] = display ?? TestDisplay.Name;
+            var info = XiangqiProcess.StartInfo(folder, args, display);
             info.Environment["XIANGQI_DATA"] = dataFolder ?? folder;
             info.Environment["XIANGQI_WINDOW_SIZE"] = windowSize;
 
