@@ -94,7 +94,7 @@ public sealed class BoardFeedback
     public static string Words(Position pos, int mv)
     {
         pos.undoMakeMove();
-        var words = ChineseNotation.ToText(pos, mv, NotationGlyphs.Traditional);
+        var words = ChineseNotation.ToText(pos, mv, MoveList.GLYPHS);
         pos.makeMove(mv);
         return words;
     }

@@ -121,7 +121,7 @@ public sealed class RecordPanel
         shown = game;
         showingOpened = true;
         ((UITextField)open.FindChild("label")!).Text = CLOSE;
-        list.Show(shown, NotationGlyphs.Traditional, 0);
+        list.Show(shown, 0);
         ShowPlies(0);
     }
 
@@ -184,7 +184,7 @@ public sealed class RecordPanel
             if (!View.IsDisposed)
                 KeepResultPanelClear();
         });
-        list.Show(shown, NotationGlyphs.Traditional, shownPlies);
+        list.Show(shown, shownPlies);
         UpdateButtons();
     }
 
