@@ -3,9 +3,10 @@ using Xiangqi.Platform.Rendering;
 namespace Xiangqi.Platform.UI;
 
 /// <summary>
-/// Fills the parts of the window beside (or above and below) the fitted root with the screen's backdrop:
-/// the back-most thing the tree draws, when it covers the whole root. An image's outermost row or column
-/// of pixels is stretched across each margin, so the backdrop runs on past the design's edge without a seam.
+/// Fills the parts of the window beside (or above and below) the fitted root, once the root is drawn,
+/// with the screen's backdrop: the back-most thing the tree draws, when it covers the whole root. A
+/// column or row of the image just inside its edge is stretched across each margin, so the backdrop runs
+/// on past the design's edge without a seam.
 /// </summary>
 internal static class WindowMargins
 {
@@ -20,7 +21,8 @@ internal static class WindowMargins
         var (left, top) = (area.X, area.Y);
         var (right, bottom) = (windowWidth - area.Right, windowHeight - area.Bottom);
         if (left < 1 && top < 1 && right < 1 && bottom < 1) return;
-        // Each margin reaches a pixel under the design, whose outermost pixels may be part-transparent.
+        // Drawn after the design, each margin covers the design's outermost pixel too: filtered against
+        // the transparent gutter of its atlas, the backdrop's edge comes out part-transparent and dark.
         RectF? leftMargin = left >= 1 ? new RectF(0, area.Y, left + 1, area.Height) : null;
         RectF? rightMargin = right >= 1 ? new RectF(area.Right - 1, area.Y, right + 1, area.Height) : null;
         RectF? topMargin = top >= 1 ? new RectF(area.X, 0, area.Width, top + 1) : null;
