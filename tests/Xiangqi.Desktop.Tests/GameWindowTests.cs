@@ -74,8 +74,9 @@ public sealed class GameWindowTests
     {
         Directory.CreateDirectory(s_shots);
         var data = Directory.CreateTempSubdirectory("xiangqi-window-").FullName;
-        // The window library reads the process environment itself, below .NET's copy of it.
-        SetNative("DISPLAY", TestDisplay.Name);
+        // Starts the display, which points DISPLAY at it; the window library reads the process environment
+        // itself, below .NET's copy of it.
+        _ = TestDisplay.Name;
         SetNative("ALSA_CONFIG_PATH", "/dev/null");
         Environment.SetEnvironmentVariable("XIANGQI_DATA", data);
         Environment.SetEnvironmentVariable("XIANGQI_WINDOW_SIZE", DesignGeometry.WindowSize);

@@ -6,13 +6,12 @@ namespace Game.Scripts.Model.Chess;
 /// </summary>
 public sealed class PgnGame
 {
-    public const string StartFen = "rnbakabnr/9/1c5c1/p1p1p1p1p/9/9/P1P1P1P1P/1C5C1/9/RNBAKABNR w";
     public const string Unfinished = "*";
 
     private readonly List<KeyValuePair<string, string>> tags = [];
 
     /// <summary>The position before the first move, as the engine writes FEN (board and side).</summary>
-    public string Fen { get; set; } = StartFen;
+    public string Fen { get; set; } = Position.START_FEN;
 
     public List<int> Moves { get; } = [];
 

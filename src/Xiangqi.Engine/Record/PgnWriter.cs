@@ -26,7 +26,7 @@ public static class PgnWriter
             if (Array.IndexOf(s_leading, name) < 0 && name is not ("Game" or "FEN" or "Format"))
                 Tag(text, name, value);
         }
-        if (game.Fen != PgnGame.StartFen)
+        if (game.Fen != Position.START_FEN)
             Tag(text, "FEN", game.Fen + " - - 0 1");
         Tag(text, "Format", FormatName(notation));
         text.Append('\n');

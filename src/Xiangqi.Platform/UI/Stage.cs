@@ -170,8 +170,8 @@ public sealed class Stage
 
     public void Draw()
     {
-        WindowMargins.Draw(Renderer, Root);
         Root.Draw(Renderer, Root.OffsetX, Root.OffsetY, Root.Scale, 1f);
+        WindowMargins.Draw(Renderer, Root);
     }
 
     public void SetWindowSize(float width, float height) => Root.SetWindowSize(width, height);

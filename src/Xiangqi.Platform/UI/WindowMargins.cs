@@ -3,9 +3,10 @@ using Xiangqi.Platform.Rendering;
 namespace Xiangqi.Platform.UI;
 
 /// <summary>
-/// Fills the parts of the window beside (or above and below) the fitted root with the screen's backdrop:
-/// the back-most thing the tree draws, when it covers the whole root. An image's outermost row or column
-/// of pixels is stretched across each margin, so the backdrop runs on past the design's edge without a seam.
+/// Fills the parts of the window beside (or above and below) the fitted root, once the root is drawn,
+/// with the screen's backdrop: the back-most thing the tree draws, when it covers the whole root. A
+/// column or row of the image just inside its edge is stretched across each margin, so the backdrop runs
+/// on past the design's edge without a seam.
 /// </summary>
 internal static class WindowMargins
 {
@@ -20,21 +21,25 @@ internal static class WindowMargins
         var (left, top) = (area.X, area.Y);
         var (right, bottom) = (windowWidth - area.Right, windowHeight - area.Bottom);
         if (left < 1 && top < 1 && right < 1 && bottom < 1) return;
+        // Drawn after the design, each margin covers the design's outermost pixel too: filtered against
+        // the transparent gutter of its atlas, the backdrop's edge comes out part-transparent and dark.
+        RectF? leftMargin = left >= 1 ? new RectF(0, area.Y, left + 1, area.Height) : null;
+        RectF? rightMargin = right >= 1 ? new RectF(area.Right - 1, area.Y, right + 1, area.Height) : null;
+        RectF? topMargin = top >= 1 ? new RectF(area.X, 0, area.Width, top + 1) : null;
+        RectF? bottomMargin = bottom >= 1 ? new RectF(area.X, area.Bottom - 1, area.Width, bottom + 1) : null;
         switch (Backdrop(root, out var alpha))
         {
             case UIImage image:
                 var tint = image.Color.Fade(alpha);
                 var (w, h) = (image.Item.Rect.Width, image.Item.Rect.Height);
-                if (left >= 1) image.Item.DrawSpritePart(renderer, new RectF(EdgeInset, 0, 0, h), new RectF(0, area.Y, left, area.Height), tint);
-                if (right >= 1) image.Item.DrawSpritePart(renderer, new RectF(w - EdgeInset, 0, 0, h), new RectF(area.Right, area.Y, right, area.Height), tint);
-                if (top >= 1) image.Item.DrawSpritePart(renderer, new RectF(0, EdgeInset, w, 0), new RectF(area.X, 0, area.Width, top), tint);
-                if (bottom >= 1) image.Item.DrawSpritePart(renderer, new RectF(0, h - EdgeInset, w, 0), new RectF(area.X, area.Bottom, area.Width, bottom), tint);
+                if (leftMargin is { } l) image.Item.DrawSpritePart(renderer, new RectF(EdgeInset, 0, 0, h), l, tint);
+                if (rightMargin is { } r) image.Item.DrawSpritePart(renderer, new RectF(w - EdgeInset, 0, 0, h), r, tint);
+                if (topMargin is { } t) image.Item.DrawSpritePart(renderer, new RectF(0, EdgeInset, w, 0), t, tint);
+                if (bottomMargin is { } b) image.Item.DrawSpritePart(renderer, new RectF(0, h - EdgeInset, w, 0), b, tint);
                 break;
             case UIRect rect when rect.FillColor.Fade(alpha) is { A: > 0 } fill:
-                if (left >= 1) renderer.FillRect(new RectF(0, area.Y, left, area.Height), fill);
-                if (right >= 1) renderer.FillRect(new RectF(area.Right, area.Y, right, area.Height), fill);
-                if (top >= 1) renderer.FillRect(new RectF(area.X, 0, area.Width, top), fill);
-                if (bottom >= 1) renderer.FillRect(new RectF(area.X, area.Bottom, area.Width, bottom), fill);
+                foreach (var margin in (ReadOnlySpan<RectF?>)[leftMargin, rightMargin, topMargin, bottomMargin])
+                    if (margin is { } m) renderer.FillRect(m, fill);
                 break;
         }
     }

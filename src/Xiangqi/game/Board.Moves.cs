@@ -102,7 +102,7 @@ public partial class Board
         tips.Place(178, 1155);
         // The page follows the result, so that a draw is never shown as a loss.
         tips.FindController("c1")!.Page = BoardFeedback.ResultPage(result);
-        feedback.Ended(result, ending ?? new GameEnd(EndReason.ComputerStuck, -1), tips);
+        feedback.Ended(result, ending ?? new GameEnd(EndReason.ComputerStuck, -1), tips, search is null);
         busy = false;
         record.End();
         GameEnded?.Invoke();

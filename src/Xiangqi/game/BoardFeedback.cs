@@ -53,11 +53,16 @@ public sealed class BoardFeedback
 
     public void Thinking(int side) => Status.ShowThinking(side);
 
-    /// <summary>The game is over: the result panel and the line under the board say who won and why.</summary>
-    public void Ended(int result, GameEnd end, UIComponent panel)
+    /// <summary>
+    /// The game is over: the result panel and the line under the board say who won and why. Against the
+    /// computer the headline is the panel's own for its page (你赢了); between two players it names the side.
+    /// </summary>
+    public void Ended(int result, GameEnd end, UIComponent panel, bool twoPlayers)
     {
-        // The headline is the panel's own, by its page.
-        var headline = (panel.FindChild("headline") as UITextField)?.Text ?? "";
+        var title = panel.FindChild("headline") as UITextField;
+        if (twoPlayers && end.Loser >= 0 && title is not null)
+            title.Text = GameEnd.SideName(1 - end.Loser) + "胜";
+        var headline = title?.Text ?? "";
         if (panel.FindChild("reason") is UITextField reason)
             reason.Text = end.Text;
         Status.Show(headline + "：" + end.Text);
@@ -89,7 +94,7 @@ public sealed class BoardFeedback
     public static string Words(Position pos, int mv)
     {
         pos.undoMakeMove();
-        var words = ChineseNotation.ToText(pos, mv, NotationGlyphs.Traditional);
+        var words = ChineseNotation.ToText(pos, mv, MoveList.GLYPHS);
         pos.makeMove(mv);
         return words;
     }

@@ -39,18 +39,6 @@ public sealed class LegalPoints(Board board)
     }
 
     /// <summary>The squares the piece on <paramref name="sqSrc"/> may move to by the rules, its own king left safe.</summary>
-    public static List<int> Destinations(Position pos, int sqSrc)
-    {
-        var squares = new List<int>();
-        foreach (int mv in pos.generateMoves(null))
-        {
-            if (mv == 0)
-                break;
-            if (Position.SRC(mv) != sqSrc || !pos.makeMove(mv))
-                continue;
-            pos.undoMakeMove();
-            squares.Add(Position.DST(mv));
-        }
-        return squares;
-    }
+    public static IEnumerable<int> Destinations(Position pos, int sqSrc) =>
+        LegalMoves.Of(pos).Where(mv => Position.SRC(mv) == sqSrc).Select(Position.DST);
 }

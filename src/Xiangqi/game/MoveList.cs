@@ -9,6 +9,9 @@ namespace Game.Scripts.Model.Chess;
 /// </summary>
 public sealed class MoveList
 {
+    /// <summary>The script the piece discs are drawn in, so the moves read as the board looks.</summary>
+    public static readonly NotationGlyphs GLYPHS = NotationGlyphs.Traditional;
+
     public const int ROWS = 5;
     public const float ROW_HEIGHT = 46;
     public const string EMPTY = "棋谱：还没有走棋";
@@ -67,14 +70,14 @@ public sealed class MoveList
     }
 
     /// <summary>Shows the game's moves with the one that ends the first <paramref name="shownPlies"/> plies marked (none at 0).</summary>
-    public void Show(PgnGame game, NotationGlyphs glyphs, int shownPlies)
+    public void Show(PgnGame game, int shownPlies)
     {
         texts.Clear();
         var pos = game.PositionAfter(0);
         firstSide = pos.sdPlayer;
         foreach (int mv in game.Moves)
         {
-            texts.Add(MoveText.Write(pos, mv, MoveNotation.Chinese, glyphs));
+            texts.Add(MoveText.Write(pos, mv, MoveNotation.Chinese, GLYPHS));
             pos.makeMove(mv);
         }
         Mark(shownPlies);

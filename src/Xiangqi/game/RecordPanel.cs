@@ -58,6 +58,12 @@ public sealed class RecordPanel
 
     public bool Reviewing => review.Shown;
 
+    /// <summary>A game opened from the games folder covers the board's own, which waits unseen underneath.</summary>
+    public bool ShowingOpened => showingOpened;
+
+    /// <summary>Told when an opened game comes over the board or leaves it.</summary>
+    public event Action? OpenedChanged;
+
     /// <summary>Where the last save went, for the drivers that look (tests, the note's screenshots).</summary>
     public string? LastSaved { get; private set; }
 
@@ -121,8 +127,9 @@ public sealed class RecordPanel
         shown = game;
         showingOpened = true;
         ((UITextField)open.FindChild("label")!).Text = CLOSE;
-        list.Show(shown, NotationGlyphs.Traditional, 0);
+        list.Show(shown, 0);
         ShowPlies(0);
+        OpenedChanged?.Invoke();
     }
 
     public void CloseOpened()
@@ -130,6 +137,7 @@ public sealed class RecordPanel
         showingOpened = false;
         ((UITextField)open.FindChild("label")!).Text = OPEN;
         OnBoardChanged();
+        OpenedChanged?.Invoke();
     }
 
     /// <summary>Saves the board's game; the file's path, or null when there is nothing to save.</summary>
@@ -184,7 +192,7 @@ public sealed class RecordPanel
             if (!View.IsDisposed)
                 KeepResultPanelClear();
         });
-        list.Show(shown, NotationGlyphs.Traditional, shownPlies);
+        list.Show(shown, shownPlies);
         UpdateButtons();
     }
 

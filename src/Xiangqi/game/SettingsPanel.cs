@@ -39,8 +39,6 @@ public sealed class SettingsPanel
 
     public static SettingsPanel Open(UIComponent screen, GameControls controls) => new(screen, controls);
 
-    public bool IsOpen => !panel.IsDisposed;
-
     private void Choice(string name, string title, Func<bool> chosen, Action choose)
     {
         var button = Overlay.Part(panel, name);

@@ -14,15 +14,7 @@ public sealed class GameProcess : IDisposable
 
     public GameProcess(string dataFolder, IReadOnlyDictionary<string, string> environment)
     {
-        var info = new ProcessStartInfo("dotnet")
-        {
-            RedirectStandardError = true,
-            RedirectStandardOutput = true,
-            WorkingDirectory = dataFolder,
-        };
-        info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "xiangqi.dll"));
-        info.Environment["DISPLAY"] = TestDisplay.Name;
-        info.Environment["XIANGQI_DATA"] = dataFolder;
+        var info = XiangqiProcess.StartInfo(dataFolder, []);
         foreach (var (name, value) in environment) info.Environment[name] = value;
         _process = Process.Start(info)!;
         _process.OutputDataReceived += (_, e) => Keep(e.Data);

@@ -14,24 +14,19 @@ public static class ShowRun
     /// Runs the executable with the arguments made from the path the screenshot is to be saved at, on the test
     /// display or on <paramref name="display"/>.
     /// </summary>
-    public static Result Run(Func<string, string[]> arguments, int timeoutSeconds = 60, string? display = null)
+    /// <param name="dataFolder">The data folder to run on (kept afterwards); by default a fresh one that goes with the run.</param>
+    /// <param name="windowSize">The window's size for the run; null leaves it to the game.</param>
+    public static Result Run(Func<string, string[]> arguments, int timeoutSeconds = 60, string? display = null,
+        string? dataFolder = null, string? windowSize = DesignGeometry.WindowSize)
     {
         var folder = Directory.CreateTempSubdirectory("xiangqi-show-").FullName;
         try
         {
             var file = Path.Combine(folder, "shot.png");
-            var info = new ProcessStartInfo("dotnet")
-            {
-                RedirectStandardError = true,
-                RedirectStandardOutput = true,
-                WorkingDirectory = folder,
-            };
             var args = arguments(file);
-            foreach (var a in args.Prepend(Path.Combine(AppContext.BaseDirectory, "xiangqi.dll")))
-                info.ArgumentList.Add(a);
-            info.Environment["DISPLAY"] = display ?? TestDisplay.Name;
-            info.Environment["XIANGQI_DATA"] = folder;
-            info.Environment["XIANGQI_WINDOW_SIZE"] = DesignGeometry.WindowSize;
+            var info = XiangqiProcess.StartInfo(folder, args, display);
+            info.Environment["XIANGQI_DATA"] = dataFolder ?? folder;
+            info.Environment["XIANGQI_WINDOW_SIZE"] = windowSize;
 
             using var process = Process.Start(info)!;
             var stdout = process.StandardOutput.ReadToEndAsync();

@@ -17,7 +17,9 @@ public sealed class VanishingDisplay : IDisposable
 
     public VanishingDisplay()
     {
-        var real = Path.Combine(SocketFolder, "X" + TestDisplay.Name.TrimStart(':').Split('.')[0]);
+        // The test display's abstract socket, as Xlib reaches it: the file in the socket folder can be
+        // removed by anyone while the server runs on.
+        var real = "\0" + Path.Combine(SocketFolder, "X" + TestDisplay.Name.TrimStart(':').Split('.')[0]);
         var number = Enumerable.Range(700, 200).First(n => !File.Exists(Path.Combine(SocketFolder, $"X{n}")) && !File.Exists($"/tmp/.X{n}-lock"));
         _path = Path.Combine(SocketFolder, $"X{number}");
         Name = $":{number}";

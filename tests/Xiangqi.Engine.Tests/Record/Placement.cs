@@ -6,15 +6,13 @@ namespace Xiangqi.Engine.Tests.Record;
 /// <summary>Positions for the record tests, written as pieces on ICCS squares ("Ke0", "kd9") so a case reads like a diagram.</summary>
 internal static class Placement
 {
-    public const string Start = "rnbakabnr/9/1c5c1/p1p1p1p1p/9/9/P1P1P1P1P/1C5C1/9/RNBAKABNR w";
-
     /// <summary>"w Ke0 kd9 Re4": the side to move, then a piece letter (upper case red) and its square for each piece.</summary>
     public static string Fen(string placement)
     {
         if (placement == "start")
-            return Start;
+            return Game.Scripts.Model.Chess.Position.START_FEN;
         if (placement == "start b")
-            return Start[..^1] + "b";
+            return Game.Scripts.Model.Chess.Position.START_FEN[..^1] + "b";
         var words = placement.Split(' ', StringSplitOptions.RemoveEmptyEntries);
         var board = new char[10, 9];
         foreach (var word in words[1..])

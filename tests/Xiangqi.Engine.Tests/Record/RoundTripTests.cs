@@ -14,10 +14,10 @@ public class RoundTripTests
     ];
 
     [Fact]
-    public void SelfPlayGames() => AssertRoundTrips(Enumerable.Range(1, 200).Select(seed => RecordedGames.SelfPlay(seed, 2)), 200);
+    public void SelfPlayGames() => AssertRoundTrips(Enumerable.Range(1, 200).Select(seed => SampleGames.SelfPlay(seed, 2)), 200);
 
     [Fact]
-    public void RandomGames() => AssertRoundTrips(Enumerable.Range(1, 300).Select(RecordedGames.Random), 300);
+    public void RandomGames() => AssertRoundTrips(Enumerable.Range(1, 300).Select(SampleGames.Random), 300);
 
     [Fact]
     public void FairyStockfishGames() => AssertRoundTrips(RecordedGames.FromFairyStockfish(), 40);

@@ -195,9 +195,11 @@ public sealed partial class UciSessionTests : IDisposable
         // Mate is found at once, but an infinite search answers only when told to stop.
         session.Handle($"position fen {MateInOneFen}");
         session.Handle("go infinite");
+        // The mate is reported by the first iteration, however slow the machine; the answer still waits.
+        var found = _out.Until("info depth");
         session.Handle("isready");
         Thread.Sleep(300);
-        Assert.DoesNotContain(_out.Until("readyok").Concat(_out.Drain()), l => l.StartsWith("bestmove", StringComparison.Ordinal));
+        Assert.DoesNotContain(found.Concat(_out.Until("readyok")).Concat(_out.Drain()), l => l.StartsWith("bestmove", StringComparison.Ordinal));
         session.Handle("stop");
         Assert.Equal("bestmove b1b9", _out.Until("bestmove")[^1]);
 

@@ -65,21 +65,22 @@ public class LayoutTests : UiTestBase
         Stage.Root.Add(layer);
         Stage.Root.SetDesignSize(1080, 1920);
 
-        // Wide: the left and right margins get the backdrop's outer columns, stretched over the design's height.
+        // Wide: the left and right margins get the backdrop's outer columns, stretched over the design's height
+        // and over its outermost pixel.
         Stage.SetWindowSize(1280, 1024);
         Stage.Draw();
-        var margins = Renderer.Calls.Take(2).ToArray();
-        Assert.Equal((new RectF(0, 0, 352, 1024), new RectF(4.5f, 0, 0, 1920)), (margins[0].Rect, margins[0].Source));
+        var margins = Renderer.Calls.TakeLast(2).ToArray();
+        Assert.Equal((new RectF(0, 0, 353, 1024), new RectF(4.5f, 0, 0, 1920)), (margins[0].Rect, margins[0].Source));
         var right = 352 + 1080 * Stage.Root.Scale;
-        Assert.Equal((new RectF(right, 0, 1280 - right, 1024), new RectF(1075.5f, 0, 0, 1920)), (margins[1].Rect, margins[1].Source));
-        Assert.Equal(new RectF(352, 0, 1080 * Stage.Root.Scale, 1024), Renderer.Calls[2].Rect);
+        Assert.Equal((new RectF(right - 1, 0, 1280 - right + 1, 1024), new RectF(1075.5f, 0, 0, 1920)), (margins[1].Rect, margins[1].Source));
+        Assert.Equal(new RectF(352, 0, 1080 * Stage.Root.Scale, 1024), Renderer.Calls[0].Rect);
 
         // Tall: the top and bottom margins get its outer rows.
         Renderer.Clear();
         Stage.SetWindowSize(540, 1170);
         Stage.Draw();
-        Assert.Equal([new RectF(0, 0, 540, 105), new RectF(0, 1065, 540, 105)], Renderer.Calls.Take(2).Select(c => c.Rect));
-        Assert.Equal([new RectF(0, 4.5f, 1080, 0), new RectF(0, 1915.5f, 1080, 0)], Renderer.Calls.Take(2).Select(c => c.Source));
+        Assert.Equal([new RectF(0, 0, 540, 106), new RectF(0, 1064, 540, 106)], Renderer.Calls.TakeLast(2).Select(c => c.Rect));
+        Assert.Equal([new RectF(0, 4.5f, 1080, 0), new RectF(0, 1915.5f, 1080, 0)], Renderer.Calls.TakeLast(2).Select(c => c.Source));
 
         // A screen whose back-most drawing does not cover the design leaves the margins to the window.
         view.FindChild("bg")!.Visible = false;

@@ -18,21 +18,22 @@ public sealed class BoardEndTests
 
     private static string[] Cycle(int times, params string[] moves) => Enumerable.Repeat(moves, times).SelectMany(m => m).ToArray();
 
-    public static TheoryData<string, string, string[], int, string?, int, string> Endings => new()
+    // Without a searcher the board is a game between two players: the headline names the side that won.
+    public static TheoryData<string, string, string[], int, string?, int, string, string> Endings => new()
     {
-        // case, FEN, moves, result, message, result page (0 lost, 1 won, 2 drawn), who won and why
-        { "the human mates", "3k5/8R/9/9/9/9/9/9/9/R3K4 w", ["a0a9"], Board.RESULT_WIN, null, 1, "红方绝杀" },
-        { "the computer mates", "r3k4/9/9/9/9/9/9/9/8r/3K5 b", ["a9a0"], Board.RESULT_LOSS, null, 0, "黑方绝杀" },
-        { "the human leaves black no move", "3k5/9/R8/9/9/9/9/9/9/4K4 w", ["a7a8"], Board.RESULT_WIN, null, 1, "黑方被困毙" },
-        { "both sides repeat", "r3k4/9/9/9/9/9/9/9/9/R2K5 w", Cycle(3, "a0a1", "a9a8", "a1a0", "a8a9"), Board.RESULT_DRAW, Board.MESSAGE_REPETITION, 2, "双方不变作和" },
-        { "the human checks for ever", "3k5/9/7R1/9/9/9/9/9/9/5K3 w", ["h7h9", .. Cycle(3, "d9d8", "h9h8", "d8d9", "h8h9")], Board.RESULT_LOSS, Board.MESSAGE_HUMAN_PERPETUAL, 0, "红方长将作负" },
-        { "the computer checks for ever", "5k3/9/9/9/9/9/9/7r1/9/3K5 b", ["h2h0", .. Cycle(3, "d0d1", "h0h1", "d1d0", "h1h0")], Board.RESULT_WIN, Board.MESSAGE_COMPUTER_PERPETUAL, 1, "黑方长将作负" },
-        { "the last attacker is taken", "4k4/9/9/9/9/9/9/9/4p4/3A1K3 w", ["d0e1"], Board.RESULT_DRAW, Board.MESSAGE_NO_ATTACKERS, 2, "双方都没有进攻棋子" },
+        // case, FEN, moves, result, message, result page (0 lost, 1 won, 2 drawn), headline, who won and why
+        { "the human mates", "3k5/8R/9/9/9/9/9/9/9/R3K4 w", ["a0a9"], Board.RESULT_WIN, null, 1, "红方胜", "红方绝杀" },
+        { "the computer mates", "r3k4/9/9/9/9/9/9/9/8r/3K5 b", ["a9a0"], Board.RESULT_LOSS, null, 0, "黑方胜", "黑方绝杀" },
+        { "the human leaves black no move", "3k5/9/R8/9/9/9/9/9/9/4K4 w", ["a7a8"], Board.RESULT_WIN, null, 1, "红方胜", "黑方被困毙" },
+        { "both sides repeat", "r3k4/9/9/9/9/9/9/9/9/R2K5 w", Cycle(3, "a0a1", "a9a8", "a1a0", "a8a9"), Board.RESULT_DRAW, Board.MESSAGE_REPETITION, 2, "和棋", "双方不变作和" },
+        { "the human checks for ever", "3k5/9/7R1/9/9/9/9/9/9/5K3 w", ["h7h9", .. Cycle(3, "d9d8", "h9h8", "d8d9", "h8h9")], Board.RESULT_LOSS, Board.MESSAGE_HUMAN_PERPETUAL, 0, "黑方胜", "红方长将作负" },
+        { "the computer checks for ever", "5k3/9/9/9/9/9/9/7r1/9/3K5 b", ["h2h0", .. Cycle(3, "d0d1", "h0h1", "d1d0", "h1h0")], Board.RESULT_WIN, Board.MESSAGE_COMPUTER_PERPETUAL, 1, "红方胜", "黑方长将作负" },
+        { "the last attacker is taken", "4k4/9/9/9/9/9/9/9/4p4/3A1K3 w", ["d0e1"], Board.RESULT_DRAW, Board.MESSAGE_NO_ATTACKERS, 2, "和棋", "双方都没有进攻棋子" },
     };
 
     [Theory]
     [MemberData(nameof(Endings))]
-    public void An_ending_shows_its_own_page_who_won_and_why_and_plays_its_sound(string @case, string fen, string[] moves, int result, string? message, int page, string why)
+    public void An_ending_shows_its_own_page_who_won_and_why_and_plays_its_sound(string @case, string fen, string[] moves, int result, string? message, int page, string headline, string why)
     {
         using var t = new ChessTable(fen, searchDepth: 0);
         var played = Play(t, moves);
@@ -43,21 +44,33 @@ public sealed class BoardEndTests
         Assert.NotNull(t.Board.tips);
         Assert.Same(t.View, t.Board.tips!.Parent);
         Assert.Equal((178f, 1155f), (t.Board.tips.X, t.Board.tips.Y));
-        AssertResultShown(t, page, why);
+        AssertResultShown(t, page, headline, why);
     }
 
     /// <summary>The panel's page, headline and reason, the line under the board giving way to them, and the page's sound.</summary>
-    private static void AssertResultShown(ChessTable t, int page, string why)
+    internal static void AssertResultShown(ChessTable t, int page, string headline, string why)
     {
         t.Seconds(0.7);
         var tips = t.Board.tips!;
-        string[] headlines = ["你输了", "你赢了", "和棋"];
         string[] sounds = [GameSounds.Loss, GameSounds.Win, GameSounds.Draw];
         Assert.Equal(page, tips.FindController("c1")!.Page);
-        Assert.Equal(headlines[page], ((UITextField)tips.FindChild("headline")!).Text);
+        Assert.Equal(headline, ((UITextField)tips.FindChild("headline")!).Text);
         Assert.Equal(why, ((UITextField)tips.FindChild("reason")!).Text);
-        Assert.Equal(headlines[page] + "：" + why, t.Status);
+        Assert.Equal(headline + "：" + why, t.Status);
         Assert.Equal(sounds[page], t.Sounds[^1]);
+    }
+
+    [Fact]
+    public void A_computer_set_up_without_a_move_gives_the_game_up_as_a_draw_and_says_so()
+    {
+        using var t = new ChessTable("3k5/R8/9/9/9/9/9/9/9/4K4 b", searchDepth: 2);
+        for (var i = 0; i < 200 && t.Board.result == Board.RESULT_UNKNOWN; i++)
+        {
+            t.Frame();
+            t.Board.childThread?.Join(TimeSpan.FromSeconds(60));
+        }
+        Assert.Equal(Board.RESULT_DRAW, t.Board.result);
+        AssertResultShown(t, 2, "和棋", "电脑无棋可走，作和");
     }
 
     [Fact]
@@ -76,7 +89,7 @@ public sealed class BoardEndTests
         Assert.Equal(101, t.Board.pos.pcList.Count);
         Assert.Equal(Board.RESULT_DRAW, t.Board.result);
         Assert.Equal([Board.MESSAGE_NATURAL_LIMIT], t.Logged.Where(s_messages.Contains));
-        AssertResultShown(t, 2, "超过自然限着");
+        AssertResultShown(t, 2, "和棋", "超过自然限着");
     }
 
     [Fact]

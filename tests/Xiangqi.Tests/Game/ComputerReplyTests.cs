@@ -18,6 +18,7 @@ public sealed class ComputerReplyTests
         Assert.Equal(Board.RESULT_LOSS, t.Board.result);
         Assert.Equal(0, t.Board.tips!.FindController("c1")!.Page);
         Assert.False(t.Board.busy);
+        BoardEndTests.AssertResultShown(t, 0, "你输了", "黑方绝杀");
         Assert.Equal(1, t.Board.pos.distance);   // the search left its root at distance 0, then one move
     }
 
@@ -30,6 +31,7 @@ public sealed class ComputerReplyTests
         Assert.Equal(Board.RESULT_WIN, t.Board.result);
         Assert.Null(t.Board.childThread);
         Assert.Equal(1, t.Board.tips!.FindController("c1")!.Page);
+        BoardEndTests.AssertResultShown(t, 1, "你赢了", "红方绝杀");
     }
 
     [Theory]

@@ -63,6 +63,9 @@ public sealed class RecordPanelTests : IDisposable
         Assert.Equal("RC", ReviewPieceAt(panel, t.Board, ChessTable.Sq("h2")));
         Press(t, panel, "forward");
         Assert.Equal(1, panel.ShownPlies);
+        // A click on a move in the list goes to it: here black's 1… 馬８進７, the second ply.
+        t.ClickOn(panel.List.View.Children.First(c => c.UserData is 1));
+        Assert.Equal(2, panel.ShownPlies);
         Press(t, panel, "last");
         Assert.Equal(4, panel.ShownPlies);
         Assert.False(panel.Reviewing);

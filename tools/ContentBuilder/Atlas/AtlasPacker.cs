@@ -11,7 +11,8 @@ public sealed record AtlasRegion(string Name, int Page, SKRectI Rect);
 /// </summary>
 public static class AtlasPacker
 {
-    public const int Gutter = 2;
+    // Wide enough for the mipmaps a window a third of the design's size samples (4-pixel blocks, filtered).
+    public const int Gutter = 8;
 
     public static (List<SKBitmap> Pages, List<AtlasRegion> Regions) Pack(IReadOnlyList<(string Name, SKBitmap Picture)> pictures, int pageSize)
     {
