@@ -1,3 +1,4 @@
+using System.Globalization;
 using Game.Scripts.Model.Chess;
 using Xiangqi.Tools.Fairy;
 
@@ -65,9 +66,10 @@ public static class EndgameCheck
         string line = Start(best.Pv);
         if (best.Mate is not null || Math.Abs(best.Cp) > DrawBand)
             return new Verdict(Outcome(best), null, best.Depth, line, false, "the engine does not score it level");
+        string outcome = $"draw ({Outcome(best)})";
         if (MovesToDeadDraw(fen, best.Pv) is not { } distance)
-            return new Verdict("draw", null, best.Depth, line, false, "the line does not take off the last attacking piece");
-        return new Verdict("draw", distance, best.Depth, line, distance <= moves,
+            return new Verdict(outcome, null, best.Depth, line, false, "the line does not take off the last attacking piece");
+        return new Verdict(outcome, distance, best.Depth, line, distance <= moves,
             distance <= moves ? "" : $"the attacking pieces go after {distance} moves, not {moves}");
     }
 
@@ -94,7 +96,7 @@ public static class EndgameCheck
     {
         > 0 => $"mate in {line.Mate}",
         { } m => $"mated in {-m}",
-        null => $"{line.Cp:+0;-0;0} cp",
+        null => string.Create(CultureInfo.InvariantCulture, $"{line.Cp:+0;-0;0} cp"),
     };
 
     private static string Start(IReadOnlyList<string> pv) => string.Join(' ', pv.Take(6));

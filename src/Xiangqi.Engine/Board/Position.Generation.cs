@@ -64,13 +64,16 @@ public partial class Position
         int opp = OPP_SIDE_TAG(sd);
         ref int board = ref MemoryMarshal.GetArrayDataReference(squares);
         ref int inBoard = ref MemoryMarshal.GetArrayDataReference(IN_BOARD_);
-        ref int inFort = ref MemoryMarshal.GetArrayDataReference(IN_FORT_);
         ref int moves = ref MemoryMarshal.GetReference(mvs);
         ref ulong own = ref MemoryMarshal.GetArrayDataReference(_occupancy);
         own = ref Unsafe.Add(ref own, sd * OccupancyWords);
         ReadOnlySpan<sbyte> kingDeltas = KingDeltas;
-        ReadOnlySpan<sbyte> advisorDeltas = AdvisorDeltas;
-        ReadOnlySpan<sbyte> knightDeltas = KnightDeltas;
+        // Every index below is a square (0-255) times the list's stride, inside its table.
+        ref byte kingList = ref MemoryMarshal.GetArrayDataReference(LeaperMoves.King);
+        ref byte advisorList = ref MemoryMarshal.GetArrayDataReference(LeaperMoves.Advisor);
+        ref byte knightList = ref MemoryMarshal.GetArrayDataReference(LeaperMoves.Knight);
+        ref byte bishopList = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(LeaperMoves.Bishop), sd * 256 * LeaperMoves.BishopStride);
+        ref byte pawnList = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(LeaperMoves.Pawn), sd * 256 * LeaperMoves.PawnStride);
         int n = 0;
 
         for (int word = 0; word < OccupancyWords; word++)
@@ -85,42 +88,20 @@ public partial class Position
                 switch (type)
                 {
                     case PIECE_KING:
-                        for (int i = 0; i < 4; i++)
-                        {
-                            int sqDst = sqSrc + kingDeltas[i];
-                            if (Unsafe.Add(ref inFort, sqDst) != 0)
-                                n = Step<TMode>(ref moves, n, limit, ref values, ref board, sqSrc, sqDst, type, self, opp);
-                        }
+                        n = StepList<TMode>(ref moves, n, limit, ref values, ref board,
+                            ref Unsafe.Add(ref kingList, sqSrc * LeaperMoves.KingStride), sqSrc, type, self, opp);
                         break;
                     case PIECE_ADVISOR:
-                        for (int i = 0; i < 4; i++)
-                        {
-                            int sqDst = sqSrc + advisorDeltas[i];
-                            if (Unsafe.Add(ref inFort, sqDst) != 0)
-                                n = Step<TMode>(ref moves, n, limit, ref values, ref board, sqSrc, sqDst, type, self, opp);
-                        }
+                        n = StepList<TMode>(ref moves, n, limit, ref values, ref board,
+                            ref Unsafe.Add(ref advisorList, sqSrc * LeaperMoves.KingStride), sqSrc, type, self, opp);
                         break;
                     case PIECE_BISHOP:
-                        for (int i = 0; i < 4; i++)
-                        {
-                            int delta = advisorDeltas[i];
-                            int sqEye = sqSrc + delta;
-                            if (Unsafe.Add(ref inBoard, sqEye) != 0 && HOME_HALF(sqEye, sd) && Unsafe.Add(ref board, sqEye) == 0)
-                                n = Step<TMode>(ref moves, n, limit, ref values, ref board, sqSrc, sqEye + delta, type, self, opp);
-                        }
+                        n = PairList<TMode>(ref moves, n, limit, ref values, ref board,
+                            ref Unsafe.Add(ref bishopList, sqSrc * LeaperMoves.BishopStride), sqSrc, type, self, opp);
                         break;
                     case PIECE_KNIGHT:
-                        for (int i = 0; i < 4; i++)
-                        {
-                            if (Unsafe.Add(ref board, sqSrc + kingDeltas[i]) != 0)
-                                continue;
-                            int sqDst = sqSrc + knightDeltas[2 * i];
-                            if (Unsafe.Add(ref inBoard, sqDst) != 0)
-                                n = Step<TMode>(ref moves, n, limit, ref values, ref board, sqSrc, sqDst, type, self, opp);
-                            sqDst = sqSrc + knightDeltas[2 * i + 1];
-                            if (Unsafe.Add(ref inBoard, sqDst) != 0)
-                                n = Step<TMode>(ref moves, n, limit, ref values, ref board, sqSrc, sqDst, type, self, opp);
-                        }
+                        n = PairList<TMode>(ref moves, n, limit, ref values, ref board,
+                            ref Unsafe.Add(ref knightList, sqSrc * LeaperMoves.KnightStride), sqSrc, type, self, opp);
                         break;
                     case PIECE_ROOK:
                         for (int i = 0; i < 4 && n < limit; i++)
@@ -174,18 +155,8 @@ public partial class Position
                         }
                         break;
                     case PIECE_PAWN:
-                        {
-                            int sqDst = SQUARE_FORWARD(sqSrc, sd);
-                            if (Unsafe.Add(ref inBoard, sqDst) != 0)
-                                n = Step<TMode>(ref moves, n, limit, ref values, ref board, sqSrc, sqDst, type, self, opp);
-                            if (AWAY_HALF(sqSrc, sd))
-                            {
-                                if (Unsafe.Add(ref inBoard, sqSrc - 1) != 0)
-                                    n = Step<TMode>(ref moves, n, limit, ref values, ref board, sqSrc, sqSrc - 1, type, self, opp);
-                                if (Unsafe.Add(ref inBoard, sqSrc + 1) != 0)
-                                    n = Step<TMode>(ref moves, n, limit, ref values, ref board, sqSrc, sqSrc + 1, type, self, opp);
-                            }
-                        }
+                        n = StepList<TMode>(ref moves, n, limit, ref values, ref board,
+                            ref Unsafe.Add(ref pawnList, sqSrc * LeaperMoves.PawnStride), sqSrc, type, self, opp);
                         break;
                 }
             }
@@ -206,6 +177,29 @@ public partial class Position
         return n;
     }
 
+    /// <summary>Steps to each square of a 0-ended list.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static int StepList<TMode>(ref int moves, int n, int limit, ref int values, ref int board, ref byte list,
+        int sqSrc, int type, int self, int opp) where TMode : struct
+    {
+        for (int i = 0; Unsafe.Add(ref list, i) != 0; i++)
+            n = Step<TMode>(ref moves, n, limit, ref values, ref board, sqSrc, Unsafe.Add(ref list, i), type, self, opp);
+        return n;
+    }
+
+    /// <summary>Steps to the destination of each (square that must be empty, destination) pair of a 0-ended list.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static int PairList<TMode>(ref int moves, int n, int limit, ref int values, ref int board, ref byte list,
+        int sqSrc, int type, int self, int opp) where TMode : struct
+    {
+        for (int i = 0; Unsafe.Add(ref list, i) != 0; i += 2)
+        {
+            if (Unsafe.Add(ref board, Unsafe.Add(ref list, i)) == 0)
+                n = Step<TMode>(ref moves, n, limit, ref values, ref board, sqSrc, Unsafe.Add(ref list, i + 1), type, self, opp);
+        }
+        return n;
+    }
+
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static int Capture<TMode>(ref int moves, int n, int limit, ref int values, int sqSrc, int sqDst, int pcDst, int type)
         where TMode : struct
@@ -218,11 +212,7 @@ public partial class Position
         return n + 1;
     }
 
-    // The direction tables as constant data of known length, so the hot loops index them without bounds checks.
+    // The line directions as constant data of known length, so the hot loops index them without bounds checks.
     private static ReadOnlySpan<sbyte> KingDeltas => [-16, -1, 1, 16];
 
-    private static ReadOnlySpan<sbyte> AdvisorDeltas => [-17, -15, 15, 17];
-
-    // Per leg (in KingDeltas order), the two jumps past it.
-    private static ReadOnlySpan<sbyte> KnightDeltas => [-33, -31, -18, 14, -14, 18, 31, 33];
 }

@@ -77,11 +77,18 @@ public partial class Position
         int sqDst = DST(mv);
         int captured = squares[sqDst];
         pcList.Add(captured);
-        if (captured > 0)
-            addPiece(sqDst, captured, DEL_PIECE);
         int pc = squares[sqSrc];
-        addPiece(sqSrc, pc, DEL_PIECE);
-        addPiece(sqDst, pc, ADD_PIECE);
+        if (IsPlainMove(sqSrc, sqDst, pc, captured))
+        {
+            MovePlainPiece(sqSrc, sqDst, pc, captured);
+        }
+        else
+        {
+            if (captured > 0)
+                addPiece(sqDst, captured, DEL_PIECE);
+            addPiece(sqSrc, pc, DEL_PIECE);
+            addPiece(sqDst, pc, ADD_PIECE);
+        }
         mvList.Add(mv);
     }
 
@@ -97,6 +104,11 @@ public partial class Position
         if (PopUndo())
         {
             // The keys and values come back from before the move; only the squares are written back.
+            if (IsPlainMove(sqSrc, sqDst, pc, captured))
+            {
+                UnmovePlainPiece(sqSrc, sqDst, pc, captured);
+                return;
+            }
             SetSquare(sqDst, 0);
             SetSquare(sqSrc, pc);
             if (captured > 0)
@@ -107,6 +119,46 @@ public partial class Position
         addPiece(sqSrc, pc, ADD_PIECE);
         if (captured > 0)
             addPiece(sqDst, captured, ADD_PIECE);
+    }
+
+    // A move between two squares of a piece of one side that is no king, onto an empty square or such a piece:
+    // nearly every move. It needs no king tracking and no general addPiece, so it has a path of its own.
+    private static bool IsPlainMove(int sqSrc, int sqDst, int pc, int captured) =>
+        sqSrc != sqDst && IsPlainPiece(pc) && (captured == 0 || IsPlainPiece(captured));
+
+    private static bool IsPlainPiece(int pc) => pc is (> 8 and < 15) or (> 16 and < 23);
+
+    // The same squares, bits, values and keys as the three addPiece calls of the general path.
+    private void MovePlainPiece(int sqSrc, int sqDst, int pc, int captured)
+    {
+        squares[sqDst] = pc;
+        squares[sqSrc] = 0;
+        MoveOccupancy(sqSrc, sqDst, pc, captured);
+        int from = ByCode.Slot(pc) << 8;
+        int vl = ByCode.Values[from | sqDst] - ByCode.Values[from | sqSrc];
+        ulong keyLock = ByCode.KeyLocks[from | sqSrc] ^ ByCode.KeyLocks[from | sqDst];
+        if (pc < 16)
+            vlWhite += vl;
+        else
+            vlBlack += vl;
+        if (captured != 0)
+        {
+            int at = (ByCode.Slot(captured) << 8) | sqDst;
+            if (captured < 16)
+                vlWhite -= ByCode.Values[at];
+            else
+                vlBlack -= ByCode.Values[at];
+            keyLock ^= ByCode.KeyLocks[at];
+        }
+        zobristKey ^= (long)(uint)keyLock;
+        zobristLock ^= (long)(keyLock >> 32);
+    }
+
+    private void UnmovePlainPiece(int sqSrc, int sqDst, int pc, int captured)
+    {
+        squares[sqSrc] = pc;
+        squares[sqDst] = captured;
+        UnmoveOccupancy(sqSrc, sqDst, pc, captured);
     }
 
     /// <summary>

@@ -24,6 +24,27 @@ public partial class Position
         black = (pc & 16) != 0 ? black | bit : black & ~bit;
     }
 
+    // The bits of a plain move (see IsPlainMove): pc leaves sqSrc for sqDst, where captured was.
+    private void MoveOccupancy(int sqSrc, int sqDst, int pc, int captured)
+    {
+        ref ulong words = ref MemoryMarshal.GetArrayDataReference(_occupancy);
+        ref ulong side = ref Unsafe.Add(ref words, (pc >> 4) * OccupancyWords);
+        Unsafe.Add(ref side, sqSrc >> 6) &= ~(1UL << sqSrc);
+        Unsafe.Add(ref side, sqDst >> 6) |= 1UL << sqDst;
+        if (captured != 0)
+            Unsafe.Add(ref words, ((captured >> 4) * OccupancyWords) + (sqDst >> 6)) &= ~(1UL << sqDst);
+    }
+
+    private void UnmoveOccupancy(int sqSrc, int sqDst, int pc, int captured)
+    {
+        ref ulong words = ref MemoryMarshal.GetArrayDataReference(_occupancy);
+        ref ulong side = ref Unsafe.Add(ref words, (pc >> 4) * OccupancyWords);
+        Unsafe.Add(ref side, sqDst >> 6) &= ~(1UL << sqDst);
+        Unsafe.Add(ref side, sqSrc >> 6) |= 1UL << sqSrc;
+        if (captured != 0)
+            Unsafe.Add(ref words, ((captured >> 4) * OccupancyWords) + (sqDst >> 6)) |= 1UL << sqDst;
+    }
+
     // The squares from the first to the last of the playing area, per word: 51 (file 3, rank 3) to 203.
     private static ulong ScanMask(int word) => word switch
     {

@@ -36,6 +36,9 @@ public partial class Search
     {
         Span<int> moves = mvs.AsSpan(0, count);
         Span<int> values = CollectionsMarshal.AsSpan(vls)[..count];
+        // Most lists (the captures of a quiescence node) hold a move or two: nothing to sort.
+        if (count < 2)
+            return;
         int stepLevel = mvs.Length == Position.MAX_GEN_MOVES ? FullListStepLevel : FirstStepLevel(mvs.Length);
         // A gap not smaller than the list changes nothing, so those passes are skipped.
         while (stepLevel > 0 && SHELL_STEP[stepLevel] >= count)

@@ -113,7 +113,7 @@ public class ChessUI
         board.computer = 1 - Endgame.SideToMove(startFen);
         Record = new RecordPanel(board, mainView, SavedGames.InDataFolder());
         // The controls start the game: from the opening position the kept game or a new one; a challenge from its own.
-        Controls = new GameControls(mainView, board, GameEngine.Current.Preferences, startFen);
+        Controls = new GameControls(mainView, board, GameEngine.Current.Preferences, startFen, Record);
         BoardCreated?.Invoke(board);
     }
 

@@ -36,6 +36,9 @@ public sealed class GameControls
     private readonly UIComponent hintButton;
     private readonly List<UIComponent> hintMarks = [];
 
+    // The band under the board, whose opened records cover the game.
+    private readonly RecordPanel? record;
+
     // Games from the opening position; otherwise a challenge's.
     private readonly bool ordinary;
 
@@ -43,8 +46,9 @@ public sealed class GameControls
     /// Binds the toolbar of <paramref name="screen"/> to the board and starts the screen's game. From the
     /// opening position: the kept game when there is one, else a new one with the player's settings.
     /// </summary>
-    public GameControls(UIComponent screen, Board board, Preferences preferences, string startFen)
+    public GameControls(UIComponent screen, Board board, Preferences preferences, string startFen, RecordPanel? record = null)
     {
+        this.record = record;
         this.screen = screen;
         this.board = board;
         this.preferences = preferences;
@@ -56,6 +60,8 @@ public sealed class GameControls
         Tool("btnSettings", SETTINGS, () => SettingsPanel.Open(screen, this)).Visible = ordinary;
         board.SquareClicked += ClearHint;
         board.record.Changed += OnRecordChanged;
+        if (record is not null)
+            record.OpenedChanged += OnOpenedChanged;
 
         var kept = ordinary ? KeptGame.Load(preferences) : null;
         if (kept is not null)
@@ -84,7 +90,7 @@ public sealed class GameControls
     public void Undo()
     {
         int last = LastOwnMove();
-        if (last < 0)
+        if (last < 0 || CoveredByRecord)
             return;
         ClearHint();
         board.takeBack(board.record.Moves.Count - last);
@@ -189,7 +195,16 @@ public sealed class GameControls
 
     // While the computer thinks it is the computer's turn, so the turn alone keeps the hint off its position.
     private bool HintAllowed() =>
-        board.result == Board.RESULT_UNKNOWN && (TwoPlayers || board.pos.sdPlayer == Side);
+        board.result == Board.RESULT_UNKNOWN && (TwoPlayers || board.pos.sdPlayer == Side) && !CoveredByRecord;
+
+    // A record opened over the board hides the game: a take-back or a hint there would change what the player cannot see.
+    private bool CoveredByRecord => record?.ShowingOpened == true;
+
+    private void OnOpenedChanged()
+    {
+        ClearHint();
+        Refresh();
+    }
 
     private void ShowHint(int mv)
     {
@@ -237,11 +252,11 @@ public sealed class GameControls
         Refresh();
     }
 
-    /// <summary>The toolbar's looks: 悔棋 off with nothing to take back, 提示 busy while it searches.</summary>
+    /// <summary>The toolbar's looks: 悔棋 off with nothing to take back (or an opened record over the game), 提示 busy while it searches.</summary>
     private void Refresh()
     {
         // A page change gives a title back its package text, so the titles come after the pages.
-        undoButton.FindController("state")!.Page = LastOwnMove() >= 0 ? STATE_READY : STATE_OFF;
+        undoButton.FindController("state")!.Page = LastOwnMove() >= 0 && !CoveredByRecord ? STATE_READY : STATE_OFF;
         Overlay.Title(undoButton, UNDO);
         hintButton.FindController("state")!.Page = hint.Running ? STATE_BUSY : HintAllowed() ? STATE_READY : STATE_OFF;
         Overlay.Title(hintButton, hint.Running ? HINT_BUSY : HINT);

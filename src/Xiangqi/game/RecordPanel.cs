@@ -58,6 +58,12 @@ public sealed class RecordPanel
 
     public bool Reviewing => review.Shown;
 
+    /// <summary>A game opened from the games folder covers the board's own, which waits unseen underneath.</summary>
+    public bool ShowingOpened => showingOpened;
+
+    /// <summary>Told when an opened game comes over the board or leaves it.</summary>
+    public event Action? OpenedChanged;
+
     /// <summary>Where the last save went, for the drivers that look (tests, the note's screenshots).</summary>
     public string? LastSaved { get; private set; }
 
@@ -123,6 +129,7 @@ public sealed class RecordPanel
         ((UITextField)open.FindChild("label")!).Text = CLOSE;
         list.Show(shown, 0);
         ShowPlies(0);
+        OpenedChanged?.Invoke();
     }
 
     public void CloseOpened()
@@ -130,6 +137,7 @@ public sealed class RecordPanel
         showingOpened = false;
         ((UITextField)open.FindChild("label")!).Text = OPEN;
         OnBoardChanged();
+        OpenedChanged?.Invoke();
     }
 
     /// <summary>Saves the board's game; the file's path, or null when there is nothing to save.</summary>

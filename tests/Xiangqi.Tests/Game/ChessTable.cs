@@ -133,12 +133,13 @@ public sealed class ChessTable : IDisposable
 
     /// <summary>
     /// The toolbar under the board bound to this board at <paramref name="level"/> (入门, depth 1, by default, for
-    /// quick games); it starts the game again from the board's set-up, or resumes a game kept in this table's data.
+    /// quick games), and to the record band when there is one; it starts the game again from the board's set-up,
+    /// or resumes a game kept in this table's data.
     /// </summary>
-    public GameControls AttachControls(int level = 1)
+    public GameControls AttachControls(int level = 1, RecordPanel? record = null)
     {
         Host.Engine.Preferences.SetInt(PlaySettings.LEVEL_KEY, level);
-        Controls = new GameControls(Screen, Board, Host.Engine.Preferences, Board.record.StartFen);
+        Controls = new GameControls(Screen, Board, Host.Engine.Preferences, Board.record.StartFen, record);
         Frame();
         return Controls;
     }

@@ -187,6 +187,46 @@ public sealed class GameControlsTests
     }
 
     [Fact]
+    public void Undo_and_hint_stay_off_while_a_record_from_the_games_folder_lies_over_the_board()
+    {
+        var folder = Directory.CreateTempSubdirectory("opened-record").FullName;
+        try
+        {
+            File.WriteAllText(Path.Combine(folder, "other.pgn"), "1. h2e2 h9g7\n");
+            using var t = new ChessTable(searchDepth: 0);
+            var record = new RecordPanel(t.Board, t.Screen, new SavedGames(folder));
+            t.AttachControls(record: record);
+            t.Click("b2e2");
+            t.AwaitComputer();
+            Settle(t);
+            var moves = t.Board.record.Moves.ToList();
+            Assert.Equal(2, moves.Count);
+
+            t.ClickOn(record.View.FindChild("open")!);
+            t.ClickOn(((UIComponent)record.SavedList!.View.FindChild("plate")!).FindChild("game")!);
+            Assert.True(record.Reviewing);
+            Assert.Equal((2, 2), (ToolPage(t, "btnUndo"), ToolPage(t, "btnHint")));
+
+            // The game behind the record is not the player's to change unseen.
+            t.ClickButton("btnUndo");
+            t.ClickButton("btnHint");
+            Settle(t);
+            Assert.Equal(moves, t.Board.record.Moves);
+            Assert.Empty(HintMarks(t));
+
+            t.ClickOn(record.View.FindChild("open")!);              // 返回对局
+            Assert.False(record.Reviewing);
+            Assert.Equal((0, 0), (ToolPage(t, "btnUndo"), ToolPage(t, "btnHint")));
+            t.ClickButton("btnUndo");
+            Assert.Empty(t.Board.record.Moves);
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
+    }
+
+    [Fact]
     public void New_game_asks_first_while_a_game_is_in_progress_and_not_at_the_start()
     {
         using var t = new ChessTable(searchDepth: 0);

@@ -118,6 +118,41 @@ public sealed class EndgamePlayTests : IDisposable
         Assert.True(progress.IsSolved(endgame));
     }
 
+    [Fact]
+    public void Falling_short_of_the_goal_offers_another_try_from_the_start()
+    {
+        _run.Boot();
+        _run.StepUntil(() => _run.HomeView is not null, "the home screen", Patience);
+        // Taking the rook is the obvious move, but the advisor takes back and nothing is left to win with.
+        const string fen = "3ak4/4r4/9/9/9/9/9/9/4R4/3K5 w";
+        var set = EndgameSet.Parse($$"""
+            { "format": 1, "tiers": [ { "name": "入门", "positions": [
+              { "id": "short", "name": "贪车", "fen": "{{fen}}", "goal": "win", "moves": 3 } ] } ] }
+            """);
+        var progress = new EndgameProgress(_run.Engine.Preferences);
+        EndgameScreen? ready = null;
+        var screen = new EndgameScreen(set, progress, set.Tiers[0].Positions[0]);
+        screen.Ready += s => ready = s;
+        _run.StepUntil(() => ready is not null, "the challenge on the board", Patience);
+        var board = screen.Board!;
+
+        TapSquare(board.view, Position.SRC(Iccs.FromText("e1e8")));
+        TapSquare(board.view, Position.DST(Iccs.FromText("e1e8")));
+        _run.StepUntil(() => screen.ResultPanel is not null, "the challenge's result panel", Patience);
+        Assert.Equal(Board.RESULT_DRAW, board.result);
+        var panel = screen.ResultPanel!;
+        Assert.Equal(1, panel.FindController("c1")!.Page);
+        Assert.Equal("和棋未达目标，本题须取胜", Text(panel, "message"));
+        Assert.Equal("再试一次", Text((UIComponent)panel.FindChild("retry")!, "title"));
+        Assert.False(progress.IsSolved(set.Tiers[0].Positions[0]));
+
+        _run.Tap(panel.FindChild("retry")!);
+        _run.StepUntil(() => screen.ResultPanel is null && !board.busy, "the challenge set up again", Patience);
+        Assert.True(panel.IsDisposed);
+        Assert.Equal(Board.RESULT_UNKNOWN, board.result);
+        Assert.Equal(fen, board.pos.toFen());
+    }
+
     /// <summary>Mates within the stated moves from the position on the board, answering whatever the computer plays.</summary>
     private void PlayToTheGoal(UIComponent chess, Endgame endgame)
     {
