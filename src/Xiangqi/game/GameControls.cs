@@ -42,17 +42,22 @@ public sealed class GameControls
     // Games from the opening position; otherwise a challenge's.
     private readonly bool ordinary;
 
+    // The whole game's chess screen keeps its game between runs; a screen on its own (the play command) leaves that game alone.
+    private readonly bool keeps;
+
     /// <summary>
     /// Binds the toolbar of <paramref name="screen"/> to the board and starts the screen's game. From the
-    /// opening position: the kept game when there is one, else a new one with the player's settings.
+    /// opening position: the kept game when there is one (unless <paramref name="keepsGame"/> is false), else a
+    /// new one with the player's settings.
     /// </summary>
-    public GameControls(UIComponent screen, Board board, Preferences preferences, string startFen, RecordPanel? record = null)
+    public GameControls(UIComponent screen, Board board, Preferences preferences, string startFen, RecordPanel? record = null, bool keepsGame = true)
     {
         this.record = record;
         this.screen = screen;
         this.board = board;
         this.preferences = preferences;
         ordinary = startFen == Position.START_FEN;
+        keeps = ordinary && keepsGame;
         settings = new PlaySettings(preferences);
         undoButton = Tool("btnUndo", UNDO, Undo);
         hintButton = Tool("btnHint", HINT, Hint);
@@ -63,7 +68,7 @@ public sealed class GameControls
         if (record is not null)
             record.OpenedChanged += OnOpenedChanged;
 
-        var kept = ordinary ? KeptGame.Load(preferences) : null;
+        var kept = keeps ? KeptGame.Load(preferences) : null;
         if (kept is not null)
         {
             Setup(kept.Side, kept.TwoPlayers);
@@ -247,7 +252,7 @@ public sealed class GameControls
     private void OnRecordChanged()
     {
         ClearHint();
-        if (ordinary)
+        if (keeps)
             KeptGame.Keep(preferences, board.record, Side, TwoPlayers);
         Refresh();
     }
