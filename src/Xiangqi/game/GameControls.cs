@@ -66,7 +66,7 @@ public sealed class GameControls
         board.SquareClicked += ClearHint;
         board.record.Changed += OnRecordChanged;
         if (record is not null)
-            record.OpenedChanged += OnOpenedChanged;
+            record.ReviewChanged += OnReviewChanged;
 
         var kept = keeps ? KeptGame.Load(preferences) : null;
         if (kept is not null)
@@ -200,12 +200,13 @@ public sealed class GameControls
 
     // While the computer thinks it is the computer's turn, so the turn alone keeps the hint off its position.
     private bool HintAllowed() =>
-        board.result == Board.RESULT_UNKNOWN && (TwoPlayers || board.pos.sdPlayer == Side) && !CoveredByRecord;
+        board.result == Board.RESULT_UNKNOWN && (TwoPlayers || board.pos.sdPlayer == Side) && record?.Reviewing != true;
 
-    // A record opened over the board hides the game: a take-back or a hint there would change what the player cannot see.
+    // A record opened over the board hides the game: a take-back there would change what the player cannot see.
+    // (A take-back from a past position of the game itself returns to the game, in view.)
     private bool CoveredByRecord => record?.ShowingOpened == true;
 
-    private void OnOpenedChanged()
+    private void OnReviewChanged()
     {
         ClearHint();
         Refresh();
