@@ -55,6 +55,8 @@ public sealed class SavedGamesList
         plate.Add(RecordWidgets.Button("next", NEXT, 680, buttons, 250, 72, () => Turn(1)));
         View.Add(plate);
         screen.Add(View);
+        // The back key closes the list as its own 返回 does, before it may ask to exit.
+        Stage.Current.BackPanels.Add(View, Close);
         ShowPage();
     }
 

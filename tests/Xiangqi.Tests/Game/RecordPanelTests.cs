@@ -187,6 +187,21 @@ public sealed class RecordPanelTests : IDisposable
     }
 
     [Fact]
+    public void The_back_key_closes_the_list_of_saved_games_before_anything_else()
+    {
+        using var t = new ChessTable(searchDepth: 0);
+        var panel = Panel(t);
+        Press(t, panel, "open");
+        var list = panel.SavedList!;
+
+        Assert.True(t.Stage.BackPanels.CloseTopmost());
+
+        Assert.True(list.View.IsDisposed);
+        Assert.Null(panel.SavedList);
+        Assert.False(t.Stage.BackPanels.CloseTopmost());            // then the key is the exit dialog's again
+    }
+
+    [Fact]
     public void A_record_that_cannot_be_read_says_where_and_stays_as_it_was()
     {
         using var t = new ChessTable(searchDepth: 0);
