@@ -35,7 +35,8 @@ internal sealed class PlayCommand : ICommand
 
         var stats = options.Stats ? new FrameStats() : null;
         Board? board = null;
-        var screen = new ChessUI(options.Seed);
+        // A run of its own: the game the player keeps for the whole game is neither resumed nor overwritten here.
+        var screen = new ChessUI(options.Seed) { KeepsGame = false };
         screen.BoardCreated += b =>
         {
             board = b;

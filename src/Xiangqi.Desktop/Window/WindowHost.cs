@@ -41,8 +41,8 @@ internal sealed class WindowHost : IFrameHost, IDisposable
         NativeHeap.KeepLargeBuffersApart();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         RaylibLog.Install();
-        // Everything drawn is sprites and pre-smoothed glyphs: no multisampling needed.
-        // Hidden until it is placed: the monitors are known only once the window library is up.
+        // No multisampling: everything drawn is sprites and pre-smoothed glyphs. Hidden until it is placed,
+        // since the monitors are known only once the window library is up.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
         RaylibLog.Opening(() => Raylib.InitWindow(WindowPlacement.MinWidth, WindowPlacement.MinHeight, title));
         if (!Raylib.IsWindowReady())
@@ -104,13 +104,11 @@ internal sealed class WindowHost : IFrameHost, IDisposable
         return new InputFrame(touches, keys);
     }
 
-    /// <summary>Frames presented so far, and how many of them changed nothing and were not drawn.</summary>
-    public long Presented { get; private set; }
+    /// <summary>Frames that changed nothing and were left undrawn, so far.</summary>
     public long LeftUndrawn { get; private set; }
 
     public void Present()
     {
-        Presented++;
         var frame = Renderer.Frame;
         var window = (Width, Height, Raylib.IsWindowFocused());
         if (_screenshotPath is null && window == _shownWindow && Now - _shownAt < RefreshSeconds && frame.SameAsShown())

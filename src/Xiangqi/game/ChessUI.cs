@@ -29,6 +29,9 @@ public class ChessUI
     /// <summary>The move list, review and saved games under the board, once the board exists.</summary>
     public RecordPanel? Record { get; private set; }
 
+    /// <summary>Whether the screen resumes and keeps the player's game between runs; false for a screen shown on its own.</summary>
+    public bool KeepsGame { get; init; } = true;
+
     private readonly int? seed;
 
     // The first game's position; the human has the side to move in it.
@@ -113,7 +116,7 @@ public class ChessUI
         board.computer = 1 - Endgame.SideToMove(startFen);
         Record = new RecordPanel(board, mainView, SavedGames.InDataFolder());
         // The controls start the game: from the opening position the kept game or a new one; a challenge from its own.
-        Controls = new GameControls(mainView, board, GameEngine.Current.Preferences, startFen, Record);
+        Controls = new GameControls(mainView, board, GameEngine.Current.Preferences, startFen, Record, KeepsGame);
         BoardCreated?.Invoke(board);
     }
 

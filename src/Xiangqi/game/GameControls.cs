@@ -42,17 +42,22 @@ public sealed class GameControls
     // Games from the opening position; otherwise a challenge's.
     private readonly bool ordinary;
 
+    // The whole game's chess screen keeps its game between runs; a screen on its own (the play command) leaves that game alone.
+    private readonly bool keeps;
+
     /// <summary>
     /// Binds the toolbar of <paramref name="screen"/> to the board and starts the screen's game. From the
-    /// opening position: the kept game when there is one, else a new one with the player's settings.
+    /// opening position: the kept game when there is one (unless <paramref name="keepsGame"/> is false), else a
+    /// new one with the player's settings.
     /// </summary>
-    public GameControls(UIComponent screen, Board board, Preferences preferences, string startFen, RecordPanel? record = null)
+    public GameControls(UIComponent screen, Board board, Preferences preferences, string startFen, RecordPanel? record = null, bool keepsGame = true)
     {
         this.record = record;
         this.screen = screen;
         this.board = board;
         this.preferences = preferences;
         ordinary = startFen == Position.START_FEN;
+        keeps = ordinary && keepsGame;
         settings = new PlaySettings(preferences);
         undoButton = Tool("btnUndo", UNDO, Undo);
         hintButton = Tool("btnHint", HINT, Hint);
@@ -61,9 +66,9 @@ public sealed class GameControls
         board.SquareClicked += ClearHint;
         board.record.Changed += OnRecordChanged;
         if (record is not null)
-            record.OpenedChanged += OnOpenedChanged;
+            record.ReviewChanged += OnReviewChanged;
 
-        var kept = ordinary ? KeptGame.Load(preferences) : null;
+        var kept = keeps ? KeptGame.Load(preferences) : null;
         if (kept is not null)
         {
             Setup(kept.Side, kept.TwoPlayers);
@@ -195,12 +200,13 @@ public sealed class GameControls
 
     // While the computer thinks it is the computer's turn, so the turn alone keeps the hint off its position.
     private bool HintAllowed() =>
-        board.result == Board.RESULT_UNKNOWN && (TwoPlayers || board.pos.sdPlayer == Side) && !CoveredByRecord;
+        board.result == Board.RESULT_UNKNOWN && (TwoPlayers || board.pos.sdPlayer == Side) && record?.Reviewing != true;
 
-    // A record opened over the board hides the game: a take-back or a hint there would change what the player cannot see.
+    // A record opened over the board hides the game: a take-back there would change what the player cannot see.
+    // (A take-back from a past position of the game itself returns to the game, in view.)
     private bool CoveredByRecord => record?.ShowingOpened == true;
 
-    private void OnOpenedChanged()
+    private void OnReviewChanged()
     {
         ClearHint();
         Refresh();
@@ -247,7 +253,7 @@ public sealed class GameControls
     private void OnRecordChanged()
     {
         ClearHint();
-        if (ordinary)
+        if (keeps)
             KeptGame.Keep(preferences, board.record, Side, TwoPlayers);
         Refresh();
     }

@@ -32,7 +32,8 @@ public sealed class MoveList
     /// <summary>The first row in view, 0 for the first full move.</summary>
     public int TopRow { get; private set; }
 
-    public int RowCount => (texts.Count + firstSide + 1) / 2;
+    // A game black begins opens with red's blank; with no move yet there is no row at all.
+    public int RowCount => texts.Count == 0 ? 0 : (texts.Count + firstSide + 1) / 2;
 
     /// <summary>The text of each move shown, in order.</summary>
     public IReadOnlyList<string> Texts => texts;

@@ -61,8 +61,8 @@ public sealed class RecordPanel
     /// <summary>A game opened from the games folder covers the board's own, which waits unseen underneath.</summary>
     public bool ShowingOpened => showingOpened;
 
-    /// <summary>Told when an opened game comes over the board or leaves it.</summary>
-    public event Action? OpenedChanged;
+    /// <summary>Told when the review board may have come over the board or left it (an opened game included).</summary>
+    public event Action? ReviewChanged;
 
     /// <summary>Where the last save went, for the drivers that look (tests, the note's screenshots).</summary>
     public string? LastSaved { get; private set; }
@@ -129,7 +129,6 @@ public sealed class RecordPanel
         ((UITextField)open.FindChild("label")!).Text = CLOSE;
         list.Show(shown, 0);
         ShowPlies(0);
-        OpenedChanged?.Invoke();
     }
 
     public void CloseOpened()
@@ -137,7 +136,6 @@ public sealed class RecordPanel
         showingOpened = false;
         ((UITextField)open.FindChild("label")!).Text = OPEN;
         OnBoardChanged();
-        OpenedChanged?.Invoke();
     }
 
     /// <summary>Saves the board's game; the file's path, or null when there is nothing to save.</summary>
@@ -194,6 +192,7 @@ public sealed class RecordPanel
         });
         list.Show(shown, shownPlies);
         UpdateButtons();
+        ReviewChanged?.Invoke();
     }
 
     private void ShowPlies(int plies)
@@ -207,6 +206,7 @@ public sealed class RecordPanel
             review.Show(shown.PositionAfter(shownPlies), shownPlies > 0 ? shown.Moves[shownPlies - 1] : 0);
         KeepResultPanelClear();
         UpdateButtons();
+        ReviewChanged?.Invoke();
     }
 
     /// <summary>

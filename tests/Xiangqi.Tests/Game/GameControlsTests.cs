@@ -227,6 +227,30 @@ public sealed class GameControlsTests
     }
 
     [Fact]
+    public void A_hint_waits_while_a_past_position_of_the_game_is_looked_at()
+    {
+        using var t = new ChessTable(searchDepth: 0);
+        var record = new RecordPanel(t.Board, t.Screen, new SavedGames(Path.GetTempPath()));
+        t.AttachControls(record: record);
+        t.ClickButton("btnSettings");
+        t.ClickButton("twoPlayers", SettingsPanel.ITEM);
+        t.Click("h2e2");
+        t.Click("h9g7");
+
+        t.ClickOn(record.Column.FindChild("back")!);
+        Assert.True(record.Reviewing);
+        // The hint would be for the position under the review board, which the player does not see.
+        Assert.Equal(2, ToolPage(t, "btnHint"));
+        t.ClickButton("btnHint");
+        Assert.Equal(GameControls.HINT, ToolTitle(t, "btnHint"));
+        Assert.Equal(0, ToolPage(t, "btnUndo"));                    // a take-back still returns to the game
+
+        t.ClickOn(record.Column.FindChild("last")!);
+        Assert.False(record.Reviewing);
+        Assert.Equal(0, ToolPage(t, "btnHint"));
+    }
+
+    [Fact]
     public void New_game_asks_first_while_a_game_is_in_progress_and_not_at_the_start()
     {
         using var t = new ChessTable(searchDepth: 0);

@@ -38,6 +38,26 @@ public sealed class RecordPanelTests : IDisposable
     }
 
     [Fact]
+    public void A_game_black_begins_numbers_no_row_before_its_first_move()
+    {
+        using var t = new ChessTable("4k4/9/9/9/9/9/9/9/4R4/3K5 b", searchDepth: 0);
+        var panel = Panel(t);
+        var view = panel.List.View;
+        // The first row's number, or the text of its red or black cell.
+        string Row0(string part) => part == "number"
+            ? ((UITextField)view.FindChild("number")!).Text
+            : ((UITextField)((UIComponent)view.FindChild(part)!).FindChild("text")!).Text;
+        Assert.Equal(0, panel.List.RowCount);
+        Assert.True(view.FindChild("empty")!.Visible);
+        Assert.Equal(("", "", ""), (Row0("number"), Row0("red"), Row0("black")));   // the placeholder alone, nothing under it
+
+        t.Click("e9f9");
+        Assert.Equal(1, panel.List.RowCount);
+        Assert.False(view.FindChild("empty")!.Visible);
+        Assert.Equal(("1.", "……", "將５平６"), (Row0("number"), Row0("red"), Row0("black")));
+    }
+
+    [Fact]
     public void Review_between_two_players_shows_past_positions_over_the_board_and_changes_nothing()
     {
         using var t = new ChessTable(searchDepth: 0);
