@@ -10,6 +10,9 @@ public static class PgnReader
 {
     private static readonly string[] s_results = ["1-0", "0-1", "1/2-1/2", "½-½", "*"];
 
+    /// <summary>The largest file read: far more than any game record, which is a few kilobytes.</summary>
+    public const int MaxFileBytes = 8 * 1024 * 1024;
+
     /// <summary>The game, or null with the problem.</summary>
     public static PgnGame? Read(string text, out PgnProblem? problem)
     {
@@ -18,17 +21,22 @@ public static class PgnReader
         return problem is null ? game : null;
     }
 
-    /// <summary>Reads a file; a problem at line 0 when it cannot be opened or is not text.</summary>
+    /// <summary>Reads a file; a problem at line 0 when it cannot be opened, is far too large or is not text.</summary>
     public static PgnGame? ReadFile(string path, out PgnProblem? problem)
     {
         byte[] bytes;
         try
         {
-            bytes = File.ReadAllBytes(path);
+            bytes = ReadBounded(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             problem = new PgnProblem(0, $"{path} cannot be read: {e.Message}");
+            return null;
+        }
+        if (bytes.Length > MaxFileBytes)
+        {
+            problem = new PgnProblem(0, $"{path} is larger than {MaxFileBytes / 1024 / 1024} MB, far more than a game record");
             return null;
         }
         if (RecordEncoding.Decode(bytes) is not { } text)
@@ -37,6 +45,18 @@ public static class PgnReader
             return null;
         }
         return Read(text, out problem);
+    }
+
+    // Counted as it comes, a chunk past the bound at most: a device or a pipe announces no length and may never end.
+    private static byte[] ReadBounded(string path)
+    {
+        using var file = new FileStream(path, FileMode.Open, FileAccess.Read);
+        using var bytes = new MemoryStream();
+        var chunk = new byte[64 * 1024];
+        int n;
+        while (bytes.Length <= MaxFileBytes && (n = file.Read(chunk, 0, chunk.Length)) > 0)
+            bytes.Write(chunk, 0, n);
+        return bytes.ToArray();
     }
 
     /// <summary>The full-move number and side (0 red) of the move at ply index i of a game starting with side sd.</summary>

@@ -171,4 +171,23 @@ public class PgnTests
         Assert.Equal(0, problem!.Line);
         Assert.Contains("cannot be read", problem.Reason);
     }
+
+    [Fact]
+    public void AFileFarLargerThanAnyRecordIsRefusedWithoutReadingItAll()
+    {
+        // A record is a few kilobytes; a huge file, or a device with no end, once took every byte of memory.
+        var path = Path.Combine(Path.GetTempPath(), $"huge-{Guid.NewGuid():N}.pgn");
+        try
+        {
+            using (var file = File.Create(path))
+                file.SetLength(PgnReader.MaxFileBytes + 1);
+            Assert.Null(PgnReader.ReadFile(path, out var problem));
+            Assert.Equal(0, problem!.Line);
+            Assert.Contains("larger than", problem.Reason);
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+    }
 }
