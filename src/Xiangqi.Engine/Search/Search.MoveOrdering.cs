@@ -37,15 +37,17 @@ public partial class Search
     /// <summary>The same with the values in a span of at least count entries.</summary>
     internal static void shellSort(int[] mvs, Span<int> vls, int count)
     {
-        Span<int> moves = mvs.AsSpan(0, count);
-        Span<int> values = vls[..count];
         // Most lists (the captures of a quiescence node) hold a move or two: nothing to sort.
         if (count < 2)
             return;
-        int stepLevel = mvs.Length == Position.MAX_GEN_MOVES ? FullListStepLevel : FirstStepLevel(mvs.Length);
-        // A gap not smaller than the list changes nothing, so those passes are skipped.
-        while (stepLevel > 0 && SHELL_STEP[stepLevel] >= count)
-            stepLevel--;
+        Span<int> moves = mvs.AsSpan(0, count);
+        Span<int> values = vls[..count];
+        int topLevel = mvs.Length == Position.MAX_GEN_MOVES ? FullListStepLevel : FirstStepLevel(mvs.Length);
+        // A gap not smaller than the list changes nothing, so those passes are skipped. Lists are short, so the
+        // largest useful gap is found counting up from 1 (always smaller than a list of two or more).
+        int stepLevel = 1;
+        while (stepLevel < topLevel && SHELL_STEP[stepLevel + 1] < count)
+            stepLevel++;
         ref int move0 = ref MemoryMarshal.GetReference(moves);
         ref int value0 = ref MemoryMarshal.GetReference(values);
         for (; stepLevel > 0; stepLevel--)
