@@ -29,20 +29,30 @@ public partial class Position
     /// </summary>
     public int generateMoves(Span<int> mvs, List<int>? vls)
     {
-        int limit = mvs.Length - 1;
-        int n;
         if (vls is null)
-        {
-            n = Generate<AllMoves>(mvs, limit, ref Unsafe.NullRef<int>());
-        }
-        else
-        {
-            // Room for a value per move, written in place and trimmed to the captures found.
-            int first = vls.Count;
-            CollectionsMarshal.SetCount(vls, first + Math.Max(limit, 0));
-            n = Generate<CapturesOnly>(mvs, limit, ref MemoryMarshal.GetReference(CollectionsMarshal.AsSpan(vls)[first..]));
-            CollectionsMarshal.SetCount(vls, first + n);
-        }
+            return Terminate(mvs, Generate<AllMoves>(mvs, mvs.Length - 1, ref Unsafe.NullRef<int>()));
+        // Room for a value per move, written in place and trimmed to the captures found.
+        int first = vls.Count;
+        CollectionsMarshal.SetCount(vls, first + Math.Max(mvs.Length - 1, 0));
+        int n = generateCaptures(mvs, CollectionsMarshal.AsSpan(vls)[first..]);
+        CollectionsMarshal.SetCount(vls, first + n);
+        return n;
+    }
+
+    /// <summary>
+    /// Captures only, each capture's value at the same index of <paramref name="values"/>, which holds at least
+    /// mvs.Length - 1 entries: the quiescence search's own buffers, with no list to grow and trim.
+    /// </summary>
+    public int generateCaptures(Span<int> mvs, Span<int> values)
+    {
+        int limit = mvs.Length - 1;
+        if (values.Length < limit)
+            throw new ArgumentException("needs a value slot per move slot", nameof(values));
+        return Terminate(mvs, Generate<CapturesOnly>(mvs, limit, ref MemoryMarshal.GetReference(values)));
+    }
+
+    private static int Terminate(Span<int> mvs, int n)
+    {
         if (n < mvs.Length)
             mvs[n] = 0;
         return n;

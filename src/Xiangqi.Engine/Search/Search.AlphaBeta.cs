@@ -161,13 +161,14 @@ public partial class Search
 
         int vlBest = -MATE_VALUE;
         int[] mvs = quiescMoves[pos.distance];
-        vls.Clear();
+        // The values are read before any child runs, so one buffer serves every quiescence node.
+        Span<int> values = quiescValues;
         if (pos.inCheck())
         {
             // No stand pat in check: every reply is searched.
             int n = pos.generateMoves(mvs, null);
-            historyValues(pos, historyTable, mvs, n, vls);
-            shellSort(mvs, vls, n);
+            historyValues(pos, historyTable, mvs, n, values);
+            shellSort(mvs, values, n);
         }
         else
         {
@@ -179,11 +180,10 @@ public partial class Search
                 vlBest = vl;
                 vlAlpha = Math.Max(vl, vlAlpha);
             }
-            int n = pos.generateMoves(mvs, vls);
-            shellSort(mvs, vls, n);
+            int n = pos.generateCaptures(mvs, values);
+            shellSort(mvs, values, n);
             // Keep the valuable captures; a minor one only when it lands across the river. The list is
             // sorted, so the first capture that fails ends it.
-            Span<int> values = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(vls);
             for (int i = 0; i < n; i++)
             {
                 int value = values[i];

@@ -32,10 +32,13 @@ public partial class Search
     /// The same for a list whose length is known. Passes stop at the end of the list rather than at the next
     /// empty slot, so a reused buffer may hold stale moves beyond its end.
     /// </summary>
-    internal static void shellSort(int[] mvs, List<int> vls, int count)
+    internal static void shellSort(int[] mvs, List<int> vls, int count) => shellSort(mvs, CollectionsMarshal.AsSpan(vls), count);
+
+    /// <summary>The same with the values in a span of at least count entries.</summary>
+    internal static void shellSort(int[] mvs, Span<int> vls, int count)
     {
         Span<int> moves = mvs.AsSpan(0, count);
-        Span<int> values = CollectionsMarshal.AsSpan(vls)[..count];
+        Span<int> values = vls[..count];
         // Most lists (the captures of a quiescence node) hold a move or two: nothing to sort.
         if (count < 2)
             return;
@@ -70,7 +73,12 @@ public partial class Search
     internal static void historyValues(Position pos, int[] historyTable, int[] mvs, int n, List<int> vls)
     {
         CollectionsMarshal.SetCount(vls, n);
-        Span<int> values = CollectionsMarshal.AsSpan(vls);
+        historyValues(pos, historyTable, mvs, n, CollectionsMarshal.AsSpan(vls));
+    }
+
+    /// <summary>The same into a span of at least n entries.</summary>
+    internal static void historyValues(Position pos, int[] historyTable, int[] mvs, int n, Span<int> values)
+    {
         for (int i = 0; i < n; i++)
             values[i] = historyTable[pos.historyIndex(mvs[i])];
     }

@@ -35,8 +35,8 @@ public partial class Search
     /// <summary>Bound of the root perturbation: each new best root score moves by less than this either way.</summary>
     public int randomness = RANDOMNESS;
 
-    /// <summary>Scratch values of the quiescence search, shared by all its nodes.</summary>
-    public List<int> vls;
+    // Scratch values of the quiescence search, shared by all its nodes.
+    private readonly int[] quiescValues = new int[Position.MAX_GEN_MOVES];
 
     public int[] historyTable = [];
     public int[][] killerTable = [];
@@ -49,7 +49,6 @@ public partial class Search
     public Search(Position pos, int hashLevel)
     {
         ran = new Random(Environment.TickCount);
-        vls = ListPool<int>.Get();
         moveSort = new ObjectPool<MoveSort>(null, null);
         hashMask = (1 << hashLevel) - 1;
         hashTable = new HashClass[hashMask + 1];
