@@ -12,9 +12,9 @@ public sealed record Endgame(string Id, string Name, string Fen, EndgameGoal Goa
     /// <summary>The goal as players write it: "红先胜", "黑先和".</summary>
     public string GoalText => (PlayerSide == 0 ? "红" : "黑") + "先" + (Goal == EndgameGoal.Win ? "胜" : "和");
 
-    /// <summary>Whether a finished game's result (a <see cref="Board"/> RESULT_ constant, from the player's view) meets the goal.</summary>
     /// <summary>The side to move of a FEN text: 1 for "b" after the board, otherwise 0 (red), as the position reads it.</summary>
     public static int SideToMove(string fen) => fen.Trim().Split(' ', StringSplitOptions.RemoveEmptyEntries) is [_, "b", ..] ? 1 : 0;
 
+    /// <summary>Whether a finished game's result (a <see cref="Board"/> RESULT_ constant, from the player's view) meets the goal.</summary>
     public bool IsMetBy(int result) => result == Board.RESULT_WIN || (Goal == EndgameGoal.Draw && result == Board.RESULT_DRAW);
 }
