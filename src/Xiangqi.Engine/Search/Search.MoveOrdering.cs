@@ -56,15 +56,19 @@ public partial class Search
             // Both spans hold count entries and every index below stays in [0, count).
             for (int j = step; j < count; j++)
             {
-                int mv = Unsafe.Add(ref move0, j);
                 int vl = Unsafe.Add(ref value0, j);
                 int i = j - step;
-                while (i >= 0 && Unsafe.Add(ref value0, i) < vl)
+                // Later passes find the list nearly in order: a move already behind a value as large stays put.
+                if (Unsafe.Add(ref value0, i) >= vl)
+                    continue;
+                int mv = Unsafe.Add(ref move0, j);
+                do
                 {
                     Unsafe.Add(ref move0, i + step) = Unsafe.Add(ref move0, i);
                     Unsafe.Add(ref value0, i + step) = Unsafe.Add(ref value0, i);
                     i -= step;
                 }
+                while (i >= 0 && Unsafe.Add(ref value0, i) < vl);
                 Unsafe.Add(ref move0, i + step) = mv;
                 Unsafe.Add(ref value0, i + step) = vl;
             }
