@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 namespace Game.Scripts.Model.Chess;
 
 /// <summary>
@@ -162,7 +163,7 @@ public partial class Search
         int vlBest = -MATE_VALUE;
         int[] mvs = quiescMoves[pos.distance];
         // The values are read before any child runs, so one buffer serves every quiescence node.
-        Span<int> values = quiescValues;
+        Span<int> values = CollectionsMarshal.AsSpan(vls);
         if (pos.inCheck())
         {
             // No stand pat in check: every reply is searched.

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Plimo.Scripts.Core;
 
 namespace Game.Scripts.Model.Chess;
@@ -35,8 +36,11 @@ public partial class Search
     /// <summary>Bound of the root perturbation: each new best root score moves by less than this either way.</summary>
     public int randomness = RANDOMNESS;
 
-    // Scratch values of the quiescence search, shared by all its nodes.
-    private readonly int[] quiescValues = new int[Position.MAX_GEN_MOVES];
+    /// <summary>
+    /// Scratch values of the quiescence search, shared by all its nodes. Taken from the list pool and held at
+    /// full length, so a node writes its capture values straight into it (through a span) and never grows it.
+    /// </summary>
+    public List<int> vls;
 
     public int[] historyTable = [];
     public int[][] killerTable = [];
@@ -49,6 +53,8 @@ public partial class Search
     public Search(Position pos, int hashLevel)
     {
         ran = new Random(Environment.TickCount);
+        vls = ListPool<int>.Get();
+        CollectionsMarshal.SetCount(vls, Position.MAX_GEN_MOVES);
         moveSort = new ObjectPool<MoveSort>(null, null);
         hashMask = (1 << hashLevel) - 1;
         hashTable = new HashClass[hashMask + 1];
