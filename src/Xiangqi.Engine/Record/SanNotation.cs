@@ -16,17 +16,7 @@ public static class SanNotation
         int type = Position.PIECE_PAWN;
         if (head.Length > 0 && char.IsAsciiLetterUpper(head[0]))
         {
-            type = head[0] switch
-            {
-                'K' => Position.PIECE_KING,
-                'A' => Position.PIECE_ADVISOR,
-                'E' or 'B' => Position.PIECE_BISHOP,
-                'H' or 'N' => Position.PIECE_KNIGHT,
-                'R' => Position.PIECE_ROOK,
-                'C' => Position.PIECE_CANNON,
-                'P' => Position.PIECE_PAWN,
-                _ => -1,
-            };
+            type = WxfNotation.Type(head[0]);
             if (type < 0)
                 return null;
             head = head[1..];

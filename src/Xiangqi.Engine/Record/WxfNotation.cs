@@ -77,7 +77,8 @@ public static class WxfNotation
         _ => null,
     };
 
-    private static int Type(char c) => char.ToUpperInvariant(c) switch
+    /// <summary>The piece type a WXF or algebraic letter names (either case), or -1.</summary>
+    internal static int Type(char c) => char.ToUpperInvariant(c) switch
     {
         'K' => Position.PIECE_KING,
         'A' => Position.PIECE_ADVISOR,

@@ -20,6 +20,21 @@ public sealed class EndgamePlayTests : IDisposable
 
     public EndgamePlayTests() => EndgameChallenges.Forget();
 
+    /// <summary>Opens a set of one winning position on the chess screen and waits until it is on the board.</summary>
+    private (EndgameScreen Screen, EndgameProgress Progress) OpenChallenge(Endgame endgame)
+    {
+        var set = EndgameSet.Parse($$"""
+            { "format": 1, "tiers": [ { "name": "入门", "positions": [
+              { "id": "{{endgame.Id}}", "name": "{{endgame.Name}}", "fen": "{{endgame.Fen}}", "goal": "win", "moves": {{endgame.Moves}} } ] } ] }
+            """);
+        var progress = new EndgameProgress(_run.Engine.Preferences);
+        EndgameScreen? ready = null;
+        var screen = new EndgameScreen(set, progress, set.Tiers[0].Positions[0]);
+        screen.Ready += s => ready = s;
+        _run.StepUntil(() => ready is not null, "the challenge on the board", Patience);
+        return (screen, progress);
+    }
+
     public void Dispose()
     {
         EndgameChallenges.Forget();
@@ -84,15 +99,7 @@ public sealed class EndgamePlayTests : IDisposable
         _run.StepUntil(() => _run.HomeView is not null, "the home screen", Patience);
         // A mate in two for black: the player's move, red's best defence by the computer, the mate.
         var endgame = new Endgame("black-2", "黑先", "9/n8/4k4/9/2r6/2B6/8C/5A2B/3K5/5A3 b", EndgameGoal.Win, 2);
-        var set = EndgameSet.Parse($$"""
-            { "format": 1, "tiers": [ { "name": "入门", "positions": [
-              { "id": "{{endgame.Id}}", "name": "{{endgame.Name}}", "fen": "{{endgame.Fen}}", "goal": "win", "moves": 2 } ] } ] }
-            """);
-        var progress = new EndgameProgress(_run.Engine.Preferences);
-        EndgameScreen? ready = null;
-        var screen = new EndgameScreen(set, progress, set.Tiers[0].Positions[0]);
-        screen.Ready += s => ready = s;
-        _run.StepUntil(() => ready is not null, "the challenge on the board", Patience);
+        var (screen, progress) = OpenChallenge(endgame);
         var board = screen.Board!;
         Assert.Equal(1, board.pos.sdPlayer);
         Assert.Equal(0, board.computer);
@@ -125,15 +132,8 @@ public sealed class EndgamePlayTests : IDisposable
         _run.StepUntil(() => _run.HomeView is not null, "the home screen", Patience);
         // Taking the rook is the obvious move, but the advisor takes back and nothing is left to win with.
         const string fen = "3ak4/4r4/9/9/9/9/9/9/4R4/3K5 w";
-        var set = EndgameSet.Parse($$"""
-            { "format": 1, "tiers": [ { "name": "入门", "positions": [
-              { "id": "short", "name": "贪车", "fen": "{{fen}}", "goal": "win", "moves": 3 } ] } ] }
-            """);
-        var progress = new EndgameProgress(_run.Engine.Preferences);
-        EndgameScreen? ready = null;
-        var screen = new EndgameScreen(set, progress, set.Tiers[0].Positions[0]);
-        screen.Ready += s => ready = s;
-        _run.StepUntil(() => ready is not null, "the challenge on the board", Patience);
+        var endgame = new Endgame("short", "贪车", fen, EndgameGoal.Win, 3);
+        var (screen, progress) = OpenChallenge(endgame);
         var board = screen.Board!;
 
         TapSquare(board.view, Position.SRC(Iccs.FromText("e1e8")));
@@ -144,7 +144,7 @@ public sealed class EndgamePlayTests : IDisposable
         Assert.Equal(1, panel.FindController("c1")!.Page);
         Assert.Equal("和棋未达目标，本题须取胜", Text(panel, "message"));
         Assert.Equal("再试一次", Text((UIComponent)panel.FindChild("retry")!, "title"));
-        Assert.False(progress.IsSolved(set.Tiers[0].Positions[0]));
+        Assert.False(progress.IsSolved(endgame));
 
         _run.Tap(panel.FindChild("retry")!);
         _run.StepUntil(() => screen.ResultPanel is null && !board.busy, "the challenge set up again", Patience);
