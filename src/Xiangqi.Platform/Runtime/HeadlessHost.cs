@@ -39,6 +39,9 @@ public sealed class HeadlessHost : IRestingHost
     /// <summary>Runs at the start of each rest, as if it happened meanwhile (a worker handing a result over).</summary>
     public Action? DuringRest { get; set; }
 
+    /// <summary>Seconds into a rest at which a wake during it ends it (the fake clock then stands there).</summary>
+    public double WokenAfter { get; set; }
+
     /// <summary>Calls of <see cref="IRestingHost.Wake"/> so far.</summary>
     public int Wakes => Volatile.Read(ref _wakes);
 
@@ -120,8 +123,8 @@ public sealed class HeadlessHost : IRestingHost
         RestsAskedFor.Add(time);
         DuringRest?.Invoke();
         // Woken before or during it, the rest ends at once; with nothing due it would last until the test wakes it.
-        if (Interlocked.Exchange(ref _wakePending, 0) == 1) return;
-        if (double.IsFinite(time) && time > Now) Restart(time, Engine.Time.TargetFrameRate);
+        var end = Interlocked.Exchange(ref _wakePending, 0) == 1 ? Math.Min(time, Now + WokenAfter) : time;
+        if (double.IsFinite(end) && end > Now) Restart(end, Engine.Time.TargetFrameRate);
     }
 
     void IRestingHost.Wake()

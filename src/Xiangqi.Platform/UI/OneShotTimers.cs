@@ -46,6 +46,12 @@ public sealed class OneShotTimers
         return at - _now;
     }
 
+    /// <summary>
+    /// UI thread: moves the clock over a stretch in which no step ran (a rest), before the step after it. A request that
+    /// came in meanwhile ended the rest, so it counts from the end of the stretch; timers that fell due run in that step.
+    /// </summary>
+    public void Skip(double seconds) => _now += Math.Max(0, seconds);
+
     /// <summary>UI thread: take in new requests, advance the clock, then run every timer that is due, earliest first.</summary>
     public void Step(float deltaSeconds)
     {

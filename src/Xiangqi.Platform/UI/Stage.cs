@@ -147,8 +147,8 @@ public sealed class Stage
             SetWindowSize(engine.Device.ScreenWidth, engine.Device.ScreenHeight);
             ReadTouches(engine.Input.Touches);
             // Timers count the time a rest took; tweens move by no more than a frame after one.
-            Timers.Step(engine.Time.SincePreviousFrame);
-            Tweens.Step(engine.Time.FrameTime);
+            Timers.Skip(engine.Time.SincePreviousFrame - engine.Time.FrameTime);
+            Step(engine.Time.FrameTime);
         });
         var draw = engine.Loop.AddStep(FrameStep.Draw, Draw);
         var clock = engine.Time;

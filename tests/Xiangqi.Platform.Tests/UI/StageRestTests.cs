@@ -62,6 +62,32 @@ public class StageRestTests : UiTestBase
         Assert.True(ran);
     }
 
+    [Fact]
+    public void A_timer_asked_for_during_a_rest_counts_its_delay_from_the_rest_s_end()
+    {
+        var (host, attached) = Attached();
+        using var _ = attached;
+        host.WokenAfter = 2;
+        double? firedAt = null;
+        Stage.Timers.Schedule(5, _ => { });
+        host.DuringRest = () =>
+        {
+            var worker = new Thread(() => Stage.Timers.Schedule(1, _ => firedAt = host.Now));
+            worker.Start();
+            worker.Join();
+        };
+
+        host.StepFrame();
+        Assert.True(host.Engine.Loop.Pace(host, host.Now));
+        host.DuringRest = null;
+        host.StepFrame(0);
+        Assert.Null(firedAt);
+        host.StepSeconds(1);
+
+        // The rest ended at 2 s; the delay counts from the frame before it, as between any two frames.
+        Assert.InRange(firedAt!.Value, 3 - 1.5 / 60, 3 + 1.5 / 60);
+    }
+
     private (HeadlessHost Host, IDisposable Attached) Attached()
     {
         var host = new HeadlessHost { Rests = true };
