@@ -72,9 +72,10 @@ public sealed class SavedGamesList
         if (game is null)
         {
             Debuger.LogWarning($"the saved game {path} cannot be opened: {why}");
-            problem.Text = why!.MoveText is null
-                ? $"{CANNOT_OPEN}（第{why.Line}行）"
-                : $"{CANNOT_OPEN}：第{why.Line}行第{why.MoveNumber}步“{why.MoveText}”";
+            // Line 0 is the file as a whole: unreadable, not text, or no game in it.
+            problem.Text = why!.MoveText is not null ? $"{CANNOT_OPEN}：第{why.Line}行第{why.MoveNumber}步“{why.MoveText}”"
+                : why.Line > 0 ? $"{CANNOT_OPEN}（第{why.Line}行）"
+                : CANNOT_OPEN;
             return;
         }
         Close();

@@ -201,13 +201,17 @@ public sealed class RecordPanelTests : IDisposable
         Assert.False(t.Stage.BackPanels.CloseTopmost());            // then the key is the exit dialog's again
     }
 
-    [Fact]
-    public void A_record_that_cannot_be_read_says_where_and_stays_as_it_was()
+    [Theory]
+    // the record -> what the list says under it
+    [InlineData("[Event \"x\"]\n1. h2e2 h9g7\n2. 炮五进五\n", "：第3行第2步“炮五进五”")]
+    [InlineData("[Event \"x\"]\n1. h2e2 {a comment never closed\n", "（第2行）")]
+    [InlineData("{only a comment, no game}\n", "")]    // the file as a whole: no line to name
+    public void A_record_that_cannot_be_read_says_where_and_stays_as_it_was(string text, string where)
     {
         using var t = new ChessTable(searchDepth: 0);
         var panel = Panel(t);
         var path = Path.Combine(folder, "broken.pgn");
-        var bytes = Encoding.UTF8.GetBytes("[Event \"x\"]\n1. h2e2 h9g7\n2. 炮五进五\n");
+        var bytes = Encoding.UTF8.GetBytes(text);
         File.WriteAllBytes(path, bytes);
         Press(t, panel, "open");
         var list = panel.SavedList!;
@@ -216,7 +220,7 @@ public sealed class RecordPanelTests : IDisposable
         Assert.Equal("broken.pgn" + SavedGamesList.UNREADABLE, ((UITextField)row.FindChild("label")!).Text);
         t.ClickOn(row);
         Assert.Same(list, panel.SavedList);
-        Assert.Equal($"{SavedGamesList.CANNOT_OPEN}：第3行第2步“炮五进五”", ((UITextField)plate.FindChild("problem")!).Text);
+        Assert.Equal(SavedGamesList.CANNOT_OPEN + where, ((UITextField)plate.FindChild("problem")!).Text);
         Assert.Equal(bytes, File.ReadAllBytes(path));
         Assert.False(panel.Reviewing);
     }
