@@ -46,6 +46,19 @@ public sealed class PgnCommandTests : IDisposable
         Assert.Equal($"xiangqi pgn: {path}: line 2: move 2 (black) 'a9a5': the black chariot cannot move so\n", error.ToString().Replace("\r", ""));
     }
 
+    [Theory]
+    [InlineData("")]
+    [InlineData("{nothing but a comment}\n\n")]
+    public void A_file_with_no_game_in_it_says_so_with_exit_code_2(string text)
+    {
+        var path = File(text, new UTF8Encoding(false));
+        var output = new StringWriter();
+        var error = new StringWriter();
+        Assert.Equal(2, PgnCommand.Check(path, MoveNotation.Chinese, output, error));
+        Assert.Equal("", output.ToString());
+        Assert.Equal($"xiangqi pgn: {path}: {PgnReader.NoGame}\n", error.ToString().Replace("\r", ""));
+    }
+
     [Fact]
     public void A_missing_file_is_exit_code_2_too()
     {

@@ -17,6 +17,7 @@ internal sealed class RaylibFonts : IDisposable
 
     private readonly string? _fontPath;
     private readonly int[] _codepoints;
+    private readonly HashSet<int> _covered;
     private readonly Dictionary<int, (Font Font, long LastUse)> _bySize = [];
     private long _uses;
 
@@ -33,6 +34,15 @@ internal sealed class RaylibFonts : IDisposable
             Log.Warning($"font {fontPath} or its character list is missing: text falls back to the built-in Latin font");
             _codepoints = [];
         }
+        // Without its own font the window draws with raylib's, which has printable ASCII alone.
+        _covered = _codepoints.Length > 0 ? [.. _codepoints] : [.. Enumerable.Range(' ', '~' - ' ' + 1)];
+    }
+
+    public bool HasGlyphs(string text)
+    {
+        foreach (var rune in text.EnumerateRunes())
+            if (!_covered.Contains(rune.Value) && !Rune.IsControl(rune)) return false;
+        return true;
     }
 
     public Font For(float size)

@@ -51,6 +51,8 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         return (measured.X, measured.Y);
     }
 
+    public bool HasGlyphs(string text) => _fonts.HasGlyphs(text);
+
     public void PushClip(RectF rect)
     {
         var clip = _clips.Count == 0 ? rect : _clips.Peek().Intersect(rect);

@@ -13,6 +13,8 @@ public static class PgnReader
     /// <summary>The largest file read: far more than any game record, which is a few kilobytes.</summary>
     public const int MaxFileBytes = 8 * 1024 * 1024;
 
+    public const string NoGame = "there is no game in it: no tags and no moves";
+
     /// <summary>The game, or null with the problem.</summary>
     public static PgnGame? Read(string text, out PgnProblem? problem)
     {
@@ -67,8 +69,10 @@ public static class PgnReader
         var scanner = new PgnScanner(text);
         Position? pos = null;
         int startSide = 0;
+        bool any = false;
         while (scanner.Next(out var token, out int line))
         {
+            any = true;
             if (token.StartsWith('['))
             {
                 // A tag after the moves opens the next game, which this reader leaves alone.
@@ -99,7 +103,8 @@ public static class PgnReader
                 game.Moves.Add(mv);
             }
         }
-        return scanner.Problem;
+        // Nothing but blanks and comments is no game, not an empty one.
+        return scanner.Problem ?? (any ? null : new PgnProblem(0, NoGame));
     }
 
     private static PgnProblem? ReadTag(PgnGame game, string token, int line)

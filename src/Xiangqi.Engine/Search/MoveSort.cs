@@ -17,6 +17,9 @@ public class MoveSort
     public int mvKiller1;
     public int mvKiller2;
 
+    // Working room of the sort of long lists.
+    private readonly long[] sortScratch = new long[BranchFreeShellSort.ScratchLength];
+
     public void Init(int mvHash, Position pos, int[][] killerTable, int[] historyTable)
     {
         vls.Clear();
@@ -68,7 +71,7 @@ public class MoveSort
             phase = Search.PHASE_REST;
             int n = pos.generateMoves(mvs, null);
             Search.historyValues(pos, historyTable, mvs, n, vls);
-            Search.shellSort(mvs, vls, n);
+            Search.shellSort(mvs, vls, n, sortScratch);
             index = 0;
         }
         while (index < mvs.Length)
@@ -98,7 +101,7 @@ public class MoveSort
             vls.Add(mv == mvHashArg ? int.MaxValue : historyTable[pos.historyIndex(mv)]);
         }
         mvs[legal] = 0;
-        Search.shellSort(mvs, vls, legal);
+        Search.shellSort(mvs, vls, legal, sortScratch);
         singleReply = legal == 1;
     }
 }

@@ -169,7 +169,7 @@ public partial class Search
             // No stand pat in check: every reply is searched.
             int n = pos.generateMoves(mvs, null);
             historyValues(pos, historyTable, mvs, n, values);
-            shellSort(mvs, values, n);
+            shellSort(mvs, values, n, quiescSortScratch);
         }
         else
         {
@@ -182,7 +182,7 @@ public partial class Search
                 vlAlpha = Math.Max(vl, vlAlpha);
             }
             int n = pos.generateCaptures(mvs, values);
-            shellSort(mvs, values, n);
+            shellSort(mvs, values, n, quiescSortScratch);
             // Keep the valuable captures; a minor one only when it lands across the river. The list is
             // sorted, so the first capture that fails ends it.
             for (int i = 0; i < n; i++)

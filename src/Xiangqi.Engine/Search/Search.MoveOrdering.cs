@@ -25,24 +25,43 @@ public partial class Search
         int count = 0;
         while (count < mvs.Length && mvs[count] != 0)
             count++;
-        shellSort(mvs, vls, count);
+        shellSort(mvs, CollectionsMarshal.AsSpan(vls), count, stackalloc long[BranchFreeShellSort.ScratchLength]);
     }
 
     /// <summary>
-    /// The same for a list whose length is known. Passes stop at the end of the list rather than at the next
-    /// empty slot, so a reused buffer may hold stale moves beyond its end.
+    /// The same for a list whose length is known, with room for the work on long lists
+    /// (<see cref="BranchFreeShellSort.ScratchLength"/> entries). Passes stop at the end of the list rather than at
+    /// the next empty slot, so a reused buffer may hold stale moves beyond its end.
     /// </summary>
-    internal static void shellSort(int[] mvs, List<int> vls, int count) => shellSort(mvs, CollectionsMarshal.AsSpan(vls), count);
+    internal static void shellSort(int[] mvs, List<int> vls, int count, Span<long> scratch) =>
+        shellSort(mvs, CollectionsMarshal.AsSpan(vls), count, scratch);
 
     /// <summary>The same with the values in a span of at least count entries.</summary>
-    internal static void shellSort(int[] mvs, Span<int> vls, int count)
+    internal static void shellSort(int[] mvs, Span<int> vls, int count, Span<long> scratch)
     {
         // Most lists (the captures of a quiescence node) hold a move or two: nothing to sort.
         if (count < 2)
             return;
         Span<int> moves = mvs.AsSpan(0, count);
         Span<int> values = vls[..count];
-        int topLevel = mvs.Length == Position.MAX_GEN_MOVES ? FullListStepLevel : FirstStepLevel(mvs.Length);
+        // Long lists (every move of a node) take the same order without a branch per step. The gaps it uses are
+        // those below the list's length, which are the ones the passes below take for any array.
+        if (count >= BranchFreeShellSort.MinCount && count <= BranchFreeShellSort.MaxCount
+            && BranchFreeShellSort.Supported && BranchFreeShellSort.TrySort(moves, values, scratch))
+        {
+            return;
+        }
+        insertionPasses(moves, values, mvs.Length);
+    }
+
+    /// <summary>The gapped insertion passes over a list held at the start of an array of arrayLength slots.</summary>
+    internal static void insertionPasses(Span<int> moves, Span<int> values, int arrayLength)
+    {
+        int count = moves.Length;
+        // The passes index both without bounds checks.
+        if (values.Length != count)
+            throw new ArgumentException("needs a value per move", nameof(values));
+        int topLevel = arrayLength == Position.MAX_GEN_MOVES ? FullListStepLevel : FirstStepLevel(arrayLength);
         // A gap not smaller than the list changes nothing, so those passes are skipped. Lists are short, so the
         // largest useful gap is found counting up from 1 (always smaller than a list of two or more).
         int stepLevel = 1;

@@ -50,6 +50,9 @@ public partial class Search
     // One capture list per distance: a quiescence node's children all lie one ply deeper.
     private readonly int[][] quiescMoves;
 
+    // Working room of the sort of long lists, for the quiescence nodes (their lists are sorted before any child runs).
+    private readonly long[] quiescSortScratch = new long[BranchFreeShellSort.ScratchLength];
+
     public Search(Position pos, int hashLevel)
     {
         ran = new Random(Environment.TickCount);

@@ -3,10 +3,10 @@ using Xiangqi.Platform.Rendering;
 namespace Xiangqi.Platform.UI;
 
 /// <summary>
-/// Fills the parts of the window beside (or above and below) the fitted root, once the root is drawn,
-/// with the screen's backdrop: the back-most thing the tree draws, when it covers the whole root. A
-/// column or row of the image just inside its edge is stretched across each margin, so the backdrop runs
-/// on past the design's edge without a seam.
+/// Fills the parts of the window beside (or above and below) the fitted root, once the root is drawn. Whatever
+/// covers the whole root carries on into them, in drawing order: the screen's backdrop, a column or row of the
+/// image just inside its edge stretched across each margin so that it runs on without a seam, and over it any
+/// shade laid across the screen behind a dialog, so the whole window darkens, not just the design.
 /// </summary>
 internal static class WindowMargins
 {
@@ -23,49 +23,58 @@ internal static class WindowMargins
         if (left < 1 && top < 1 && right < 1 && bottom < 1) return;
         // Drawn after the design, each margin covers the design's outermost pixel too: filtered against
         // the transparent gutter of its atlas, the backdrop's edge comes out part-transparent and dark.
-        RectF? leftMargin = left >= 1 ? new RectF(0, area.Y, left + 1, area.Height) : null;
-        RectF? rightMargin = right >= 1 ? new RectF(area.Right - 1, area.Y, right + 1, area.Height) : null;
-        RectF? topMargin = top >= 1 ? new RectF(area.X, 0, area.Width, top + 1) : null;
-        RectF? bottomMargin = bottom >= 1 ? new RectF(area.X, area.Bottom - 1, area.Width, bottom + 1) : null;
-        switch (Backdrop(root, out var alpha))
+        var margins = new Margins(
+            left >= 1 ? new RectF(0, area.Y, left + 1, area.Height) : null,
+            right >= 1 ? new RectF(area.Right - 1, area.Y, right + 1, area.Height) : null,
+            top >= 1 ? new RectF(area.X, 0, area.Width, top + 1) : null,
+            bottom >= 1 ? new RectF(area.X, area.Bottom - 1, area.Width, bottom + 1) : null);
+        Carry(renderer, root, root, 0, 0, 1f, margins);
+    }
+
+    /// <summary>Walks <paramref name="parent"/>'s children as they are drawn, at (x, y) in the root's units.</summary>
+    private static void Carry(IRenderer renderer, UIRoot root, UIComponent parent, float x, float y, float alpha, in Margins margins)
+    {
+        var children = parent.Children;
+        for (int i = 0; i < children.Count; i++)
         {
-            case UIImage image:
-                var tint = image.Color.Fade(alpha);
+            var child = children[i];
+            if (child.IsDisposed || !child.IsShown) continue;
+            var (childX, childY, childAlpha) = (x + child.X, y + child.Y, alpha * child.Alpha);
+            if (child is UIComponent component)
+            {
+                // A clipping component keeps what it holds inside itself.
+                if (!component.ClipsChildren || Covers(root, child, childX, childY))
+                    Carry(renderer, root, component, childX, childY, childAlpha, margins);
+            }
+            else if (Covers(root, child, childX, childY))
+            {
+                Fill(renderer, child, childAlpha, margins);
+            }
+        }
+    }
+
+    private static bool Covers(UIRoot root, UIObject o, float x, float y) =>
+        x <= 0 && y <= 0 && x + o.Width >= root.Width && y + o.Height >= root.Height;
+
+    private static void Fill(IRenderer renderer, UIObject cover, float alpha, in Margins m)
+    {
+        switch (cover)
+        {
+            case UIImage image when image.Color.Fade(alpha) is { A: > 0 } tint:
                 var (w, h) = (image.Item.Rect.Width, image.Item.Rect.Height);
-                if (leftMargin is { } l) image.Item.DrawSpritePart(renderer, new RectF(EdgeInset, 0, 0, h), l, tint);
-                if (rightMargin is { } r) image.Item.DrawSpritePart(renderer, new RectF(w - EdgeInset, 0, 0, h), r, tint);
-                if (topMargin is { } t) image.Item.DrawSpritePart(renderer, new RectF(0, EdgeInset, w, 0), t, tint);
-                if (bottomMargin is { } b) image.Item.DrawSpritePart(renderer, new RectF(0, h - EdgeInset, w, 0), b, tint);
+                if (m.Left is { } l) image.Item.DrawSpritePart(renderer, new RectF(EdgeInset, 0, 0, h), l, tint);
+                if (m.Right is { } r) image.Item.DrawSpritePart(renderer, new RectF(w - EdgeInset, 0, 0, h), r, tint);
+                if (m.Top is { } t) image.Item.DrawSpritePart(renderer, new RectF(0, EdgeInset, w, 0), t, tint);
+                if (m.Bottom is { } b) image.Item.DrawSpritePart(renderer, new RectF(0, h - EdgeInset, w, 0), b, tint);
                 break;
             case UIRect rect when rect.FillColor.Fade(alpha) is { A: > 0 } fill:
-                foreach (var margin in (ReadOnlySpan<RectF?>)[leftMargin, rightMargin, topMargin, bottomMargin])
-                    if (margin is { } m) renderer.FillRect(m, fill);
+                if (m.Left is { } left) renderer.FillRect(left, fill);
+                if (m.Right is { } right) renderer.FillRect(right, fill);
+                if (m.Top is { } top) renderer.FillRect(top, fill);
+                if (m.Bottom is { } bottom) renderer.FillRect(bottom, fill);
                 break;
         }
     }
 
-    /// <summary>The first shown object that draws anything, in drawing order, when it covers the whole root; else null.</summary>
-    private static UIObject? Backdrop(UIRoot root, out float alpha)
-    {
-        UIObject? found = null;
-        float x = 0, y = 0;
-        alpha = 1f;
-        UIComponent parent = root;
-        while (found is null)
-        {
-            UIObject? first = null;
-            foreach (var child in parent.Children)
-            {
-                if (child.IsDisposed || !child.IsShown || child is UIComponent { Children.Count: 0 }) continue;
-                first = child;
-                break;
-            }
-            if (first is null) return null;
-            (x, y, alpha) = (x + first.X, y + first.Y, alpha * first.Alpha);
-            if (first is UIComponent component) parent = component;
-            else found = first;
-        }
-        var covers = x <= 0 && y <= 0 && x + found.Width >= root.Width && y + found.Height >= root.Height;
-        return covers && found is UIImage or UIRect ? found : null;
-    }
+    private readonly record struct Margins(RectF? Left, RectF? Right, RectF? Top, RectF? Bottom);
 }

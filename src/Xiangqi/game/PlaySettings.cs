@@ -13,6 +13,9 @@ public sealed class PlaySettings
 
     public PlaySettings(Preferences preferences) => this.preferences = preferences;
 
+    /// <summary>The running game's settings, as the menus read them before a game opens.</summary>
+    public static PlaySettings Current => new(GameEngine.Current.Preferences);
+
     /// <summary>The computer's level, <see cref="Level.Default"/> until the player picks another; a stored number out of range reads as the nearest level.</summary>
     public Level Level
     {

@@ -28,19 +28,41 @@ internal sealed class SavedGames(string folder)
         return path;
     }
 
-    /// <summary>The records in the folder (*.pgn), newest first; none when the folder is missing or unreadable.</summary>
+    /// <summary>The records in the folder (*.pgn) that can hold a game, newest first; none when the folder is missing or unreadable.</summary>
     public List<string> List()
     {
         try
         {
             if (!Directory.Exists(Folder))
                 return [];
-            return Directory.GetFiles(Folder, "*.pgn").OrderByDescending(File.GetLastWriteTimeUtc).ThenByDescending(p => p, StringComparer.Ordinal).ToList();
+            return Directory.GetFiles(Folder, "*.pgn").Where(HoldsText).OrderByDescending(File.GetLastWriteTimeUtc).ThenByDescending(p => p, StringComparer.Ordinal).ToList();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Debuger.LogWarning($"the saved games in {Folder} cannot be listed: {e.Message}");
             return [];
         }
+    }
+
+    /// <summary>
+    /// A file with something in it and no larger than a record can be, links followed. A pipe, a device or a
+    /// socket reports no length: opening a pipe waits for a writer that may never come, and a device may
+    /// never end, so the list never opens one. An empty file holds no game either.
+    /// </summary>
+    private static bool HoldsText(string path)
+    {
+        try
+        {
+            var target = File.ResolveLinkTarget(path, returnFinalTarget: true);
+            var file = target is null ? new FileInfo(path) : target as FileInfo;
+            if (file is { Exists: true, Length: > 0 and <= PgnReader.MaxFileBytes })
+                return true;
+            Debuger.LogWarning($"{path} is left out of the saved games: it is empty, larger than a record or not a plain file");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debuger.LogWarning($"{path} is left out of the saved games: {e.Message}");
+        }
+        return false;
     }
 }

@@ -132,11 +132,25 @@ public class PgnTests
     [InlineData("[Event \"x\"]\n[Red Someone]\n1. h2e2", 2, "line 2: a tag must read [Name \"value\"], not [Red Someone]")]
     [InlineData("[FEN \"9/9/9/9/9/9/9/9/9/9 w\"]\n1. h2e2", 1, "line 1: the FEN tag is not a playable position: red has 0 kings, not 1")]
     [InlineData("1. 炮二平五 hello", 1, "line 1: move 1 (black) 'hello': not a move in ICCS, Chinese, WXF or algebraic notation")]
+    [InlineData("", 0, PgnReader.NoGame)]
+    [InlineData("\uFEFF\n  \n{a comment}\n; and a line comment\n", 0, PgnReader.NoGame)]
     public void SaysWhichLineAndWhy(string text, int line, string message)
     {
         Assert.Null(PgnReader.Read(text, out var problem));
         Assert.Equal(line, problem!.Line);
         Assert.Equal(message, problem.ToString());
+    }
+
+    [Theory]
+    // Records of no moves that are still games: a set-up to start from, or a result alone.
+    [InlineData("[FEN \"4k4/9/9/9/9/9/9/9/4R4/4K4 b\"]\n", "*")]
+    [InlineData("1-0\n", "1-0")]
+    public void AGameOfNoMovesIsStillAGame(string text, string result)
+    {
+        var game = PgnReader.Read(text, out var problem);
+        Assert.Null(problem);
+        Assert.Empty(game!.Moves);
+        Assert.Equal(result, game.Result);
     }
 
     [Fact]

@@ -89,6 +89,46 @@ public class LayoutTests : UiTestBase
         Assert.Equal(new RectF(50, 105 + 50, 100, 100), Assert.Single(Renderer.Calls).Rect);
     }
 
+    [Fact]
+    public void A_shade_over_the_whole_screen_darkens_the_margins_over_the_backdrop_and_a_clipped_one_stays_inside()
+    {
+        var backdrop = new UIRect(1080, 1920) { FillColor = new Color(200, 180, 140) };
+        var dialog = new UIComponent();
+        dialog.Resize(1080, 1920);
+        dialog.Add(new UIRect(1080, 1920) { FillColor = new Color(0, 0, 0, 136) });
+        dialog.Add(new UIRect(600, 300) { FillColor = Color.White, X = 240, Y = 800 });
+        // A scrolled list clips what it holds, however large.
+        var list = new UIComponent { ClipsChildren = true, X = 100, Y = 100 };
+        list.Resize(300, 300);
+        list.Add(new UIRect(1080, 1920) { FillColor = Color.Black, X = -100, Y = -100 });
+        Stage.Root.Add(backdrop);
+        Stage.Root.Add(list);
+        Stage.Root.Add(dialog);
+        Stage.Root.SetDesignSize(1080, 1920);
+        Stage.SetWindowSize(1920, 1080);
+
+        Stage.Draw();
+
+        // After the design: each side margin in the backdrop's colour, then in the shade's, as half faded as the dialog is.
+        var right = 656 + 1080 * Stage.Root.Scale;
+        RectF[] margins = [new(0, 0, 657, 1080), new(right - 1, 0, 1920 - right + 1, 1080)];
+        Assert.Equal([.. margins, .. margins], Renderer.Calls.TakeLast(4).Select(c => c.Rect));
+        Assert.Equal([backdrop.FillColor, backdrop.FillColor, new Color(0, 0, 0, 136), new Color(0, 0, 0, 136)],
+            Renderer.Calls.TakeLast(4).Select(c => c.Color));
+
+        dialog.Alpha = 0.5f;
+        Renderer.Clear();
+        Stage.Draw();
+        Assert.Equal(new Color(0, 0, 0, 68), Renderer.Calls[^1].Color);
+
+        // Closed, the dialog leaves the margins to the backdrop alone.
+        dialog.Dispose();
+        Renderer.Clear();
+        Stage.Draw();
+        Assert.Equal([backdrop.FillColor, backdrop.FillColor], Renderer.Calls.TakeLast(2).Select(c => c.Color));
+        Assert.Equal(margins, Renderer.Calls.TakeLast(2).Select(c => c.Rect));
+    }
+
     [Theory]
     // relation -> x, y, width, height after the target grows by (100, 200)
     [InlineData(RelationKind.Width, 10, 20, 130, 40)]

@@ -157,6 +157,22 @@ public sealed class BootTests : IDisposable
         Assert.False(_run.Engine.Preferences.HasKey("musicOn"));
     }
 
+    [Theory]
+    // the side and mode in the settings -> the home screen's subtitle
+    [InlineData(0, false, "人机对弈 · 执红先行")]
+    [InlineData(1, false, "人机对弈 · 执黑后行")]
+    [InlineData(1, true, "双人对弈 · 红黑轮流")]
+    public void The_subtitle_says_how_the_settings_have_the_game_played(int side, bool twoPlayers, string subtitle)
+    {
+        var settings = new PlaySettings(_run.Engine.Preferences);
+        settings.Side = side;
+        settings.TwoPlayers = twoPlayers;
+
+        var home = _run.BootToHome();
+
+        Assert.Equal(subtitle, ((UITextField)home.FindChild("subtitle")!).Text);
+    }
+
     [Fact]
     public void Start_opens_the_chess_screen_and_its_back_button_returns_home()
     {
