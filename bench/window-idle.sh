@@ -24,6 +24,9 @@ for _ in $(seq 50); do [ -e "/tmp/.X11-unix/X$display" ] && break; sleep 0.1; do
 export DISPLAY=":$display" XIANGQI_DATA="$work/data"
 tick=$(getconf CLK_TCK)
 
+# The main thread's voluntary context switches: each time the frame loop sleeps or waits, at least one.
+switches() { awk '/^voluntary_ctxt_switches/ {print $2}' "/proc/$1/task/$1/status"; }
+
 # utime + stime of a process, in clock ticks.
 cpu_ticks() { awk '{print $14 + $15}' "/proc/$1/stat"; }
 rss_mb() { awk '/^VmRSS/ {printf "%.0f", $2 / 1024}' "/proc/$1/status"; }
@@ -34,12 +37,12 @@ measure() {
   "$exe" "$@" >"$work/$label.log" 2>&1 &
   local pid=$!
   sleep "$warmup"
-  local t0 c0 t1 c1
-  t0=$(date +%s.%N); c0=$(cpu_ticks $pid)
+  local t0 c0 s0 t1 c1 s1
+  t0=$(date +%s.%N); c0=$(cpu_ticks $pid); s0=$(switches $pid)
   sleep "$span"
-  t1=$(date +%s.%N); c1=$(cpu_ticks $pid)
-  awk -v c="$((c1 - c0))" -v hz="$tick" -v a="$t0" -v b="$t1" -v l="$label" -v r="$(rss_mb $pid)" \
-    'BEGIN { printf "%-6s idle CPU %5.1f %% of one core over %.0f s, resident %s MB\n", l, 100 * c / hz / (b - a), b - a, r }'
+  t1=$(date +%s.%N); c1=$(cpu_ticks $pid); s1=$(switches $pid)
+  awk -v c="$((c1 - c0))" -v s="$((s1 - s0))" -v hz="$tick" -v a="$t0" -v b="$t1" -v l="$label" -v r="$(rss_mb $pid)" \
+    'BEGIN { printf "%-6s idle CPU %5.1f %% of one core over %.0f s, main thread wakes %.1f /s, resident %s MB\n", l, 100 * c / hz / (b - a), b - a, s / (b - a), r }'
   kill $pid; wait $pid 2>/dev/null || true
 }
 

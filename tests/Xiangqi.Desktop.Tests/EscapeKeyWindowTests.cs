@@ -36,6 +36,6 @@ public sealed class EscapeKeyWindowTests
         }
     });
 
-    private static bool ExitDialogOpen(GameWindow game) =>
+    internal static bool ExitDialogOpen(GameWindow game) =>
         game.Stage.Root.FindChild("Top") is UIComponent top && top.Children.Any(c => c.Name == "sdk-exit" && !c.IsDisposed);
 }

@@ -47,6 +47,8 @@ internal sealed class PlayCommand : ICommand
         using var steps = engine.Loop.AddStep(FrameStep.Ui, () =>
         {
             if (engine.Input.IsKeyDown(Key.Escape)) window.Close();
+            // A scripted run looks at the game every frame (and counts frames): it keeps the loop from resting.
+            if (options.Autoplay is not null || options.Screenshot is not null) engine.Loop.StayAwake();
             if (autoplayer is null && board is not null && options.Autoplay is { } moves)
                 autoplayer = new Autoplayer(stage, board, moves, new Random(options.Seed ?? Environment.TickCount), stats, () => window.Now, options.UntilResult);
             autoplayer?.Step();
@@ -79,8 +81,8 @@ internal sealed class PlayCommand : ICommand
             var thinking = board?.childThread is { IsAlive: true };
             engine.Loop.RunFrame(window);
             stats?.AddFrame(Stopwatch.GetElapsedTime(t0).TotalMilliseconds, previousBegin is { } p ? (begin - p) * 1000 : null, thinking);
-            previousBegin = begin;
-            window.WaitUntil(begin + 1.0 / engine.Time.TargetFrameRate);
+            // The pace counts while something moves: the interval across a rest is not one.
+            previousBegin = engine.Loop.Pace(window, begin) ? null : begin;
         }
 
         if (stats is not null)

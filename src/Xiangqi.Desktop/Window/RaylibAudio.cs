@@ -11,12 +11,18 @@ namespace Xiangqi.Desktop.Window;
 /// </summary>
 internal sealed unsafe class RaylibAudio : IAudio, IDisposable
 {
+    // The music stream plays from two halves of this many frames each and is fed a half as soon as it is played out. The
+    // library's own choice is a thirtieth of a second, which would have to be fed at every frame; a quarter second lets a
+    // resting window wake a few times a second for it.
+    private const int MusicHalfFrames = 12_000;
+
     private readonly Dictionary<AudioClip, Sound?> _sounds = new(ReferenceEqualityComparer.Instance);
     private Music? _music;
     private AudioClip? _musicClip;
     // The stream decodes from these bytes as it plays, so they must stay put until it is unloaded.
     private IntPtr _musicBytes;
     private float _musicVolume = 1f;
+    private double _fedAt;
 
     public RaylibAudio()
     {
@@ -24,6 +30,7 @@ internal sealed unsafe class RaylibAudio : IAudio, IDisposable
         Raylib.InitAudioDevice();
         Ready = Raylib.IsAudioDeviceReady();
         if (!Ready) Log.Warning("no audio device: the game plays silently");
+        else Raylib.SetAudioStreamBufferSizeDefault(MusicHalfFrames);
     }
 
     public bool Ready { get; }
@@ -86,10 +93,20 @@ internal sealed unsafe class RaylibAudio : IAudio, IDisposable
     }
 
     /// <summary>Feeds the music stream; called once a frame.</summary>
-    public void Update()
+    public void Update(double now)
     {
-        if (_music is { } music) Raylib.UpdateMusicStream(music);
+        if (_music is not { } music) return;
+        Raylib.UpdateMusicStream(music);
+        _fedAt = now;
     }
+
+    /// <summary>
+    /// When the music stream must be fed again (infinity without music): half a half's playing time after the last feed,
+    /// so that a half played out just after it is refilled while the other still has half of its sound to play.
+    /// </summary>
+    public double FeedDueAt => _music is { } music && music.Stream.SampleRate > 0
+        ? _fedAt + MusicHalfFrames / 2.0 / music.Stream.SampleRate
+        : double.PositiveInfinity;
 
     public void Dispose()
     {

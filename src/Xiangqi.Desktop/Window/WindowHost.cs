@@ -10,10 +10,12 @@ namespace Xiangqi.Desktop.Window;
 /// The desktop window as the frame loop's host: a resizable portrait raylib window, the mouse as the
 /// one touch (a click quicker than a frame kept as a press and a release), Escape as the back key (a tap
 /// quicker than a frame counts too), the music stream fed every frame. What the UI draws in a frame is
-/// recorded and goes on screen at present, and only when it differs from what the screen shows: a still
-/// screen costs the loop's logic, not a redraw, while the loop keeps its pace, its timers and the music.
+/// recorded and goes on screen at present, and only when it differs from what the screen shows. After such a
+/// still frame without input the loop may rest: the window library waits for the next event, and a waker on a
+/// connection of its own ends the wait when something is due (the music stream's next feed among them) or another
+/// thread hands work over. Where there is no waker (not X) the loop keeps its pace and only the drawing rests.
 /// </summary>
-internal sealed class WindowHost : IFrameHost, IDisposable
+internal sealed class WindowHost : IRestingHost, IDisposable
 {
     /// <summary>The preference under which the window's place and size are kept from run to run.</summary>
     public const string PlacementKey = "window.bounds";
@@ -21,7 +23,7 @@ internal sealed class WindowHost : IFrameHost, IDisposable
     /// <summary>Sets the window's size for a run ("540x960"), for screenshots and tests; where it was left is still kept.</summary>
     public const string SizeVariable = "XIANGQI_WINDOW_SIZE";
 
-    // A still screen is drawn again now and then, for a window system that lost what it showed.
+    // Without word from the window system of a lost picture, a still screen is drawn again now and then.
     private const double RefreshSeconds = 2;
 
     private readonly Stopwatch _clock = Stopwatch.StartNew();
@@ -32,7 +34,13 @@ internal sealed class WindowHost : IFrameHost, IDisposable
     private readonly GameEngine _engine;
     private bool _closeRequested;
     private readonly X11ButtonPresses? _presses;
+    private readonly X11Waker? _waker;
+    private readonly X11Exposures? _exposures;
     private readonly QuickClickKeeper _clicks = new();
+    private bool _hadInput;
+    // A still frame leaves reading the devices to the next frame or to the rest after it: a second read would drop the
+    // keys the first one queued.
+    private bool _readOwed;
 
     public WindowHost(string title, string contentFolder, GameEngine engine)
     {
@@ -58,6 +66,8 @@ internal sealed class WindowHost : IFrameHost, IDisposable
         Renderer = new RaylibRenderer(Fonts, () => Now);
         Audio = new RaylibAudio();
         _presses = X11ButtonPresses.Open();
+        _waker = X11Waker.Open();
+        _exposures = X11Exposures.Open();
     }
 
     public RaylibRenderer Renderer { get; }
@@ -87,7 +97,8 @@ internal sealed class WindowHost : IFrameHost, IDisposable
 
     public InputFrame ReadInput()
     {
-        Audio.Update();
+        ReadDevices();
+        Audio.Update(Now);
         var device = _engine.Device;
         if (device.ScreenWidth != Width || device.ScreenHeight != Height)
             _engine.Device = device with { ScreenWidth = Width, ScreenHeight = Height };
@@ -101,8 +112,30 @@ internal sealed class WindowHost : IFrameHost, IDisposable
         // as pressed; the queue of presses keeps it.
         for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
             if (key == (int)KeyboardKey.Escape) keys.Add(Key.Escape);
+        _hadInput = touches.Length > 0 || keys.Count > 0;
         return new InputFrame(touches, keys);
     }
+
+    /// <summary>Frames followed by a rest, so far.</summary>
+    public long Rests { get; private set; }
+
+    public bool FrameWasStill => _readOwed && !_hadInput && _waker is { Ready: true };
+
+    public void RestUntil(double time)
+    {
+        // The music must not run dry.
+        var wait = Math.Min(time, Math.Min(RefreshDueAt, Audio.FeedDueAt)) - Now;
+        if (wait <= 0 || _waker is null) return;
+        Rests++;
+        _readOwed = false;
+        _waker.WakeAfter(wait);
+        Raylib.EnableEventWaiting();
+        Raylib.PollInputEvents();
+        Raylib.DisableEventWaiting();
+        _waker.CancelTimed();
+    }
+
+    public void Wake() => _waker?.Wake();
 
     /// <summary>Frames that changed nothing and were left undrawn, so far.</summary>
     public long LeftUndrawn { get; private set; }
@@ -111,12 +144,13 @@ internal sealed class WindowHost : IFrameHost, IDisposable
     {
         var frame = Renderer.Frame;
         var window = (Width, Height, Raylib.IsWindowFocused());
-        if (_screenshotPath is null && window == _shownWindow && Now - _shownAt < RefreshSeconds && frame.SameAsShown())
+        var lost = _exposures?.TakeExposed() ?? Now >= RefreshDueAt;
+        if (_screenshotPath is null && window == _shownWindow && !lost && frame.SameAsShown())
         {
             frame.Discard();
             LeftUndrawn++;
-            // Drawing's end would have read the devices; without it they are read here.
-            Raylib.PollInputEvents();
+            // Drawing's end would have read the devices; without it they are read at the next frame or rest.
+            _readOwed = true;
             return;
         }
         Raylib.BeginDrawing();
@@ -138,9 +172,20 @@ internal sealed class WindowHost : IFrameHost, IDisposable
         if (wait > 0) Thread.Sleep(TimeSpan.FromSeconds(wait));
     }
 
+    private double RefreshDueAt => _exposures is null ? _shownAt + RefreshSeconds : double.PositiveInfinity;
+
+    private void ReadDevices()
+    {
+        if (!_readOwed) return;
+        _readOwed = false;
+        Raylib.PollInputEvents();
+    }
+
     public void Dispose()
     {
         KeepPlacement();
+        _waker?.Dispose();
+        _exposures?.Dispose();
         _presses?.Dispose();
         Audio.Dispose();
         Renderer.Dispose();

@@ -16,7 +16,6 @@ internal sealed unsafe class X11ButtonPresses : IDisposable
     private const int RawButtonPress = 15;
     private const int AllMasterDevices = 1;
     private const int LeftButton = 1;
-    private const nint Cardinal = 6;
     // Frames a window manager puts around windows nest only a few levels deep.
     private const int MaxDepth = 8;
     // Xlib's XEvent is a union of 24 longs.
@@ -33,8 +32,8 @@ internal sealed unsafe class X11ButtonPresses : IDisposable
     {
         _display = display;
         _opcode = opcode;
-        _root = XDefaultRootWindow(display);
-        _pidAtom = XInternAtom(display, "_NET_WM_PID", 0);
+        _root = X11Display.XDefaultRootWindow(display);
+        _pidAtom = X11Display.XInternAtom(display, "_NET_WM_PID", 0);
     }
 
     /// <summary>A counter on the X display the window uses, or null where there is none to be had.</summary>
@@ -63,7 +62,7 @@ internal sealed unsafe class X11ButtonPresses : IDisposable
                 return null;
             }
             // Xlib's XFlush, XNextEvent and XFree return a constant, not a status.
-            _ = XFlush(display);
+            _ = X11Display.XFlush(display);
             return presses;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
@@ -112,28 +111,11 @@ internal sealed unsafe class X11ButtonPresses : IDisposable
         if (under == _root) return false;
         if (under != _window)
         {
-            if (WindowProcess(under) != Environment.ProcessId) return false;
+            if (X11Display.WindowProcess(_display, under, _pidAtom) != Environment.ProcessId) return false;
             _window = under;
         }
         LastPress = (x, y);
         return true;
-    }
-
-    private long WindowProcess(nint window)
-    {
-        nint type;
-        int format;
-        nuint count, remaining;
-        byte* value = null;
-        if (XGetWindowProperty(_display, window, _pidAtom, 0, 1, 0, Cardinal, &type, &format, &count, &remaining, &value) != 0) return -1;
-        try
-        {
-            return format == 32 && count == 1 ? *(long*)value : -1;
-        }
-        finally
-        {
-            if (value is not null) _ = XFree(value);
-        }
     }
 
     public void Dispose() => X11Display.Close(_display);
@@ -178,14 +160,6 @@ internal sealed unsafe class X11ButtonPresses : IDisposable
 
     [DllImport(X11, CharSet = CharSet.Ansi, BestFitMapping = false)]
     private static extern int XQueryExtension(IntPtr display, string name, int* opcode, int* firstEvent, int* firstError);
-    [DllImport(X11)] private static extern nint XDefaultRootWindow(IntPtr display);
-    [DllImport(X11, CharSet = CharSet.Ansi, BestFitMapping = false)]
-    private static extern nint XInternAtom(IntPtr display, string name, int onlyIfExists);
-    [DllImport(X11)]
-    private static extern int XGetWindowProperty(IntPtr display, nint window, nint property, nint offset, nint length, int delete,
-        nint type, nint* actualType, int* actualFormat, nuint* count, nuint* remaining, byte** value);
-    [DllImport(X11)] private static extern int XFree(void* data);
-    [DllImport(X11)] private static extern int XFlush(IntPtr display);
     [DllImport(X11)] private static extern int XPending(IntPtr display);
     [DllImport(X11)] private static extern int XNextEvent(IntPtr display, byte* e);
     [DllImport(X11)] private static extern int XGetEventData(IntPtr display, byte* cookie);

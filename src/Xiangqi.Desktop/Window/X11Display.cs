@@ -30,9 +30,72 @@ internal static unsafe class X11Display
         }
     }
 
+    /// <summary>The windows this process made (the window library's, under whatever frame a window manager put around it).</summary>
+    public static nint[] WindowsOfThisProcess(IntPtr display)
+    {
+        var pidAtom = XInternAtom(display, "_NET_WM_PID", 0);
+        var mine = new List<nint>();
+        Collect(XDefaultRootWindow(display), 0);
+        return [.. mine];
+
+        void Collect(nint window, int depth)
+        {
+            if (depth > 0 && WindowProcess(display, window, pidAtom) == Environment.ProcessId)
+            {
+                mine.Add(window);
+                return;
+            }
+            if (depth >= MaxDepth) return;
+            nint root, parent;
+            nint* children;
+            uint count;
+            if (XQueryTree(display, window, &root, &parent, &children, &count) == 0) return;
+            try
+            {
+                for (var i = 0; i < count; i++) Collect(children[i], depth + 1);
+            }
+            finally
+            {
+                if (children is not null) _ = XFree(children);
+            }
+        }
+    }
+
+    /// <summary>The process that says it owns <paramref name="window"/> (its _NET_WM_PID, interned as <paramref name="pidAtom"/>), or -1.</summary>
+    public static long WindowProcess(IntPtr display, nint window, nint pidAtom)
+    {
+        nint type;
+        int format;
+        nuint count, remaining;
+        byte* value = null;
+        if (XGetWindowProperty(display, window, pidAtom, 0, 1, 0, Cardinal, &type, &format, &count, &remaining, &value) != 0) return -1;
+        try
+        {
+            return format == 32 && count == 1 ? *(long*)value : -1;
+        }
+        finally
+        {
+            if (value is not null) _ = XFree(value);
+        }
+    }
+
     /// <summary>Closes a connection; Xlib's XCloseDisplay always returns 0, so there is no status to read.</summary>
     public static void Close(IntPtr display) => _ = XCloseDisplay(display);
 
+    private const nint Cardinal = 6;
+    // Frames a window manager puts around windows nest only a few levels deep.
+    private const int MaxDepth = 8;
+
     [DllImport(Library)] public static extern IntPtr XOpenDisplay(byte* name);
+    [DllImport(Library, CharSet = CharSet.Ansi, BestFitMapping = false)]
+    public static extern nint XInternAtom(IntPtr display, string name, int onlyIfExists);
+    [DllImport(Library)] public static extern nint XDefaultRootWindow(IntPtr display);
+    [DllImport(Library)] public static extern int XFree(void* data);
+    [DllImport(Library)] public static extern int XFlush(IntPtr display);
+    [DllImport(Library)]
+    private static extern int XQueryTree(IntPtr display, nint window, nint* root, nint* parent, nint** children, uint* count);
+    [DllImport(Library)]
+    private static extern int XGetWindowProperty(IntPtr display, nint window, nint property, nint offset, nint length, int delete,
+        nint type, nint* actualType, int* actualFormat, nuint* count, nuint* remaining, byte** value);
     [DllImport(Library)] private static extern int XCloseDisplay(IntPtr display);
 }

@@ -24,6 +24,9 @@ public abstract class AssetOperation : IRoutineWait
 
     public bool IsDone => Status != OperationStatus.Running;
 
+    /// <summary>It completes in a delivery the store posts to the frame loop, which wakes it.</summary>
+    public double EarliestEnd => double.PositiveInfinity;
+
     /// <summary>Why the operation failed; null unless it did.</summary>
     public string? Error { get; private set; }
 

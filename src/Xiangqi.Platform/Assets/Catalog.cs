@@ -42,7 +42,8 @@ public sealed class Catalog
     {
         var entries = new JsonArray();
         foreach (var e in Entries)
-            entries.Add(new JsonObject
+            // Added as a node: the generic overload needs code made at run time.
+            entries.Add((JsonNode)new JsonObject
             {
                 ["address"] = e.Address,
                 ["path"] = e.Path,

@@ -1,5 +1,6 @@
 using System.Text;
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using System.Text.RegularExpressions;
 
 namespace Xiangqi.Platform.Assets;
@@ -9,7 +10,7 @@ namespace Xiangqi.Platform.Assets;
 /// patterns where "**" matches any run of characters, "*" any run without "/", and "?" one character
 /// other than "/". Example: { "JS": ["Assets/_Resources/JS/**"] }.
 /// </summary>
-public sealed class LabelRules
+public sealed partial class LabelRules
 {
     public const string FileName = "labels.json";
 
@@ -29,7 +30,7 @@ public sealed class LabelRules
         if (!File.Exists(path)) return None;
         try
         {
-            var rules = JsonSerializer.Deserialize<Dictionary<string, string[]>>(File.ReadAllBytes(path));
+            var rules = JsonSerializer.Deserialize(File.ReadAllBytes(path), RulesJson.Default.DictionaryStringStringArray);
             if (rules is null || rules.Any(r => r.Key.Length == 0 || r.Value is null || r.Value.Any(string.IsNullOrEmpty)))
                 throw new JsonException("labels must be non-empty names mapped to lists of non-empty patterns");
             return new LabelRules(rules);
@@ -59,4 +60,8 @@ public sealed class LabelRules
         }
         return new Regex(pattern.Append('$').ToString(), RegexOptions.CultureInvariant);
     }
+
+    // Generated at build time: the published build has no reflection-based serializer.
+    [JsonSerializable(typeof(Dictionary<string, string[]>))]
+    private sealed partial class RulesJson : JsonSerializerContext;
 }

@@ -21,6 +21,9 @@ public interface IRenderer
     /// <summary>Width and height of <paramref name="text"/> as <see cref="DrawText"/> would draw it.</summary>
     (float Width, float Height) MeasureText(string text, float size);
 
+    /// <summary>Whether the font has every character of <paramref name="text"/>; one it lacks comes out as a "?".</summary>
+    bool HasGlyphs(string text);
+
     /// <summary>Restricts drawing to <paramref name="rect"/> intersected with the current clip, until the matching <see cref="PopClip"/>.</summary>
     void PushClip(RectF rect);
 

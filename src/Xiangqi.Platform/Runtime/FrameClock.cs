@@ -16,8 +16,14 @@ public sealed class FrameClock
         set => _targetFrameRate = value >= 1 ? value : DefaultFrameRate;
     }
 
-    /// <summary>Seconds between the start of the previous frame and this one; 0 in the first frame.</summary>
+    /// <summary>
+    /// Seconds that what moves moves by in this frame: the time since the previous frame began, but no more than one
+    /// frame's length after the loop rested, so a move that starts after a rest does not jump; 0 in the first frame.
+    /// </summary>
     public float FrameTime { get; private set; }
+
+    /// <summary>Seconds since the previous frame began, a rest included: what timers count; 0 in the first frame.</summary>
+    public float SincePreviousFrame { get; private set; }
 
     /// <summary>Seconds from the first frame's start to this frame's start.</summary>
     public double ElapsedTime { get; private set; }
@@ -25,14 +31,18 @@ public sealed class FrameClock
     /// <summary>Frames begun so far, this one included.</summary>
     public long FrameCount { get; private set; }
 
-    internal void BeginFrame(double now)
+    /// <summary>The host's time at an <see cref="ElapsedTime"/>.</summary>
+    internal double HostTime(double elapsed) => _start + elapsed;
+
+    internal void BeginFrame(double now, bool afterRest = false)
     {
         if (double.IsNaN(_start))
         {
             _start = now;
             _lastFrame = now;
         }
-        FrameTime = (float)(now - _lastFrame);
+        SincePreviousFrame = (float)(now - _lastFrame);
+        FrameTime = afterRest ? Math.Min(SincePreviousFrame, 1f / TargetFrameRate) : SincePreviousFrame;
         ElapsedTime = now - _start;
         _lastFrame = now;
         FrameCount++;

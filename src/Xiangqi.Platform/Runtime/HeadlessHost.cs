@@ -3,9 +3,10 @@ namespace Xiangqi.Platform.Runtime;
 /// <summary>
 /// Runs the engine without a window on a fake clock: each frame advances the clock by exactly one
 /// frame at the target rate, so tests step frames and seconds exactly. Input is fed by the test.
-/// Creating a host makes its engine the current one for the calling code.
+/// Creating a host makes its engine the current one for the calling code. With <see cref="Rests"/> set it rests
+/// after a frame without input as a window would, its clock jumping to the end of the rest.
 /// </summary>
-public sealed class HeadlessHost : IFrameHost
+public sealed class HeadlessHost : IRestingHost
 {
     private readonly List<Touch> _touches = [];
     private readonly HashSet<Key> _keysDown = [];
@@ -28,6 +29,25 @@ public sealed class HeadlessHost : IFrameHost
     public double Now => _segmentStart + (double)_segmentFrames / _segmentRate;
 
     public bool CloseRequested { get; set; }
+
+    /// <summary>Whether the loop may rest after a frame without input (off: every frame is paced).</summary>
+    public bool Rests { get; set; }
+
+    /// <summary>The ends of the rests asked for so far, on <see cref="Now"/>'s clock (infinity: until woken).</summary>
+    public List<double> RestsAskedFor { get; } = [];
+
+    /// <summary>Runs at the start of each rest, as if it happened meanwhile (a worker handing a result over).</summary>
+    public Action? DuringRest { get; set; }
+
+    /// <summary>Seconds into a rest at which a wake during it ends it (the fake clock then stands there).</summary>
+    public double WokenAfter { get; set; }
+
+    /// <summary>Calls of <see cref="IRestingHost.Wake"/> so far.</summary>
+    public int Wakes => Volatile.Read(ref _wakes);
+
+    private int _wakes;
+    private int _wakePending;
+    private bool _hadInput;
 
     /// <summary>Frames presented so far.</summary>
     public int Presented { get; private set; }
@@ -91,8 +111,26 @@ public sealed class HeadlessHost : IFrameHost
     InputFrame IFrameHost.ReadInput()
     {
         var frame = new InputFrame(_touches.ToArray(), new HashSet<Key>(_keysDown));
+        _hadInput = _touches.Count > 0 || _keysDown.Count > 0;
         _keysDown.Clear();
         return frame;
+    }
+
+    bool IRestingHost.FrameWasStill => Rests && !_hadInput;
+
+    void IRestingHost.RestUntil(double time)
+    {
+        RestsAskedFor.Add(time);
+        DuringRest?.Invoke();
+        // Woken before or during it, the rest ends at once; with nothing due it would last until the test wakes it.
+        var end = Interlocked.Exchange(ref _wakePending, 0) == 1 ? Math.Min(time, Now + WokenAfter) : time;
+        if (double.IsFinite(end) && end > Now) Restart(end, Engine.Time.TargetFrameRate);
+    }
+
+    void IRestingHost.Wake()
+    {
+        Interlocked.Increment(ref _wakes);
+        Volatile.Write(ref _wakePending, 1);
     }
 
     void IFrameHost.Present() => Presented++;

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Serialization;
 
 namespace Xiangqi.Platform.Runtime;
 
@@ -7,7 +8,7 @@ namespace Xiangqi.Platform.Runtime;
 /// rewritten atomically on every change. A missing file reads as empty; a damaged one also reads as
 /// empty, with one warning, and is set aside under a new name instead of being overwritten.
 /// </summary>
-public sealed class Preferences
+public sealed partial class Preferences
 {
     public const string FileName = "preferences.json";
 
@@ -53,7 +54,7 @@ public sealed class Preferences
 
     private void Save()
     {
-        var json = JsonSerializer.SerializeToUtf8Bytes(new Stored(_floats, _ints, _strings), s_json);
+        var json = JsonSerializer.SerializeToUtf8Bytes(new Stored(_floats, _ints, _strings), StoredJson.Default.Stored);
         try
         {
             AtomicFile.Write(_path, json);
@@ -71,7 +72,7 @@ public sealed class Preferences
         if (!File.Exists(path)) return empty;
         try
         {
-            var stored = JsonSerializer.Deserialize<Stored>(File.ReadAllBytes(path), s_json)
+            var stored = JsonSerializer.Deserialize(File.ReadAllBytes(path), StoredJson.Default.Stored)
                 ?? throw new JsonException("the file holds null");
             return (new(stored.Floats ?? []), new(stored.Ints ?? []), new(stored.Strings ?? []));
         }
@@ -91,11 +92,10 @@ public sealed class Preferences
         }
     }
 
-    private static readonly JsonSerializerOptions s_json = new()
-    {
-        WriteIndented = true,
-        NumberHandling = System.Text.Json.Serialization.JsonNumberHandling.AllowNamedFloatingPointLiterals,
-    };
+    // Generated at build time: the published build has no reflection-based serializer.
+    [JsonSerializable(typeof(Stored))]
+    [JsonSourceGenerationOptions(WriteIndented = true, NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals)]
+    private sealed partial class StoredJson : JsonSerializerContext;
 
     private sealed record Stored(Dictionary<string, float>? Floats, Dictionary<string, int>? Ints, Dictionary<string, string>? Strings);
 }

@@ -30,6 +30,18 @@ public sealed class Routine : IRoutineWait
         _steps.Dispose();
     }
 
+    /// <summary>
+    /// The earliest <see cref="FrameClock.ElapsedTime"/> at which this routine may go on: at once when it waits for the next
+    /// frame or its wait is over, infinity when it cannot go on (stopped, or its object not running).
+    /// </summary>
+    internal double NextStepAt =>
+        !IsRunning || !Owner.IsRunnable ? double.PositiveInfinity
+        : _waiting is null || _waiting.IsDone ? double.NegativeInfinity
+        : _waiting.EarliestEnd;
+
+    /// <summary>As a wait: it ends in a frame of its own, which is what wakes the loop.</summary>
+    double IRoutineWait.EarliestEnd => double.PositiveInfinity;
+
     internal bool IsDue(long frame) =>
         IsRunning && _lastStepFrame != frame && Owner.IsRunnable && (_waiting is null || _waiting.IsDone);
 

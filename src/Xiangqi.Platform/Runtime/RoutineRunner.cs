@@ -26,6 +26,15 @@ internal sealed class RoutineRunner(GameEngine engine)
                 routine.Stop();
     }
 
+    /// <summary>The earliest <see cref="FrameClock.ElapsedTime"/> at which a routine may go on; infinity for none.</summary>
+    public double NextFrameAt()
+    {
+        var at = double.PositiveInfinity;
+        foreach (var routine in _routines)
+            at = Math.Min(at, routine.NextStepAt);
+        return at;
+    }
+
     public void Step()
     {
         _routines.RemoveAll(r => !r.IsRunning);

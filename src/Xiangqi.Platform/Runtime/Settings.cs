@@ -1,14 +1,16 @@
 using System.Globalization;
 using System.Text.Json;
+using System.Text.Json.Serialization;
 
 namespace Xiangqi.Platform.Runtime;
 
 /// <summary>
 /// The program's settings: settings.json in the user's data folder, then environment variables on
 /// top (each setting has one, named by the application's variable prefix). A missing file means the defaults; a damaged one is reported and
-/// ignored. Add a setting as a property plus one line in <see cref="s_environment"/>.
+/// ignored. Add a setting as a property plus one line in <see cref="s_environment"/>. The properties are
+/// settable rather than init-only, so the generated reader keeps the default of each one the file leaves out.
 /// </summary>
-public sealed record Settings
+public sealed partial record Settings
 {
     public const string FileName = "settings.json";
 
@@ -17,27 +19,27 @@ public sealed record Settings
     public const double DefaultContentDeadlineSeconds = 60;
 
     /// <summary>Base URL of the content server; null means the built-in content only, no update checks.</summary>
-    public string? ContentUrl { get; init; }
+    public string? ContentUrl { get; set; }
 
     /// <summary>The content publisher's ECDSA P-256 public key (PEM or base64 of the SubjectPublicKeyInfo).</summary>
-    public string? ContentPublicKey { get; init; }
+    public string? ContentPublicKey { get; set; }
 
     /// <summary>Seconds the content server may stay silent before a request is given up.</summary>
-    public double ContentTimeoutSeconds { get; init; } = DefaultContentTimeoutSeconds;
+    public double ContentTimeoutSeconds { get; set; } = DefaultContentTimeoutSeconds;
 
     /// <summary>Seconds the catalog check and the download together may take at a start; then the game goes on with the content it has.</summary>
-    public double ContentDeadlineSeconds { get; init; } = DefaultContentDeadlineSeconds;
+    public double ContentDeadlineSeconds { get; set; } = DefaultContentDeadlineSeconds;
 
     /// <summary>The distribution channel the publisher's services report; empty on the desktop.</summary>
-    public string Channel { get; init; } = "";
+    public string Channel { get; set; } = "";
 
     /// <summary>Rewarded and interstitial ads are ready and show a demonstration panel instead of a real ad.</summary>
-    public bool AdDemo { get; init; }
+    public bool AdDemo { get; set; }
 
     /// <summary>Web addresses (http or https) of the publisher's pages; empty shows the built-in text instead.</summary>
-    public string PrivacyPolicyUrl { get; init; } = "";
-    public string UserAgreementUrl { get; init; } = "";
-    public string MoreGamesUrl { get; init; } = "";
+    public string PrivacyPolicyUrl { get; set; } = "";
+    public string UserAgreementUrl { get; set; } = "";
+    public string MoreGamesUrl { get; set; } = "";
 
     // Variable names without the application's prefix.
     private static readonly (string Variable, Func<Settings, string, Settings> Apply)[] s_environment =
@@ -80,7 +82,7 @@ public sealed record Settings
         if (!File.Exists(path)) return new Settings();
         try
         {
-            return JsonSerializer.Deserialize<Settings>(File.ReadAllBytes(path), s_json) ?? new Settings();
+            return JsonSerializer.Deserialize(File.ReadAllBytes(path), SettingsJson.Default.Settings) ?? new Settings();
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
         {
@@ -105,11 +107,9 @@ public sealed record Settings
         return settings;
     }
 
-    private static readonly JsonSerializerOptions s_json = new()
-    {
-        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        PropertyNameCaseInsensitive = true,
-    };
+    // Generated at build time: the published build has no reflection-based serializer.
+    [JsonSerializable(typeof(Settings))]
+    [JsonSourceGenerationOptions(PropertyNamingPolicy = JsonKnownNamingPolicy.CamelCase, ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true, PropertyNameCaseInsensitive = true)]
+    private sealed partial class SettingsJson : JsonSerializerContext;
 }

@@ -13,4 +13,6 @@ public sealed class WaitSeconds : IRoutineWait
     }
 
     public bool IsDone => _clock.ElapsedTime >= _until;
+
+    public double EarliestEnd => _until;
 }

@@ -19,6 +19,9 @@ internal sealed class HostTaskPromises(ScriptEnvironment environment)
         return promise.Promise;
     }
 
+    /// <summary>Whether a task is still to be settled: each tick looks for it, as a task's end wakes nothing.</summary>
+    public bool AnyPending => _pending.Count > 0;
+
     public void SettleFinished()
     {
         // Ticks while a task runs find nothing finished: they return here without allocating.

@@ -99,6 +99,12 @@ public sealed class ScriptEnvironment : IDisposable
         Timers.RunDue(_runTimer);
     }
 
+    /// <summary>
+    /// The frame clock's <see cref="FrameClock.ElapsedTime"/> at which a tick next has work: at once while a host task is
+    /// unsettled, else when the next timer is due; infinity for none.
+    /// </summary>
+    public double NextTickAt() => Tasks.AnyPending ? double.NegativeInfinity : Timers.NextDueMs() / 1000;
+
     private bool RunTimer(JsValue callback, JsValue[] arguments) =>
         Guard.TryEnter("timer", Limits.FrameEntryBudget, () => Engine.Call(callback, JsValue.Undefined, arguments));
 

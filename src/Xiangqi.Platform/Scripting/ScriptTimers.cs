@@ -70,6 +70,15 @@ internal sealed class ScriptTimers(Func<double> nowMs, int maxFailures)
         }
     }
 
+    /// <summary>The clock's time in milliseconds at which the next timer is due; infinity for none.</summary>
+    public double NextDueMs()
+    {
+        var at = double.PositiveInfinity;
+        foreach (var timer in _timers.Values)
+            at = Math.Min(at, timer.DueMs);
+        return at;
+    }
+
     // Checked without a query, so a tick with nothing due allocates nothing.
     private bool AnyDue(double now)
     {

@@ -12,7 +12,7 @@ public static class TweenController
 {
     private static readonly List<Tween> s_active = [];
     private static readonly List<Tween> s_stepping = [];
-    private static IDisposable? s_attachment;
+    private static Attachment? s_attachment;
 
     /// <summary>The easing of new tweens (sequences start linear).</summary>
     public static Easing DefaultEasing { get; set; } = Easing.QuadOut;
@@ -36,7 +36,10 @@ public static class TweenController
     public static IDisposable AttachTo(GameEngine engine)
     {
         s_attachment?.Dispose();
-        return s_attachment = engine.Loop.AddStep(FrameStep.Ui, () => Step(engine.Time.FrameTime));
+        var step = engine.Loop.AddStep(FrameStep.Ui, () => Step(engine.Time.FrameTime));
+        var clock = engine.Time;
+        var wake = engine.Loop.AddWakeSource(() => AnyPlaying() ? clock.ElapsedTime : double.PositiveInfinity);
+        return s_attachment = new Attachment(step, wake);
     }
 
     public static void Step(double seconds)
@@ -71,6 +74,14 @@ public static class TweenController
     /// <summary>Sends every tween that ends to its end; tweens that loop for ever are left playing.</summary>
     public static int FinishAll() => Each(t => double.IsFinite(t.FullDuration), t => t.MoveTo(t.FullDuration));
 
+    // Checked without a query: it is asked after every still frame.
+    private static bool AnyPlaying()
+    {
+        foreach (var tween in s_active)
+            if (tween.IsPlaying) return true;
+        return false;
+    }
+
     internal static void Add(Tween tween) => s_active.Add(tween);
 
     internal static void Remove(Tween tween) => s_active.Remove(tween);
@@ -81,5 +92,14 @@ public static class TweenController
         foreach (var tween in chosen)
             action(tween);
         return chosen.Count;
+    }
+
+    private sealed class Attachment(IDisposable step, IDisposable wake) : IDisposable
+    {
+        public void Dispose()
+        {
+            step.Dispose();
+            wake.Dispose();
+        }
     }
 }

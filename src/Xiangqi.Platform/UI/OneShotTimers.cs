@@ -30,7 +30,27 @@ public sealed class OneShotTimers
         ArgumentNullException.ThrowIfNull(callback);
         var delay = float.IsFinite(delaySeconds) ? Math.Max(0f, delaySeconds) : 0f;
         _incoming.Enqueue(new Pending(delay, callback, param));
+        Wake?.Invoke();
     }
+
+    /// <summary>Called after each request, on the requesting thread: a resting frame loop wakes for it.</summary>
+    internal Action? Wake { get; set; }
+
+    /// <summary>Seconds after the last step at which the next step has a timer to run: 0 for requests not yet taken in, infinity for none.</summary>
+    public double NextDueIn()
+    {
+        if (!_incoming.IsEmpty) return 0;
+        var at = double.PositiveInfinity;
+        foreach (var t in _waiting)
+            at = Math.Min(at, t.At);
+        return at - _now;
+    }
+
+    /// <summary>
+    /// UI thread: moves the clock over a stretch in which no step ran (a rest), before the step after it. A request that
+    /// came in meanwhile ended the rest, so it counts from the end of the stretch; timers that fell due run in that step.
+    /// </summary>
+    public void Skip(double seconds) => _now += Math.Max(0, seconds);
 
     /// <summary>UI thread: take in new requests, advance the clock, then run every timer that is due, earliest first.</summary>
     public void Step(float deltaSeconds)

@@ -146,10 +146,15 @@ public sealed class Stage
         {
             SetWindowSize(engine.Device.ScreenWidth, engine.Device.ScreenHeight);
             ReadTouches(engine.Input.Touches);
+            // Timers count the time a rest took; tweens move by no more than a frame after one.
+            Timers.Skip(engine.Time.SincePreviousFrame - engine.Time.FrameTime);
             Step(engine.Time.FrameTime);
         });
         var draw = engine.Loop.AddStep(FrameStep.Draw, Draw);
-        return new Detach(this, ui, draw);
+        var clock = engine.Time;
+        var wake = engine.Loop.AddWakeSource(() => Tweens.Count > 0 ? clock.ElapsedTime : clock.ElapsedTime + Timers.NextDueIn());
+        Timers.Wake = engine.Loop.Wake;
+        return new Detach(this, ui, draw, wake);
     }
 
     /// <summary>The first finger acts as the pointer: going down presses, lifting releases where it was last.</summary>
@@ -221,13 +226,15 @@ public sealed class Stage
         }
     }
 
-    private sealed class Detach(Stage stage, IDisposable ui, IDisposable draw) : IDisposable
+    private sealed class Detach(Stage stage, IDisposable ui, IDisposable draw, IDisposable wake) : IDisposable
     {
         public void Dispose()
         {
             stage._preferences = null;
+            stage.Timers.Wake = null;
             ui.Dispose();
             draw.Dispose();
+            wake.Dispose();
         }
     }
 

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using Plimo.Scripts.Core;
 using Xiangqi.Platform.Runtime;
 
@@ -9,7 +10,7 @@ namespace Game.Scripts.Model.Chess;
 /// program) and coming back resumes it. The home screen's scripts ask <see cref="Exists"/> and call
 /// <see cref="Discard"/> for a new game.
 /// </summary>
-public static class KeptGame
+public static partial class KeptGame
 {
     public const string KEY = "keptGame";
 
@@ -30,7 +31,7 @@ public static class KeptGame
             return;
         }
         var stored = new Stored(record.StartFen, string.Join(' ', record.Moves.Select(Iccs.ToText)), side, twoPlayers);
-        preferences.SetString(KEY, JsonSerializer.Serialize(stored));
+        preferences.SetString(KEY, JsonSerializer.Serialize(stored, StoredJson.Default.Stored));
     }
 
     /// <summary>The kept game, or null when there is none or it cannot be read (then it is dropped, with a warning).</summary>
@@ -43,7 +44,7 @@ public static class KeptGame
         try
         {
             Saved? saved = null;
-            var stored = JsonSerializer.Deserialize<Stored>(text);
+            var stored = JsonSerializer.Deserialize(text, StoredJson.Default.Stored);
             problem = stored is null ? "it is empty" : Problem(stored, out saved);
             if (problem is null)
                 return saved;
@@ -79,4 +80,8 @@ public static class KeptGame
     }
 
     private sealed record Stored(string? Fen, string? Moves, int Side, bool TwoPlayers);
+
+    // Generated at build time: the published build has no reflection-based serializer.
+    [JsonSerializable(typeof(Stored))]
+    private sealed partial class StoredJson : JsonSerializerContext;
 }

@@ -73,7 +73,7 @@ public sealed class SavedGamesList
         {
             Debuger.LogWarning($"the saved game {path} cannot be opened: {why}");
             // Line 0 is the file as a whole: unreadable, not text, or no game in it.
-            problem.Text = why!.MoveText is not null ? $"{CANNOT_OPEN}：第{why.Line}行第{why.MoveNumber}步“{why.MoveText}”"
+            problem.Text = why!.MoveText is not null ? $"{CANNOT_OPEN}：第{why.Line}行第{why.MoveNumber}步" + Quoted(why.MoveText)
                 : why.Line > 0 ? $"{CANNOT_OPEN}（第{why.Line}行）"
                 : CANNOT_OPEN;
             return;
@@ -81,6 +81,9 @@ public sealed class SavedGamesList
         Close();
         opened(game);
     }
+
+    /// <summary>A move's text in quotes when the font can draw it; nothing when it cannot.</summary>
+    private static string Quoted(string text) => Stage.Current.Renderer.HasGlyphs(text) ? $"“{text}”" : "";
 
     private void Turn(int pages)
     {
@@ -118,15 +121,23 @@ public sealed class SavedGamesList
         rows.Add(row);
     }
 
-    /// <summary>"2026.12.24  玩家－电脑  1-0  42步", or the file name when the record cannot be read.</summary>
+    /// <summary>
+    /// "2026.12.24  玩家－电脑  1-0  42步", or the file name when the record cannot be read. The font holds the
+    /// game's own texts only, so whatever it cannot draw is left out rather than shown as "?": the names of
+    /// players from another program's record, most often, and then the row is the date, result and length.
+    /// </summary>
     private static string Describe(string path)
     {
+        var drawable = Stage.Current.Renderer.HasGlyphs;
         var game = PgnReader.ReadFile(path, out _);
         if (game is null)
-            return Path.GetFileName(path) + UNREADABLE;
-        var date = game.Tag("Date") ?? File.GetLastWriteTime(path).ToString("yyyy.MM.dd", System.Globalization.CultureInfo.InvariantCulture);
+            return drawable(Path.GetFileName(path)) ? Path.GetFileName(path) + UNREADABLE : UNREADABLE;
+        var date = game.Tag("Date") is { } tag && drawable(tag)
+            ? tag
+            : File.GetLastWriteTime(path).ToString("yyyy.MM.dd", System.Globalization.CultureInfo.InvariantCulture);
         var red = game.Tag("Red") ?? game.Tag("White") ?? "?";
         var black = game.Tag("Black") ?? "?";
-        return $"{date}  {red}－{black}  {game.Result}  {game.Moves.Count}步";
+        var players = drawable(red + black) ? $"  {red}－{black}" : "";
+        return $"{date}{players}  {game.Result}  {game.Moves.Count}步";
     }
 }

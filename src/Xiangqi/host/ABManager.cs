@@ -118,6 +118,8 @@ public class ABManager : SingletonMono<ABManager>
 
     protected override void OnFrame()
     {
+        // The check and the update count frame times and show a moving figure: no rests while they run.
+        if (checkingUpdate || _waitingForCheck || isUpdating) Engine.Loop.StayAwake();
         if (checkingUpdate)
         {
             checkUpdateTime += Engine.Time.FrameTime;

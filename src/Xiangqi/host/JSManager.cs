@@ -34,6 +34,7 @@ public class JSManager : SingletonMono<JSManager>, IDisposable
     public Dictionary<string, string> jscache = [];
 
     private IDisposable? _tick;
+    private IDisposable? _wake;
 
     /// <summary>Two scripts of one name cannot both be cached: the second fails the whole step.</summary>
     public void CacheJS(AssetHandle<IReadOnlyList<TextAsset>> listAssets)
@@ -63,6 +64,8 @@ public class JSManager : SingletonMono<JSManager>, IDisposable
         if (IsDestroyed) return;
         // The tick belongs after the UI's timers and tweens, in the frame's script step.
         _tick = Engine.Loop.AddStep(FrameStep.Script, Tick);
+        // A resting loop wakes for the scripts' next timer.
+        _wake = Engine.Loop.AddWakeSource(() => jsEnv?.NextTickAt() ?? double.PositiveInfinity);
     }
 
     protected override void OnDestroyed() => Dispose();
@@ -72,6 +75,8 @@ public class JSManager : SingletonMono<JSManager>, IDisposable
     {
         _tick?.Dispose();
         _tick = null;
+        _wake?.Dispose();
+        _wake = null;
         jsEnv?.Dispose();
         jsEnv = null;
         GC.SuppressFinalize(this);

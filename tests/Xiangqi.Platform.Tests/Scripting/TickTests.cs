@@ -92,6 +92,27 @@ public sealed class TickTests
         Assert.Equal("value ready", host.Run("got"));
     }
 
+    [Fact]
+    public void The_next_tick_with_work_is_the_first_timer_due_or_at_once_while_a_host_task_is_unsettled()
+    {
+        using var host = new ScriptTestHost();
+        host.FrameWithoutTick(2);
+        Assert.Equal(double.PositiveInfinity, host.Environment.NextTickAt());
+
+        host.Run("const late = setTimeout(() => {}, 1500); setInterval(() => {}, 250);");
+        Assert.Equal(2.25, host.Environment.NextTickAt(), 9);
+        host.Tick(0.25);
+        Assert.Equal(2.5, host.Environment.NextTickAt(), 9);
+
+        var source = new TaskCompletionSource<string>();
+        TaskFixture.Next = source.Task;
+        host.Run("host.type('Xiangqi.Platform.Tests.Scripting.TaskFixture').Take();");
+        Assert.Equal(double.NegativeInfinity, host.Environment.NextTickAt());
+        source.SetResult("done");
+        host.Tick(0);
+        Assert.Equal(2.5, host.Environment.NextTickAt(), 9);
+    }
+
     [Theory]
     [InlineData("fail", "host exception:task broke,stack:")]
     [InlineData("cancel", "host exception:the task was cancelled")]

@@ -234,4 +234,18 @@ public sealed class TweenTests : IDisposable
 
         Assert.Equal(5, _value, 3);
     }
+
+    [Fact]
+    public void Attached_a_playing_tween_keeps_a_resting_loop_awake_and_a_paused_one_does_not()
+    {
+        var frames = new HeadlessHost { Rests = true };
+        using var attached = TweenController.AttachTo(frames.Engine);
+        var tween = Linear(10, 1);
+
+        frames.StepFrame();
+        Assert.False(frames.Engine.Loop.Pace(frames, frames.Now));
+        tween.Pause();
+        frames.StepFrame();
+        Assert.True(frames.Engine.Loop.Pace(frames, frames.Now));
+    }
 }

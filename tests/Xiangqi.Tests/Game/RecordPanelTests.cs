@@ -11,6 +11,9 @@ public sealed class RecordPanelTests : IDisposable
 
     public void Dispose() => Directory.Delete(folder, true);
 
+    // The printable ASCII characters, the font of a window without its own.
+    private const string Ascii = " !\"#$%&'()*+,-./0123456789:;<=>?@ABCDEFGHIJKLMNOPQRSTUVWXYZ[\\]^_`abcdefghijklmnopqrstuvwxyz{|}~";
+
     private RecordPanel Panel(ChessTable t) => new(t.Board, t.Screen, new SavedGames(folder), () => new DateTime(2026, 12, 24, 21, 5, 0));
 
     private static void Press(ChessTable t, RecordPanel panel, string button) =>
@@ -186,6 +189,27 @@ public sealed class RecordPanelTests : IDisposable
         Assert.Equal(3, panel.List.Texts.Count);
     }
 
+    [Theory]
+    // the tags of a record -> its row, with a font that has ASCII and the characters of "玩家电脑" alone
+    [InlineData("[Date \"2026.12.24\"]\n[Red \"玩家\"]\n[Black \"电脑\"]", "2026.12.24  玩家－电脑  1-0  2步")]
+    [InlineData("[Date \"2004.03.15\"]\n[White \"Wang Tianyi\"]\n[Black \"Zheng Weitong\"]", "2004.03.15  Wang Tianyi－Zheng Weitong  1-0  2步")]
+    [InlineData("[Date \"2004.03.15\"]\n[Red \"许银川\"]\n[Black \"电脑\"]", "2004.03.15  1-0  2步")]
+    [InlineData("[Date \"1985年\"]\n[Red \"玩家\"]\n[Black \"电脑\"]", "2001.02.03  玩家－电脑  1-0  2步")]   // the file's own date
+    public void A_row_leaves_out_what_the_font_cannot_draw_rather_than_showing_question_marks(string tags, string row)
+    {
+        using var t = new ChessTable(searchDepth: 0);
+        t.Renderer.FontCharacters = Ascii + "玩家电脑";
+        var panel = Panel(t);
+        var path = Path.Combine(folder, "game.pgn");
+        File.WriteAllText(path, tags + "\n1. h2e2 h9g7 1-0\n");
+        File.SetLastWriteTime(path, new DateTime(2001, 2, 3, 12, 0, 0));
+
+        Press(t, panel, "open");
+
+        var label = (UITextField)((UIComponent)((UIComponent)panel.SavedList!.View.FindChild("plate")!).FindChild("game")!).FindChild("label")!;
+        Assert.Equal(row, label.Text);
+    }
+
     [Fact]
     public void The_back_key_closes_the_list_of_saved_games_before_anything_else()
     {
@@ -206,9 +230,11 @@ public sealed class RecordPanelTests : IDisposable
     [InlineData("[Event \"x\"]\n1. h2e2 h9g7\n2. 炮五进五\n", "：第3行第2步“炮五进五”")]
     [InlineData("[Event \"x\"]\n1. h2e2 {a comment never closed\n", "（第2行）")]
     [InlineData("{only a comment, no game}\n", "")]    // the file as a whole: no line to name
-    public void A_record_that_cannot_be_read_says_where_and_stays_as_it_was(string text, string where)
+    [InlineData("1. h2e2 鼠八进七\n", "：第1行第1步", Ascii)]   // a move the font cannot draw is not quoted
+    public void A_record_that_cannot_be_read_says_where_and_stays_as_it_was(string text, string where, string? font = null)
     {
         using var t = new ChessTable(searchDepth: 0);
+        t.Renderer.FontCharacters = font;
         var panel = Panel(t);
         var path = Path.Combine(folder, "broken.pgn");
         var bytes = Encoding.UTF8.GetBytes(text);

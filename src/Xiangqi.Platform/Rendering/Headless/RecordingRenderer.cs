@@ -35,6 +35,11 @@ public sealed class RecordingRenderer : IRenderer
         return (width, size);
     }
 
+    /// <summary>The characters of the font it makes believe it has; null for every character.</summary>
+    public string? FontCharacters { get; set; }
+
+    public bool HasGlyphs(string text) => FontCharacters is not { } font || text.EnumerateRunes().All(r => font.Contains(r.ToString(), StringComparison.Ordinal));
+
     public void PushClip(RectF rect) => _clips.Push(_clips.Count == 0 ? rect : _clips.Peek().Intersect(rect));
 
     public void PopClip()

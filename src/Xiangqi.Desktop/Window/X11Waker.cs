@@ -1,0 +1,114 @@
+using System.Runtime.InteropServices;
+using Xiangqi.Platform.Runtime;
+
+namespace Xiangqi.Desktop.Window;
+
+/// <summary>
+/// Ends the window library's wait for events from any thread, on an X connection of its own: a client message sent to
+/// the game's window is an event like any other, so the wait returns and the library ignores the message. A timer
+/// sends one when a rest is due to end. The window is found by its process id once it is shown.
+/// </summary>
+internal sealed unsafe class X11Waker : IDisposable
+{
+    private const int ClientMessage = 33;
+    // Far beyond any timer of the game, well inside what a timer takes.
+    private const double MaxTimedSeconds = 86_400;
+    // Xlib's XEvent is a union of 24 longs.
+    private const int EventSize = 24 * sizeof(long);
+
+    private readonly Lock _lock = new();
+    private readonly IntPtr _display;
+    private readonly nint _wakeAtom;
+    private readonly Timer _timer;
+    private nint[]? _windows;
+    private bool _disposed;
+
+    private X11Waker(IntPtr display)
+    {
+        _display = display;
+        _wakeAtom = X11Display.XInternAtom(display, "XIANGQI_WAKE", 0);
+        _timer = new Timer(_ => Wake());
+    }
+
+    /// <summary>A waker on the X display the window uses, or null where there is none (not Linux, no X).</summary>
+    public static X11Waker? Open()
+    {
+        if (!OperatingSystem.IsLinux() || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return null;
+        try
+        {
+            var display = X11Display.XOpenDisplay(null);
+            return display == IntPtr.Zero ? null : new X11Waker(display);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            Log.Info($"the window wakes every frame: {e.Message}");
+            return null;
+        }
+    }
+
+    /// <summary>Whether the game's window was found, so a wake reaches it; looked up on first use.</summary>
+    public bool Ready
+    {
+        get
+        {
+            lock (_lock) return Windows().Length > 0;
+        }
+    }
+
+    /// <summary>Any thread: makes the window library's current or next wait for events return.</summary>
+    public void Wake()
+    {
+        lock (_lock)
+        {
+            if (_disposed) return;
+            var e = stackalloc byte[EventSize];
+            foreach (var window in Windows())
+            {
+                new Span<byte>(e, EventSize).Clear();
+                var message = (ClientMessageEvent*)e;
+                message->Type = ClientMessage;
+                message->Window = window;
+                message->MessageType = _wakeAtom;
+                message->Format = 32;
+                _ = XSendEvent(_display, window, 0, 0, e);
+            }
+            // Xlib's XFlush returns a constant, not a status.
+            _ = X11Display.XFlush(_display);
+        }
+    }
+
+    /// <summary>Wakes the window library after <paramref name="seconds"/> (infinity: never), in place of any earlier call.</summary>
+    public void WakeAfter(double seconds) =>
+        _timer.Change(seconds < MaxTimedSeconds ? TimeSpan.FromSeconds(seconds) : Timeout.InfiniteTimeSpan, Timeout.InfiniteTimeSpan);
+
+    /// <summary>Calls off the timed wake.</summary>
+    public void CancelTimed() => _timer.Change(Timeout.InfiniteTimeSpan, Timeout.InfiniteTimeSpan);
+
+    public void Dispose()
+    {
+        _timer.Dispose();
+        lock (_lock)
+        {
+            _disposed = true;
+            X11Display.Close(_display);
+        }
+    }
+
+    private nint[] Windows() => _windows is { Length: > 0 } found ? found : _windows = X11Display.WindowsOfThisProcess(_display);
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct ClientMessageEvent
+    {
+        public int Type;
+        public nuint Serial;
+        public int SendEvent;
+        public IntPtr Display;
+        public nint Window;
+        public nint MessageType;
+        public int Format;
+    }
+
+    private const string X11 = X11Display.Library;
+
+    [DllImport(X11)] private static extern int XSendEvent(IntPtr display, nint window, int propagate, nint eventMask, byte* e);
+}
