@@ -46,7 +46,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
 
     public (float Width, float Height) MeasureText(string text, float size)
     {
-        var font = _fonts.For(size);
+        var font = _fonts.For(size, text);
         var measured = Raylib.MeasureTextEx(font, text, font.BaseSize, 0);
         return (measured.X, measured.Y);
     }
@@ -92,9 +92,10 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
                     Raylib.DrawRectangleLinesEx(ToRaylib(c.Rect), c.Value, c.Color.ToRaylib());
                     break;
                 case Kind.Text:
-                    var font = _fonts.For(c.Value);
+                    var text = (string)c.Subject!;
+                    var font = _fonts.For(c.Value, text);
                     // Whole pixels keep the glyphs, rasterised at this size, from being resampled.
-                    Raylib.DrawTextEx(font, (string)c.Subject!, new Vector2(MathF.Round(c.Rect.X), MathF.Round(c.Rect.Y)), font.BaseSize, 0, c.Color.ToRaylib());
+                    Raylib.DrawTextEx(font, text, new Vector2(MathF.Round(c.Rect.X), MathF.Round(c.Rect.Y)), font.BaseSize, 0, c.Color.ToRaylib());
                     break;
                 case Kind.Clip:
                     // Starting a new scissor flushes what was drawn under the previous one.

@@ -48,7 +48,25 @@ public partial class Position
         int limit = mvs.Length - 1;
         if (values.Length < limit)
             throw new ArgumentException("needs a value slot per move slot", nameof(values));
-        return Terminate(mvs, Generate<CapturesOnly>(mvs, limit, ref MemoryMarshal.GetReference(values)));
+        ref int values0 = ref MemoryMarshal.GetReference(values);
+        // With room for every piece's most captures, nothing need stop at the limit.
+        int n = SidePieceCount() * MaxCapturesPerPiece <= limit
+            ? Generate<CapturesWithRoom>(mvs, limit, ref values0)
+            : Generate<CapturesOnly>(mvs, limit, ref values0);
+        return Terminate(mvs, n);
+    }
+
+    // A knight's eight; every other piece has fewer targets.
+    private const int MaxCapturesPerPiece = 8;
+
+    // The side to move's pieces as the generator visits them.
+    private int SidePieceCount()
+    {
+        ref ulong own = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(_occupancy), sdPlayer * OccupancyWords);
+        int count = 0;
+        for (int word = 0; word < OccupancyWords; word++)
+            count += BitOperations.PopCount(Unsafe.Add(ref own, word) & ScanMask(word));
+        return count;
     }
 
     private static int Terminate(Span<int> mvs, int n)
@@ -62,13 +80,18 @@ public partial class Position
 
     private struct CapturesOnly;
 
+    // Captures only, with room for all of them: no write need check the limit, and a rook's or cannon's line is
+    // written in place with only a capture advancing the count, so no branch depends on what lies along it.
+    private struct CapturesWithRoom;
+
     /// <summary>
-    /// Pieces in ascending square order, each piece's moves in a fixed direction order. In CapturesOnly mode every
-    /// move written is a capture and its value goes to the same index of values. Writes stop at limit.
+    /// Pieces in ascending square order, each piece's moves in a fixed direction order. In the captures-only modes
+    /// every move counted is a capture and its value goes to the same index of values. Writes stop at limit.
     /// </summary>
     private int Generate<TMode>(Span<int> mvs, int limit, ref int values) where TMode : struct
     {
-        bool capturesOnly = typeof(TMode) == typeof(CapturesOnly);
+        bool withRoom = typeof(TMode) == typeof(CapturesWithRoom);
+        bool capturesOnly = withRoom || typeof(TMode) == typeof(CapturesOnly);
         int sd = sdPlayer;
         int self = SIDE_TAG(sd);
         int opp = OPP_SIDE_TAG(sd);
@@ -114,6 +137,11 @@ public partial class Position
                             ref Unsafe.Add(ref knightList, sqSrc * LeaperMoves.KnightStride), sqSrc, type, self, opp);
                         break;
                     case PIECE_ROOK:
+                        if (withRoom && Unsafe.Add(ref inBoard, sqSrc) != 0)
+                        {
+                            n = LineCaptures(ref moves, n, ref values, ref board, sqSrc, type, 0, opp);
+                            break;
+                        }
                         for (int i = 0; i < 4 && n < limit; i++)
                         {
                             int delta = kingDeltas[i];
@@ -137,6 +165,11 @@ public partial class Position
                         }
                         break;
                     case PIECE_CANNON:
+                        if (withRoom && Unsafe.Add(ref inBoard, sqSrc) != 0)
+                        {
+                            n = LineCaptures(ref moves, n, ref values, ref board, sqSrc, type, 1, opp);
+                            break;
+                        }
                         for (int i = 0; i < 4 && n < limit; i++)
                         {
                             int delta = kingDeltas[i];
@@ -180,7 +213,7 @@ public partial class Position
         int sqSrc, int sqDst, int type, int self, int opp) where TMode : struct
     {
         int pcDst = Unsafe.Add(ref board, sqDst);
-        if (typeof(TMode) == typeof(CapturesOnly))
+        if (typeof(TMode) != typeof(AllMoves))
             return (pcDst & opp) != 0 ? Capture<TMode>(ref moves, n, limit, ref values, sqSrc, sqDst, pcDst, type) : n;
         if ((pcDst & self) == 0 && n < limit)
             Unsafe.Add(ref moves, n++) = MOVE(sqSrc, sqDst);
@@ -210,14 +243,23 @@ public partial class Position
         return n;
     }
 
+    /// <summary>Writes the move and its capture value in place; the count moves on only for a capture.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static int Target(ref int moves, int n, ref int values, int sqSrc, int sqDst, int pcDst, int type, bool capture)
+    {
+        Unsafe.Add(ref moves, n) = MOVE(sqSrc, sqDst);
+        Unsafe.Add(ref values, n) = MVV_LVA(pcDst, s_lva[type]);
+        return n + (capture ? 1 : 0);
+    }
+
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static int Capture<TMode>(ref int moves, int n, int limit, ref int values, int sqSrc, int sqDst, int pcDst, int type)
         where TMode : struct
     {
-        if (n >= limit)
+        if (typeof(TMode) != typeof(CapturesWithRoom) && n >= limit)
             return n;
         Unsafe.Add(ref moves, n) = MOVE(sqSrc, sqDst);
-        if (typeof(TMode) == typeof(CapturesOnly))
+        if (typeof(TMode) != typeof(AllMoves))
             Unsafe.Add(ref values, n) = MVV_LVA(pcDst, s_lva[type]);
         return n + 1;
     }

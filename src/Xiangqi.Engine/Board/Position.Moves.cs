@@ -22,6 +22,7 @@ public partial class Position
         vlBlack = 0;
         ClearKings();
         ClearOccupancy();
+        ClearLines();
         ClearPlyStates();
     }
 
@@ -65,6 +66,7 @@ public partial class Position
         int pcOld = squares[sq];
         squares[sq] = pcNew;
         TrackOccupancy(sq, pcNew);
+        TrackLines(sq, pcNew != 0);
         // The king tracker follows what the square holds, not what the call names.
         if (pcOld != pcNew && (IsKing(pcOld) || IsKing(pcNew)))
             TrackKings(sq, pcOld, pcNew);
@@ -134,6 +136,8 @@ public partial class Position
         squares[sqDst] = pc;
         squares[sqSrc] = 0;
         MoveOccupancy(sqSrc, sqDst, pc, captured);
+        TrackLines(sqSrc, false);
+        TrackLines(sqDst, true);
         int from = ByCode.Slot(pc) << 8;
         int vl = ByCode.Values[from | sqDst] - ByCode.Values[from | sqSrc];
         ulong keyLock = ByCode.KeyLocks[from | sqSrc] ^ ByCode.KeyLocks[from | sqDst];
@@ -159,6 +163,8 @@ public partial class Position
         squares[sqSrc] = pc;
         squares[sqDst] = captured;
         UnmoveOccupancy(sqSrc, sqDst, pc, captured);
+        TrackLines(sqSrc, true);
+        TrackLines(sqDst, captured != 0);
     }
 
     /// <summary>
