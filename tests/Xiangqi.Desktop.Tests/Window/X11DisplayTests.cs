@@ -6,6 +6,8 @@ namespace Xiangqi.Desktop.Tests.Window;
 
 public sealed class X11DisplayTests
 {
+    private static readonly System.Collections.Concurrent.ConcurrentBag<nint> s_churned = [];
+
     [Fact]
     public void Looking_for_this_process_s_windows_survives_other_clients_windows_vanishing_meanwhile()
     {
@@ -17,6 +19,7 @@ public sealed class X11DisplayTests
             while (Volatile.Read(ref churning))
             {
                 var windows = Enumerable.Range(0, 20).Select(_ => XCreateSimpleWindow(other, root, 0, 0, 10, 10, 0, 0, 0)).ToList();
+                foreach (var w in windows) s_churned.Add(w);
                 _ = X11Display.XFlush(other);
                 foreach (var w in windows) _ = XDestroyWindow(other, w);
                 _ = X11Display.XFlush(other);
@@ -27,11 +30,12 @@ public sealed class X11DisplayTests
         churn.Start();
         try
         {
-            // Xlib's default answer to a window that is gone is to end the process: this run would stop here.
+            // Xlib's default answer to a window that is gone is to end the process: this run would stop here. The
+            // churned windows say no process, so none of them is ever taken for this one's.
             var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(2);
             var walks = 0;
             for (; DateTime.UtcNow < deadline; walks++)
-                Assert.Empty(X11Display.WindowsOfThisProcess(display));
+                Assert.All(X11Display.WindowsOfThisProcess(display), w => Assert.DoesNotContain(w, s_churned));
             Assert.True(walks > 0);
         }
         finally
