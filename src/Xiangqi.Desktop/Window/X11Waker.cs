@@ -74,8 +74,13 @@ internal sealed unsafe class X11Waker : IDisposable
     }
 
     /// <summary>Wakes the window library after <paramref name="seconds"/> (infinity: never), in place of any earlier call.</summary>
-    public void WakeAfter(double seconds) =>
-        _timer.Change(seconds < MaxTimedSeconds ? TimeSpan.FromSeconds(seconds) : Timeout.InfiniteTimeSpan, Timeout.InfiniteTimeSpan);
+    public void WakeAfter(double seconds)
+    {
+        // A timer counts whole milliseconds: cut short, the rest would end just before what it waits for, which would then
+        // wait a whole frame. Up to two milliseconds after it instead.
+        var delay = seconds < MaxTimedSeconds ? TimeSpan.FromMilliseconds(Math.Ceiling(seconds * 1000) + 1) : Timeout.InfiniteTimeSpan;
+        _timer.Change(delay, Timeout.InfiniteTimeSpan);
+    }
 
     /// <summary>Calls off the timed wake.</summary>
     public void CancelTimed() => _timer.Change(Timeout.InfiniteTimeSpan, Timeout.InfiniteTimeSpan);
