@@ -20,43 +20,46 @@ public sealed class RestingWindowTests
     {
         Capture(game, "home-rest.png", () => HomeView(game) is not null, frames: 3);
         Raylib_cs.Raylib.SetWindowFocused();
-        var rests = game.Window.Rests;
 
         // A delay counts from the frame before the request is taken in: a plain one here, not the screenshot's.
         game.RunFrame();
         var scheduled = game.Window.Now;
         var fired = double.NaN;
         game.Stage.Timers.Schedule((float)Delay, _ => fired = game.Window.Now);
-        Rest(game);
-        game.RunFrame();
+        RestUntil(game, () => !double.IsNaN(fired));
         Assert.InRange(fired - scheduled, Delay - 1.5 / 60, Delay + 0.2);
 
         // Should a wake be lost, this ends the rest instead, too late for the bounds below.
         game.Stage.Timers.Schedule(5, _ => { });
         // As the computer's reply comes back from its search thread.
         var handedOver = false;
-        Assert.InRange(Rest(game, () => game.Stage.Timers.Schedule(0, _ => handedOver = true)), Delay, Delay + 0.5);
-        game.RunFrame();
-        Assert.True(handedOver);
+        Assert.InRange(RestUntil(game, () => handedOver, () => game.Stage.Timers.Schedule(0, _ => handedOver = true)), Delay, Delay + 0.5);
 
         using (var keyboard = new XTestKeyboard(TestDisplay.Name))
         {
-            Assert.InRange(Rest(game, () => keyboard.QuickTap(XTestKeyboard.Escape)), Delay, Delay + 0.5);
-            Assert.True(Within(game, 5, () => ExitDialogOpen(game)), "the key that ended the rest did not open the exit dialog");
+            Assert.InRange(RestUntil(game, () => ExitDialogOpen(game), () => keyboard.QuickTap(XTestKeyboard.Escape)), Delay, Delay + 0.5);
             keyboard.QuickTap(XTestKeyboard.Escape);
             Assert.True(Within(game, 5, () => !ExitDialogOpen(game)), "the exit dialog did not close");
         }
 
-        Assert.InRange(Rest(game, Expose), Delay, Delay + 0.5);
-        var undrawn = game.Window.LeftUndrawn;
-        game.RunFrame();
-        Assert.Equal(undrawn, game.Window.LeftUndrawn);
-        Assert.Equal(4, game.Window.Rests - rests);
+        var drawn = false;
+        Assert.InRange(RestUntil(game, () => drawn, Expose, () =>
+        {
+            var undrawn = game.Window.LeftUndrawn;
+            game.RunFrame();
+            drawn = game.Window.LeftUndrawn == undrawn;
+        }), Delay, Delay + 0.5);
     });
 
-    /// <summary>Runs frames until one is still (at least one, to take in what was asked for), then the rest after it; <paramref name="meanwhile"/> runs on another thread <see cref="Delay"/> into it.</summary>
-    private static double Rest(GameWindow game, Action? meanwhile = null)
+    /// <summary>
+    /// From a still frame, rests and runs the frame after each rest until <paramref name="happened"/> (a stray event may end a
+    /// rest early); <paramref name="meanwhile"/> runs on another thread <see cref="Delay"/> into it. Returns the time it took,
+    /// after checking that the loop spent it resting, not running frames.
+    /// </summary>
+    private static double RestUntil(GameWindow game, Func<bool> happened, Action? meanwhile = null, Action? frame = null)
     {
+        frame ??= game.RunFrame;
+        // At least one frame, to take in what was asked for.
         game.RunFrame();
         Assert.True(Within(game, 5, () => game.Window.FrameWasStill), "the home screen never stood still");
         var worker = meanwhile is null ? null : new Thread(() =>
@@ -64,10 +67,19 @@ public sealed class RestingWindowTests
             Thread.Sleep(TimeSpan.FromSeconds(Delay));
             meanwhile();
         });
+        var (rests, frames, begin) = (game.Window.Rests, 0, game.Window.Now);
         worker?.Start();
-        var begin = game.Window.Now;
-        Assert.True(game.Engine.Loop.Pace(game.Window, begin), "a still frame was not followed by a rest");
+        while (!happened())
+        {
+            Assert.True(game.Window.Now - begin < 5, "what should end the rest never came");
+            if (game.Window.FrameWasStill) game.Engine.Loop.Pace(game.Window, game.Window.Now);
+            frame();
+            frames++;
+        }
         worker?.Join();
+        Assert.True(game.Window.Rests > rests, "the loop never rested");
+        // Awake, the loop would have run a frame every sixtieth of a second.
+        Assert.True(frames <= 6, $"{frames} frames ran while the loop should have rested");
         return game.Window.Now - begin;
     }
 

@@ -57,7 +57,6 @@ internal sealed class WindowHost : IRestingHost, IDisposable
             throw new WindowUnavailableException("the window could not be opened");
         // Escape is the game's back key, not a way to close the window.
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
         Place();
         WindowIcon.Set(contentFolder);
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
@@ -205,10 +204,12 @@ internal sealed class WindowHost : IRestingHost, IDisposable
         var size = WindowPlacement.ParseSize(Environment.GetEnvironmentVariable(SizeVariable));
         var saved = size is null ? WindowPlacement.Restore(ScreenRect.Parse(_engine.Preferences.GetString(PlacementKey)), monitors) : null;
         var place = saved ?? WindowPlacement.First(monitor, size);
+        var scale = Raylib.GetWindowScaleDPI().X;
+        var minimum = WindowPlacement.Minimum(monitor, scale);
+        Raylib.SetWindowMinSize(minimum.Width, minimum.Height);
         Raylib.SetWindowSize(place.Width, place.Height);
         Raylib.SetWindowPosition(place.X, place.Y);
-        var dpi = Raylib.GetWindowScaleDPI();
-        Log.Info(FormattableString.Invariant($"window {place.Width} x {place.Height} at {place.X},{place.Y} on a {monitor.Width} x {monitor.Height} monitor, scale {dpi.X:0.##}"));
+        Log.Info(FormattableString.Invariant($"window {place.Width} x {place.Height} (at least {minimum.Width} x {minimum.Height}) at {place.X},{place.Y} on a {monitor.Width} x {monitor.Height} monitor, scale {scale:0.##}"));
     }
 
     private void KeepPlacement()

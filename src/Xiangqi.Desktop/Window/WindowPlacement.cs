@@ -32,6 +32,8 @@ internal static class WindowPlacement
 {
     public const int MinWidth = 304, MinHeight = 540;
     private const double HeightShare = 0.9;
+    // No display is denser than this many pixels to the library's unit.
+    private const float MaxScale = 4;
     private const double Portrait = 9.0 / 16.0;
     // Enough of the title bar to grab it must lie on a monitor.
     private const int GrabbableEdge = 48;
@@ -41,6 +43,18 @@ internal static class WindowPlacement
     {
         var (width, height) = size ?? Fitting(monitor);
         return new ScreenRect(monitor.X + (monitor.Width - width) / 2, monitor.Y + (monitor.Height - height) / 2, width, height);
+    }
+
+    /// <summary>
+    /// The smallest the player may make the window on <paramref name="monitor"/> at the library's content
+    /// <paramref name="scale"/>: sizes are pixels there (X, Windows), so a high-density display needs as many more of
+    /// them for the same minimum on the desk; never more than the first window would take.
+    /// </summary>
+    public static (int Width, int Height) Minimum(ScreenRect monitor, float scale)
+    {
+        var s = float.IsFinite(scale) ? Math.Clamp(scale, 1f, MaxScale) : 1f;
+        var fitting = Fitting(monitor);
+        return (Math.Min((int)Math.Round(MinWidth * s), fitting.Width), Math.Min((int)Math.Round(MinHeight * s), fitting.Height));
     }
 
     /// <summary>The saved placement when its size is sane and its top edge lies on a monitor big enough for it; else null.</summary>

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
 namespace Xiangqi.Desktop.Window;
@@ -30,12 +31,32 @@ internal static unsafe class X11Display
         }
     }
 
+    /// <summary>
+    /// Until disposed, an error of the X calls made meanwhile is dropped instead of ending the process (Xlib's default):
+    /// for calls that name other clients' windows, which may be gone by the time the server reads the call. Main thread
+    /// only, as the handler is the whole process's.
+    /// </summary>
+    public static ErrorsDropped DropErrors(IntPtr display) => new(display, XSetErrorHandler(&Drop));
+
+    /// <summary>Waits for the server to answer what was sent, so its errors come while they are dropped, then restores the handler.</summary>
+    public readonly struct ErrorsDropped(IntPtr display, IntPtr previous) : IDisposable
+    {
+        public void Dispose()
+        {
+            _ = XSync(display, 0);
+            _ = XSetErrorHandler((delegate* unmanaged[Cdecl]<IntPtr, IntPtr, int>)previous);
+        }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static int Drop(IntPtr display, IntPtr error) => 0;
+
     /// <summary>The windows this process made (the window library's, under whatever frame a window manager put around it).</summary>
     public static nint[] WindowsOfThisProcess(IntPtr display)
     {
         var pidAtom = XInternAtom(display, "_NET_WM_PID", 0);
         var mine = new List<nint>();
-        Collect(XDefaultRootWindow(display), 0);
+        using (DropErrors(display)) Collect(XDefaultRootWindow(display), 0);
         return [.. mine];
 
         void Collect(nint window, int depth)
@@ -92,6 +113,9 @@ internal static unsafe class X11Display
     [DllImport(Library)] public static extern nint XDefaultRootWindow(IntPtr display);
     [DllImport(Library)] public static extern int XFree(void* data);
     [DllImport(Library)] public static extern int XFlush(IntPtr display);
+    [DllImport(Library)] private static extern int XSync(IntPtr display, int discard);
+    [DllImport(Library)]
+    private static extern IntPtr XSetErrorHandler(delegate* unmanaged[Cdecl]<IntPtr, IntPtr, int> handler);
     [DllImport(Library)]
     private static extern int XQueryTree(IntPtr display, nint window, nint* root, nint* parent, nint** children, uint* count);
     [DllImport(Library)]

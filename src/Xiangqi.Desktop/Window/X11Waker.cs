@@ -6,7 +6,7 @@ namespace Xiangqi.Desktop.Window;
 /// <summary>
 /// Ends the window library's wait for events from any thread, on an X connection of its own: a client message sent to
 /// the game's window is an event like any other, so the wait returns and the library ignores the message. A timer
-/// sends one when a rest is due to end. The window is found by its process id once it is shown.
+/// sends one when a rest is due to end. The window is found by its process id when the waker opens.
 /// </summary>
 internal sealed unsafe class X11Waker : IDisposable
 {
@@ -20,12 +20,14 @@ internal sealed unsafe class X11Waker : IDisposable
     private readonly IntPtr _display;
     private readonly nint _wakeAtom;
     private readonly Timer _timer;
-    private nint[]? _windows;
+    private readonly nint[] _windows;
     private bool _disposed;
 
     private X11Waker(IntPtr display)
     {
         _display = display;
+        // Looked up here, on the main thread, where dropping the errors of the look-up is safe.
+        _windows = X11Display.WindowsOfThisProcess(display);
         _wakeAtom = X11Display.XInternAtom(display, "XIANGQI_WAKE", 0);
         _timer = new Timer(_ => Wake());
     }
@@ -46,14 +48,8 @@ internal sealed unsafe class X11Waker : IDisposable
         }
     }
 
-    /// <summary>Whether the game's window was found, so a wake reaches it; looked up on first use.</summary>
-    public bool Ready
-    {
-        get
-        {
-            lock (_lock) return Windows().Length > 0;
-        }
-    }
+    /// <summary>Whether the game's window was found, so a wake reaches it.</summary>
+    public bool Ready => _windows.Length > 0;
 
     /// <summary>Any thread: makes the window library's current or next wait for events return.</summary>
     public void Wake()
@@ -62,7 +58,7 @@ internal sealed unsafe class X11Waker : IDisposable
         {
             if (_disposed) return;
             var e = stackalloc byte[EventSize];
-            foreach (var window in Windows())
+            foreach (var window in _windows)
             {
                 new Span<byte>(e, EventSize).Clear();
                 var message = (ClientMessageEvent*)e;
@@ -93,8 +89,6 @@ internal sealed unsafe class X11Waker : IDisposable
             X11Display.Close(_display);
         }
     }
-
-    private nint[] Windows() => _windows is { Length: > 0 } found ? found : _windows = X11Display.WindowsOfThisProcess(_display);
 
     [StructLayout(LayoutKind.Sequential)]
     private struct ClientMessageEvent

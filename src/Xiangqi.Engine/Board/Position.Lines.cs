@@ -54,13 +54,13 @@ public partial class Position
     private static int LineCapture(ref int moves, int n, ref int values, ref int board, int sqSrc, int at, int stride,
         int lineStart, int type, int opp)
     {
-        // No piece there (at < 0): the source square itself, which holds no opponent piece.
+        // No piece there (at < 0): the source square itself, which holds an own piece and so no capture.
         int sqDst = at >= 0 ? lineStart + at * stride : sqSrc;
         int pcDst = Unsafe.Add(ref board, sqDst);
         return Target(ref moves, n, ref values, sqSrc, sqDst, pcDst, type, (pcDst & opp) != 0);
     }
 
-    /// <summary>The place of the (skip + 1)-th set bit below bit at, counting down from it; -1 if there is none.</summary>
+    /// <summary>The place of the first (skip 0) or second (skip 1) set bit below bit at, counting down; -1 if none.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static int BeforeOn(int line, int at, int skip)
     {
@@ -70,7 +70,7 @@ public partial class Position
         return 31 - BitOperations.LeadingZeroCount(below);
     }
 
-    /// <summary>The place of the (skip + 1)-th set bit above bit at, counting up from it; -1 if there is none.</summary>
+    /// <summary>The place of the first (skip 0) or second (skip 1) set bit above bit at, counting up; -1 if none.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static int AfterOn(int line, int at, int skip)
     {

@@ -164,13 +164,21 @@ internal static class BranchFreeShellSort
     {
         if (Vector512.IsHardwareAccelerated)
         {
-            for (int q = 0; q < count; q += 8)
+            // Sixteen keys per sweep, so each key broadcast serves two compares.
+            for (int q = 0; q < count; q += 16)
             {
-                var key = Vector512.LoadUnsafe(ref flat, (nuint)q);
-                var above = Vector512<long>.Zero;
+                var low = Vector512.LoadUnsafe(ref flat, (nuint)q);
+                var high = Vector512.LoadUnsafe(ref flat, (nuint)(q + 8));
+                var aboveLow = Vector512<long>.Zero;
+                var aboveHigh = Vector512<long>.Zero;
                 for (int i = 0; i < count; i++)
-                    above -= Vector512.GreaterThan(Vector512.Create(Unsafe.Add(ref flat, i)), key);
-                above.StoreUnsafe(ref ranks, (nuint)q);
+                {
+                    var other = Vector512.Create(Unsafe.Add(ref flat, i));
+                    aboveLow -= Vector512.GreaterThan(other, low);
+                    aboveHigh -= Vector512.GreaterThan(other, high);
+                }
+                aboveLow.StoreUnsafe(ref ranks, (nuint)q);
+                aboveHigh.StoreUnsafe(ref ranks, (nuint)(q + 8));
             }
         }
         else

@@ -23,7 +23,7 @@ public sealed class FrameClock
     public float FrameTime { get; private set; }
 
     /// <summary>Seconds since the previous frame began, a rest included: what timers count; 0 in the first frame.</summary>
-    public float SincePreviousFrame { get; private set; }
+    internal float SincePreviousFrame { get; private set; }
 
     /// <summary>Seconds from the first frame's start to this frame's start.</summary>
     public double ElapsedTime { get; private set; }

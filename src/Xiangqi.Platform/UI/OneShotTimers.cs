@@ -37,7 +37,7 @@ public sealed class OneShotTimers
     internal Action? Wake { get; set; }
 
     /// <summary>Seconds after the last step at which the next step has a timer to run: 0 for requests not yet taken in, infinity for none.</summary>
-    public double NextDueIn()
+    internal double NextDueIn()
     {
         if (!_incoming.IsEmpty) return 0;
         var at = double.PositiveInfinity;
@@ -50,7 +50,7 @@ public sealed class OneShotTimers
     /// UI thread: moves the clock over a stretch in which no step ran (a rest), before the step after it. A request that
     /// came in meanwhile ended the rest, so it counts from the end of the stretch; timers that fell due run in that step.
     /// </summary>
-    public void Skip(double seconds) => _now += Math.Max(0, seconds);
+    internal void Skip(double seconds) => _now += Math.Max(0, seconds);
 
     /// <summary>UI thread: take in new requests, advance the clock, then run every timer that is due, earliest first.</summary>
     public void Step(float deltaSeconds)

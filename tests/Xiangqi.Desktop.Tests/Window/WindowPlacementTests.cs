@@ -17,6 +17,19 @@ public class WindowPlacementTests
     }
 
     [Theory]
+    // monitor size, the library's content scale -> the smallest window: scaled, but never beyond the first window
+    [InlineData(1920, 1080, 1f, 304, 540)]
+    [InlineData(3840, 2160, 2f, 608, 1080)]
+    [InlineData(2560, 1440, 1.5f, 456, 810)]
+    [InlineData(1366, 768, 2f, 389, 691)]       // a dense small screen: the first window is the limit
+    [InlineData(1920, 1080, 0.5f, 304, 540)]    // never below the minimum of a plain display
+    [InlineData(1920, 1080, float.NaN, 304, 540)]
+    public void The_minimum_size_grows_with_the_display_density(int mw, int mh, float scale, int w, int h)
+    {
+        Assert.Equal((w, h), WindowPlacement.Minimum(new ScreenRect(0, 0, mw, mh), scale));
+    }
+
+    [Theory]
     // saved "x,y,w,h" -> restored or not, with two monitors side by side (1920x1080 at 0,0 and 1280x1024 at 1920,0)
     [InlineData("100,50,600,900", true)]
     [InlineData("2000,10,700,1000", true)]     // on the second monitor
