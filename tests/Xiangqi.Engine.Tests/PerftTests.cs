@@ -25,6 +25,9 @@ public class PerftTests
         Assert.Equal(before, PositionState.Of(pos));
     }
 
+    // The runtime hands a thread room to allocate in blocks of this size.
+    private const int AllocationBlock = 8 * 1024;
+
     [Fact]
     public void CountingAllocatesNothingPerNode()
     {
@@ -33,9 +36,11 @@ public class PerftTests
         long before = GC.GetAllocatedBytesForCurrentThread();
         long leaves = Perft.Count(pos, 3);
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        // Only the per-ply move buffers: one allocation per node would be megabytes here.
+        // The per-ply move buffers. A collection set off meanwhile by tests on other threads can make the
+        // thread's count read high by the unused rest of its allocation block (8,200 bytes seen once in a loaded
+        // parallel run), so that much is allowed twice over. One allocation per node would be megabytes here.
         Assert.Equal(79_666L, leaves);
-        Assert.InRange(allocated, 0, 4 * (Position.MAX_GEN_MOVES * sizeof(int) + 64) + 256);
+        Assert.InRange(allocated, 0, 4 * (Position.MAX_GEN_MOVES * sizeof(int) + 64) + 256 + 2 * AllocationBlock);
     }
 
     [Fact]

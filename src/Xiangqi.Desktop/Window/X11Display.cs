@@ -33,20 +33,35 @@ internal static unsafe class X11Display
 
     /// <summary>
     /// Until disposed, an error of the X calls made meanwhile is dropped instead of ending the process (Xlib's default):
-    /// for calls that name other clients' windows, which may be gone by the time the server reads the call. Main thread
-    /// only, as the handler is the whole process's.
+    /// for calls that name other clients' windows, which may be gone by the time the server reads the call. The handler
+    /// is the whole process's, so overlapping users (other threads) share one installation, and the previous handler
+    /// comes back only when the last of them is done.
     /// </summary>
-    public static ErrorsDropped DropErrors(IntPtr display) => new(display, XSetErrorHandler(&Drop));
+    public static ErrorsDropped DropErrors(IntPtr display)
+    {
+        lock (s_dropGate)
+        {
+            if (s_dropUsers++ == 0) s_handlerBeforeDrop = XSetErrorHandler(&Drop);
+        }
+        return new(display);
+    }
 
-    /// <summary>Waits for the server to answer what was sent, so its errors come while they are dropped, then restores the handler.</summary>
-    public readonly struct ErrorsDropped(IntPtr display, IntPtr previous) : IDisposable
+    /// <summary>Waits for the server to answer what was sent, so its errors come while they are dropped, then lets go.</summary>
+    public readonly struct ErrorsDropped(IntPtr display) : IDisposable
     {
         public void Dispose()
         {
             _ = XSync(display, 0);
-            _ = XSetErrorHandler((delegate* unmanaged[Cdecl]<IntPtr, IntPtr, int>)previous);
+            lock (s_dropGate)
+            {
+                if (--s_dropUsers == 0) _ = XSetErrorHandler((delegate* unmanaged[Cdecl]<IntPtr, IntPtr, int>)s_handlerBeforeDrop);
+            }
         }
     }
+
+    private static readonly object s_dropGate = new();
+    private static int s_dropUsers;
+    private static IntPtr s_handlerBeforeDrop;
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static int Drop(IntPtr display, IntPtr error) => 0;

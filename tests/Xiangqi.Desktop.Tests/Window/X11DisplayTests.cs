@@ -9,7 +9,7 @@ public sealed class X11DisplayTests
     private static readonly System.Collections.Concurrent.ConcurrentBag<nint> s_churned = [];
 
     [Fact]
-    public void Looking_for_this_process_s_windows_survives_other_clients_windows_vanishing_meanwhile()
+    public async Task Looking_for_this_process_s_windows_survives_other_clients_windows_vanishing_meanwhile_even_from_two_threads_at_once()
     {
         var churning = true;
         var churn = new Thread(() =>
@@ -26,23 +26,34 @@ public sealed class X11DisplayTests
             }
             X11Display.Close(other);
         });
-        var display = XOpenDisplay(TestDisplay.Name);
         churn.Start();
         try
         {
-            // Xlib's default answer to a window that is gone is to end the process: this run would stop here. The
-            // churned windows say no process, so none of them is ever taken for this one's.
-            var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(2);
-            var walks = 0;
-            for (; DateTime.UtcNow < deadline; walks++)
-                Assert.All(X11Display.WindowsOfThisProcess(display), w => Assert.DoesNotContain(w, s_churned));
-            Assert.True(walks > 0);
+            // Xlib's default answer to a window that is gone is to end the process: this run would stop here. Two
+            // walkers at once share the process's error handler, so one finishing must not restore the default
+            // under the other. The churned windows say no process, so none of them is ever taken for this one's.
+            var walkers = Enumerable.Range(0, 2).Select(_ => Task.Run(() =>
+            {
+                var display = XOpenDisplay(TestDisplay.Name);
+                try
+                {
+                    var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(2);
+                    var walks = 0;
+                    for (; DateTime.UtcNow < deadline; walks++)
+                        Assert.All(X11Display.WindowsOfThisProcess(display), w => Assert.DoesNotContain(w, s_churned));
+                    return walks;
+                }
+                finally
+                {
+                    X11Display.Close(display);
+                }
+            })).ToArray();
+            Assert.All(await Task.WhenAll(walkers), walks => Assert.True(walks > 0));
         }
         finally
         {
             Volatile.Write(ref churning, false);
             churn.Join();
-            X11Display.Close(display);
         }
     }
 
