@@ -79,8 +79,8 @@ public class ShellSortEquivalenceTests
     [Fact]
     public void The_branch_free_path_takes_board_moves_and_declines_wider_ones()
     {
-        if (!BranchFreeShellSort.Supported)
-            return;
+        // Vectors work without the hardware too (slowly), so the path is checked on every machine, not only where the
+        // sort takes it.
         var scratch = new long[BranchFreeShellSort.ScratchLength];
         int[] mvs = [.. Enumerable.Range(0, 50).Select(i => 0x101 + i * 3)];
         int[] vls = [.. Enumerable.Range(0, 50).Select(i => i % 7)];
