@@ -1,6 +1,7 @@
 using System.Runtime.InteropServices;
 using Xiangqi.Desktop.Tests.Support;
 using Xiangqi.Desktop.Window;
+using Xiangqi.Platform.Rendering;
 using static Xiangqi.Desktop.Tests.EscapeKeyWindowTests;
 using static Xiangqi.Desktop.Tests.GameWindowTests;
 
@@ -49,6 +50,45 @@ public sealed class RestingWindowTests
             game.RunFrame();
             drawn = game.Window.LeftUndrawn == undrawn;
         }), Delay, Delay + 0.5);
+    });
+
+    [Fact]
+    public void A_texture_no_longer_drawn_is_dropped_on_time_while_the_window_rests_undrawn() => InGame(game =>
+    {
+        Capture(game, "home-drop.png", () => HomeView(game) is not null, frames: 3);
+        // Music would wake the rest on its own.
+        game.Window.Audio.StopMusic();
+        var textures = game.Window.Renderer.Textures;
+        const double Unused = 1;
+        textures.UnusedSeconds = Unused;
+        // The loading screen's, left behind, go first.
+        Assert.True(Within(game, 5, () => double.IsPositiveInfinity(textures.NextDropAt) && game.Window.FrameWasStill),
+            "the textures no longer shown were never dropped");
+        var shown = textures.Resident.Count;
+        Assert.True(shown > 0, "the home screen has no texture on the GPU");
+        // Drawn in one frame only, as a screen left behind would be.
+        var left = Texture.FromPng("left", File.ReadAllBytes(Path.Combine(BuiltInContent.Folder, "Icons", "xiangqi.png")));
+        var before = game.Window.Now;
+        game.Window.Renderer.DrawSprite(left, new RectF(0, 0, left.Width, left.Height), new RectF(0, 0, 8, 8), Color.White);
+        game.RunFrame();
+        var drawnAt = game.Window.Now;
+        Assert.Equal(shown + 1, textures.Resident.Count);
+        game.RunFrame();
+        Assert.InRange(textures.NextDropAt, before + Unused, drawnAt + Unused);
+
+        // Should the deadline not end the rest, this would, too late for the bounds below.
+        game.Stage.Timers.Schedule(5, _ => { });
+        var drawn = 0;
+        RestUntil(game, () => textures.Resident.Count == shown, frame: () =>
+        {
+            var undrawn = game.Window.LeftUndrawn;
+            game.RunFrame();
+            if (game.Window.LeftUndrawn == undrawn) drawn++;
+        });
+        Assert.InRange(game.Window.Now - before, Unused, Unused + 0.5);
+        Assert.Equal(0, drawn);
+        // What the home screen shows stays, however long it stood undrawn.
+        Assert.Equal(double.PositiveInfinity, textures.NextDropAt);
     });
 
     /// <summary>

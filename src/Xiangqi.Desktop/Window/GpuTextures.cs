@@ -8,15 +8,16 @@ namespace Xiangqi.Desktop.Window;
 /// The GPU copies of the UI's textures. Each is uploaded at the smallest of its halvings (a half, a quarter)
 /// that still covers how large it is drawn (a 1080-wide design in a 540-wide window needs half), with
 /// mipmaps for what is drawn smaller still; drawn larger later, it is uploaded again, finer. A copy not
-/// drawn for a while is dropped: the UI keeps the PNG, so it comes back on its next use.
+/// drawn for a while is dropped: the UI keeps the PNG, so it comes back on its next use. What the frame on
+/// screen draws counts as in use however long the screen stands still undrawn.
 /// </summary>
 internal sealed class GpuTextures : IDisposable
 {
     // Halvings only: see ImageHalving.
     private static readonly float[] s_fractions = [1f / 4, 1f / 2, 1f];
 
-    // Long enough that going back and forth between two screens keeps both.
-    public const double UnusedSeconds = 30;
+    /// <summary>How long a copy stays undrawn before it is dropped: long enough that going back and forth between two screens keeps both.</summary>
+    public double UnusedSeconds { get; set; } = 30;
 
     private readonly Dictionary<Texture, Copy> _copies = new(ReferenceEqualityComparer.Instance);
     private readonly List<Texture> _unused = [];
@@ -29,6 +30,8 @@ internal sealed class GpuTextures : IDisposable
         public Upload? Upload;
         public float Fraction;
         public double LastUse;
+        // Drawn by the frame on screen.
+        public bool Shown;
     }
 
     /// <summary>Copies on the GPU and the bytes they take there, mipmaps included.</summary>
@@ -56,16 +59,34 @@ internal sealed class GpuTextures : IDisposable
         return Used(copy, now);
     }
 
+    /// <summary>A frame is about to be drawn: the copies it draws become the ones shown.</summary>
+    public void BeginFrame()
+    {
+        foreach (var copy in _copies.Values) copy.Shown = false;
+    }
+
+    /// <summary>The host time at which <see cref="DropUnused"/> next has a copy to drop; infinity for none.</summary>
+    public double NextDropAt
+    {
+        get
+        {
+            var at = double.PositiveInfinity;
+            foreach (var copy in _copies.Values)
+                if (!copy.Shown) at = Math.Min(at, copy.LastUse + UnusedSeconds);
+            return at;
+        }
+    }
+
     public void Drop(Texture texture)
     {
         if (_copies.Remove(texture, out var copy)) Release(copy);
     }
 
-    /// <summary>Drops the copies not drawn in the last <see cref="UnusedSeconds"/>.</summary>
+    /// <summary>Drops the copies not shown and not drawn in the last <see cref="UnusedSeconds"/>.</summary>
     public void DropUnused(double now)
     {
         foreach (var (texture, copy) in _copies)
-            if (now - copy.LastUse > UnusedSeconds) _unused.Add(texture);
+            if (!copy.Shown && now - copy.LastUse >= UnusedSeconds) _unused.Add(texture);
         foreach (var texture in _unused) Drop(texture);
         _unused.Clear();
     }
@@ -87,6 +108,7 @@ internal sealed class GpuTextures : IDisposable
     private static Upload? Used(Copy copy, double now)
     {
         copy.LastUse = now;
+        copy.Shown = true;
         return copy.Upload;
     }
 

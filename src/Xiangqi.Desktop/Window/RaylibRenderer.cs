@@ -15,7 +15,6 @@ namespace Xiangqi.Desktop.Window;
 /// </summary>
 internal sealed class RaylibRenderer : IRenderer, IDisposable
 {
-    private readonly GpuTextures _gpu = new();
     private readonly Stack<RectF> _clips = new();
     private readonly RaylibFonts _fonts;
     private readonly Func<double> _now;
@@ -26,8 +25,10 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         _now = now;
     }
 
+    public GpuTextures Textures { get; } = new();
+
     /// <summary>Textures on the GPU and the bytes they take.</summary>
-    public (int Count, long Bytes) TexturesResident => _gpu.Resident;
+    public (int Count, long Bytes) TexturesResident => Textures.Resident;
 
     public DrawList Frame { get; } = new();
 
@@ -67,18 +68,19 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         Frame.Add(_clips.Count == 0 ? new Command(Kind.Unclip, default, default, default, 0, null) : new Command(Kind.Clip, _clips.Peek(), default, default, 0, null));
     }
 
-    public void Unload(Texture texture) => _gpu.Drop(texture);
+    public void Unload(Texture texture) => Textures.Drop(texture);
 
     /// <summary>Draws the recorded frame with raylib, between the window's begin and end of drawing.</summary>
     public void Play()
     {
         var now = _now();
+        Textures.BeginFrame();
         foreach (ref readonly var c in Frame.Recorded)
         {
             switch (c.Kind)
             {
                 case Kind.Sprite:
-                    if (_gpu.For((Texture)c.Subject!, DrawnScale(c.Source, c.Rect), now) is { } copy)
+                    if (Textures.For((Texture)c.Subject!, DrawnScale(c.Source, c.Rect), now) is { } copy)
                     {
                         var s = c.Source;
                         var source = new Rectangle(s.X * copy.ScaleX, s.Y * copy.ScaleY, s.Width * copy.ScaleX, s.Height * copy.ScaleY);
@@ -108,10 +110,13 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
                     break;
             }
         }
-        _gpu.DropUnused(now);
+        Textures.DropUnused(now);
     }
 
-    public void Dispose() => _gpu.Dispose();
+    /// <summary>For a frame left undrawn: drops the textures unused for long, as drawing would.</summary>
+    public void DropUnused() => Textures.DropUnused(_now());
+
+    public void Dispose() => Textures.Dispose();
 
     /// <summary>Window pixels per texture pixel; a source no texel wide (a stretched edge) says nothing along that axis.</summary>
     private static float DrawnScale(RectF source, RectF destination) =>

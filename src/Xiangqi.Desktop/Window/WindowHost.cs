@@ -122,8 +122,8 @@ internal sealed class WindowHost : IRestingHost, IDisposable
 
     public void RestUntil(double time)
     {
-        // The music must not run dry.
-        var wait = Math.Min(time, Math.Min(RefreshDueAt, Audio.FeedDueAt)) - Now;
+        // The music must not run dry, and textures left unused are dropped on time even on a screen that stands still.
+        var wait = Math.Min(Math.Min(time, RefreshDueAt), Math.Min(Audio.FeedDueAt, Renderer.Textures.NextDropAt)) - Now;
         if (wait <= 0 || _waker is null) return;
         Rests++;
         _readOwed = false;
@@ -147,6 +147,7 @@ internal sealed class WindowHost : IRestingHost, IDisposable
         if (_screenshotPath is null && window == _shownWindow && !lost && frame.SameAsShown())
         {
             frame.Discard();
+            Renderer.DropUnused();
             LeftUndrawn++;
             // Drawing's end would have read the devices; without it they are read at the next frame or rest.
             _readOwed = true;
