@@ -79,6 +79,7 @@ public sealed class RestingWindowTests
         // Should the deadline not end the rest, this would, too late for the bounds below.
         game.Stage.Timers.Schedule(5, _ => { });
         var drawn = 0;
+        var fullCollections = GC.CollectionCount(GC.MaxGeneration);
         RestUntil(game, () => textures.Resident.Count == shown, frame: () =>
         {
             var undrawn = game.Window.LeftUndrawn;
@@ -87,6 +88,8 @@ public sealed class RestingWindowTests
         });
         Assert.InRange(game.Window.Now - before, Unused, Unused + 0.5);
         Assert.Equal(0, drawn);
+        // The screen left behind gives its memory back too.
+        Assert.True(GC.CollectionCount(GC.MaxGeneration) > fullCollections, "no full collection followed the drop");
         // What the home screen shows stays, however long it stood undrawn.
         Assert.Equal(double.PositiveInfinity, textures.NextDropAt);
     });

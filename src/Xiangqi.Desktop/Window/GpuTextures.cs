@@ -82,13 +82,15 @@ internal sealed class GpuTextures : IDisposable
         if (_copies.Remove(texture, out var copy)) Release(copy);
     }
 
-    /// <summary>Drops the copies not shown and not drawn in the last <see cref="UnusedSeconds"/>.</summary>
-    public void DropUnused(double now)
+    /// <summary>Drops the copies not shown and not drawn in the last <see cref="UnusedSeconds"/>; whether there were any.</summary>
+    public bool DropUnused(double now)
     {
         foreach (var (texture, copy) in _copies)
             if (!copy.Shown && now - copy.LastUse >= UnusedSeconds) _unused.Add(texture);
+        var dropped = _unused.Count > 0;
         foreach (var texture in _unused) Drop(texture);
         _unused.Clear();
+        return dropped;
     }
 
     public void Dispose()

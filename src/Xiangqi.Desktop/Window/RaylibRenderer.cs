@@ -110,11 +110,11 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
                     break;
             }
         }
-        Textures.DropUnused(now);
+        _ = Textures.DropUnused(now);
     }
 
-    /// <summary>For a frame left undrawn: drops the textures unused for long, as drawing would.</summary>
-    public void DropUnused() => Textures.DropUnused(_now());
+    /// <summary>For a frame left undrawn: drops the textures unused for long, as drawing would; whether there were any.</summary>
+    public bool DropUnused() => Textures.DropUnused(_now());
 
     public void Dispose() => Textures.Dispose();
 

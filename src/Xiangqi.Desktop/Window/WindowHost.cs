@@ -147,7 +147,7 @@ internal sealed class WindowHost : IRestingHost, IDisposable
         if (_screenshotPath is null && window == _shownWindow && !lost && frame.SameAsShown())
         {
             frame.Discard();
-            Renderer.DropUnused();
+            if (Renderer.DropUnused()) LeftScreenMemory.GiveBack();
             LeftUndrawn++;
             // Drawing's end would have read the devices; without it they are read at the next frame or rest.
             _readOwed = true;
