@@ -66,7 +66,8 @@ internal sealed class WindowHost : IRestingHost, IDisposable
         Audio = new RaylibAudio();
         _presses = X11ButtonPresses.Open();
         _waker = X11Waker.Open();
-        _exposures = X11Exposures.Open();
+        // The window the waker found is the one whose lost pictures are watched: the tree is walked once.
+        _exposures = _waker is null ? null : X11Exposures.Open(_waker.Windows);
     }
 
     public RaylibRenderer Renderer { get; }

@@ -18,8 +18,6 @@ internal sealed unsafe class X11ButtonPresses : IDisposable
     private const int LeftButton = 1;
     // Frames a window manager puts around windows nest only a few levels deep.
     private const int MaxDepth = 8;
-    // Xlib's XEvent is a union of 24 longs.
-    private const int EventSize = 24 * sizeof(long);
 
     private readonly IntPtr _display;
     private readonly int _opcode;
@@ -39,11 +37,9 @@ internal sealed unsafe class X11ButtonPresses : IDisposable
     /// <summary>A counter on the X display the window uses, or null where there is none to be had.</summary>
     public static X11ButtonPresses? Open()
     {
-        if (!OperatingSystem.IsLinux() || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return null;
         try
         {
-            var display = X11Display.XOpenDisplay(null);
-            if (display == IntPtr.Zero) return null;
+            if (X11Display.OpenConnection() is not { } display) return null;
             int opcode, firstEvent, firstError, major = 2, minor = 2;
             if (XQueryExtension(display, "XInputExtension", &opcode, &firstEvent, &firstError) == 0
                 || XIQueryVersion(display, &major, &minor) != 0)
@@ -82,7 +78,7 @@ internal sealed unsafe class X11ButtonPresses : IDisposable
     public int Drain()
     {
         var presses = 0;
-        var e = stackalloc byte[EventSize];
+        var e = stackalloc byte[X11Display.EventSize];
         while (XPending(_display) > 0)
         {
             _ = XNextEvent(_display, e);

@@ -10,6 +10,8 @@ namespace Xiangqi.Desktop.Window;
 internal static unsafe class X11Display
 {
     public const string Library = "libX11.so.6";
+    // Xlib's XEvent is a union of 24 longs.
+    public const int EventSize = 24 * sizeof(long);
 
     /// <summary>Why no window can be opened here, or null when the display answers (or this is not Linux).</summary>
     public static string? Problem()
@@ -29,6 +31,17 @@ internal static unsafe class X11Display
         {
             return $"the X library {Library} is missing (apt-get install libx11-6)";
         }
+    }
+
+    /// <summary>
+    /// A connection of its own to the display the window uses, or null where there is none (not Linux, DISPLAY not
+    /// set, the server refusing). Throws <see cref="DllNotFoundException"/> without the X library.
+    /// </summary>
+    public static IntPtr? OpenConnection()
+    {
+        if (!OperatingSystem.IsLinux() || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return null;
+        var display = XOpenDisplay(null);
+        return display == IntPtr.Zero ? null : display;
     }
 
     /// <summary>

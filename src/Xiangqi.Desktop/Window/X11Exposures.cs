@@ -12,27 +12,18 @@ internal sealed unsafe class X11Exposures : IDisposable
 {
     private const int Expose = 12;
     private const nint ExposureMask = 1 << 15;
-    // Xlib's XEvent is a union of 24 longs.
-    private const int EventSize = 24 * sizeof(long);
 
     private readonly IntPtr _display;
 
     private X11Exposures(IntPtr display) => _display = display;
 
-    /// <summary>A watch on this process's windows, or null where there is none (not Linux, no X, no window found).</summary>
-    public static X11Exposures? Open()
+    /// <summary>A watch on the game's <paramref name="windows"/>, or null where there is none (none given, no X).</summary>
+    public static X11Exposures? Open(IReadOnlyList<nint> windows)
     {
-        if (!OperatingSystem.IsLinux() || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return null;
+        if (windows.Count == 0) return null;
         try
         {
-            var display = X11Display.XOpenDisplay(null);
-            if (display == IntPtr.Zero) return null;
-            var windows = X11Display.WindowsOfThisProcess(display);
-            if (windows.Length == 0)
-            {
-                X11Display.Close(display);
-                return null;
-            }
+            if (X11Display.OpenConnection() is not { } display) return null;
             foreach (var window in windows) _ = XSelectInput(display, window, ExposureMask);
             _ = X11Display.XFlush(display);
             return new X11Exposures(display);
@@ -48,7 +39,7 @@ internal sealed unsafe class X11Exposures : IDisposable
     public bool TakeExposed()
     {
         var exposed = false;
-        var e = stackalloc byte[EventSize];
+        var e = stackalloc byte[X11Display.EventSize];
         while (XPending(_display) > 0)
         {
             _ = XNextEvent(_display, e);

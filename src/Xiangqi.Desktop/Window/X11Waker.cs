@@ -13,8 +13,6 @@ internal sealed unsafe class X11Waker : IDisposable
     private const int ClientMessage = 33;
     // Far beyond any timer of the game, well inside what a timer takes.
     private const double MaxTimedSeconds = 86_400;
-    // Xlib's XEvent is a union of 24 longs.
-    private const int EventSize = 24 * sizeof(long);
 
     private readonly Lock _lock = new();
     private readonly IntPtr _display;
@@ -35,11 +33,9 @@ internal sealed unsafe class X11Waker : IDisposable
     /// <summary>A waker on the X display the window uses, or null where there is none (not Linux, no X).</summary>
     public static X11Waker? Open()
     {
-        if (!OperatingSystem.IsLinux() || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return null;
         try
         {
-            var display = X11Display.XOpenDisplay(null);
-            return display == IntPtr.Zero ? null : new X11Waker(display);
+            return X11Display.OpenConnection() is { } display ? new X11Waker(display) : null;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
@@ -51,16 +47,19 @@ internal sealed unsafe class X11Waker : IDisposable
     /// <summary>Whether the game's window was found, so a wake reaches it.</summary>
     public bool Ready => _windows.Length > 0;
 
+    /// <summary>The game's windows (the library's, under any window-manager frame), found when the waker opened.</summary>
+    public IReadOnlyList<nint> Windows => _windows;
+
     /// <summary>Any thread: makes the window library's current or next wait for events return.</summary>
     public void Wake()
     {
         lock (_lock)
         {
             if (_disposed) return;
-            var e = stackalloc byte[EventSize];
+            var e = stackalloc byte[X11Display.EventSize];
             foreach (var window in _windows)
             {
-                new Span<byte>(e, EventSize).Clear();
+                new Span<byte>(e, X11Display.EventSize).Clear();
                 var message = (ClientMessageEvent*)e;
                 message->Type = ClientMessage;
                 message->Window = window;
