@@ -29,6 +29,9 @@ public class ChessUI
     /// <summary>The move list, review and saved games under the board, once the board exists.</summary>
     public RecordPanel? Record { get; private set; }
 
+    /// <summary>Where the screen's parts stand in the window's arrangement, with the slots other widgets fill.</summary>
+    public ChessLayout? Layout { get; private set; }
+
     /// <summary>Whether the screen resumes and keeps the player's game between runs; false for a screen shown on its own.</summary>
     public bool KeepsGame { get; init; } = true;
 
@@ -70,6 +73,8 @@ public class ChessUI
             return;
         }
         mainView = view;
+        // Made before the view takes the root's size, so it keeps the package's upright places.
+        Layout = new ChessLayout(view);
         UILayerManager.instance.AddFullScreen(UILayer.Sprite, view);
         UIComplete();
     }
@@ -117,6 +122,7 @@ public class ChessUI
         Record = new RecordPanel(board, mainView, SavedGames.InDataFolder());
         // The controls start the game: from the opening position the kept game or a new one; a challenge from its own.
         Controls = new GameControls(mainView, board, GameEngine.Current.Preferences, startFen, Record, KeepsGame);
+        Layout!.Attach(board, Record, Controls);
         BoardCreated?.Invoke(board);
     }
 
