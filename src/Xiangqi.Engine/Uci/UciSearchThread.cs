@@ -43,7 +43,7 @@ internal sealed class UciSearchThread : IDisposable
                 _write(LinesInfo(depth, k + 1, found[k], watch.ElapsedMilliseconds));
         };
         _search.randomness = level.Randomness;
-        var (soft, hard) = limits.Budget(_pos.sdPlayer);
+        var (soft, hard) = limits.Budget(_pos);
         int maxDepth = limits.Depth;
         if (level.Number < Level.Highest)
         {
