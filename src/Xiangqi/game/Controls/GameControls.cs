@@ -36,6 +36,10 @@ public sealed class GameControls
     private readonly UIComponent hintButton;
     private readonly List<UIComponent> hintMarks = [];
 
+    // Where a timed game's clocks stand, and the running game's timing (null when untimed).
+    private readonly IClockSlot clockSlot;
+    private TimedGame? timed;
+
     // The band under the board, whose opened records cover the game.
     private readonly RecordPanel? record;
 
@@ -50,8 +54,10 @@ public sealed class GameControls
     /// opening position: the kept game when there is one (unless <paramref name="keepsGame"/> is false), else a
     /// new one with the player's settings.
     /// </summary>
-    public GameControls(UIComponent screen, Board board, Preferences preferences, string startFen, RecordPanel? record = null, bool keepsGame = true)
+    public GameControls(UIComponent screen, Board board, Preferences preferences, string startFen, RecordPanel? record = null,
+        bool keepsGame = true, IClockSlot? clockSlot = null)
     {
+        this.clockSlot = clockSlot ?? new HeaderClockSlot(screen);
         this.record = record;
         this.screen = screen;
         this.board = board;
@@ -63,6 +69,7 @@ public sealed class GameControls
         hintButton = Tool("btnHint", HINT, Hint);
         Tool("btnNew", NEW_GAME, () => AskNewGame(Side, TwoPlayers));
         Tool("btnSettings", SETTINGS, () => SettingsPanel.Open(screen, this)).Visible = ordinary;
+        Agreement = new GameAgreement(screen, board, this);
         board.SquareClicked += ClearHint;
         board.record.Changed += OnRecordChanged;
         if (record is not null)
@@ -73,6 +80,7 @@ public sealed class GameControls
         {
             Setup(kept.Side, kept.TwoPlayers);
             board.resume(kept.Fen, kept.Moves);
+            StartClocks();
         }
         else
         {
@@ -84,6 +92,22 @@ public sealed class GameControls
     public int Side { get; private set; }
 
     public bool TwoPlayers { get; private set; }
+
+    /// <summary>认输 and 求和.</summary>
+    public GameAgreement Agreement { get; }
+
+    /// <summary>The running game's clocks, or null when it is untimed.</summary>
+    public TimedGame? Timed => timed;
+
+    /// <summary>The player's own time control, offered as 自定义.</summary>
+    public TimeControl CustomTimeControl
+    {
+        get => settings.CustomTimeControl;
+        set => settings.CustomTimeControl = value;
+    }
+
+    /// <summary>The time control of the games to come from the opening position (a challenge is never timed).</summary>
+    public TimeControl? TimeControl => ordinary ? settings.TimeControl : null;
 
     /// <summary>The player's level; a challenge is defended at full strength, the highest level.</summary>
     public Level Level => ordinary ? settings.Level : Level.Of(Level.Highest);
@@ -112,7 +136,11 @@ public sealed class GameControls
     }
 
     /// <summary>Stops a hint's search and drops its move: the screen leaving.</summary>
-    public void StopHint() => hint.Cancel();
+    public void StopHint()
+    {
+        hint.Cancel();
+        Agreement.Stop();
+    }
 
     /// <summary>A new game with this side and mode; while a game is in progress the player is asked first.</summary>
     public void AskNewGame(int side, bool twoPlayers)
@@ -144,12 +172,37 @@ public sealed class GameControls
         ClearHint();
         board.stopComputer();
         board.closeResult();
+        StopClocks();
         if (fen == Position.START_FEN)
             Setup(settings.Side, settings.TwoPlayers);
         else
             Setup(Endgame.SideToMove(fen), false);
         board.restart(fen);
+        StartClocks();
         Refresh();
+    }
+
+    /// <summary>A new time control for the games to come; the game on the board starts again under it (asking first when in progress).</summary>
+    public void ChooseTimeControl(TimeControl? control)
+    {
+        if (!ordinary || control == settings.TimeControl)
+            return;
+        settings.TimeControl = control;
+        AskNewGame(Side, TwoPlayers);
+    }
+
+    /// <summary>The clocks stop and leave the screen (the screen is leaving, or a new game comes).</summary>
+    public void StopClocks()
+    {
+        timed?.Stop();
+        timed = null;
+    }
+
+    private void StartClocks()
+    {
+        StopClocks();
+        if (TimeControl is { } control)
+            timed = new TimedGame(control, board, clockSlot, !TwoPlayers);
     }
 
     private void NewGame(int side, bool twoPlayers)
@@ -271,11 +324,5 @@ public sealed class GameControls
         Overlay.Title(hintButton, hint.Running ? HINT_BUSY : HINT);
     }
 
-    private UIComponent Tool(string name, string title, Action onClick)
-    {
-        var button = Overlay.Part(screen, name);
-        Overlay.Title(button, title);
-        button.AddClickHandler(onClick);
-        return button;
-    }
+    private UIComponent Tool(string name, string title, Action onClick) => Overlay.Tool(screen, name, title, onClick);
 }
