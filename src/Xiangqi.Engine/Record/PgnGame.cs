@@ -1,8 +1,8 @@
 namespace Game.Scripts.Model.Chess;
 
 /// <summary>
-/// One game as a record holds it: the tags in their order, the starting position and the moves, each a
-/// legal move of the position before it.
+/// One game as a record holds it: the tags in their order, the starting position and the main line of
+/// moves, each a legal move of the position before it, with the comments, marks and variations said of them.
 /// </summary>
 public sealed class PgnGame
 {
@@ -13,7 +13,11 @@ public sealed class PgnGame
     /// <summary>The position before the first move, as the engine writes FEN (board and side).</summary>
     public string Fen { get; set; } = Position.START_FEN;
 
-    public List<int> Moves { get; } = [];
+    /// <summary>The game's moves with what the record says of them.</summary>
+    public PgnLine Line { get; } = new();
+
+    /// <summary>The main line's moves.</summary>
+    public List<int> Moves => Line.Moves;
 
     public IReadOnlyList<KeyValuePair<string, string>> Tags => tags;
 

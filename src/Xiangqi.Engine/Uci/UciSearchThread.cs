@@ -37,7 +37,7 @@ internal sealed class UciSearchThread : IDisposable
         _search.clock = () => watch.ElapsedMilliseconds;
         _search.iterationDone = (depth, vl) => _write(InfoLine(depth, vl, watch.ElapsedMilliseconds));
         _search.randomness = level.Randomness;
-        var (soft, hard) = limits.Budget(_pos.sdPlayer);
+        var (soft, hard) = limits.Budget(_pos);
         int maxDepth = limits.Depth;
         if (level.Number < Level.Highest)
         {

@@ -180,7 +180,9 @@ public sealed partial class UciSessionTests : IDisposable
         if (wtime is { } w) tokens.AddRange(["wtime", w.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
         if (winc is { } i) tokens.AddRange(["winc", i.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
 
-        var (soft, hard) = GoLimits.Parse(tokens, 64, out var error)!.Budget(0);
+        var pos = new Position();
+        pos.fromFen(Position.START_FEN);
+        var (soft, hard) = GoLimits.Parse(tokens, 64, out var error)!.Budget(pos);
 
         Assert.Null(error);
         Assert.True(hard == GoLimits.NoLimit || hard is >= 1 and < GoLimits.MaxTimedMillis, $"hard {hard}");
