@@ -30,7 +30,9 @@ internal sealed class Histories
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public int Quiet(int sd, int mv, int pieceTo, int previous1, int previous2)
     {
-        int score = _butterfly[(sd << 16) | (mv & 0xFFFF)];
+        int score = Techniques.History ? _butterfly[(sd << 16) | (mv & 0xFFFF)] : 0;
+        if (!Techniques.Continuation)
+            return score;
         if (previous1 >= 0)
             score += _continuation[previous1 * ContinuationSize + pieceTo];
         if (previous2 >= 0)

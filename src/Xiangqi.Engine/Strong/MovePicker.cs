@@ -91,7 +91,7 @@ internal sealed class MovePicker
                         if (mv == _tableMove)
                             continue;
                         // Quiescence judges its captures itself.
-                        if (!_capturesOnly && !Wins(mv) && !StaticExchange.AtLeast(_pos, mv, 0))
+                        if (Techniques.ExchangeOrdering && !_capturesOnly && !Wins(mv) && !StaticExchange.AtLeast(_pos, mv, 0))
                         {
                             _bad[_badCount++] = mv;
                             continue;

@@ -101,6 +101,7 @@ public sealed class StrongSearch
         _table.NewSearch();
 
         var main = _workers[0];
+        int distance = pos.distance;
         main.Prepare(pos, rootMoves);
         main.IterationDone = report is null ? null : worker => report(Report(worker));
         var helpers = new Thread[_workers.Count - 1];
@@ -127,6 +128,7 @@ public sealed class StrongSearch
             _shared.Stop = true;
             foreach (var thread in helpers)
                 thread.Join();
+            pos.distance = distance;
         }
         return main.RootMoves[0].Move;
     }

@@ -26,10 +26,13 @@ internal sealed partial class Worker
             return inCheck ? Score.Draw : Evaluation.Evaluate(Pos);
 
         // Mate distance: no line from here beats a mate already found nearer the root.
-        alpha = Math.Max(alpha, Score.MatedIn(ply));
-        beta = Math.Min(beta, Score.MateIn(ply + 1));
-        if (alpha >= beta)
-            return alpha;
+        if (Techniques.MateDistance)
+        {
+            alpha = Math.Max(alpha, Score.MatedIn(ply));
+            beta = Math.Min(beta, Score.MateIn(ply + 1));
+            if (alpha >= beta)
+                return alpha;
+        }
 
         ulong key = TranspositionTable.KeyOf(Pos);
         bool hit = _table.Probe(key, out var entry);
@@ -59,7 +62,7 @@ internal sealed partial class Worker
         if (!pvNode && !inCheck && !Score.IsDecisive(beta))
         {
             // Razoring: far below alpha near the leaves, only captures can save it.
-            if (depth <= 3 && eval + 200 + 150 * depth * depth < alpha)
+            if (Techniques.Razoring && depth <= 3 && eval + 200 + 150 * depth * depth < alpha)
             {
                 int score = Quiesce(alpha - 1, alpha, ply);
                 if (score < alpha)
@@ -67,12 +70,12 @@ internal sealed partial class Worker
             }
 
             // Reverse futility: so far above beta that a quiet move of the opponent will not bring it back.
-            if (depth <= 7 && eval - 100 * (depth - (improving ? 1 : 0)) >= beta)
+            if (Techniques.ReverseFutility && depth <= 7 && eval - 100 * (depth - (improving ? 1 : 0)) >= beta)
                 return eval;
 
             // Null move, with a reduction growing with depth and with the margin over beta. Where a pass may be
             // the best move (zugzwang: little left to move), a null move's cut-off is checked by a real search.
-            if (depth >= 2 && eval >= beta && _pieceTo[ply - 1] >= 0 && ply >= _nullMinPly)
+            if (Techniques.NullMove && depth >= 2 && eval >= beta && _pieceTo[ply - 1] >= 0 && ply >= _nullMinPly)
             {
                 int pieces = MovingPieces(Pos.sdPlayer);
                 if (pieces > 0)
@@ -101,14 +104,14 @@ internal sealed partial class Worker
         }
 
         // No move from the table where one was expected: the node is searched a ply shallower.
-        if (depth >= 4 && tableMove == 0 && (pvNode || cutNode))
+        if (Techniques.InternalReduction && depth >= 4 && tableMove == 0 && (pvNode || cutNode))
             depth--;
 
         int previous1 = _pieceTo[ply - 1];
         int previous2 = ply >= 2 ? _pieceTo[ply - 2] : -1;
         var picker = _pickers[ply];
-        picker.Init(Pos, _histories, tableMove, _killers[ply * 2], _killers[ply * 2 + 1], _histories.Counter(previous1),
-            previous1, previous2);
+        picker.Init(Pos, _histories, tableMove, Techniques.Killers ? _killers[ply * 2] : 0, Techniques.Killers ? _killers[ply * 2 + 1] : 0,
+            Techniques.CounterMove ? _histories.Counter(previous1) : 0, previous1, previous2);
         int sd = Pos.sdPlayer;
         int best = -Score.Infinite;
         int bestMove = 0;
@@ -128,13 +131,13 @@ internal sealed partial class Worker
             bool special = mv == tableMove || mv == _killers[ply * 2] || mv == _killers[ply * 2 + 1];
             bool shallow = best > -Score.Win && depth <= 7;
             int lmrDepth = Math.Max(depth - 1 - Reductions.Of(depth, moveCount + 1), 0);
-            if (shallow && !capture && moveCount >= Reductions.LateMoveCount(depth, improving))
+            if (Techniques.LateMovePruning && shallow && !capture && moveCount >= Reductions.LateMoveCount(depth, improving))
             {
                 // Late move pruning: enough quiet moves tried here.
                 skipQuiets = true;
                 continue;
             }
-            int exchange = shallow ? StaticExchange.Evaluate(Pos, mv) : 0;
+            int exchange = shallow && Techniques.ExchangePruning ? StaticExchange.Evaluate(Pos, mv) : 0;
             if (!Pos.makeMove(mv))
                 continue;
             moveCount++;
@@ -143,8 +146,8 @@ internal sealed partial class Worker
             {
                 bool prune = capture
                     ? exchange < -90 * depth
-                    : (!inCheck && lmrDepth <= 6 && eval + 120 + 100 * lmrDepth <= alpha)
-                      || (lmrDepth <= 3 && history < -3000 * depth)
+                    : (Techniques.Futility && !inCheck && lmrDepth <= 6 && eval + 120 + 100 * lmrDepth <= alpha)
+                      || (Techniques.History && lmrDepth <= 3 && history < -3000 * depth)
                       || exchange < -25 * lmrDepth * lmrDepth;
                 if (prune)
                 {
@@ -154,10 +157,10 @@ internal sealed partial class Worker
             }
 
             // Check extension, bounded so a chain of checks cannot run away.
-            int newDepth = depth - 1 + (givesCheck && ply < 2 * _rootDepth ? 1 : 0);
+            int newDepth = depth - 1 + (Techniques.CheckExtension && givesCheck && ply < 2 * _rootDepth ? 1 : 0);
             _pieceTo[ply] = pieceTo;
             int score;
-            if (depth >= 3 && moveCount > 1 + (pvNode ? 1 : 0) && (!capture || exchange < 0))
+            if (Techniques.LateMoveReductions && depth >= 3 && moveCount > 1 + (pvNode ? 1 : 0) && (!capture || exchange < 0))
             {
                 int r = Reductions.Of(depth, moveCount);
                 if (!pvNode)

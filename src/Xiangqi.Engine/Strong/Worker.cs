@@ -109,7 +109,7 @@ internal sealed partial class Worker
         int delta = 20;
         int alpha = -Score.Infinite;
         int beta = Score.Infinite;
-        if (depth >= 4 && !Score.IsDecisive(previous) && previous > -Score.Infinite)
+        if (Techniques.Aspiration && depth >= 4 && !Score.IsDecisive(previous) && previous > -Score.Infinite)
         {
             alpha = Math.Max(previous - delta, -Score.Infinite);
             beta = Math.Min(previous + delta, Score.Infinite);
@@ -166,7 +166,7 @@ internal sealed partial class Worker
             }
             else
             {
-                int reduction = depth >= 3 && quiet && !givesCheck && moveCount > 3 ? Reductions.Of(depth, moveCount) - 1 : 0;
+                int reduction = Techniques.LateMoveReductions && depth >= 3 && quiet && !givesCheck && moveCount > 3 ? Reductions.Of(depth, moveCount) - 1 : 0;
                 int reduced = Math.Min(newDepth, Math.Max(1, newDepth - reduction));
                 score = -Search(-alpha - 1, -alpha, reduced, 1, true);
                 if (score > alpha && reduced < newDepth)
