@@ -47,8 +47,8 @@ public sealed class PgnCommandTests : IDisposable
     }
 
     [Theory]
-    [InlineData("")]
     [InlineData("{nothing but a comment}\n\n")]
+    [InlineData("\n  \n")]
     public void A_file_with_no_game_in_it_says_so_with_exit_code_2(string text)
     {
         var path = File(text, new UTF8Encoding(false));
@@ -57,6 +57,42 @@ public sealed class PgnCommandTests : IDisposable
         Assert.Equal(2, PgnCommand.Check(path, MoveNotation.Chinese, output, error));
         Assert.Equal("", output.ToString());
         Assert.Equal($"xiangqi pgn: {path}: {PgnReader.NoGame}\n", error.ToString().Replace("\r", ""));
+    }
+
+    /// <summary>A pipe with no writer would hold the command in its open for ever; a device may never end.</summary>
+    [Theory]
+    [InlineData("empty")]
+    [InlineData("pipe")]
+    [InlineData("device")]
+    public async Task What_is_not_a_plain_file_with_text_in_it_is_refused_without_being_opened_with_exit_code_2(string kind)
+    {
+        if (OperatingSystem.IsWindows() && kind != "empty")
+            return;
+        var path = Path.Combine(folder, kind + ".pgn");
+        switch (kind)
+        {
+            case "empty":
+                System.IO.File.WriteAllBytes(path, []);
+                break;
+            case "pipe":
+                using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", path))
+                    mkfifo.WaitForExit();
+                break;
+            default:
+                System.IO.File.CreateSymbolicLink(path, "/dev/zero");
+                break;
+        }
+        var error = new StringWriter();
+        var check = Task.Run(() => PgnCommand.Check(path, MoveNotation.Chinese, new StringWriter(), error));
+        bool returned = await Task.WhenAny(check, Task.Delay(TimeSpan.FromSeconds(20))) == check;
+        if (!returned && kind == "pipe")
+        {
+            // Let the stuck open go so the test run can end.
+            using var writer = new FileStream(path, FileMode.Open, FileAccess.Write);
+        }
+        Assert.True(returned, "the command did not return");
+        Assert.Equal(2, await check);
+        Assert.Equal($"xiangqi pgn: {path}: {PgnReader.NotAPlainFile}\n", error.ToString().Replace("\r", ""));
     }
 
     [Fact]

@@ -19,6 +19,8 @@ public static class PgnReader
 
     public const string NoGame = "there is no game in it: no tags and no moves";
 
+    public const string NotAPlainFile = "it is empty or not a plain file (a pipe, a device): there is no record to read";
+
     /// <summary>The game, or null with the problem.</summary>
     public static PgnGame? Read(string text, out PgnProblem? problem)
     {
@@ -33,6 +35,11 @@ public static class PgnReader
         byte[] bytes;
         try
         {
+            if (FileProblem(path) is { } fileProblem)
+            {
+                problem = new PgnProblem(0, fileProblem);
+                return null;
+            }
             bytes = ReadBounded(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
@@ -42,7 +49,7 @@ public static class PgnReader
         }
         if (bytes.Length > MaxFileBytes)
         {
-            problem = new PgnProblem(0, $"{path} is larger than {MaxFileBytes / 1024 / 1024} MB, far more than a game record");
+            problem = new PgnProblem(0, TooLarge(path));
             return null;
         }
         if (RecordEncoding.Decode(bytes) is not { } text)
@@ -52,6 +59,25 @@ public static class PgnReader
         }
         return Read(text, out problem);
     }
+
+    /// <summary>
+    /// Why the file at path (links followed) cannot hold a record, without opening it; null when it can. A pipe, a device or a socket reports no length: opening a pipe waits
+    /// for a writer that may never come, and a device may never end. An empty file holds no game either.
+    /// </summary>
+    public static string? FileProblem(string path)
+    {
+        var target = File.ResolveLinkTarget(path, returnFinalTarget: true);
+        var file = target is null ? new FileInfo(path) : target as FileInfo;
+        if (file is null || Directory.Exists(file.FullName))
+            return NotAPlainFile;
+        if (!file.Exists)
+            return $"{path} cannot be read: there is no such file";
+        if (file.Length == 0)
+            return NotAPlainFile;
+        return file.Length > MaxFileBytes ? TooLarge(path) : null;
+    }
+
+    private static string TooLarge(string path) => $"{path} is larger than {MaxFileBytes / 1024 / 1024} MB, far more than a game record";
 
     // Counted as it comes, a chunk past the bound at most: a device or a pipe announces no length and may never end.
     private static byte[] ReadBounded(string path)

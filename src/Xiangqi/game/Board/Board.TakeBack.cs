@@ -45,11 +45,7 @@ public partial class Board
             played++;
         }
         redraw();
-        bool lastByComputer = played > 0 && search is not null && record.MoverOf(played - 1) == computer;
-        if (played > 0 && gameOver(lastByComputer) is { } mateArgument)
-            postMate(mateArgument);
-        else
-            response();
+        judgeOrRespond();
         return played;
     }
 

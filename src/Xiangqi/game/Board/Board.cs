@@ -132,7 +132,7 @@ public partial class Board
         chessArr.Clear();
         flushBoard();
         feedback.NewGame(pos);
-        response();
+        judgeOrRespond();
     }
 
     public void ReplayGame()

@@ -111,6 +111,9 @@ public sealed class GameControls
         Refresh();
     }
 
+    /// <summary>Stops a hint's search and drops its move: the screen leaving.</summary>
+    public void StopHint() => hint.Cancel();
+
     /// <summary>A new game with this side and mode; while a game is in progress the player is asked first.</summary>
     public void AskNewGame(int side, bool twoPlayers)
     {
