@@ -84,11 +84,12 @@ public sealed class StrongSearch
 
     /// <summary>
     /// The best move in pos (0 when it has none), pos left as it was. The opening book comes first when pos
-    /// carries one; report hears each finished iteration on the calling thread.
+    /// carries one, unless more than one line is asked for (an analysis wants lines, which a book move has not);
+    /// report hears each finished iteration on the calling thread.
     /// </summary>
     public int Search(Position pos, StrongLimits limits, Action<StrongReport>? report = null)
     {
-        int book = BookMove(pos);
+        int book = MultiPv > 1 ? 0 : BookMove(pos);
         if (book != 0)
             return book;
         var rootMoves = LegalMoves(pos);

@@ -28,10 +28,11 @@ internal sealed class UciSearchThread : IDisposable
     }
 
     /// <summary>
-    /// Searches the position as it stands. <paramref name="recover"/> rebuilds the position when a search fails
-    /// half-way through a line; it runs on the search thread.
+    /// Searches the position as it stands; with more than one line it analyses (no book, no randomness) and
+    /// reports each line with its "multipv" rank. <paramref name="recover"/> rebuilds the position when a search
+    /// fails half-way through a line; it runs on the search thread.
     /// </summary>
-    public void Start(GoLimits limits, Level level, Action recover)
+    public void Start(GoLimits limits, Level level, int lines, Action recover)
     {
         Stop();
         _search.stopRequested = false;
@@ -40,6 +41,11 @@ internal sealed class UciSearchThread : IDisposable
         var watch = Stopwatch.StartNew();
         _search.clock = () => watch.ElapsedMilliseconds;
         _search.iterationDone = (depth, vl) => _write(InfoLine(depth, vl, watch.ElapsedMilliseconds));
+        _search.linesDone = (depth, found) =>
+        {
+            for (int k = 0; k < found.Count; k++)
+                _write(LinesInfo(depth, k + 1, found[k], watch.ElapsedMilliseconds));
+        };
         _search.randomness = level.Randomness;
         var (soft, hard) = limits.Budget(_pos);
         int maxDepth = limits.Depth;
@@ -55,6 +61,7 @@ internal sealed class UciSearchThread : IDisposable
         {
             // The top level is the strong search, which keeps its own hard limit.
             var strongLimits = new StrongLimits(maxDepth, soft >= long.MaxValue ? long.MaxValue : (long)soft, hard);
+            _strong.MultiPv = lines;
             _thread = new Thread(() => Answer(() => _strong.Search(_pos, strongLimits, WriteReport), limits.UntilStopped, recover));
         }
         else
@@ -65,7 +72,7 @@ internal sealed class UciSearchThread : IDisposable
             _thread = new Thread(() =>
             {
                 using (hardStop)
-                    Answer(() => _search.searchMain(maxDepth, soft), limits.UntilStopped, recover);
+                    Answer(() => SearchLines(maxDepth, soft, lines), limits.UntilStopped, recover);
             });
         }
         _thread.IsBackground = true;
@@ -97,6 +104,10 @@ internal sealed class UciSearchThread : IDisposable
         _stopReceived.Dispose();
     }
 
+    private int SearchLines(int depth, float softMillis, int lines) => lines > 1
+        ? _search.searchLines(depth, softMillis, lines) is [var best, ..] ? best.Moves[0] : _search.mvResult
+        : _search.searchMain(depth, softMillis);
+
     private void Answer(Func<int> search, bool untilStopped, Action recover)
     {
         int mv = 0;
@@ -118,14 +129,20 @@ internal sealed class UciSearchThread : IDisposable
     }
 
     /// <summary>"info depth .. score .. nodes .. nps .. time .. pv ..", written on the search thread at the root.</summary>
-    private string InfoLine(int depth, int vl, long millis)
+    private string InfoLine(int depth, int vl, long millis) =>
+        Info($"info depth {depth}", vl, millis, PrincipalVariation.Walk(_search, _pos, depth));
+
+    /// <summary>"info depth .. multipv K score .. nodes .. pv ..", one per line of an analysis.</summary>
+    private string LinesInfo(int depth, int rank, SearchLine found, long millis) =>
+        Info(string.Create(CultureInfo.InvariantCulture, $"info depth {depth} multipv {rank}"), found.Score, millis, found.Moves);
+
+    private string Info(string head, int vl, long millis, IReadOnlyList<int> pv)
     {
         long nodes = _search.nodes;
         long nps = millis > 0 ? nodes * 1000 / millis : nodes * 1000;
-        var line = new StringBuilder();
-        line.Append(CultureInfo.InvariantCulture,
-            $"info depth {depth} score {UciScore.Text(vl)} nodes {nodes} nps {nps} time {millis} pv");
-        foreach (int mv in PrincipalVariation.Walk(_search, _pos, depth))
+        var line = new StringBuilder(head);
+        line.Append(CultureInfo.InvariantCulture, $" score {UciScore.Text(vl)} nodes {nodes} nps {nps} time {millis} pv");
+        foreach (int mv in pv)
             line.Append(' ').Append(Iccs.ToText(mv));
         return line.ToString();
     }

@@ -23,6 +23,7 @@ public sealed class UciSession : IDisposable
     private readonly StrongSearch _strong = new();
     private bool _ownBook = true;
     private Level _level = Level.Of(Level.Highest);
+    private int _multiPv = 1;
 
     // The last accepted set-up, to rebuild the position if a search ever fails half-way through.
     private string _fen = Position.START_FEN;
@@ -68,6 +69,7 @@ public sealed class UciSession : IDisposable
                 Write("id author the Xiangqi developers");
                 Write("option name OwnBook type check default true");
                 Write($"option name Level type spin default {Level.Highest} min {Level.Lowest} max {Level.Highest}");
+                Write($"option name MultiPV type spin default 1 min 1 max {Search.MAX_LINES}");
                 Write($"option name Threads type spin default 1 min 1 max {StrongSearch.MaxThreads}");
                 Write($"option name Hash type spin default {StrongSearch.DefaultHashMegabytes} min 1 max {StrongSearch.MaxHashMegabytes}");
                 Write("uciok");
@@ -139,6 +141,14 @@ public sealed class UciSession : IDisposable
                 _strong.HashMegabytes = megabytes;
             else
                 Info($"setoption: Hash takes a whole number of megabytes from 1 to {StrongSearch.MaxHashMegabytes}");
+            return;
+        }
+        if (name.Equals("MultiPV", StringComparison.OrdinalIgnoreCase))
+        {
+            if (WholeNumber(value, 1, Search.MAX_LINES) is { } lines)
+                _multiPv = lines;
+            else
+                Info($"setoption: MultiPV takes a whole number from 1 to {Search.MAX_LINES}");
             return;
         }
         if (!name.Equals("OwnBook", StringComparison.OrdinalIgnoreCase))
@@ -228,7 +238,7 @@ public sealed class UciSession : IDisposable
             return;
         }
         _pos.BOOK_DAT = _ownBook ? _book : s_noBook;
-        _searcher.Start(limits, _level, () => SetUp(_fen, _moves));
+        _searcher.Start(limits, _level, _multiPv, () => SetUp(_fen, _moves));
     }
 
     private void Info(string text) => Write("info string " + text);
