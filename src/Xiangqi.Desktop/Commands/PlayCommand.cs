@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Game.Scripts.Model.Chess;
 using Plimo.Scripts.Core;
 using Xiangqi.Desktop.Play;
+using Xiangqi.Engine.Commands;
 using Xiangqi.Platform.Assets;
 using Xiangqi.Platform.Runtime;
 
