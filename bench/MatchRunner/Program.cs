@@ -9,10 +9,12 @@ namespace Xiangqi.MatchRunner;
 /// short time control, refereed by our own rules engine, and prints each game and a summary. Not run by the tests:
 ///   dotnet run -c Release --project bench/MatchRunner -- [--games N] [--time MS] [--inc MS] [--skill S]
 ///       [--parallel P] [--fairy PATH] [--uci-level L]
-///       [--level L [--against L2]] [--book PATH] [--only N,N,...]
+///       [--level L [--against L2]] [--book PATH] [--only N,N,...] [--movetime MS]
 /// --level plays one of the game's own levels in this process instead of the UCI engine; --against sets
 /// another of them in fairy-stockfish's place. --uci-level hands the UCI engine its Level option. --only plays
 /// just those games of the series (numbered from 1 as printed; each number fixes its opening and colours).
+/// --movetime has our UCI engine think that long a move instead of keeping to its clock (fairy-stockfish keeps
+/// to its own). The summary gives our engine's thinking time a move and what its clock had left at the end.
 /// </summary>
 public static class Program
 {
@@ -33,12 +35,12 @@ public static class Program
     {
         var options = Options.Parse(args);
         var games = options.Only ?? Enumerable.Range(1, options.Games).ToArray();
-        var results = new (int Game, string Text, string Outcome)[games.Length];
+        var results = new (int Game, string Text, string Outcome, GameTimes Times)[games.Length];
         int done = 0;
         Parallel.For(0, games.Length, new ParallelOptions { MaxDegreeOfParallelism = options.Parallel }, i =>
         {
-            var (text, outcome) = Play(games[i] - 1, options);
-            results[i] = (games[i], text, outcome);
+            var (text, outcome, times) = Play(games[i] - 1, options);
+            results[i] = (games[i], text, outcome, times);
             lock (results)
                 Console.WriteLine($"[{++done}/{games.Length}] {text}");
         });
@@ -47,12 +49,22 @@ public static class Program
         Console.WriteLine("summary:");
         foreach (var group in results.GroupBy(r => r.Outcome).OrderByDescending(g => g.Count()))
             Console.WriteLine($"  {group.Count(),3}  {group.Key}");
+        var moveTimes = results.SelectMany(r => r.Times.Moves).ToList();
+        var lefts = results.Select(r => r.Times.LeftAtEnd).ToList();
+        if (moveTimes.Count > 0)
+        {
+            Console.WriteLine($"ours: {moveTimes.Count} moves, mean {moveTimes.Average():0} ms, longest {moveTimes.Max()} ms a move; " +
+                              $"clock left at the end: least {lefts.Min()} ms, mean {lefts.Average():0} ms");
+        }
         bool illegal = results.Any(r => r.Outcome.Contains("illegal", StringComparison.Ordinal));
         Console.WriteLine(illegal ? "an engine played an illegal move" : "no illegal move from either side");
         return illegal ? 1 : 0;
     }
 
-    private static (string Text, string Outcome) Play(int game, Options options)
+    /// <summary>What our side's moves took in one game, and what its clock had left when the game ended.</summary>
+    private sealed record GameTimes(List<long> Moves, long LeftAtEnd);
+
+    private static (string Text, string Outcome, GameTimes Times) Play(int game, Options options)
     {
         using var ours = Ours(game, options);
         using var theirs = Theirs(game, options);
@@ -66,6 +78,7 @@ public static class Program
         var opening = s_openings[game / 2 % s_openings.Length];
         long[] clock = [options.Time, options.Time];
         (int Winner, string Reason)? verdict = null;
+        var oursTimes = new List<long>();
 
         foreach (var move in opening)
         {
@@ -79,6 +92,8 @@ public static class Program
             var watch = Stopwatch.StartNew();
             var move = player.BestMove(referee.Moves, clock[0], clock[1], options.Inc);
             clock[side] -= watch.ElapsedMilliseconds;
+            if (side == oursSide)
+                oursTimes.Add(watch.ElapsedMilliseconds);
             if (move is null)
                 verdict = (1 - side, $"{player.Name} named no move");
             else if (!referee.Play(move))
@@ -99,7 +114,7 @@ public static class Program
         string who = winner == -1 ? "draw" : $"{players[winner].Name} wins";
         string text = $"game {game + 1,2}: {players[0].Name}-{players[1].Name} {result,-7} {who,-14} " +
                       $"by {reason}, {referee.Moves.Count} plies: {string.Join(' ', referee.Moves)}";
-        return (text, $"{who} by {reason}");
+        return (text, $"{who} by {reason}", new GameTimes(oursTimes, clock[oursSide]));
     }
 
     private static IPlayer Ours(int game, Options options)
@@ -109,6 +124,7 @@ public static class Program
         var engine = UciEngine.InProcess("ours", options.Book);
         if (options.UciLevel is { } uciLevel)
             engine.SetOption("Level", uciLevel.ToString(CultureInfo.InvariantCulture));
+        engine.MoveTime = options.MoveTime;
         return engine;
     }
 
@@ -123,7 +139,7 @@ public static class Program
     }
 
     private sealed record Options(int Games, long Time, long Inc, int Skill, int Parallel, string Fairy,
-        int? Level, int? Against, int? UciLevel, string Book, int[]? Only)
+        int? Level, int? Against, int? UciLevel, string Book, int[]? Only, long? MoveTime)
     {
         private List<List<int>>? _book;
 
@@ -143,7 +159,7 @@ public static class Program
             var repo = Path.Combine(AppContext.BaseDirectory, "..", "..", "..", "..", "..");
             var o = new Options(10, 10_000, 100, 20, 2,
                 "/usr/games/fairy-stockfish", null, null, null,
-                Path.Combine(repo, "content", "Assets", "_Resources", "TXT", "book.txt"), null);
+                Path.Combine(repo, "content", "Assets", "_Resources", "TXT", "book.txt"), null, null);
             for (int i = 0; i + 1 < args.Length; i += 2)
             {
                 string v = args[i + 1];
@@ -159,6 +175,7 @@ public static class Program
                     "--against" => o with { Against = LevelNumber(v) },
                     "--uci-level" => o with { UciLevel = LevelNumber(v) },
                     "--book" => o with { Book = v },
+                    "--movetime" => o with { MoveTime = long.Parse(v, CultureInfo.InvariantCulture) },
                     "--only" => o with { Only = v.Split(',').Select(n => int.Parse(n, CultureInfo.InvariantCulture)).ToArray() },
                     _ => throw new ArgumentException($"unknown option {args[i]}"),
                 };

@@ -18,6 +18,7 @@ public static class Program
         // Log lines go to the log file only: the console's stdout is the protocol's.
         new UciCommand(Path.Combine(BuiltInContent.Folder, ChessUI.BOOK_ADDRESS), () => Log.ConsoleEnabled = false),
         new PgnCommand(),
+        new ReviewCommand(),
         new ContentCommand(),
     ];
 

@@ -3,15 +3,17 @@ using Xiangqi.Platform.Assets;
 using Xiangqi.Platform.Rendering;
 using Xiangqi.Platform.Runtime;
 using Xiangqi.Platform.UI;
+using Xiangqi.Platform.UI.Screens;
 
 namespace Game.Scripts.Model.Chess;
 
 /// <summary>
-/// Builds the chess screen: the "Chess" package, its full-screen view on the lowest layer, the opening
-/// book, and a board controller with a computer opponent, ready for the human's first move. Set-up runs
-/// in the completions of the package and book loads; a failure shows its reason on the screen.
+/// The chess screen, pushed onto the bottom layer's stack of screens when made: the "Chess" package, its
+/// full-screen view, the opening book, and a board controller with a computer opponent, ready for the human's
+/// first move. Set-up runs in the completions of the package and book loads; a failure shows its reason on
+/// the screen. Leaving stops the computer's and the hint's searches before the view goes.
 /// </summary>
-public class ChessUI
+public class ChessUI : Screen
 {
     public const string BOOK_ADDRESS = Xiangqi.Engine.Uci.OpeningBook.Address;
 
@@ -22,6 +24,9 @@ public class ChessUI
     public const string BOOK_FAILED = "开局文件错误";
 
     public UIComponent? mainView;
+
+    /// <summary>The board controller, once the package and the book have arrived.</summary>
+    public Board? Board { get; private set; }
 
     /// <summary>The toolbar's controls, once the board exists.</summary>
     public GameControls? Controls { get; private set; }
@@ -54,8 +59,10 @@ public class ChessUI
     {
         this.seed = seed;
         this.startFen = startFen;
-        FGUILoader.AddPackage("Chess", OnPackage, OnPackageFailed);
+        UILayerManager.instance.Screens.Push(this);
     }
+
+    protected override void OnEntering(Screen? previous) => FGUILoader.AddPackage("Chess", OnPackage, OnPackageFailed);
 
     public void UIComplete()
     {
@@ -64,13 +71,15 @@ public class ChessUI
 
     private void OnPackage()
     {
+        if (State == ScreenState.Left)
+            return;
         if (Package.CreateObject("Chess", "ChessUI") is not UIComponent view)
         {
             OnPackageFailed("the package \"Chess\" has no component \"ChessUI\"");
             return;
         }
         mainView = view;
-        UILayerManager.instance.AddFullScreen(UILayer.Sprite, view);
+        Show(view);
         UIComplete();
     }
 
@@ -114,17 +123,20 @@ public class ChessUI
         board.setSearch(16);
         board.millis = 1;
         board.computer = 1 - Endgame.SideToMove(startFen);
+        Board = board;
+        Owned.Add(board.stopComputer);
         Record = new RecordPanel(board, mainView, SavedGames.InDataFolder());
         // The controls start the game: from the opening position the kept game or a new one; a challenge from its own.
         Controls = new GameControls(mainView, board, GameEngine.Current.Preferences, startFen, Record, KeepsGame);
+        Owned.Add(Controls.StopHint);
         BoardCreated?.Invoke(board);
     }
 
-    private static void OnPackageFailed(string reason)
+    private void OnPackageFailed(string reason)
     {
-        var screen = new UIComponent { Name = "ChessUnavailable" };
-        UILayerManager.instance.AddFullScreen(UILayer.Sprite, screen);
-        ShowProblem(screen, PACKAGE_FAILED, reason);
+        var notice = new UIComponent { Name = "ChessUnavailable" };
+        Show(notice);
+        ShowProblem(notice, PACKAGE_FAILED, reason);
     }
 
     /// <summary>A plate across the middle of <paramref name="on"/> with the headline and the reason; the reason goes to the log too.</summary>

@@ -86,6 +86,7 @@ public class Main : Behaviour
         }
     }
 
+    /// <summary>Opens the chess screen over the screens there; the view in <see cref="mainView"/> (and its screen) goes.</summary>
     [SuppressMessage("Performance", "CA1822", Justification = "The scripts call it on Main.instance.")]
     public void LoadGameScene()
     {
@@ -107,7 +108,7 @@ public class Main : Behaviour
             return;
         }
         mainView = view;
-        UILayerManager.instance.AddFullScreen(UILayer.Sprite, view);
+        GameScreens.Replace(view);
         status.Page = 0;
         ABManager.instance.Init(bar, LoadJS);
         FGUILoader.PlaySound("bgm", true, ".mp3", 1.0f, LoadingPackage);

@@ -1,5 +1,6 @@
 using Plimo.Scripts.Core;
 using Xiangqi.Platform.UI;
+using Xiangqi.Platform.UI.Screens;
 
 namespace Game.Scripts.Model.Chess;
 
@@ -37,6 +38,9 @@ public sealed class RecordPanel
     private readonly Func<DateTime> clock;
     private readonly SavedGames games;
     private SavedGamesList? savedList;
+
+    // The screens opened over the chess screen's view: the list of saved games.
+    private readonly ScreenStack over;
     private int notices;
     private const float NOTICE_SECONDS = 3f;
 
@@ -106,6 +110,7 @@ public sealed class RecordPanel
         last = AddToColumn(RecordWidgets.Button("last", LAST, 0, 9 + 3 * Pitch, Width, Height, () => Step(shown.Moves.Count - shownPlies)));
 
         review = new ReviewBoard(board);
+        over = new ScreenStack(screen);
         screen.Add(View);
         screen.Add(Column);
         board.record.Changed += OnBoardChanged;
@@ -174,6 +179,7 @@ public sealed class RecordPanel
             savedList = null;
             ShowOpened(game);
         });
+        over.Push(new ViewScreen(savedList.View, covers: false));
     }
 
     private void OnBoardChanged()

@@ -7,6 +7,7 @@ namespace Game.Scripts.Model.Chess;
 /// <summary>
 /// The saved games on the screen, newest first, a page at a time: date, players, result and length of
 /// each. A click opens one; a record that cannot be read says where, and stays in the folder as it was.
+/// Shown as a screen over the chess screen, which stays in sight under its shade.
 /// </summary>
 public sealed class SavedGamesList
 {
@@ -54,7 +55,6 @@ public sealed class SavedGamesList
         plate.Add(RecordWidgets.Button("back", BACK, 355, buttons, 250, 72, Close));
         plate.Add(RecordWidgets.Button("next", NEXT, 680, buttons, 250, 72, () => Turn(1)));
         View.Add(plate);
-        screen.Add(View);
         // The back key closes the list as its own 返回 does, before it may ask to exit.
         Stage.Current.BackPanels.Add(View, Close);
         ShowPage();
