@@ -30,7 +30,7 @@ internal sealed class PlayCommand : ICommand
         var options = PlayOptions.Parse(args);
         using var session = new WindowSession(GameWindow.Title, new AssetStoreOptions { BuiltInContent = BuiltInContent.Folder });
         var (engine, window, stage) = (session.Engine, session.Window, session.Stage);
-        stage.Root.SetDesignSize(Main.DesignWidth, Main.DesignHeight);
+        stage.Root.SetArrangements(Main.Arrangements);
         FGUILoader.Init();
         UILayerManager.instance.InitLayer();
 
