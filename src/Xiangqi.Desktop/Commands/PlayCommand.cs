@@ -22,7 +22,7 @@ internal sealed class PlayCommand : ICommand
     {
         var options = PlayOptions.Parse(args);
         using var session = new WindowSession(GameWindow.Title, new AssetStoreOptions { BuiltInContent = BuiltInContent.Folder });
-        session.Stage.Root.SetDesignSize(Main.DesignWidth, Main.DesignHeight);
+        session.Stage.Root.SetArrangements(Main.Arrangements);
         FGUILoader.Init();
         UILayerManager.instance.InitLayer();
 
