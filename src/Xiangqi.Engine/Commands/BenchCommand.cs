@@ -2,7 +2,7 @@ using System.Globalization;
 using Game.Scripts.Model.Chess;
 using Xiangqi.Engine.Strong;
 
-namespace Xiangqi.Desktop.Commands;
+namespace Xiangqi.Engine.Commands;
 
 /// <summary>
 /// Searches the bench suite to a fixed depth and prints the figures; the last line is the node signature.
