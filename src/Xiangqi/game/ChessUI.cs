@@ -15,7 +15,7 @@ namespace Game.Scripts.Model.Chess;
 /// </summary>
 public class ChessUI : Screen
 {
-    public const string BOOK_ADDRESS = "Assets/_Resources/TXT/book.txt";
+    public const string BOOK_ADDRESS = Xiangqi.Engine.Uci.OpeningBook.Address;
 
     /// <summary>Shown when the screen's package cannot be added (the package's own art is then missing too).</summary>
     public const string PACKAGE_FAILED = "资源加载失败";
@@ -33,6 +33,9 @@ public class ChessUI : Screen
 
     /// <summary>The move list, review and saved games under the board, once the board exists.</summary>
     public RecordPanel? Record { get; private set; }
+
+    /// <summary>Where the screen's parts stand in the window's arrangement, with the slots other widgets fill.</summary>
+    public ChessLayout? Layout { get; private set; }
 
     /// <summary>Whether the screen resumes and keeps the player's game between runs; false for a screen shown on its own.</summary>
     public bool KeepsGame { get; init; } = true;
@@ -79,6 +82,8 @@ public class ChessUI : Screen
             return;
         }
         mainView = view;
+        // Made before the view takes the stack's size, so it keeps the package's upright places.
+        Layout = new ChessLayout(view);
         Show(view);
         UIComplete();
     }
@@ -130,6 +135,7 @@ public class ChessUI : Screen
         Controls = new GameControls(mainView, board, GameEngine.Current.Preferences, startFen, Record, KeepsGame);
         Owned.Add(Controls.StopHint);
         Owned.Add(Controls.StopClocks);
+        Layout!.Attach(board, Record, Controls);
         BoardCreated?.Invoke(board);
     }
 

@@ -60,7 +60,7 @@ public sealed class TimedGameTests
     public void AFallenFlagEndsTheGameLostOrDrawnByTheAttackingPiecesLeft(string fen, bool lost)
     {
         using var t = new ChessTable(fen, searchDepth: 0);
-        var timed = new TimedGame(new TimeControl(5_000, 0), t.Board, new HeaderClockSlot(t.Screen), againstComputer: false);
+        var timed = new TimedGame(new TimeControl(5_000, 0), t.Board, new ClockSlot(t.Screen, t.Board), againstComputer: false);
         int flagged = t.Board.pos.sdPlayer;
         t.Seconds(5.2);
         Assert.NotNull(t.Board.tips);
@@ -140,7 +140,7 @@ public sealed class TimedGameTests
         t.ClickButton("clock0", SettingsPanel.ITEM);
         Answer(t, "yes");
         Assert.Null(t.Controls.Timed);
-        Assert.Null(t.Screen.FindChild("redClock"));
+        Assert.Null(t.Screen.FindChild("clockSlot"));
     }
 
     [Fact]

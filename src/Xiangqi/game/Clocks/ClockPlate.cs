@@ -5,12 +5,12 @@ namespace Game.Scripts.Model.Chess;
 
 /// <summary>
 /// One side's clock on the chess screen: a plate with the side and the time, lit while it runs and red in
-/// the last seconds before something is lost.
+/// the last seconds before something is lost. A tall plate puts the time under the side, a low one beside it.
 /// </summary>
 public sealed class ClockPlate
 {
-    public const float WIDTH = 236;
-    public const float HEIGHT = 116;
+    // Below this height the side and the time share one line.
+    private const float TWO_LINES = 80;
 
     private static readonly Color s_plate = Color.Parse("#2a1c12dd");
     private static readonly Color s_warning = Color.Parse("#b01e23ee");
@@ -28,10 +28,9 @@ public sealed class ClockPlate
     {
         this.side = side;
         View = new UIComponent { Name = side == 0 ? "redClock" : "blackClock", Touchable = false };
-        View.Resize(WIDTH, HEIGHT);
-        back = new UIRect(WIDTH, HEIGHT) { StrokeWidth = 3 };
-        caption = Field(34, 6, 40);
-        time = Field(56, 44, 66);
+        back = new UIRect { StrokeWidth = 3 };
+        caption = Field();
+        time = Field();
         View.Add(back);
         View.Add(caption);
         View.Add(time);
@@ -56,16 +55,35 @@ public sealed class ClockPlate
         time.Text = ClockText.Time(face);
     }
 
-    private static UITextField Field(float size, float y, float height)
+    /// <summary>Places the plate and lays out its texts for its size.</summary>
+    public void Fit(float x, float y, float width, float height)
     {
-        var field = new UITextField(WIDTH, height)
+        View.Place(x, y);
+        View.Resize(width, height);
+        back.Resize(width, height);
+        if (height >= TWO_LINES)
         {
-            FontSize = size,
-            Align = TextAlign.Center,
-            VerticalAlign = TextVerticalAlign.Middle,
-            Touchable = false,
-        };
-        field.Place(0, y);
-        return field;
+            Set(caption, 0, 4, width, height * 0.34f, height * 0.28f, TextAlign.Center);
+            Set(time, 0, height * 0.36f, width, height * 0.6f, height * 0.48f, TextAlign.Center);
+        }
+        else
+        {
+            Set(caption, 12, 0, width * 0.5f - 12, height, height * 0.46f, TextAlign.Left);
+            Set(time, width * 0.4f, 0, width * 0.6f - 12, height, height * 0.7f, TextAlign.Right);
+        }
     }
+
+    private static void Set(UITextField field, float x, float y, float width, float height, float size, TextAlign align)
+    {
+        field.Place(x, y);
+        field.Resize(width, height);
+        field.FontSize = MathF.Round(size);
+        field.Align = align;
+    }
+
+    private static UITextField Field() => new()
+    {
+        VerticalAlign = TextVerticalAlign.Middle,
+        Touchable = false,
+    };
 }

@@ -21,13 +21,15 @@ public sealed class TimedGame
     private readonly Stage stage;
     private readonly bool againstComputer;
     private readonly ClockPlate[] plates;
+    private readonly ClockSlot slot;
     private int countedMoves;
     private long lastTickSecond = -1;
     private bool disposed;
 
-    /// <param name="slot">where the two clocks stand: red's first, then black's</param>
-    public TimedGame(TimeControl control, Board board, IClockSlot slot, bool againstComputer)
+    /// <param name="slot">where the two clocks stand</param>
+    public TimedGame(TimeControl control, Board board, ClockSlot slot, bool againstComputer)
     {
+        this.slot = slot;
         this.board = board;
         this.againstComputer = againstComputer;
         stage = Stage.Current;
@@ -38,7 +40,7 @@ public sealed class TimedGame
         if (againstComputer)
             board.clockBudget = () => TimeManager.Plan(ClockSituation.Of(Clock, board.computer, COMPUTER_OVERHEAD_MILLIS), board.pos);
         plates = [new ClockPlate(0), new ClockPlate(1)];
-        slot.Hold(plates[0].View, plates[1].View);
+        slot.Hold(plates[0], plates[1]);
         if (board.record.Ended)
             Clock.Stop();
         else
@@ -63,8 +65,7 @@ public sealed class TimedGame
         disposed = true;
         board.record.Changed -= OnRecordChanged;
         board.clockBudget = null;
-        foreach (var plate in plates)
-            plate.View.Dispose();
+        slot.Release();
     }
 
     private void OnRecordChanged()
