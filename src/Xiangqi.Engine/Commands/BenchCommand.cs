@@ -1,7 +1,7 @@
 using System.Globalization;
 using Game.Scripts.Model.Chess;
 
-namespace Xiangqi.Desktop.Commands;
+namespace Xiangqi.Engine.Commands;
 
 /// <summary>Searches the bench suite to a fixed depth and prints the figures; the last line is the node signature.</summary>
 public sealed class BenchCommand : ICommand
