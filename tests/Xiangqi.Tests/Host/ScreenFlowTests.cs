@@ -45,9 +45,10 @@ public sealed class ScreenFlowTests : IDisposable
     [Fact]
     public void Each_menu_step_replaces_the_screen_and_a_game_left_mid_search_stops_its_search_at_once()
     {
-        _run.Boot();
-        _run.StepUntil(() => Main.Instance?.mainView is not null, "the loading view");
-        var loading = Only(Main.Instance!.mainView);
+        // This run's boot behaviour: Main.Instance (and the stack) may name an earlier test's until it starts.
+        var main = _run.Boot();
+        _run.StepUntil(() => main.mainView is not null, "the loading view");
+        var loading = Only(main.mainView);
         var home = Only(_run.WaitForHome());
         Assert.Equal(ScreenState.Left, loading.State);
 
