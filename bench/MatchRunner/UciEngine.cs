@@ -21,7 +21,10 @@ internal sealed partial class UciEngine : IPlayer
 
     public string Name { get; }
 
-    public bool Timed => true;
+    /// <summary>Searches this long a move (go movetime) in place of keeping to the match clock.</summary>
+    public long? MoveTime { get; set; }
+
+    public bool Timed => MoveTime is null;
 
     private UciEngine(string name, TextWriter commands, TextReader replies, Action close, bool ranksFromOne)
     {
@@ -95,7 +98,7 @@ internal sealed partial class UciEngine : IPlayer
     {
         var moves = iccsMoves.Select(ToEngine);
         Send(iccsMoves.Count == 0 ? "position startpos" : "position startpos moves " + string.Join(' ', moves));
-        Send($"go wtime {wtime} btime {btime} winc {inc} binc {inc}");
+        Send(MoveTime is { } fixedTime ? $"go movetime {fixedTime}" : $"go wtime {wtime} btime {btime} winc {inc} binc {inc}");
         var line = Until("bestmove");
         var parts = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
         return parts.Length < 2 || parts[1] == "(none)" ? null : FromEngine(parts[1]);

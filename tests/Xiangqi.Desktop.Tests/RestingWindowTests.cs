@@ -140,7 +140,7 @@ public sealed class RestingWindowTests
     // Clears the window on the server with exposures, as a window lying over it and going away would.
     private static void Expose()
     {
-        var display = XOpenDisplay(TestDisplay.Name);
+        var display = X11Display.OpenConnection()!.Value;
         try
         {
             foreach (var window in X11Display.WindowsOfThisProcess(display)) _ = XClearArea(display, window, 0, 0, 0, 0, 1);
@@ -151,9 +151,6 @@ public sealed class RestingWindowTests
             X11Display.Close(display);
         }
     }
-
-    [DllImport(X11Display.Library, CharSet = CharSet.Ansi, BestFitMapping = false)]
-    private static extern IntPtr XOpenDisplay(string name);
 
     [DllImport(X11Display.Library)]
     private static extern int XClearArea(IntPtr display, nint window, int x, int y, uint width, uint height, int exposures);

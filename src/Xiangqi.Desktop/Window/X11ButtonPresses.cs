@@ -96,8 +96,7 @@ internal sealed unsafe class X11ButtonPresses : IDisposable
     {
         var under = _root;
         int x = 0, y = 0;
-        // A window under the pointer may be gone by the time it is asked about.
-        using var dropped = X11Display.DropErrors(_display);
+        // A window under the pointer may be gone by the time it is asked about: the connection's errors are dropped.
         for (var depth = 0; depth < MaxDepth; depth++)
         {
             nint root, child;

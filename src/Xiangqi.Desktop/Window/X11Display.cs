@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
 namespace Xiangqi.Desktop.Window;
@@ -22,6 +21,8 @@ internal static unsafe class X11Display
             return "no display to open the window on: DISPLAY is not set (run it in a desktop session, or under xvfb-run)";
         try
         {
+            // Asked before the window library starts, which is when the process's error handler must be set.
+            X11Errors.Keep();
             var display = XOpenDisplay(null);
             if (display == IntPtr.Zero) return $"the X display '{name}' cannot be opened";
             Close(display);
@@ -35,56 +36,28 @@ internal static unsafe class X11Display
 
     /// <summary>
     /// A connection of its own to the display the window uses, or null where there is none (not Linux, DISPLAY not
-    /// set, the server refusing). Throws <see cref="DllNotFoundException"/> without the X library.
+    /// set, the server refusing); its errors are dropped (see <see cref="X11Errors"/>) until <see cref="Close"/>.
+    /// Throws <see cref="DllNotFoundException"/> without the X library.
     /// </summary>
     public static IntPtr? OpenConnection()
     {
         if (!OperatingSystem.IsLinux() || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return null;
+        X11Errors.Keep();
         var display = XOpenDisplay(null);
-        return display == IntPtr.Zero ? null : display;
+        if (display == IntPtr.Zero) return null;
+        X11Errors.Own(display);
+        return display;
     }
 
     /// <summary>
-    /// Until disposed, an error of the X calls made meanwhile is dropped instead of ending the process (Xlib's default):
-    /// for calls that name other clients' windows, which may be gone by the time the server reads the call. The handler
-    /// is the whole process's, so overlapping users (other threads) share one installation, and the previous handler
-    /// comes back only when the last of them is done.
+    /// The windows this process made (the window library's, under whatever frame a window manager put around it), looked
+    /// up on a connection from <see cref="OpenConnection"/>, whose errors of windows gone meanwhile are dropped.
     /// </summary>
-    public static ErrorsDropped DropErrors(IntPtr display)
-    {
-        lock (s_dropGate)
-        {
-            if (s_dropUsers++ == 0) s_handlerBeforeDrop = XSetErrorHandler(&Drop);
-        }
-        return new(display);
-    }
-
-    /// <summary>Waits for the server to answer what was sent, so its errors come while they are dropped, then lets go.</summary>
-    public readonly struct ErrorsDropped(IntPtr display) : IDisposable
-    {
-        public void Dispose()
-        {
-            _ = XSync(display, 0);
-            lock (s_dropGate)
-            {
-                if (--s_dropUsers == 0) _ = XSetErrorHandler((delegate* unmanaged[Cdecl]<IntPtr, IntPtr, int>)s_handlerBeforeDrop);
-            }
-        }
-    }
-
-    private static readonly object s_dropGate = new();
-    private static int s_dropUsers;
-    private static IntPtr s_handlerBeforeDrop;
-
-    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    private static int Drop(IntPtr display, IntPtr error) => 0;
-
-    /// <summary>The windows this process made (the window library's, under whatever frame a window manager put around it).</summary>
     public static nint[] WindowsOfThisProcess(IntPtr display)
     {
         var pidAtom = XInternAtom(display, "_NET_WM_PID", 0);
         var mine = new List<nint>();
-        using (DropErrors(display)) Collect(XDefaultRootWindow(display), 0);
+        Collect(XDefaultRootWindow(display), 0);
         return [.. mine];
 
         void Collect(nint window, int depth)
@@ -129,7 +102,11 @@ internal static unsafe class X11Display
     }
 
     /// <summary>Closes a connection; Xlib's XCloseDisplay always returns 0, so there is no status to read.</summary>
-    public static void Close(IntPtr display) => _ = XCloseDisplay(display);
+    public static void Close(IntPtr display)
+    {
+        _ = XCloseDisplay(display);
+        X11Errors.Disown(display);
+    }
 
     private const nint Cardinal = 6;
     // Frames a window manager puts around windows nest only a few levels deep.
@@ -141,9 +118,6 @@ internal static unsafe class X11Display
     [DllImport(Library)] public static extern nint XDefaultRootWindow(IntPtr display);
     [DllImport(Library)] public static extern int XFree(void* data);
     [DllImport(Library)] public static extern int XFlush(IntPtr display);
-    [DllImport(Library)] private static extern int XSync(IntPtr display, int discard);
-    [DllImport(Library)]
-    private static extern IntPtr XSetErrorHandler(delegate* unmanaged[Cdecl]<IntPtr, IntPtr, int> handler);
     [DllImport(Library)]
     private static extern int XQueryTree(IntPtr display, nint window, nint* root, nint* parent, nint** children, uint* count);
     [DllImport(Library)]

@@ -1,9 +1,26 @@
 namespace Game.Scripts.Model.Chess;
 
+/// <summary>What a piece of PGN text is.</summary>
+internal enum PgnTokenKind
+{
+    /// <summary>[Name "value"], one token.</summary>
+    Tag,
+    /// <summary>A move-text word: a move, a move number, a result.</summary>
+    Word,
+    /// <summary>A comment's text, without its braces or its ';'.</summary>
+    Comment,
+    /// <summary>A numeric annotation glyph, its number as the text ("4" for $4).</summary>
+    Nag,
+    /// <summary>'(' opening a variation.</summary>
+    Open,
+    /// <summary>')' closing one.</summary>
+    Close,
+}
+
 /// <summary>
-/// Splits PGN text into tags ("[Name "value"]", one token each) and move-text words, with the line each
-/// begins on. Comments ({…}, ; to the end of the line), variations ((…), nested) and $-annotations are
-/// skipped; one left open to the end is a <see cref="Problem"/>.
+/// Splits PGN text into tags, move-text words, comments ({…}, ; to the end of the line), annotation
+/// glyphs ($n) and the parentheses of variations, with the line each begins on. A comment left open to
+/// the end is a <see cref="Problem"/>.
 /// </summary>
 internal sealed class PgnScanner(string text)
 {
@@ -12,8 +29,9 @@ internal sealed class PgnScanner(string text)
 
     public PgnProblem? Problem { get; private set; }
 
-    public bool Next(out string token, out int tokenLine)
+    public bool Next(out PgnTokenKind kind, out string token, out int tokenLine)
     {
+        kind = PgnTokenKind.Word;
         token = "";
         tokenLine = line;
         while (at < text.Length)
@@ -23,42 +41,39 @@ internal sealed class PgnScanner(string text)
             {
                 line++;
                 at++;
+                continue;
             }
-            else if (char.IsWhiteSpace(c) || c == '\uFEFF')
+            if (char.IsWhiteSpace(c) || c == '\uFEFF')
             {
                 at++;
+                continue;
             }
-            else if (c == '{')
+            tokenLine = line;
+            switch (c)
             {
-                if (!SkipPast('}', "a comment"))
-                    return false;
-            }
-            else if (c == ';')
-            {
-                while (at < text.Length && text[at] != '\n')
+                case '{':
+                    kind = PgnTokenKind.Comment;
+                    return Comment(out token);
+                case ';':
+                    kind = PgnTokenKind.Comment;
+                    token = LineComment();
+                    return true;
+                case '(' or ')':
+                    kind = c == '(' ? PgnTokenKind.Open : PgnTokenKind.Close;
+                    token = c.ToString();
                     at++;
-            }
-            else if (c == '(')
-            {
-                if (!SkipVariation())
-                    return false;
-            }
-            else if (c == ')')
-            {
-                Problem = new PgnProblem(line, "a ')' closes no variation");
-                return false;
-            }
-            else if (c == '$')
-            {
-                at++;
-                while (at < text.Length && char.IsAsciiDigit(text[at]))
-                    at++;
-            }
-            else
-            {
-                tokenLine = line;
-                token = c == '[' ? Tag() : Word();
-                return true;
+                    return true;
+                case '$':
+                    kind = PgnTokenKind.Nag;
+                    token = Nag();
+                    return true;
+                case '[':
+                    kind = PgnTokenKind.Tag;
+                    token = Tag();
+                    return true;
+                default:
+                    token = Word();
+                    return true;
             }
         }
         return false;
@@ -90,48 +105,40 @@ internal sealed class PgnScanner(string text)
         return text[start..at];
     }
 
-    private bool SkipPast(char close, string what)
+    private string Nag()
+    {
+        int start = ++at;
+        while (at < text.Length && char.IsAsciiDigit(text[at]))
+            at++;
+        return text[start..at];
+    }
+
+    private string LineComment()
+    {
+        int start = ++at;
+        while (at < text.Length && text[at] != '\n')
+            at++;
+        return text[start..at].Trim();
+    }
+
+    private bool Comment(out string comment)
     {
         int opened = line;
-        while (++at < text.Length && text[at] != close)
+        int start = at + 1;
+        while (++at < text.Length && text[at] != '}')
         {
             if (text[at] == '\n')
                 line++;
         }
         if (at >= text.Length)
         {
-            Problem = new PgnProblem(opened, $"{what} opened here is never closed");
+            comment = "";
+            Problem = new PgnProblem(opened, "a comment opened here is never closed");
             return false;
         }
+        // Lines of a comment are joined as the words of one text.
+        comment = string.Join(' ', text[start..at].Split(['\r', '\n'], StringSplitOptions.RemoveEmptyEntries).Select(l => l.Trim()));
         at++;
         return true;
-    }
-
-    private bool SkipVariation()
-    {
-        int opened = line;
-        int depth = 0;
-        while (at < text.Length)
-        {
-            char c = text[at];
-            if (c == '{')
-            {
-                if (!SkipPast('}', "a comment"))
-                    return false;
-                continue;
-            }
-            if (c == '\n')
-                line++;
-            else if (c == '(')
-                depth++;
-            else if (c == ')' && --depth == 0)
-            {
-                at++;
-                return true;
-            }
-            at++;
-        }
-        Problem = new PgnProblem(opened, "a variation opened here is never closed");
-        return false;
     }
 }

@@ -35,31 +35,74 @@ public static class PgnWriter
         return text.ToString();
     }
 
-    /// <summary>The moves, one numbered full move a line ("1. 炮二平五 马８进７"); a game that starts with black begins "1. ...".</summary>
+    /// <summary>
+    /// The moves, one numbered full move a line ("1. 炮二平五 马８进７"); a game that starts with black begins
+    /// "1. ...". What the record says of a move follows it: its glyphs ($4), its comment ({…}) and the
+    /// variations played instead of it, each in parentheses.
+    /// </summary>
     public static string MoveList(PgnGame game, MoveNotation notation, NotationGlyphs glyphs)
     {
         var text = new StringBuilder();
         var pos = game.PositionAfter(0);
-        int number = 1;
-        if (pos.sdPlayer == 1 && game.Moves.Count > 0)
+        int startSide = pos.sdPlayer;
+        if (game.Line.Comment is { } opening)
+            AppendComment(text, opening).Append('\n');
+        if (startSide == 1 && game.Moves.Count > 0)
             text.Append("1. ...");
-        foreach (int mv in game.Moves)
-        {
-            if (pos.sdPlayer == 0)
-                text.Append(number).Append(". ");
-            else
-                text.Append(' ');
-            text.Append(MoveText.Write(pos, mv, notation, glyphs));
-            if (pos.sdPlayer == 1)
-            {
-                text.Append('\n');
-                number++;
-            }
-            pos.makeMove(mv);
-        }
-        if (pos.sdPlayer == 1 && game.Moves.Count > 0)
+        new LineWriter(text, pos, startSide, notation, glyphs).Write(game.Line, 0, main: true);
+        if (game.Moves.Count > 0 && PgnReader.MoveNumber(startSide, game.Moves.Count - 1).Side == 0)
             text.Append('\n');
         return text.ToString();
+    }
+
+    // PGN has no escape inside a comment: a closing brace in it is written as a parenthesis.
+    private static StringBuilder AppendComment(StringBuilder text, string comment) =>
+        text.Append('{').Append(comment.Replace('}', ')').Replace('\r', ' ').Replace('\n', ' ')).Append('}');
+
+    private sealed class LineWriter(StringBuilder text, Position pos, int startSide, MoveNotation notation, NotationGlyphs glyphs)
+    {
+        /// <summary>Writes a line whose first move is the game's ply <paramref name="firstPly"/>, leaving the position as it found it.</summary>
+        public void Write(PgnLine line, int firstPly, bool main)
+        {
+            if (!main && line.Comment is { } opening)
+                AppendComment(text, opening).Append(' ');
+            // Black's move carries its number where something stands between it and red's, or where a variation starts with it.
+            bool numbered = !main;
+            for (int i = 0; i < line.Moves.Count; i++)
+            {
+                int mv = line.Moves[i];
+                var (number, side) = PgnReader.MoveNumber(startSide, firstPly + i);
+                if (main ? side == 1 : i > 0)
+                    text.Append(' ');
+                if (side == 0)
+                    text.Append(number).Append(". ");
+                else if (numbered)
+                    text.Append(number).Append("... ");
+                text.Append(MoveText.Write(pos, mv, notation, glyphs));
+                numbered = line.NoteOf(i) is { IsEmpty: false } note && WriteNote(note, firstPly + i);
+                pos.makeMove(mv);
+                if (main && side == 1)
+                    text.Append('\n');
+            }
+            for (int i = 0; i < line.Moves.Count; i++)
+                pos.undoMakeMove();
+        }
+
+        // The position is the one before the move, where its variations start.
+        private bool WriteNote(MoveNote note, int ply)
+        {
+            foreach (int nag in note.Nags)
+                text.Append(" $").Append(nag);
+            if (!string.IsNullOrEmpty(note.Comment))
+                AppendComment(text.Append(' '), note.Comment);
+            foreach (var variation in note.Variations)
+            {
+                text.Append(" (");
+                Write(variation, ply, main: false);
+                text.Append(')');
+            }
+            return true;
+        }
     }
 
     public static string FormatName(MoveNotation notation) => notation switch

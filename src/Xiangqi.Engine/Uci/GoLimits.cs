@@ -1,4 +1,5 @@
 using System.Globalization;
+using Game.Scripts.Model.Chess;
 
 namespace Xiangqi.Engine.Uci;
 
@@ -15,10 +16,8 @@ public sealed record GoLimits(int Depth, bool Infinite, long? MoveTime, long? WT
     /// <summary>The longest wait a timer takes, in milliseconds; a time at or past it counts as no limit.</summary>
     public const long MaxTimedMillis = uint.MaxValue - 1;
 
-    // Without "movestogo" the clock is shared out as if this many moves were left.
-    private const int DefaultMovesToGo = 30;
     // Kept back for the pipe and the GUI, so the engine never loses on time by a hair.
-    private const long SafetyMillis = 30;
+    private const long SafetyMillis = ClockSituation.DefaultOverheadMillis;
 
     /// <summary>A bare "go" searches until "stop", as UCI engines do; so does "go infinite".</summary>
     public bool UntilStopped => Infinite || (!DepthGiven && MoveTime is null && WTime is null && BTime is null);
@@ -72,9 +71,10 @@ public sealed record GoLimits(int Depth, bool Infinite, long? MoveTime, long? WT
         return limits;
     }
 
-    /// <summary>Soft and hard time limits for the side to move (0 red, 1 black).</summary>
-    public (float Soft, long Hard) Budget(int sideToMove)
+    /// <summary>Soft and hard time limits for the side to move in <paramref name="pos"/>; a clock is shared out by the time manager.</summary>
+    public (float Soft, long Hard) Budget(Position pos)
     {
+        int sideToMove = pos.sdPlayer;
         if (Infinite)
             return (float.MaxValue, NoLimit);
         if (MoveTime is >= MaxTimedMillis || (sideToMove == 0 ? WTime : BTime) is >= MaxTimedMillis)
@@ -88,10 +88,9 @@ public sealed record GoLimits(int Depth, bool Infinite, long? MoveTime, long? WT
         if ((sideToMove == 0 ? WTime : BTime) is { } left)
         {
             long inc = (sideToMove == 0 ? WInc : BInc) ?? 0;
-            long moves = Math.Clamp(MovesToGo ?? DefaultMovesToGo, 1, DefaultMovesToGo);
-            long usable = Math.Max(1, left - SafetyMillis);
-            long share = Math.Min(usable, usable / moves + inc * 3 / 4);
-            return (share / 2f, Math.Max(1, Math.Min(usable, share * 3)));
+            int? movesToGo = MovesToGo is { } togo ? (int)Math.Min(togo, int.MaxValue) : null;
+            var plan = TimeManager.Plan(new ClockSituation(left, inc, movesToGo, OverheadMillis: SafetyMillis), pos);
+            return (plan.SoftMillis, plan.HardMillis);
         }
         return (float.MaxValue, NoLimit);
     }

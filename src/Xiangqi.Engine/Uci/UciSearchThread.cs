@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Text;
 using Game.Scripts.Model.Chess;
+using Xiangqi.Engine.Strong;
 
 namespace Xiangqi.Engine.Uci;
 
@@ -13,31 +14,40 @@ internal sealed class UciSearchThread : IDisposable
 {
     private readonly Position _pos;
     private readonly Search _search;
+    private readonly StrongSearch _strong;
     private readonly Action<string> _write;
     private readonly ManualResetEventSlim _stopReceived = new();
     private Thread? _thread;
 
-    public UciSearchThread(Position pos, Search search, Action<string> write)
+    public UciSearchThread(Position pos, Search search, StrongSearch strong, Action<string> write)
     {
         _pos = pos;
         _search = search;
+        _strong = strong;
         _write = write;
     }
 
     /// <summary>
-    /// Searches the position as it stands. <paramref name="recover"/> rebuilds the position when a search fails
-    /// half-way through a line; it runs on the search thread.
+    /// Searches the position as it stands; with more than one line it analyses (no book, no randomness) and
+    /// reports each line with its "multipv" rank. <paramref name="recover"/> rebuilds the position when a search
+    /// fails half-way through a line; it runs on the search thread.
     /// </summary>
-    public void Start(GoLimits limits, Level level, Action recover)
+    public void Start(GoLimits limits, Level level, int lines, Action recover)
     {
         Stop();
         _search.stopRequested = false;
+        _strong.ResetStop();
         _stopReceived.Reset();
         var watch = Stopwatch.StartNew();
         _search.clock = () => watch.ElapsedMilliseconds;
         _search.iterationDone = (depth, vl) => _write(InfoLine(depth, vl, watch.ElapsedMilliseconds));
+        _search.linesDone = (depth, found) =>
+        {
+            for (int k = 0; k < found.Count; k++)
+                _write(LinesInfo(depth, k + 1, found[k], watch.ElapsedMilliseconds));
+        };
         _search.randomness = level.Randomness;
-        var (soft, hard) = limits.Budget(_pos.sdPlayer);
+        var (soft, hard) = limits.Budget(_pos);
         int maxDepth = limits.Depth;
         if (level.Number < Level.Highest)
         {
@@ -47,16 +57,33 @@ internal sealed class UciSearchThread : IDisposable
             soft = Math.Min(soft, level.Seconds * 1000);
             hard = Math.Min(hard, (long)(level.CapSeconds * 1000));
         }
-        var hardStop = hard == GoLimits.NoLimit
-            ? null
-            : new Timer(_ => _search.stopRequested = true, null, hard, Timeout.Infinite);
-
-        _thread = new Thread(() => SearchAndAnswer(maxDepth, soft, limits.UntilStopped, hardStop, recover))
+        if (level.Number == Level.Highest)
         {
-            IsBackground = true,
-            Name = "uci search",
-        };
+            // The top level is the strong search, which keeps its own hard limit.
+            var strongLimits = new StrongLimits(maxDepth, soft >= long.MaxValue ? long.MaxValue : (long)soft, hard);
+            _strong.MultiPv = lines;
+            _thread = new Thread(() => Answer(() => _strong.Search(_pos, strongLimits, WriteReport), limits.UntilStopped, recover));
+        }
+        else
+        {
+            var hardStop = hard == GoLimits.NoLimit
+                ? null
+                : new Timer(_ => _search.stopRequested = true, null, hard, Timeout.Infinite);
+            _thread = new Thread(() =>
+            {
+                using (hardStop)
+                    Answer(() => SearchLines(maxDepth, soft, lines), limits.UntilStopped, recover);
+            });
+        }
+        _thread.IsBackground = true;
+        _thread.Name = "uci search";
         _thread.Start();
+    }
+
+    private void WriteReport(StrongReport report)
+    {
+        foreach (string line in StrongInfo.Lines(report))
+            _write(line);
     }
 
     /// <summary>Ends a running search at once; its "bestmove" is written before this returns.</summary>
@@ -65,6 +92,7 @@ internal sealed class UciSearchThread : IDisposable
         if (_thread is null)
             return;
         _search.stopRequested = true;
+        _strong.Stop();
         _stopReceived.Set();
         _thread.Join();
         _thread = null;
@@ -76,22 +104,22 @@ internal sealed class UciSearchThread : IDisposable
         _stopReceived.Dispose();
     }
 
-    private void SearchAndAnswer(int depth, float softMillis, bool untilStopped, Timer? hardStop, Action recover)
+    private int SearchLines(int depth, float softMillis, int lines) => lines > 1
+        ? _search.searchLines(depth, softMillis, lines) is [var best, ..] ? best.Moves[0] : _search.mvResult
+        : _search.searchMain(depth, softMillis);
+
+    private void Answer(Func<int> search, bool untilStopped, Action recover)
     {
         int mv = 0;
         try
         {
-            mv = _search.searchMain(depth, softMillis);
+            mv = search();
         }
         catch (Exception e)
         {
             // Never leave the GUI without an answer.
             _write($"info string search failed: {e.GetType().Name}: {e.Message}");
             recover();
-        }
-        finally
-        {
-            hardStop?.Dispose();
         }
         // After "go infinite" the answer waits for "stop", even when the search ended by itself.
         if (untilStopped)
@@ -101,14 +129,20 @@ internal sealed class UciSearchThread : IDisposable
     }
 
     /// <summary>"info depth .. score .. nodes .. nps .. time .. pv ..", written on the search thread at the root.</summary>
-    private string InfoLine(int depth, int vl, long millis)
+    private string InfoLine(int depth, int vl, long millis) =>
+        Info($"info depth {depth}", vl, millis, PrincipalVariation.Walk(_search, _pos, depth));
+
+    /// <summary>"info depth .. multipv K score .. nodes .. pv ..", one per line of an analysis.</summary>
+    private string LinesInfo(int depth, int rank, SearchLine found, long millis) =>
+        Info(string.Create(CultureInfo.InvariantCulture, $"info depth {depth} multipv {rank}"), found.Score, millis, found.Moves);
+
+    private string Info(string head, int vl, long millis, IReadOnlyList<int> pv)
     {
         long nodes = _search.nodes;
         long nps = millis > 0 ? nodes * 1000 / millis : nodes * 1000;
-        var line = new StringBuilder();
-        line.Append(CultureInfo.InvariantCulture,
-            $"info depth {depth} score {UciScore.Text(vl)} nodes {nodes} nps {nps} time {millis} pv");
-        foreach (int mv in PrincipalVariation.Walk(_search, _pos, depth))
+        var line = new StringBuilder(head);
+        line.Append(CultureInfo.InvariantCulture, $" score {UciScore.Text(vl)} nodes {nodes} nps {nps} time {millis} pv");
+        foreach (int mv in pv)
             line.Append(' ').Append(Iccs.ToText(mv));
         return line.ToString();
     }

@@ -107,7 +107,13 @@ public abstract class UIObject
         _clickHandlers.Clear();
         foreach (var r in _relations) r.Detach();
         _relations.Clear();
+        var disposed = Disposed;
+        Disposed = null;
+        disposed?.Invoke();
     }
+
+    /// <summary>Told once, when the object is disposed: a screen whose view someone else disposes leaves its stack.</summary>
+    internal event Action? Disposed;
 
     internal IReadOnlyList<Action> ClickHandlers => _clickHandlers;
 

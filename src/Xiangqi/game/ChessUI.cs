@@ -3,17 +3,19 @@ using Xiangqi.Platform.Assets;
 using Xiangqi.Platform.Rendering;
 using Xiangqi.Platform.Runtime;
 using Xiangqi.Platform.UI;
+using Xiangqi.Platform.UI.Screens;
 
 namespace Game.Scripts.Model.Chess;
 
 /// <summary>
-/// Builds the chess screen: the "Chess" package, its full-screen view on the lowest layer, the opening
-/// book, and a board controller with a computer opponent, ready for the human's first move. Set-up runs
-/// in the completions of the package and book loads; a failure shows its reason on the screen.
+/// The chess screen, pushed onto the bottom layer's stack of screens when made: the "Chess" package, its
+/// full-screen view, the opening book, and a board controller with a computer opponent, ready for the human's
+/// first move. Set-up runs in the completions of the package and book loads; a failure shows its reason on
+/// the screen. Leaving stops the computer's and the hint's searches before the view goes.
 /// </summary>
-public class ChessUI
+public class ChessUI : Screen
 {
-    public const string BOOK_ADDRESS = "Assets/_Resources/TXT/book.txt";
+    public const string BOOK_ADDRESS = Xiangqi.Engine.Uci.OpeningBook.Address;
 
     /// <summary>Shown when the screen's package cannot be added (the package's own art is then missing too).</summary>
     public const string PACKAGE_FAILED = "资源加载失败";
@@ -23,11 +25,17 @@ public class ChessUI
 
     public UIComponent? mainView;
 
+    /// <summary>The board controller, once the package and the book have arrived.</summary>
+    public Board? Board { get; private set; }
+
     /// <summary>The toolbar's controls, once the board exists.</summary>
     public GameControls? Controls { get; private set; }
 
     /// <summary>The move list, review and saved games under the board, once the board exists.</summary>
     public RecordPanel? Record { get; private set; }
+
+    /// <summary>Where the screen's parts stand in the window's arrangement, with the slots other widgets fill.</summary>
+    public ChessLayout? Layout { get; private set; }
 
     /// <summary>Whether the screen resumes and keeps the player's game between runs; false for a screen shown on its own.</summary>
     public bool KeepsGame { get; init; } = true;
@@ -54,8 +62,10 @@ public class ChessUI
     {
         this.seed = seed;
         this.startFen = startFen;
-        FGUILoader.AddPackage("Chess", OnPackage, OnPackageFailed);
+        UILayerManager.instance.Screens.Push(this);
     }
+
+    protected override void OnEntering(Screen? previous) => FGUILoader.AddPackage("Chess", OnPackage, OnPackageFailed);
 
     public void UIComplete()
     {
@@ -64,13 +74,17 @@ public class ChessUI
 
     private void OnPackage()
     {
+        if (State == ScreenState.Left)
+            return;
         if (Package.CreateObject("Chess", "ChessUI") is not UIComponent view)
         {
             OnPackageFailed("the package \"Chess\" has no component \"ChessUI\"");
             return;
         }
         mainView = view;
-        UILayerManager.instance.AddFullScreen(UILayer.Sprite, view);
+        // Made before the view takes the stack's size, so it keeps the package's upright places.
+        Layout = new ChessLayout(view);
+        Show(view);
         UIComplete();
     }
 
@@ -114,17 +128,21 @@ public class ChessUI
         board.setSearch(16);
         board.millis = 1;
         board.computer = 1 - Endgame.SideToMove(startFen);
+        Board = board;
+        Owned.Add(board.stopComputer);
         Record = new RecordPanel(board, mainView, SavedGames.InDataFolder());
         // The controls start the game: from the opening position the kept game or a new one; a challenge from its own.
         Controls = new GameControls(mainView, board, GameEngine.Current.Preferences, startFen, Record, KeepsGame);
+        Owned.Add(Controls.StopHint);
+        Layout!.Attach(board, Record, Controls);
         BoardCreated?.Invoke(board);
     }
 
-    private static void OnPackageFailed(string reason)
+    private void OnPackageFailed(string reason)
     {
-        var screen = new UIComponent { Name = "ChessUnavailable" };
-        UILayerManager.instance.AddFullScreen(UILayer.Sprite, screen);
-        ShowProblem(screen, PACKAGE_FAILED, reason);
+        var notice = new UIComponent { Name = "ChessUnavailable" };
+        Show(notice);
+        ShowProblem(notice, PACKAGE_FAILED, reason);
     }
 
     /// <summary>A plate across the middle of <paramref name="on"/> with the headline and the reason; the reason goes to the log too.</summary>

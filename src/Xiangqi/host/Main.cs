@@ -17,6 +17,12 @@ public class Main : Behaviour
     public const int DesignWidth = 1080;
     public const int DesignHeight = 1920;
 
+    /// <summary>The landscape design's height: the board (1154 high) and a little room above and below it.</summary>
+    public const int LandscapeHeight = 1240;
+
+    /// <summary>Upright for tall windows, landscape for wide ones, the column beside the board never narrower than its controls.</summary>
+    public static ArrangementRule Arrangements { get; } = new(DesignWidth, DesignHeight, LandscapeHeight, 1560);
+
     /// <summary>The running boot behaviour; scripts may read it, never set it.</summary>
     public static Main? Instance { get; private set; }
 
@@ -46,16 +52,30 @@ public class Main : Behaviour
         Instance = this;
         Owner.KeepAcrossSceneChanges();
         QualityManager.CheckPhone();
-        Stage.Current.Root.SetDesignSize(DesignWidth, DesignHeight);
+        Stage.Current.Root.SetArrangements(Arrangements);
         FGUILoader.Init();
         UILayerManager.instance.InitLayer();
         FGUILoader.AddPackage(LoadingPackage, ShowLoadingView, problem =>
             BootProblem.Show(BootProblem.ContentMissing, $"package {LoadingPackage} cannot be added: {problem}"));
     }
 
+    // The loading view this boot showed; the scripts' home screen takes its place.
+    private UIComponent? loadingView;
+
+    /// <summary>Whether the boot got as far as a home screen: the loading bar full, and the scripts' view in the loading view's place.</summary>
+    public bool HomeReached { get; private set; }
+
     protected override void OnFrame()
     {
         TouchCount = Engine.Input.TouchCount;
+        if (!HomeReached && loadingView is not null && ABManager.instance.enterMain && mainView is { IsDisposed: false } view
+            && view != loadingView && !BootProblem.IsShown)
+        {
+            HomeReached = true;
+            Debuger.Log("boot: the home screen is up");
+            // Content that cannot start its menus or draw their screen has not passed its first start.
+            AssetStore.Current.ReachedHomeScreen();
+        }
     }
 
     public void LoadJS()
@@ -86,6 +106,7 @@ public class Main : Behaviour
         }
     }
 
+    /// <summary>Opens the chess screen over the screens there; the view in <see cref="mainView"/> (and its screen) goes.</summary>
     [SuppressMessage("Performance", "CA1822", Justification = "The scripts call it on Main.instance.")]
     public void LoadGameScene()
     {
@@ -106,8 +127,8 @@ public class Main : Behaviour
                 $"package {LoadingPackage} has no component {LoadingView} with a controller \"status\" and a child \"bar\"");
             return;
         }
-        mainView = view;
-        UILayerManager.instance.AddFullScreen(UILayer.Sprite, view);
+        mainView = loadingView = view;
+        GameScreens.Replace(view);
         status.Page = 0;
         ABManager.instance.Init(bar, LoadJS);
         FGUILoader.PlaySound("bgm", true, ".mp3", 1.0f, LoadingPackage);

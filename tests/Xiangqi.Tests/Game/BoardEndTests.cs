@@ -60,17 +60,31 @@ public sealed class BoardEndTests
         Assert.Equal(sounds[page], t.Sounds[^1]);
     }
 
-    [Fact]
-    public void A_computer_set_up_without_a_move_gives_the_game_up_as_a_draw_and_says_so()
+    // A set-up or a kept game can already be over: the side to move has lost, whoever is to move.
+    public static TheoryData<string, int, bool, int, string, string> EndedAtTheStart => new()
     {
-        using var t = new ChessTable("3k5/R8/9/9/9/9/9/9/9/4K4 b", searchDepth: 2);
-        for (var i = 0; i < 200 && t.Board.result == Board.RESULT_UNKNOWN; i++)
-        {
-            t.Frame();
-            t.Board.childThread?.Join(TimeSpan.FromSeconds(60));
-        }
-        Assert.Equal(Board.RESULT_DRAW, t.Board.result);
-        AssertResultShown(t, 2, "和棋", "电脑无棋可走，作和");
+        // FEN, search depth (0: two players), resumed as a kept game with no moves, result page, headline, who won and why
+        { "3k5/R8/9/9/9/9/9/9/9/4K4 b", 2, false, 1, "你赢了", "黑方被困毙" },
+        { "3k5/4R4/4R4/9/9/9/9/9/9/4K4 b", 2, true, 1, "你赢了", "黑方被困毙" },
+        { "3k5/3R5/3R5/9/9/9/9/9/9/4K4 b", 2, false, 1, "你赢了", "红方绝杀" },
+        { "3k5/3R5/3R5/9/9/9/9/9/9/4K4 b", 0, true, 1, "红方胜", "红方绝杀" },
+        { "4k4/9/9/9/9/9/9/3r5/3r5/3K5 w", 2, false, 0, "你输了", "黑方绝杀" },
+        { "4k4/9/9/9/9/9/9/3r5/3r5/3K5 w", 2, true, 0, "你输了", "黑方绝杀" },
+    };
+
+    [Theory]
+    [MemberData(nameof(EndedAtTheStart))]
+    public void A_game_that_starts_with_the_side_to_move_mated_or_stalemated_is_lost_by_that_side_at_once(string fen, int searchDepth, bool resumed, int page, string headline, string why)
+    {
+        using var t = new ChessTable(resumed ? Start : fen, searchDepth);
+        if (resumed)
+            t.Board.resume(fen, []);
+        t.Frame();
+        Assert.Equal(page == 1 ? Board.RESULT_WIN : Board.RESULT_LOSS, t.Board.result);
+        Assert.Null(t.Board.childThread);
+        Assert.False(t.Board.busy);
+        AssertResultShown(t, page, headline, why);
+        Assert.Empty(t.Errors);
     }
 
     [Fact]

@@ -4,6 +4,7 @@ using Game.Scripts.Model.Chess;
 using Plimo.Scripts.Core;
 using Xiangqi.Platform.Runtime;
 using Xiangqi.Platform.UI;
+using Xiangqi.Platform.UI.Screens;
 using Xiangqi.Tests.Host;
 
 namespace Xiangqi.Tests.Game;
@@ -172,5 +173,33 @@ public sealed class ChessUITests
         Assert.Contains(description is null ? "Chess_fui.bytes" : "items[0].kind: missing", reason);
         Assert.Equal((f.Stage.Root.Width, f.Stage.Root.Height), (notice.Width, notice.Height));
         Assert.Contains(errors, e => e.Contains("cannot start"));
+    }
+
+    [Fact]
+    public void Leaving_the_screen_stops_the_computers_search_at_once_and_takes_the_view_with_it()
+    {
+        using var f = Content(book: null);
+        // 大师 thinks for seconds: a search still running when the screen leaves.
+        f.Host.Engine.Preferences.SetInt(PlaySettings.LEVEL_KEY, Level.Highest);
+        var screen = new ChessUI { KeepsGame = false };
+        f.StepUntil(() => screen.Board is not null);
+        var board = screen.Board!;
+        board.clickSquare(Position.SRC(Iccs.FromText("h2e2")));
+        board.clickSquare(Position.DST(Iccs.FromText("h2e2")));
+        f.StepUntil(() => board.childThread is { IsAlive: true });
+        var worker = board.childThread!;
+
+        var errors = ErrorsWhile(() =>
+        {
+            screen.Exit();
+            Assert.False(worker.IsAlive);                         // stopped and joined, not left to finish on its own
+            f.Settle();
+        });
+
+        Assert.Equal(ScreenState.Left, screen.State);
+        Assert.True(screen.mainView!.IsDisposed);
+        Assert.Empty(Sprite.Children);
+        Assert.Empty(errors);
+        Assert.Null(UILayerManager.instance.Screens.Current);
     }
 }

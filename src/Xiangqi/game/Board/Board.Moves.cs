@@ -92,6 +92,20 @@ public partial class Board
             response();
     }
 
+    /// <summary>
+    /// The end-of-game rules on the position as set up or resumed, as if the side not to move had just
+    /// moved: a set-up can already be mated or stalemated, and then the side to move has lost. Otherwise
+    /// the computer's turn, if it is its turn.
+    /// </summary>
+    private void judgeOrRespond()
+    {
+        bool lastByComputer = search is not null && 1 - pos.sdPlayer == computer;
+        if (gameOver(lastByComputer) is { } mateArgument)
+            postMate(mateArgument);
+        else
+            response();
+    }
+
     [SuppressMessage("Style", "IDE0060", Justification = "The design's signature; the page follows the result, which also tells a draw from a loss.")]
     public void postMate(bool computerMove)
     {
@@ -99,7 +113,7 @@ public partial class Board
         view.Add(tips);
         var button = tips.FindChild("btn") ?? throw new InvalidOperationException($"the result panel of \"{PACKAGE}\" has no \"btn\"");
         button.AddClickHandler(ReplayGame);
-        tips.Place(178, 1155);
+        tips.Place(ResultPlace.X, ResultPlace.Y);
         // The page follows the result, so that a draw is never shown as a loss.
         tips.FindController("c1")!.Page = BoardFeedback.ResultPage(result);
         feedback.Ended(result, ending ?? new GameEnd(EndReason.ComputerStuck, -1), tips, search is null);

@@ -1,3 +1,5 @@
+using Plimo.Scripts.Core;
+
 namespace Game.Scripts.Model.Chess;
 
 /// <summary>
@@ -40,16 +42,16 @@ public partial class Board
         foreach (int mv in moves)
         {
             if (!pos.legalMove(mv) || !pos.makeMove(mv))
+            {
+                Debuger.LogWarning($"the kept game's move {played + 1}, {Iccs.ToText(mv)}, cannot be played in {pos.toFen()}; " +
+                    $"it resumes after {played} of {moves.Count} moves");
                 break;
+            }
             record.Add(mv);
             played++;
         }
         redraw();
-        bool lastByComputer = played > 0 && search is not null && record.MoverOf(played - 1) == computer;
-        if (played > 0 && gameOver(lastByComputer) is { } mateArgument)
-            postMate(mateArgument);
-        else
-            response();
+        judgeOrRespond();
         return played;
     }
 

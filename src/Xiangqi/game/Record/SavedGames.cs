@@ -44,20 +44,14 @@ internal sealed class SavedGames(string folder)
         }
     }
 
-    /// <summary>
-    /// A file with something in it and no larger than a record can be, links followed. A pipe, a device or a
-    /// socket reports no length: opening a pipe waits for a writer that may never come, and a device may
-    /// never end, so the list never opens one. An empty file holds no game either.
-    /// </summary>
+    /// <summary>A file the reader can open: with something in it, no larger than a record, links followed.</summary>
     private static bool HoldsText(string path)
     {
         try
         {
-            var target = File.ResolveLinkTarget(path, returnFinalTarget: true);
-            var file = target is null ? new FileInfo(path) : target as FileInfo;
-            if (file is { Exists: true, Length: > 0 and <= PgnReader.MaxFileBytes })
+            if (PgnReader.FileProblem(path) is not { } problem)
                 return true;
-            Debuger.LogWarning($"{path} is left out of the saved games: it is empty, larger than a record or not a plain file");
+            Debuger.LogWarning($"{path} is left out of the saved games: {problem}");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

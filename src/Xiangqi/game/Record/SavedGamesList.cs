@@ -7,6 +7,7 @@ namespace Game.Scripts.Model.Chess;
 /// <summary>
 /// The saved games on the screen, newest first, a page at a time: date, players, result and length of
 /// each. A click opens one; a record that cannot be read says where, and stays in the folder as it was.
+/// Shown as a screen over the chess screen, which stays in sight under its shade.
 /// </summary>
 public sealed class SavedGamesList
 {
@@ -38,12 +39,18 @@ public sealed class SavedGamesList
         this.opened = opened;
         files = games.List();
         View.Resize(screen.Width, screen.Height);
+        View.Follow(screen, RelationKind.Size);
         // The shade takes every click that misses the plate, so nothing underneath reacts.
-        View.Add(new UIRect(screen.Width, screen.Height) { Name = "shade", FillColor = Color.Parse("#000000a0") });
+        var shade = new UIRect(screen.Width, screen.Height) { Name = "shade", FillColor = Color.Parse("#000000a0") };
+        shade.Follow(View, RelationKind.Size);
+        View.Add(shade);
         float height = TOP + PAGE * ROW + 200;
         plate = new UIComponent { Name = "plate" };
         plate.Resize(WIDTH, height);
         plate.Place(MathF.Round((screen.Width - WIDTH) / 2), MathF.Round((screen.Height - height) / 2));
+        // A window turned from upright to landscape keeps the plate in the middle.
+        plate.Follow(View, RelationKind.Center);
+        plate.Follow(View, RelationKind.Middle);
         plate.Add(RecordWidgets.Plate(WIDTH, height));
         plate.Add(RecordWidgets.Text("title", TITLE, 56, 0, 30, WIDTH, 80, TextAlign.Center));
         problem = RecordWidgets.Text("problem", "", 32, 30, TOP + PAGE * ROW, WIDTH - 60, 60, TextAlign.Center);
@@ -54,7 +61,6 @@ public sealed class SavedGamesList
         plate.Add(RecordWidgets.Button("back", BACK, 355, buttons, 250, 72, Close));
         plate.Add(RecordWidgets.Button("next", NEXT, 680, buttons, 250, 72, () => Turn(1)));
         View.Add(plate);
-        screen.Add(View);
         // The back key closes the list as its own 返回 does, before it may ask to exit.
         Stage.Current.BackPanels.Add(View, Close);
         ShowPage();

@@ -1,0 +1,63 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+
+namespace Xiangqi.Desktop.Window;
+
+/// <summary>
+/// The process's X error handler, set once before the window library's first call and never taken back. Xlib keeps a
+/// single handler for the whole process; the window library swaps its own in around some of its calls and puts back
+/// whatever it found, so a handler set and restored on another thread meanwhile would be lost under it, and Xlib's
+/// default would end the process on the next error. Errors on the program's own helper connections are dropped: they
+/// name other clients' windows, which may be gone by the time the server reads the call. Every other connection's
+/// errors go on to the handler that was there before (Xlib's default), as they did without this one.
+/// </summary>
+internal static unsafe class X11Errors
+{
+    private static readonly Lock s_gate = new();
+    // Replaced whole under the gate and read by the handler without it: the handler runs inside Xlib, where it must
+    // not wait.
+    private static volatile IntPtr[] s_own = [];
+    private static IntPtr s_previous;
+    private static bool s_set;
+
+    /// <summary>Sets the handler, unless it is set already; call it before the window library starts.</summary>
+    public static void Keep()
+    {
+        lock (s_gate)
+        {
+            if (s_set) return;
+            s_previous = XSetErrorHandler(&OnError);
+            s_set = true;
+        }
+    }
+
+    /// <summary>Drops the errors of <paramref name="display"/>, a helper connection just opened, until it is disowned.</summary>
+    public static void Own(IntPtr display)
+    {
+        lock (s_gate) s_own = [.. s_own, display];
+    }
+
+    /// <summary>
+    /// Stops dropping the errors of <paramref name="display"/>, once it is closed. One listing goes: a connection opened
+    /// meanwhile at the freed address is listed again, and stays.
+    /// </summary>
+    public static void Disown(IntPtr display)
+    {
+        lock (s_gate)
+        {
+            var i = Array.IndexOf(s_own, display);
+            if (i >= 0) s_own = [.. s_own[..i], .. s_own[(i + 1)..]];
+        }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static int OnError(IntPtr display, IntPtr error)
+    {
+        if (Array.IndexOf(s_own, display) >= 0) return 0;
+        var previous = (delegate* unmanaged[Cdecl]<IntPtr, IntPtr, int>)s_previous;
+        return previous is null ? 0 : previous(display, error);
+    }
+
+    [DllImport(X11Display.Library)]
+    private static extern IntPtr XSetErrorHandler(delegate* unmanaged[Cdecl]<IntPtr, IntPtr, int> handler);
+}
