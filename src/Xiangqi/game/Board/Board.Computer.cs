@@ -46,6 +46,7 @@ public partial class Board
             return;
         // Cleared here, not by the worker, so a stop asked for the moment the worker starts is not lost.
         search!.stopRequested = false;
+        strong?.ResetStop();
         // Below normal where the system honours it, so the frame loop keeps its pace while the search runs.
         childThread = new Thread(childRef) { IsBackground = true, Name = "chess search", Priority = ThreadPriority.BelowNormal };
         childThread.Start();
@@ -60,7 +61,9 @@ public partial class Board
         {
             if (searchWithoutBook)
                 pos.BOOK_DAT = [];
-            mv = search!.searchMain(searchDepth, millis, TimeSpan.FromSeconds(searchCapSeconds));
+            mv = strong is { } strongSearch
+                ? strongSearch.Search(pos, strongLimits)
+                : search!.searchMain(searchDepth, millis, TimeSpan.FromSeconds(searchCapSeconds));
         }
         catch (Exception e)
         {
@@ -84,6 +87,7 @@ public partial class Board
         if (childThread is { IsAlive: true } worker)
         {
             search!.stopRequested = true;
+            strong?.Stop();
             worker.Join();
         }
         busy = false;

@@ -1,3 +1,4 @@
+using Xiangqi.Engine.Strong;
 using Xiangqi.Platform.Runtime;
 
 namespace Game.Scripts.Model.Chess;
@@ -130,6 +131,8 @@ public sealed class PlayedGame
         board.searchDepth = level.Depth;
         board.millis = level.Seconds;
         board.searchCapSeconds = level.CapSeconds;
+        board.strong = level.Strong && !TwoPlayers ? board.strong ?? new StrongSearch() : null;
+        board.strongLimits = level.StrongLimits;
         if (board.search is { } search)
             search.randomness = level.Randomness;
     }
