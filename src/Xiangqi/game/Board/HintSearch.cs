@@ -1,5 +1,5 @@
-using Xiangqi.Engine.Strong;
 using Plimo.Scripts.Core;
+using Xiangqi.Engine.Strong;
 using Xiangqi.Platform.UI;
 
 namespace Game.Scripts.Model.Chess;
@@ -33,6 +33,9 @@ public sealed class HintSearch
     /// <summary>A search is running or its move has not been handed over yet.</summary>
     public bool Running { get; private set; }
 
+    /// <summary>The last finished search's score for the side to move (0 when its move came from the book).</summary>
+    public int Score { get; private set; }
+
     /// <summary>Starts a search of the record's last position; <paramref name="found"/> gets its move (0: none).</summary>
     public void Start(GameRecord record, List<List<int>> book, Action<int> found)
     {
@@ -45,9 +48,11 @@ public sealed class HintSearch
         worker = new Thread(() =>
         {
             int mv = 0;
+            int score = 0;
             try
             {
-                mv = search.Search(pos, StrongLimits.ForTime((long)SOFT_MILLIS, (long)(CAP_SECONDS * 1000)));
+                mv = search.Search(pos, StrongLimits.ForTime((long)SOFT_MILLIS, (long)(CAP_SECONDS * 1000)),
+                    report => score = report.Lines[0].Score);
             }
             catch (Exception e)
             {
@@ -58,6 +63,7 @@ public sealed class HintSearch
                 if (mine != generation)
                     return;
                 Running = false;
+                Score = score;
                 found(mv);
             });
         })
