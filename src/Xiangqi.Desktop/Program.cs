@@ -16,6 +16,7 @@ public static class Program
         new BenchCommand(),
         new UciCommand(),
         new PgnCommand(),
+        new ReviewCommand(),
         new ContentCommand(),
     ];
 

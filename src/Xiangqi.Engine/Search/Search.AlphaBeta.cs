@@ -16,6 +16,8 @@ public partial class Search
         int mv;
         while ((mv = sort.next()) > 0)
         {
+            if (rootExcludedCount > 0 && excludedAtRoot(mv))
+                continue;
             if (!pos.makeMove(mv))
                 continue;
             int newDepth = pos.inCheck() ? depth : depth - 1;

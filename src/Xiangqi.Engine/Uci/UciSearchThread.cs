@@ -25,10 +25,11 @@ internal sealed class UciSearchThread : IDisposable
     }
 
     /// <summary>
-    /// Searches the position as it stands. <paramref name="recover"/> rebuilds the position when a search fails
-    /// half-way through a line; it runs on the search thread.
+    /// Searches the position as it stands; with more than one line it analyses (no book, no randomness) and
+    /// reports each line with its "multipv" rank. <paramref name="recover"/> rebuilds the position when a search
+    /// fails half-way through a line; it runs on the search thread.
     /// </summary>
-    public void Start(GoLimits limits, Level level, Action recover)
+    public void Start(GoLimits limits, Level level, int lines, Action recover)
     {
         Stop();
         _search.stopRequested = false;
@@ -36,6 +37,11 @@ internal sealed class UciSearchThread : IDisposable
         var watch = Stopwatch.StartNew();
         _search.clock = () => watch.ElapsedMilliseconds;
         _search.iterationDone = (depth, vl) => _write(InfoLine(depth, vl, watch.ElapsedMilliseconds));
+        _search.linesDone = (depth, found) =>
+        {
+            for (int k = 0; k < found.Count; k++)
+                _write(LinesInfo(depth, k + 1, found[k], watch.ElapsedMilliseconds));
+        };
         _search.randomness = level.Randomness;
         var (soft, hard) = limits.Budget(_pos);
         int maxDepth = limits.Depth;
@@ -51,7 +57,7 @@ internal sealed class UciSearchThread : IDisposable
             ? null
             : new Timer(_ => _search.stopRequested = true, null, hard, Timeout.Infinite);
 
-        _thread = new Thread(() => SearchAndAnswer(maxDepth, soft, limits.UntilStopped, hardStop, recover))
+        _thread = new Thread(() => SearchAndAnswer(maxDepth, soft, lines, limits.UntilStopped, hardStop, recover))
         {
             IsBackground = true,
             Name = "uci search",
@@ -76,12 +82,15 @@ internal sealed class UciSearchThread : IDisposable
         _stopReceived.Dispose();
     }
 
-    private void SearchAndAnswer(int depth, float softMillis, bool untilStopped, Timer? hardStop, Action recover)
+    private void SearchAndAnswer(int depth, float softMillis, int lines, bool untilStopped, Timer? hardStop, Action recover)
     {
         int mv = 0;
         try
         {
-            mv = _search.searchMain(depth, softMillis);
+            if (lines > 1)
+                mv = _search.searchLines(depth, softMillis, lines) is [var best, ..] ? best.Moves[0] : _search.mvResult;
+            else
+                mv = _search.searchMain(depth, softMillis);
         }
         catch (Exception e)
         {
@@ -101,14 +110,20 @@ internal sealed class UciSearchThread : IDisposable
     }
 
     /// <summary>"info depth .. score .. nodes .. nps .. time .. pv ..", written on the search thread at the root.</summary>
-    private string InfoLine(int depth, int vl, long millis)
+    private string InfoLine(int depth, int vl, long millis) =>
+        Info($"info depth {depth}", vl, millis, PrincipalVariation.Walk(_search, _pos, depth));
+
+    /// <summary>"info depth .. multipv K score .. nodes .. pv ..", one per line of an analysis.</summary>
+    private string LinesInfo(int depth, int rank, SearchLine found, long millis) =>
+        Info(string.Create(CultureInfo.InvariantCulture, $"info depth {depth} multipv {rank}"), found.Score, millis, found.Moves);
+
+    private string Info(string head, int vl, long millis, IReadOnlyList<int> pv)
     {
         long nodes = _search.nodes;
         long nps = millis > 0 ? nodes * 1000 / millis : nodes * 1000;
-        var line = new StringBuilder();
-        line.Append(CultureInfo.InvariantCulture,
-            $"info depth {depth} score {UciScore.Text(vl)} nodes {nodes} nps {nps} time {millis} pv");
-        foreach (int mv in PrincipalVariation.Walk(_search, _pos, depth))
+        var line = new StringBuilder(head);
+        line.Append(CultureInfo.InvariantCulture, $" score {UciScore.Text(vl)} nodes {nodes} nps {nps} time {millis} pv");
+        foreach (int mv in pv)
             line.Append(' ').Append(Iccs.ToText(mv));
         return line.ToString();
     }

@@ -21,6 +21,7 @@ public sealed class UciSession : IDisposable
     private readonly UciSearchThread _searcher;
     private bool _ownBook = true;
     private Level _level = Level.Of(Level.Highest);
+    private int _multiPv = 1;
 
     // The last accepted set-up, to rebuild the position if a search ever fails half-way through.
     private string _fen = Position.START_FEN;
@@ -66,6 +67,7 @@ public sealed class UciSession : IDisposable
                 Write("id author the Xiangqi developers");
                 Write("option name OwnBook type check default true");
                 Write($"option name Level type spin default {Level.Highest} min {Level.Lowest} max {Level.Highest}");
+                Write($"option name MultiPV type spin default 1 min 1 max {Search.MAX_LINES}");
                 Write("uciok");
                 break;
             case "isready":
@@ -118,6 +120,17 @@ public sealed class UciSession : IDisposable
                 return;
             }
             _level = Level.Of(level);
+            return;
+        }
+        if (name.Equals("MultiPV", StringComparison.OrdinalIgnoreCase))
+        {
+            if (!int.TryParse(value, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int lines)
+                || lines < 1 || lines > Search.MAX_LINES)
+            {
+                Info($"setoption: MultiPV takes a whole number from 1 to {Search.MAX_LINES}");
+                return;
+            }
+            _multiPv = lines;
             return;
         }
         if (!name.Equals("OwnBook", StringComparison.OrdinalIgnoreCase))
@@ -203,7 +216,7 @@ public sealed class UciSession : IDisposable
             return;
         }
         _pos.BOOK_DAT = _ownBook ? _book : s_noBook;
-        _searcher.Start(limits, _level, () => SetUp(_fen, _moves));
+        _searcher.Start(limits, _level, _multiPv, () => SetUp(_fen, _moves));
     }
 
     private void Info(string text) => Write("info string " + text);

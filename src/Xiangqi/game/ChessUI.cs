@@ -34,6 +34,9 @@ public class ChessUI : Screen
     /// <summary>The move list, review and saved games under the board, once the board exists.</summary>
     public RecordPanel? Record { get; private set; }
 
+    /// <summary>Where the screen's parts stand in the window's arrangement, with the slots other widgets fill.</summary>
+    public ChessLayout? Layout { get; private set; }
+
     /// <summary>Whether the screen resumes and keeps the player's game between runs; false for a screen shown on its own.</summary>
     public bool KeepsGame { get; init; } = true;
 
@@ -79,6 +82,8 @@ public class ChessUI : Screen
             return;
         }
         mainView = view;
+        // Made before the view takes the stack's size, so it keeps the package's upright places.
+        Layout = new ChessLayout(view);
         Show(view);
         UIComplete();
     }
@@ -129,6 +134,7 @@ public class ChessUI : Screen
         // The controls start the game: from the opening position the kept game or a new one; a challenge from its own.
         Controls = new GameControls(mainView, board, GameEngine.Current.Preferences, startFen, Record, KeepsGame);
         Owned.Add(Controls.StopHint);
+        Layout!.Attach(board, Record, Controls);
         BoardCreated?.Invoke(board);
     }
 

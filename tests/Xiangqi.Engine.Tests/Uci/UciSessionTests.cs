@@ -44,7 +44,7 @@ public sealed partial class UciSessionTests : IDisposable
 
     [Theory]
     [InlineData(new[] { "uci" }, new[] { "id name Xiangqi", "id author", "option name OwnBook type check default true",
-        "option name Level type spin default 5 min 1 max 5", "uciok" })]
+        "option name Level type spin default 5 min 1 max 5", "option name MultiPV type spin default 1 min 1 max 5", "uciok" })]
     [InlineData(new[] { "xyzzy 1 2" }, new[] { "info string unknown command 'xyzzy'" })]
     [InlineData(new[] { "go depth x" }, new[] { "info string go: 'depth' needs a whole number; command ignored" })]
     [InlineData(new[] { "go movetime" }, new[] { "info string go: 'movetime' needs a whole number; command ignored" })]
@@ -58,6 +58,8 @@ public sealed partial class UciSessionTests : IDisposable
     [InlineData(new[] { "setoption name Level value 6" }, new[] { "info string setoption: Level takes a whole number from 1 to 5" })]
     [InlineData(new[] { "setoption name Level value -1" }, new[] { "info string setoption: Level takes a whole number from 1 to 5" })]
     [InlineData(new[] { "setoption name Level" }, new[] { "info string setoption: Level takes a whole number from 1 to 5" })]
+    [InlineData(new[] { "setoption name MultiPV value 6" }, new[] { "info string setoption: MultiPV takes a whole number from 1 to 5" })]
+    [InlineData(new[] { "setoption name MultiPV value 0" }, new[] { "info string setoption: MultiPV takes a whole number from 1 to 5" })]
     [InlineData(new[] { "", "   ", "ucinewgame" }, new string[0])]
     public void Bad_or_plain_commands_are_answered_and_the_engine_stays_up(string[] commands, string[] expected)
     {
@@ -100,6 +102,33 @@ public sealed partial class UciSessionTests : IDisposable
         Assert.NotEmpty(lines[..^1]);
         Assert.All(lines[..^1], l => Assert.Matches(InfoLine(), l));
         AssertLegal(lines[^1], Position.START_FEN, "h2e2", "h9g7");
+    }
+
+    [GeneratedRegex(@"^info depth (\d+) multipv (\d) score (cp -?\d+|mate -?\d+) nodes \d+ nps \d+ time \d+ pv( [a-i]\d[a-i]\d)+$")]
+    private static partial Regex MultiPvLine();
+
+    [Fact]
+    public void MultiPv_reports_each_depth_s_lines_ranked_and_answers_with_the_first_line_s_move()
+    {
+        var session = Session();
+        session.Handle("setoption name MultiPV value 3");
+        session.Handle("position startpos moves h2e2 h9g7");
+        session.Handle("go depth 4");
+
+        var lines = _out.Until("bestmove");
+        var infos = lines[..^1].Select(l => MultiPvLine().Match(l)).ToList();
+        Assert.All(infos, m => Assert.True(m.Success));
+        // Depth by depth, ranks 1, 2, 3, each line starting with a different move.
+        Assert.Equal(Enumerable.Range(1, 4).SelectMany(d => new[] { $"{d}:1", $"{d}:2", $"{d}:3" }),
+            infos.Select(m => $"{m.Groups[1].Value}:{m.Groups[2].Value}"));
+        var lastDepth = infos[^3..].Select(m => m.Groups[4].Captures[0].Value.Trim()).ToList();
+        Assert.Equal(3, lastDepth.Distinct().Count());
+        Assert.Equal("bestmove " + lastDepth[0], lines[^1]);
+
+        // Back to one line: the plain info lines again.
+        session.Handle("setoption name MultiPV value 1");
+        session.Handle("go depth 2");
+        Assert.All(_out.Until("bestmove")[..^1], l => Assert.Matches(InfoLine(), l));
     }
 
     [Theory]

@@ -6,9 +6,8 @@ namespace Game.Scripts.Model.Chess;
 /// <summary>
 /// The toolbar under the board and what it does: 悔棋 takes back the player's last move and the reply, 提示
 /// marks a suggested move, 新局 starts again (asking first while a game is in progress), 设置 opens the
-/// level, side and mode. From the opening position it also keeps the game in the preferences after every
-/// move and resumes a kept game when the screen opens. A game from another position (a challenge) is played
-/// by the side to move in it at the default level, is not kept, and starts again from its own position.
+/// level, side and mode. The game itself, how it is played and kept, is the <see cref="PlayedGame"/> the
+/// toolbar starts when the screen opens.
 /// </summary>
 public sealed class GameControls
 {
@@ -29,8 +28,6 @@ public sealed class GameControls
 
     private readonly UIComponent screen;
     private readonly Board board;
-    private readonly Preferences preferences;
-    private readonly PlaySettings settings;
     private readonly HintSearch hint = new();
     private readonly UIComponent undoButton;
     private readonly UIComponent hintButton;
@@ -38,12 +35,6 @@ public sealed class GameControls
 
     // The band under the board, whose opened records cover the game.
     private readonly RecordPanel? record;
-
-    // Games from the opening position; otherwise a challenge's.
-    private readonly bool ordinary;
-
-    // The whole game's chess screen keeps its game between runs; a screen on its own (the play command) leaves that game alone.
-    private readonly bool keeps;
 
     /// <summary>
     /// Binds the toolbar of <paramref name="screen"/> to the board and starts the screen's game. From the
@@ -55,46 +46,34 @@ public sealed class GameControls
         this.record = record;
         this.screen = screen;
         this.board = board;
-        this.preferences = preferences;
-        ordinary = startFen == Position.START_FEN;
-        keeps = ordinary && keepsGame;
-        settings = new PlaySettings(preferences);
+        Game = new PlayedGame(board, preferences, startFen, keepsGame);
         undoButton = Tool("btnUndo", UNDO, Undo);
         hintButton = Tool("btnHint", HINT, Hint);
         Tool("btnNew", NEW_GAME, () => AskNewGame(Side, TwoPlayers));
-        Tool("btnSettings", SETTINGS, () => SettingsPanel.Open(screen, this)).Visible = ordinary;
+        Tool("btnSettings", SETTINGS, () => SettingsPanel.Open(screen, this)).Visible = Game.Ordinary;
         board.SquareClicked += ClearHint;
         board.record.Changed += OnRecordChanged;
         if (record is not null)
             record.ReviewChanged += OnReviewChanged;
-
-        var kept = keeps ? KeptGame.Load(preferences) : null;
-        if (kept is not null)
-        {
-            Setup(kept.Side, kept.TwoPlayers);
-            board.resume(kept.Fen, kept.Moves);
-        }
-        else
-        {
-            StartFrom(startFen);
-        }
+        Game.Begin();
+        Refresh();
     }
 
-    /// <summary>The player's side in this game: 0 red, 1 black (in the two-player mode, the side at the bottom).</summary>
-    public int Side { get; private set; }
+    /// <summary>The game the toolbar plays: its side, mode and level, started and kept.</summary>
+    public PlayedGame Game { get; }
 
-    public bool TwoPlayers { get; private set; }
+    public int Side => Game.Side;
 
-    /// <summary>The player's level; a challenge is defended at full strength, the highest level.</summary>
-    public Level Level => ordinary ? settings.Level : Level.Of(Level.Highest);
+    public bool TwoPlayers => Game.TwoPlayers;
 
-    /// <summary>A game the player has put something into: a move of their own (in the two-player mode, any move), and not over.</summary>
-    public bool InProgress => !board.record.Ended && LastOwnMove() >= 0;
+    public Level Level => Game.Level;
+
+    public bool InProgress => Game.InProgress;
 
     /// <summary>Takes back the player's last move and the computer's reply (one move with two players), in whatever state the game is.</summary>
     public void Undo()
     {
-        int last = LastOwnMove();
+        int last = Game.LastOwnMove();
         if (last < 0 || CoveredByRecord)
             return;
         ClearHint();
@@ -123,82 +102,22 @@ public sealed class GameControls
             NewGame(side, twoPlayers);
     }
 
-    /// <summary>Plays on at this level at once (a search under way starts again at it); the choice is kept for later games too.</summary>
-    public void ChooseLevel(Level level)
-    {
-        settings.Level = level;
-        bool thinking = board.busy;
-        if (thinking)
-            board.stopComputer();
-        ApplyLevel();
-        if (thinking)
-            board.response();
-    }
+    /// <summary>Plays on at this level at once; the choice is kept for later games too.</summary>
+    public void ChooseLevel(Level level) => Game.ChooseLevel(level);
 
-    /// <summary>
-    /// A game from <paramref name="fen"/>, whatever the state of the one on the board: from the opening
-    /// position with the player's side and mode, from another position by the side to move in it.
-    /// </summary>
+    /// <summary>A game from <paramref name="fen"/>, whatever the state of the one on the board (see <see cref="PlayedGame.StartFrom"/>).</summary>
     public void StartFrom(string fen)
     {
         ClearHint();
-        board.stopComputer();
-        board.closeResult();
-        if (fen == Position.START_FEN)
-            Setup(settings.Side, settings.TwoPlayers);
-        else
-            Setup(Endgame.SideToMove(fen), false);
-        board.restart(fen);
+        Game.StartFrom(fen);
         Refresh();
     }
 
     private void NewGame(int side, bool twoPlayers)
     {
-        if (ordinary)
-        {
-            settings.Side = side;
-            settings.TwoPlayers = twoPlayers;
-        }
-        StartFrom(board.record.StartFen);
-    }
-
-    /// <summary>The board for this side and mode: the computer (or none), the level, the board turned or not.</summary>
-    private void Setup(int side, bool twoPlayers)
-    {
-        Side = side;
-        TwoPlayers = twoPlayers;
-        if (twoPlayers)
-            board.setSearch(0);
-        board.computer = 1 - side;
-        ApplyLevel();
-        if (board.flipped != (side == 1))
-            board.setFlipped(side == 1);
-        board.feedback.Status.ChangeHint(twoPlayers ? PROMPT_TWO_PLAYERS : side == 0 ? PROMPT_RED : PROMPT_BLACK);
-    }
-
-    /// <summary>The level's limits on the board, and a searcher with the level's table when the computer plays.</summary>
-    private void ApplyLevel()
-    {
-        var level = Level;
-        if (!TwoPlayers && board.search?.hashMask != (1 << level.HashLevel) - 1)
-            board.setSearch(level.HashLevel);
-        board.searchDepth = level.Depth;
-        board.millis = level.Seconds;
-        board.searchCapSeconds = level.CapSeconds;
-        if (board.search is { } search)
-            search.randomness = level.Randomness;
-    }
-
-    /// <summary>Index in the record of the latest move the player may take back, or -1.</summary>
-    private int LastOwnMove()
-    {
-        var record = board.record;
-        for (int i = record.Moves.Count - 1; i >= 0; i--)
-        {
-            if (TwoPlayers || record.MoverOf(i) == Side)
-                return i;
-        }
-        return -1;
+        ClearHint();
+        Game.NewGame(side, twoPlayers);
+        Refresh();
     }
 
     // While the computer thinks it is the computer's turn, so the turn alone keeps the hint off its position.
@@ -256,8 +175,6 @@ public sealed class GameControls
     private void OnRecordChanged()
     {
         ClearHint();
-        if (keeps)
-            KeptGame.Keep(preferences, board.record, Side, TwoPlayers);
         Refresh();
     }
 
@@ -265,7 +182,7 @@ public sealed class GameControls
     private void Refresh()
     {
         // A page change gives a title back its package text, so the titles come after the pages.
-        undoButton.FindController("state")!.Page = LastOwnMove() >= 0 && !CoveredByRecord ? STATE_READY : STATE_OFF;
+        undoButton.FindController("state")!.Page = Game.LastOwnMove() >= 0 && !CoveredByRecord ? STATE_READY : STATE_OFF;
         Overlay.Title(undoButton, UNDO);
         hintButton.FindController("state")!.Page = hint.Running ? STATE_BUSY : HintAllowed() ? STATE_READY : STATE_OFF;
         Overlay.Title(hintButton, hint.Running ? HINT_BUSY : HINT);
