@@ -1,6 +1,7 @@
 using Game.Scripts.Model.Chess;
 using Plimo.Scripts.Core;
 using Xiangqi.Desktop.Play;
+using Xiangqi.Engine.Commands;
 using Xiangqi.Platform.Assets;
 
 namespace Xiangqi.Desktop.Commands;

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Text;
 using Game.Scripts.Model.Chess;
+using Xiangqi.Engine.Strong;
 
 namespace Xiangqi.Engine.Uci;
 
@@ -13,20 +14,21 @@ internal sealed class UciSearchThread : IDisposable
 {
     private readonly Position _pos;
     private readonly Search _search;
+    private readonly StrongSearch _strong;
     private readonly Action<string> _write;
     // Set by "stop", or by "ponderhit" when the clock then limits the search: an endless search may answer.
     private readonly ManualResetEventSlim _mayAnswer = new();
     private Thread? _thread;
     private GoLimits? _limits;
-    private Level _level = Level.Of(Level.Highest);
     private Timer? _stopTimer;
     private Timer? _nodeWatch;
     private (float Soft, long Hard) _afterPonderHit;
 
-    public UciSearchThread(Position pos, Search search, Action<string> write)
+    public UciSearchThread(Position pos, Search search, StrongSearch strong, Action<string> write)
     {
         _pos = pos;
         _search = search;
+        _strong = strong;
         _write = write;
     }
 
@@ -40,9 +42,9 @@ internal sealed class UciSearchThread : IDisposable
     {
         Stop();
         _search.stopRequested = false;
+        _strong.ResetStop();
         _mayAnswer.Reset();
         _limits = limits;
-        _level = level;
         var watch = Stopwatch.StartNew();
         _search.clock = () => watch.ElapsedMilliseconds;
         _search.iterationDone = (depth, vl) =>
@@ -57,20 +59,38 @@ internal sealed class UciSearchThread : IDisposable
             StopPastNodes();
         };
         _search.randomness = level.Randomness;
-        _search.rootMovesOnly = rootMoves;
-        var (soft, hard) = LevelBound(limits.Budget(_pos));
+        var (soft, hard) = LevelBound(limits.Budget(_pos), level);
         // Worked out now: once the search runs, the position is its thread's alone.
-        _afterPonderHit = limits.Ponder ? LevelBound(limits.PonderHit().Budget(_pos)) : default;
+        _afterPonderHit = limits.Ponder ? LevelBound(limits.PonderHit().Budget(_pos), level) : default;
         int maxDepth = level.Number < Level.Highest ? Math.Min(limits.Depth, level.Depth) : limits.Depth;
-        _stopTimer = hard == GoLimits.NoLimit ? null : new Timer(_ => _search.stopRequested = true, null, hard, Timeout.Infinite);
-        // The search counts nodes but never looks at a bound on them: a watch checks every millisecond.
-        _nodeWatch = limits.Nodes is null ? null : new Timer(_ => StopPastNodes(), null, 1, 1);
-
-        _thread = new Thread(() => SearchAndAnswer(maxDepth, soft, lines, limits.UntilStopped, recover))
+        if (level.Number == Level.Highest)
         {
-            IsBackground = true,
-            Name = "uci search",
-        };
+            // The top level is the strong search, which keeps its own hard and node limits.
+            var strongLimits = new StrongLimits(maxDepth, soft >= long.MaxValue ? long.MaxValue : (long)soft, hard,
+                limits.Nodes ?? long.MaxValue) { SearchMoves = rootMoves };
+            _strong.MultiPv = lines;
+            _thread = new Thread(() => Answer(() => _strong.Search(_pos, strongLimits, WriteReport), limits.UntilStopped, recover));
+        }
+        else
+        {
+            _stopTimer = hard == GoLimits.NoLimit ? null : new Timer(_ => StopSearching(), null, hard, Timeout.Infinite);
+            // This search counts nodes but never looks at a bound on them: a watch checks every millisecond.
+            _nodeWatch = limits.Nodes is null ? null : new Timer(_ => StopPastNodes(), null, 1, 1);
+            _search.rootMovesOnly = rootMoves;
+            _thread = new Thread(() =>
+            {
+                try
+                {
+                    Answer(() => SearchLines(maxDepth, soft, lines), limits.UntilStopped, recover);
+                }
+                finally
+                {
+                    _search.rootMovesOnly = null;
+                }
+            });
+        }
+        _thread.IsBackground = true;
+        _thread.Name = "uci search";
         _thread.Start();
     }
 
@@ -89,10 +109,16 @@ internal sealed class UciSearchThread : IDisposable
             // The running iteration began without a soft limit: past it, the search stops where it stands.
             long at = Math.Min(hard, (long)Math.Ceiling(soft));
             _stopTimer?.Dispose();
-            _stopTimer = new Timer(_ => _search.stopRequested = true, null, at, Timeout.Infinite);
+            _stopTimer = new Timer(_ => StopSearching(), null, at, Timeout.Infinite);
         }
         if (!limits.UntilStopped)
             _mayAnswer.Set();
+    }
+
+    private void WriteReport(StrongReport report)
+    {
+        foreach (string line in StrongInfo.Lines(report))
+            _write(line);
     }
 
     /// <summary>Ends a running search at once; its "bestmove" is written before this returns.</summary>
@@ -100,7 +126,7 @@ internal sealed class UciSearchThread : IDisposable
     {
         if (_thread is null)
             return;
-        _search.stopRequested = true;
+        StopSearching();
         _mayAnswer.Set();
         _thread.Join();
         _thread = null;
@@ -116,10 +142,16 @@ internal sealed class UciSearchThread : IDisposable
         _mayAnswer.Dispose();
     }
 
+    private void StopSearching()
+    {
+        _search.stopRequested = true;
+        _strong.Stop();
+    }
+
     // Below the top level the level's own limits hold as well, so the game's levels can be measured here;
     // at the top the GUI's clock alone decides, as it always did.
-    private (float Soft, long Hard) LevelBound((float Soft, long Hard) budget) => _level.Number < Level.Highest
-        ? (Math.Min(budget.Soft, _level.Seconds * 1000), Math.Min(budget.Hard, (long)(_level.CapSeconds * 1000)))
+    private static (float Soft, long Hard) LevelBound((float Soft, long Hard) budget, Level level) => level.Number < Level.Highest
+        ? (Math.Min(budget.Soft, level.Seconds * 1000), Math.Min(budget.Hard, (long)(level.CapSeconds * 1000)))
         : budget;
 
     private void StopPastNodes()
@@ -128,25 +160,22 @@ internal sealed class UciSearchThread : IDisposable
             _search.stopRequested = true;
     }
 
-    private void SearchAndAnswer(int depth, float softMillis, int lines, bool untilStopped, Action recover)
+    private int SearchLines(int depth, float softMillis, int lines) => lines > 1
+        ? _search.searchLines(depth, softMillis, lines) is [var best, ..] ? best.Moves[0] : _search.mvResult
+        : _search.searchMain(depth, softMillis);
+
+    private void Answer(Func<int> search, bool untilStopped, Action recover)
     {
         int mv = 0;
         try
         {
-            if (lines > 1)
-                mv = _search.searchLines(depth, softMillis, lines) is [var best, ..] ? best.Moves[0] : _search.mvResult;
-            else
-                mv = _search.searchMain(depth, softMillis);
+            mv = search();
         }
         catch (Exception e)
         {
             // Never leave the GUI without an answer.
             _write($"info string search failed: {e.GetType().Name}: {e.Message}");
             recover();
-        }
-        finally
-        {
-            _search.rootMovesOnly = null;
         }
         // After "go infinite" or "go ponder" the answer waits for "stop" (or "ponderhit"), even when the search ended by itself.
         if (untilStopped)

@@ -15,7 +15,7 @@ namespace Game.Scripts.Model.Chess;
 /// </summary>
 public class ChessUI : Screen
 {
-    public const string BOOK_ADDRESS = "Assets/_Resources/TXT/book.txt";
+    public const string BOOK_ADDRESS = Xiangqi.Engine.Uci.OpeningBook.Address;
 
     /// <summary>Shown when the screen's package cannot be added (the package's own art is then missing too).</summary>
     public const string PACKAGE_FAILED = "资源加载失败";
@@ -134,6 +134,7 @@ public class ChessUI : Screen
         // The controls start the game: from the opening position the kept game or a new one; a challenge from its own.
         Controls = new GameControls(mainView, board, GameEngine.Current.Preferences, startFen, Record, KeepsGame);
         Owned.Add(Controls.StopHint);
+        Owned.Add(Controls.StopClocks);
         Layout!.Attach(board, Record, Controls);
         BoardCreated?.Invoke(board);
     }
