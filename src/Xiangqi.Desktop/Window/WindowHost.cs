@@ -142,6 +142,7 @@ internal sealed class WindowHost : IRestingHost, IDisposable
 
     public void Present()
     {
+        _engine.WindowMinimised = Raylib.IsWindowMinimized();
         var frame = Renderer.Frame;
         var window = (Width, Height, Raylib.IsWindowFocused());
         var lost = _exposures?.TakeExposed() ?? Now >= RefreshDueAt;

@@ -134,6 +134,7 @@ public class ChessUI : Screen
         // The controls start the game: from the opening position the kept game or a new one; a challenge from its own.
         Controls = new GameControls(mainView, board, GameEngine.Current.Preferences, startFen, Record, KeepsGame);
         Owned.Add(Controls.StopHint);
+        Owned.Add(Controls.StopClocks);
         Layout!.Attach(board, Record, Controls);
         BoardCreated?.Invoke(board);
     }

@@ -35,7 +35,7 @@ public sealed class ChessLayout
 
     private static readonly ConditionalWeakTable<UIComponent, ChessLayout> s_layouts = [];
 
-    private static readonly string[] s_tools = ["btnUndo", "btnHint", "btnNew", "btnSettings"];
+    private static readonly string[] s_tools = ["btnUndo", "btnHint", "btnDraw", "btnResign", "btnNew", "btnSettings"];
 
     private readonly UIComponent screen;
     private readonly Dictionary<UIObject, Upright> upright = [];
@@ -219,10 +219,11 @@ public sealed class ChessLayout
             tools.Add(record.SaveButton);
             tools.Add(record.OpenButton);
         }
-        float toolWidth = (width - 2 * Gap) / 3;
+        // Two rows: four a row for the toolbar's six and the record's two.
+        float toolWidth = (width - 3 * Gap) / 4;
         for (int i = 0; i < tools.Count; i++)
         {
-            var (col, row) = (i % 3, i / 3);
+            var (col, row) = (i % 4, i / 4);
             Set(tools[i], x + col * (toolWidth + Gap), y + row * (ToolHeight + Gap), toolWidth, ToolHeight);
         }
         y += 2 * ToolHeight + Gap + Gap;
