@@ -1,3 +1,4 @@
+using Xiangqi.Engine.Strong;
 using Xiangqi.Platform.UI;
 
 namespace Game.Scripts.Model.Chess;
@@ -25,6 +26,12 @@ public partial class Board
     public List<string?> PIECE_NAME;
     public Position pos;
     public Search? search;
+
+    /// <summary>The strong search, when the level plays it (the top level); its table lasts the game.</summary>
+    public StrongSearch? strong;
+
+    /// <summary>Its limits at the level.</summary>
+    public StrongLimits strongLimits = new();
     public int sqSelected;
     public int mvLast;
     public float millis;
@@ -51,7 +58,7 @@ public partial class Board
     public readonly GameRecord record = new();
 
     /// <summary>Where the result panel stands in the board's units: under the board upright, over its middle in landscape.</summary>
-    public (float X, float Y) ResultPlace { get; set; } = (178, 1155);
+    public (float X, float Y) ResultPlace { get; set; } = (178, 1188);
 
     /// <summary>The board is drawn turned round: black's home at the bottom, for a player who has black.</summary>
     public bool flipped;
@@ -105,7 +112,26 @@ public partial class Board
             imgSquares.Add(square);
             placeSquare(sq);
         }
+        stage.Dropped += OnDropped;
         flushBoard();
+    }
+
+    /// <summary>A piece dragged from one point to another: the two clicks of a move at once.</summary>
+    private void OnDropped(UIObject from, UIObject to)
+    {
+        if (view.IsDisposed)
+        {
+            stage.Dropped -= OnDropped;
+            return;
+        }
+        if (from.UserData is not int source || to.UserData is not int target || from.Parent != view || to.Parent != view)
+            return;
+        if ((pos.squares[source] & Position.SIDE_TAG(pos.sdPlayer)) == 0)
+            return;
+        if (sqSelected != source)
+            clickSquare(source);
+        if (sqSelected == source)
+            clickSquare(target);
     }
 
     public void setSearch(int hashLevel)
@@ -129,6 +155,7 @@ public partial class Board
         result = RESULT_UNKNOWN;
         ending = null;
         pos.fromFen(fen);
+        strong?.NewGame();
         record.Begin(fen, pos.sdPlayer);
         foreach (var piece in chessArr)
             piece.Dispose();
