@@ -136,6 +136,7 @@ public class ChessUI : Screen
         Owned.Add(Controls.StopHint);
         Owned.Add(Controls.StopClocks);
         Layout!.Attach(board, Record, Controls);
+        _ = new ReviewClocks(mainView, board, Record.Review);
         BoardCreated?.Invoke(board);
     }
 
