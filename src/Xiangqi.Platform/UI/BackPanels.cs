@@ -19,7 +19,7 @@ public sealed class BackPanels
         _open.Add((panel, close));
     }
 
-    /// <summary>Whether any registered panel is still open.</summary>
+    /// <summary>Whether any registered panel is still open: the keys are its, not the screen's beneath.</summary>
     public bool AnyOpen
     {
         get

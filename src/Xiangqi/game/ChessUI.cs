@@ -37,6 +37,9 @@ public class ChessUI : Screen
     /// <summary>Where the screen's parts stand in the window's arrangement, with the slots other widgets fill.</summary>
     public ChessLayout? Layout { get; private set; }
 
+    /// <summary>The keyboard's shortcuts, typed moves and cursor, once the board exists.</summary>
+    public ChessKeys? Keys { get; private set; }
+
     /// <summary>Whether the screen resumes and keeps the player's game between runs; false for a screen shown on its own.</summary>
     public bool KeepsGame { get; init; } = true;
 
@@ -137,6 +140,7 @@ public class ChessUI : Screen
         Owned.Add(Controls.StopClocks);
         Layout!.Attach(board, Record, Controls);
         _ = new ReviewClocks(mainView, board, Record.Review);
+        Keys = new ChessKeys(mainView, board, Record);
         BoardCreated?.Invoke(board);
     }
 
