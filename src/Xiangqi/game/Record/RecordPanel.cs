@@ -95,7 +95,7 @@ public sealed class RecordPanel
         down = Add(RecordWidgets.Button("down", "▼", 720, 130, 130, 110, () => list.ScrollBy(list.Rows - 1)));
         save = Add(RecordWidgets.ToolButton("save", SAVE, () => Save()));
         open = Add(RecordWidgets.ToolButton("open", OPEN, OpenOrClose));
-        notice = RecordWidgets.Text("notice", "", 26, 476, 252, 374, 68);
+        notice = RecordWidgets.Text("notice", "", 28, 476, 252, 374, 68);
         View.Add(notice);
 
         // The review buttons stand apart in the right-hand strip, which the result panel over the band leaves
@@ -129,7 +129,7 @@ public sealed class RecordPanel
         View.Add(open);
         Place(save, 12, 252, 200, 68);
         Place(open, 224, 252, 240, 68);
-        notice.FontSize = 26;
+        notice.FontSize = 28;
         notice.Resize(374, 68);
         notice.Place(476, 252);
 
@@ -158,7 +158,7 @@ public sealed class RecordPanel
         float scrollHeight = (height - 3 * Pad - NoticeHeight) / 2;
         RecordWidgets.Reshape(up, width - Pad - ScrollWidth, Pad, ScrollWidth, scrollHeight);
         RecordWidgets.Reshape(down, width - Pad - ScrollWidth, 2 * Pad + scrollHeight, ScrollWidth, scrollHeight);
-        notice.FontSize = 24;
+        notice.FontSize = 26;
         notice.Resize(width - 2 * Pad, NoticeHeight);
         notice.Place(Pad, height - Pad - NoticeHeight);
 
