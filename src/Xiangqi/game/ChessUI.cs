@@ -132,14 +132,14 @@ public class ChessUI : Screen
         board.millis = 1;
         board.computer = 1 - Endgame.SideToMove(startFen);
         Board = board;
-        Owned.Add(board.stopComputer);
+        Owned.Add(board.leave);
         Record = new RecordPanel(board, mainView, SavedGames.InDataFolder());
         // The controls start the game: from the opening position the kept game or a new one; a challenge from its own.
         Controls = new GameControls(mainView, board, GameEngine.Current.Preferences, startFen, Record, KeepsGame);
         Owned.Add(Controls.StopHint);
         Owned.Add(Controls.StopClocks);
         Layout!.Attach(board, Record, Controls);
-        Keys = new ChessKeys(mainView, board, Record);
+        Keys = Owned.Add(new ChessKeys(mainView, board, Record));
         BoardCreated?.Invoke(board);
     }
 
