@@ -16,8 +16,11 @@ public static class WinChance
         (OwnEngine.DisplayName, OwnK),
     ];
 
-    /// <summary>Our evaluation's k (see the table).</summary>
-    public const double OwnK = 0.00368208;
+    /// <summary>
+    /// Our evaluation's k (see the table): the strong search's, fitted by tools/EvalTuner (the logistic fit of
+    /// 50,284 positions' results on their static scores, from 400 self-play games and 160 of fairy-stockfish).
+    /// </summary>
+    public const double OwnK = 0.001401;
 
     /// <summary>The figure fitted for chess engines' centipawns.</summary>
     public const double ChessK = 0.00368208;

@@ -139,6 +139,7 @@ public class ChessUI : Screen
         Owned.Add(Controls.StopHint);
         Owned.Add(Controls.StopClocks);
         Layout!.Attach(board, Record, Controls);
+        _ = new ReviewClocks(mainView, board, Record.Review);
         Keys = Owned.Add(new ChessKeys(mainView, board, Record));
         BoardCreated?.Invoke(board);
     }
