@@ -10,7 +10,8 @@ namespace Xiangqi.Desktop.Commands;
 /// <summary>
 /// Opens the chess screen on its own, straight on the UI root and its layers: one game after another
 /// against the computer. --fen starts the first game from a position instead. --autoplay plays the human's moves by synthetic clicks, --stats prints frame
-/// and reply times at the end, --screenshot saves the last frame (after the autoplay) and exits.
+/// and reply times at the end, --screenshot saves the last frame (after the autoplay) and exits. --open shows a record as 打开 does,
+/// --analysis switches analysis on, --review reviews the shown game, --walk steps through the record, --after keeps the run going.
 /// </summary>
 internal sealed class PlayCommand : ICommand
 {
@@ -21,7 +22,7 @@ internal sealed class PlayCommand : ICommand
     private const double ScreenshotWaitSeconds = 3;
 
     public string Name => "play";
-    public string Arguments => "[--seed N] [--fen FEN] [--autoplay MOVES [--until-result]] [--stats] [--screenshot FILE]";
+    public string Arguments => "[--seed N] [--fen FEN] [--autoplay MOVES [--until-result]] [--stats] [--screenshot FILE] [--open FILE] [--analysis] [--review] [--walk S] [--after S]";
     public string Summary => "the chess screen only: play red against the computer";
 
     public int Run(string[] args)
@@ -44,11 +45,13 @@ internal sealed class PlayCommand : ICommand
         };
 
         Autoplayer? autoplayer = null;
+        var script = options.Scripted ? new RecordScript(options, screen, () => window.Now) : null;
         using var steps = engine.Loop.AddStep(FrameStep.Ui, () =>
         {
             if (engine.Input.IsKeyDown(Key.Escape)) window.Close();
             // A scripted run looks at the game every frame (and counts frames): it keeps the loop from resting.
-            if (options.Autoplay is not null || options.Screenshot is not null) engine.Loop.StayAwake();
+            if (options.Autoplay is not null || options.Screenshot is not null || script is not null) engine.Loop.StayAwake();
+            script?.Step();
             if (autoplayer is null && board is not null && options.Autoplay is { } moves)
                 autoplayer = new Autoplayer(stage, board, moves, new Random(options.Seed ?? Environment.TickCount), stats, () => window.Now, options.UntilResult);
             autoplayer?.Step();
@@ -61,10 +64,12 @@ internal sealed class PlayCommand : ICommand
         {
             if (board is null && window.Now - started > BoardWaitSeconds && options.Autoplay is not null)
                 return Fail("the chess screen did not start (see the log above)");
-            // Without autoplay a screenshot shows the screen once its board is there, or what it shows instead.
-            var finishing = options.Autoplay is null
-                ? options.Screenshot is not null && (board is not null || window.Now - started > ScreenshotWaitSeconds)
-                : autoplayer?.Done == true;
+            if (script?.Problem is { } problem)
+                return Fail(problem);
+            // Without autoplay a screenshot shows the screen once its board is there (and the script has run), or what it shows instead.
+            var finishing = options.Autoplay is not null ? autoplayer?.Done == true
+                : script is not null ? script.Done
+                : options.Screenshot is not null && (board is not null || window.Now - started > ScreenshotWaitSeconds);
             if (finishing && options.Screenshot is { } path)
             {
                 if (shotTaken) break;

@@ -44,6 +44,16 @@ public static class ReviewText
         return red.Centipawns > 0 ? "+" + text : red.Centipawns < 0 ? "−" + text : text;
     }
 
+    /// <summary>Who stands better, for red's score: "红优 +1.35", "黑优 −0.80", "均势 +0.05", "红方杀棋 #3".</summary>
+    public static string Standing(EngineScore red, double k)
+    {
+        if (red.IsMate)
+            return (red.Mate > 0 ? "红方杀棋 #" : "黑方杀棋 #") + Math.Abs(red.Mate).ToString(CultureInfo.InvariantCulture);
+        double wc = WinChance.Of(red, k);
+        string who = Math.Abs(wc) < 0.1 ? "均势" : wc > 0 ? "红优" : "黑优";
+        return who + " " + Pawns(red);
+    }
+
     /// <summary>"红方 准确率 87.4 · 疑问手 1 · 错着 0 · 败着 1".</summary>
     public static string Summary(string sideName, SideReview side) =>
         $"{sideName} 准确率 {(side.Accuracy is { } a ? a.ToString("0.0", CultureInfo.InvariantCulture) : "—")}"

@@ -16,8 +16,11 @@ public static class WinChance
         (OwnEngine.DisplayName, OwnK),
     ];
 
-    /// <summary>Our evaluation's k (see the table).</summary>
-    public const double OwnK = 0.00368208;
+    /// <summary>
+    /// Our evaluation's k: 120 self-play games at 100 ms a move, 17112 scored positions
+    /// (tools/WinChanceFit --games 120 --movetime 100 --parallel 5; log-loss 0.5825, against 0.6355 at the chess figure).
+    /// </summary>
+    public const double OwnK = 0.014993;
 
     /// <summary>The figure fitted for chess engines' centipawns.</summary>
     public const double ChessK = 0.00368208;

@@ -34,6 +34,9 @@ public class ChessUI : Screen
     /// <summary>The move list, review and saved games under the board, once the board exists.</summary>
     public RecordPanel? Record { get; private set; }
 
+    /// <summary>Analysis and review of the shown position and game, once the board exists.</summary>
+    public AnalysisArea? Analysis { get; private set; }
+
     /// <summary>Whether the screen resumes and keeps the player's game between runs; false for a screen shown on its own.</summary>
     public bool KeepsGame { get; init; } = true;
 
@@ -129,6 +132,8 @@ public class ChessUI : Screen
         // The controls start the game: from the opening position the kept game or a new one; a challenge from its own.
         Controls = new GameControls(mainView, board, GameEngine.Current.Preferences, startFen, Record, KeepsGame);
         Owned.Add(Controls.StopHint);
+        Analysis = new AnalysisArea(board, Record, mainView, GameEngine.Current.Preferences);
+        Owned.Add(Analysis.Dispose);
         BoardCreated?.Invoke(board);
     }
 

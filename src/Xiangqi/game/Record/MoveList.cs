@@ -1,3 +1,4 @@
+using Xiangqi.Engine.Analysis;
 using Xiangqi.Platform.UI;
 
 namespace Game.Scripts.Model.Chess;
@@ -5,7 +6,8 @@ namespace Game.Scripts.Model.Chess;
 /// <summary>
 /// The moves of a game (棋谱), one numbered full move a row, red's then black's, in Chinese notation with
 /// the glyphs the pieces show. A few rows show at a time; the marked move is kept in view and the list
-/// scrolls by rows. A click on a move tells <see cref="PlyChosen"/> how many plies lead up to it.
+/// scrolls by rows. A click on a move tells <see cref="PlyChosen"/> how many plies lead up to it. A reviewed
+/// game's moves carry their marks (?! ? ??) in the marks' colours.
 /// </summary>
 public sealed class MoveList
 {
@@ -26,6 +28,7 @@ public sealed class MoveList
     private readonly float moveWidth;
     private int firstSide;
     private int marked = -1;
+    private IReadOnlyList<MoveMark>? moveMarks;
 
     public UIComponent View { get; } = new() { Name = "moveList" };
 
@@ -74,6 +77,7 @@ public sealed class MoveList
     public void Show(PgnGame game, int shownPlies)
     {
         texts.Clear();
+        moveMarks = null;
         var pos = game.PositionAfter(0);
         firstSide = pos.sdPlayer;
         foreach (int mv in game.Moves)
@@ -103,6 +107,13 @@ public sealed class MoveList
         Redraw();
     }
 
+    /// <summary>The review's mark of each move shown (null: none), from now until the game shown changes.</summary>
+    public void SetMarks(IReadOnlyList<MoveMark>? marks)
+    {
+        moveMarks = marks;
+        Redraw();
+    }
+
     public void ScrollBy(int rows)
     {
         TopRow = Math.Clamp(TopRow + rows, 0, Math.Max(0, RowCount - ROWS));
@@ -123,8 +134,10 @@ public sealed class MoveList
                 var cell = cells[row * 2 + side];
                 var text = (UITextField)cell.FindChild("text")!;
                 bool present = ply >= 0 && ply < texts.Count;
-                text.Text = present ? texts[ply] : fullMove < RowCount && ply < 0 ? "……" : "";
-                text.Color = ply == marked ? RecordWidgets.Cream : side == 0 ? RecordWidgets.Red : RecordWidgets.Cream;
+                var mark = present && moveMarks is { } marks && ply < marks.Count ? marks[ply] : MoveMark.None;
+                text.Text = present ? texts[ply] + mark.Symbol() : fullMove < RowCount && ply < 0 ? "……" : "";
+                text.Color = mark != MoveMark.None ? ReviewGraph.Colour(mark)
+                    : ply == marked ? RecordWidgets.Cream : side == 0 ? RecordWidgets.Red : RecordWidgets.Cream;
                 cell.UserData = present ? ply : null;
                 if (present && ply == marked)
                 {

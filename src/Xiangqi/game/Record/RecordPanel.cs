@@ -60,6 +60,12 @@ public sealed class RecordPanel
     /// <summary>Plies of the displayed game up to the position shown.</summary>
     public int ShownPlies => shownPlies;
 
+    /// <summary>The displayed game: the board's own or the opened one.</summary>
+    public PgnGame Shown => shown;
+
+    /// <summary>Told with the record about to be saved, so what is known of its moves (a review) goes with it.</summary>
+    public event Action<PgnGame>? Saving;
+
     public bool Reviewing => review.Shown;
 
     /// <summary>A game opened from the games folder covers the board's own, which waits unseen underneath.</summary>
@@ -152,6 +158,7 @@ public sealed class RecordPanel
             Notify(NOTHING_TO_SAVE);
             return null;
         }
+        Saving?.Invoke(game);
         try
         {
             LastSaved = games.Save(game, clock());
@@ -201,7 +208,8 @@ public sealed class RecordPanel
         ReviewChanged?.Invoke();
     }
 
-    private void ShowPlies(int plies)
+    /// <summary>Shows the displayed game's position after that many plies (clamped), as review does.</summary>
+    public void ShowPlies(int plies)
     {
         shownPlies = Math.Clamp(plies, 0, shown.Moves.Count);
         list.Mark(shownPlies);
@@ -212,6 +220,22 @@ public sealed class RecordPanel
             review.Show(shown.PositionAfter(shownPlies), shownPlies > 0 ? shown.Moves[shownPlies - 1] : 0);
         KeepResultPanelClear();
         UpdateButtons();
+        ReviewChanged?.Invoke();
+    }
+
+    /// <summary>Shows, on the review board, the position reached by playing <paramref name="line"/> from the one shown.</summary>
+    public void ShowLine(IReadOnlyList<int> line)
+    {
+        var pos = shown.PositionAfter(shownPlies);
+        int last = 0;
+        foreach (int mv in line)
+        {
+            if (!Xiangqi.Engine.Uci.MoveCheck.Playable(pos, mv))
+                break;
+            pos.makeMove(mv);
+            last = mv;
+        }
+        review.Show(pos, last);
         ReviewChanged?.Invoke();
     }
 
