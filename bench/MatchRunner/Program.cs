@@ -9,12 +9,15 @@ namespace Xiangqi.MatchRunner;
 /// short time control, refereed by our own rules engine, and prints each game and a summary. Not run by the tests:
 ///   dotnet run -c Release --project bench/MatchRunner -- [--games N] [--time MS] [--inc MS] [--skill S]
 ///       [--parallel P] [--fairy PATH] [--uci-level L]
-///       [--level L [--against L2]] [--book PATH] [--only N,N,...] [--movetime MS]
+///       [--level L [--against L2]] [--book PATH] [--only N,N,...] [--movetime MS] [--fairy-movetime MS]
+///       [--strong-off T,T,...]
 /// --level plays one of the game's own levels in this process instead of the UCI engine; --against sets
 /// another of them in fairy-stockfish's place. --uci-level hands the UCI engine its Level option. --only plays
 /// just those games of the series (numbered from 1 as printed; each number fixes its opening and colours).
 /// --movetime has our UCI engine think that long a move instead of keeping to its clock (fairy-stockfish keeps
-/// to its own). The summary gives our engine's thinking time a move and what its clock had left at the end.
+/// to its own); --fairy-movetime does the same for fairy-stockfish, so both can think a fixed time a move.
+/// --strong-off leaves those techniques out of the strong search (see Techniques), to measure what each brings.
+/// The summary gives our engine's points, its thinking time a move and what its clock had left at the end.
 /// </summary>
 public static class Program
 {
@@ -34,6 +37,8 @@ public static class Program
     public static int Main(string[] args)
     {
         var options = Options.Parse(args);
+        if (options.StrongOff is { } off)
+            Environment.SetEnvironmentVariable("XIANGQI_STRONG_OFF", off);
         var games = options.Only ?? Enumerable.Range(1, options.Games).ToArray();
         var results = new (int Game, string Text, string Outcome, GameTimes Times)[games.Length];
         int done = 0;
@@ -49,6 +54,9 @@ public static class Program
         Console.WriteLine("summary:");
         foreach (var group in results.GroupBy(r => r.Outcome).OrderByDescending(g => g.Count()))
             Console.WriteLine($"  {group.Count(),3}  {group.Key}");
+        double points = results.Sum(r => r.Outcome.StartsWith("ours wins", StringComparison.Ordinal) ? 1
+            : r.Outcome.StartsWith("draw", StringComparison.Ordinal) ? 0.5 : 0);
+        Console.WriteLine($"ours: {points:0.#} of {results.Length} points ({100 * points / Math.Max(1, results.Length):0} %)");
         var moveTimes = results.SelectMany(r => r.Times.Moves).ToList();
         var lefts = results.Select(r => r.Times.LeftAtEnd).ToList();
         if (moveTimes.Count > 0)
@@ -135,11 +143,12 @@ public static class Program
         var fairy = UciEngine.Process("fairy", options.Fairy, ranksFromOne: true);
         fairy.SetOption("UCI_Variant", "xiangqi");
         fairy.SetOption("Skill Level", options.Skill.ToString(CultureInfo.InvariantCulture));
+        fairy.MoveTime = options.FairyMoveTime;
         return fairy;
     }
 
     private sealed record Options(int Games, long Time, long Inc, int Skill, int Parallel, string Fairy,
-        int? Level, int? Against, int? UciLevel, string Book, int[]? Only, long? MoveTime)
+        int? Level, int? Against, int? UciLevel, string Book, int[]? Only, long? MoveTime, long? FairyMoveTime, string? StrongOff)
     {
         private List<List<int>>? _book;
 
@@ -159,7 +168,7 @@ public static class Program
             var repo = Path.Combine(AppContext.BaseDirectory, "..", "..", "..", "..", "..");
             var o = new Options(10, 10_000, 100, 20, 2,
                 "/usr/games/fairy-stockfish", null, null, null,
-                Path.Combine(repo, "content", "Assets", "_Resources", "TXT", "book.txt"), null, null);
+                Path.Combine(repo, "content", "Assets", "_Resources", "TXT", "book.txt"), null, null, null, null);
             for (int i = 0; i + 1 < args.Length; i += 2)
             {
                 string v = args[i + 1];
@@ -176,6 +185,8 @@ public static class Program
                     "--uci-level" => o with { UciLevel = LevelNumber(v) },
                     "--book" => o with { Book = v },
                     "--movetime" => o with { MoveTime = long.Parse(v, CultureInfo.InvariantCulture) },
+                    "--fairy-movetime" => o with { FairyMoveTime = long.Parse(v, CultureInfo.InvariantCulture) },
+                    "--strong-off" => o with { StrongOff = v },
                     "--only" => o with { Only = v.Split(',').Select(n => int.Parse(n, CultureInfo.InvariantCulture)).ToArray() },
                     _ => throw new ArgumentException($"unknown option {args[i]}"),
                 };

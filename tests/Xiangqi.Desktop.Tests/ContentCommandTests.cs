@@ -1,4 +1,5 @@
 using Xiangqi.Desktop.Commands;
+using Xiangqi.Engine.Commands;
 using Xiangqi.Platform.Assets;
 
 namespace Xiangqi.Desktop.Tests;

@@ -1,4 +1,4 @@
-using Xiangqi.Desktop.Commands;
+using Xiangqi.Engine.Commands;
 using Xiangqi.Desktop.Show;
 
 namespace Xiangqi.Desktop.Tests;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Security.Cryptography;
+using Xiangqi.Engine.Commands;
 using Xiangqi.Platform.Assets;
 
 namespace Xiangqi.Desktop.Commands;

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text;
 using Game.Scripts.Model.Chess;
 using Xiangqi.Engine.Analysis;
+using Xiangqi.Engine.Commands;
 
 namespace Xiangqi.Desktop.Commands;
 

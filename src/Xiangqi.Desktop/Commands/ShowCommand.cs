@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Plimo.Scripts.Core;
 using Xiangqi.Desktop.Show;
+using Xiangqi.Engine.Commands;
 using Xiangqi.Platform.Assets;
 using Xiangqi.Platform.Runtime;
 using Xiangqi.Platform.UI;

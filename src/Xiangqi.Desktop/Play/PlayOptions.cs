@@ -1,5 +1,5 @@
 using Game.Scripts.Model.Chess;
-using Xiangqi.Desktop.Commands;
+using Xiangqi.Engine.Commands;
 
 namespace Xiangqi.Desktop.Play;
 

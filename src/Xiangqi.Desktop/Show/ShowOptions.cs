@@ -1,4 +1,4 @@
-using Xiangqi.Desktop.Commands;
+using Xiangqi.Engine.Commands;
 
 namespace Xiangqi.Desktop.Show;
 

@@ -59,6 +59,11 @@ public static class ReviewText
         $"{sideName} 准确率 {(side.Accuracy is { } a ? a.ToString("0.0", CultureInfo.InvariantCulture) : "—")}"
         + $" · 疑问手 {side.Inaccuracies} · 错着 {side.Mistakes} · 败着 {side.Blunders}";
 
+    /// <summary>"红 87.4 ?!1 ?0 ??1": the figures where room is short.</summary>
+    public static string Brief(string sideName, SideReview side) =>
+        $"{sideName} {(side.Accuracy is { } a ? a.ToString("0.0", CultureInfo.InvariantCulture) : "—")}"
+        + $" ?!{side.Inaccuracies} ?{side.Mistakes} ??{side.Blunders}";
+
     /// <summary>The whole review: each move numbered with its mark and, under a marked one, why and the better line; then both sides' figures.</summary>
     public static string Listing(GameReview review)
     {

@@ -9,6 +9,8 @@ public sealed class PgnGame
     public const string Unfinished = "*";
 
     private readonly List<KeyValuePair<string, string>> tags = [];
+    // Where each tag stands in the list: a record of many tags reads in linear time.
+    private readonly Dictionary<string, int> tagIndex = new(StringComparer.Ordinal);
 
     /// <summary>The position before the first move, as the engine writes FEN (board and side).</summary>
     public string Fen { get; set; } = Position.START_FEN;
@@ -28,24 +30,18 @@ public sealed class PgnGame
         set => SetTag("Result", value);
     }
 
-    public string? Tag(string name)
-    {
-        foreach (var (key, value) in tags)
-        {
-            if (key == name)
-                return value;
-        }
-        return null;
-    }
+    public string? Tag(string name) => tagIndex.TryGetValue(name, out int at) ? tags[at].Value : null;
 
     /// <summary>Sets a tag, keeping its place when it is there already.</summary>
     public void SetTag(string name, string value)
     {
-        int at = tags.FindIndex(t => t.Key == name);
-        if (at >= 0)
+        if (tagIndex.TryGetValue(name, out int at))
+        {
             tags[at] = new(name, value);
-        else
-            tags.Add(new(name, value));
+            return;
+        }
+        tagIndex[name] = tags.Count;
+        tags.Add(new(name, value));
     }
 
     /// <summary>A position set up at the start with the moves up to <paramref name="plies"/> made on it.</summary>

@@ -97,6 +97,15 @@ public static class PgnReader
     /// <summary>Variations within variations deeper than this are not a record a person wrote.</summary>
     public const int MaxVariationDepth = 64;
 
+    /// <summary>Tags one record may hold: a game has a dozen or two.</summary>
+    public const int MaxTags = 1000;
+
+    /// <summary>Moves one record may hold, its variations' included: a long game with notes has a few hundred.</summary>
+    public const int MaxMoves = 10_000;
+
+    /// <summary>Characters of one tag value, or of what a record says of one move.</summary>
+    public const int MaxTextLength = 10_000;
+
     // A variation being read: its line, the moves made on the shared position since it opened, and whether
     // the rest of it is skipped (a move in it that does not read; the main line around it still counts).
     private sealed class Branch(PgnLine line)
@@ -116,6 +125,7 @@ public static class PgnReader
         bool any = false;
         var open = new Stack<(Branch Branch, int OpenedOn)>();
         var branch = new Branch(game.Line);
+        int movesRead = 0;
         while (scanner.Next(out var kind, out var token, out int line))
         {
             any |= kind is PgnTokenKind.Tag or PgnTokenKind.Word;
@@ -136,7 +146,8 @@ public static class PgnReader
             switch (kind)
             {
                 case PgnTokenKind.Comment:
-                    AddComment(branch, token);
+                    if (!AddComment(branch, token))
+                        return new PgnProblem(line, $"a comment of more than {MaxTextLength} characters");
                     continue;
                 case PgnTokenKind.Nag:
                     if (branch.Line.Moves.Count > 0 && !branch.Skipping && int.TryParse(token, out int nag) && nag is > 0 and < 256)
@@ -178,6 +189,8 @@ public static class PgnReader
                     var (number, side) = MoveNumber(startSide, game.Moves.Count);
                     return new PgnProblem(line, reason, number, side, move);
                 }
+                if (++movesRead > MaxMoves)
+                    return new PgnProblem(line, $"more than {MaxMoves} moves");
                 pos.makeMove(mv);
                 branch.Line.Moves.Add(mv);
                 branch.Made++;
@@ -193,18 +206,21 @@ public static class PgnReader
         return any ? null : new PgnProblem(0, NoGame);
     }
 
-    private static void AddComment(Branch branch, string comment)
+    /// <summary>Adds a comment to what was said there before; false when together they pass the bound.</summary>
+    private static bool AddComment(Branch branch, string comment)
     {
         if (comment.Length == 0 || branch.Skipping)
-            return;
+            return comment.Length <= MaxTextLength;
         var line = branch.Line;
+        var before = line.Moves.Count == 0 ? line.Comment : line.NoteOf(line.Moves.Count - 1)?.Comment;
+        if ((before?.Length + 1 ?? 0) + comment.Length > MaxTextLength)
+            return false;
+        var joined = before is null ? comment : before + " " + comment;
         if (line.Moves.Count == 0)
-            line.Comment = line.Comment is null ? comment : line.Comment + " " + comment;
+            line.Comment = joined;
         else
-        {
-            var note = line.Note(line.Moves.Count - 1);
-            note.Comment = note.Comment is null ? comment : note.Comment + " " + comment;
-        }
+            line.Note(line.Moves.Count - 1).Comment = joined;
+        return true;
     }
 
     // A variation is played instead of the last move read: from the position before it. One with no move
@@ -237,6 +253,10 @@ public static class PgnReader
         int open = token.IndexOf('"');
         if (space < 2 || open < space || token.Length < open + 3 || token[^1] != ']' || token[^2] != '"')
             return new PgnProblem(line, $"a tag must read [Name \"value\"], not {token}");
+        if (game.Tags.Count == MaxTags)
+            return new PgnProblem(line, $"more than {MaxTags} tags");
+        if (token.Length - open - 3 > MaxTextLength)
+            return new PgnProblem(line, $"a tag value of more than {MaxTextLength} characters");
         var name = token[1..space];
         var value = token[(open + 1)..^2].Replace("\\\"", "\"", StringComparison.Ordinal).Replace("\\\\", "\\", StringComparison.Ordinal);
         if (name == "FEN")

@@ -8,6 +8,9 @@ namespace Xiangqi.Engine.Uci;
 /// </summary>
 public static class OpeningBook
 {
+    /// <summary>The book's address among the game's assets; the programs carry it beside them under "content".</summary>
+    public const string Address = "Assets/_Resources/TXT/book.txt";
+
     /// <summary>Rows of (lock, move, weight) sorted by lock; empty when the file is absent or unreadable.</summary>
     public static List<List<int>> Load(string path, out int skipped, out string? error)
     {

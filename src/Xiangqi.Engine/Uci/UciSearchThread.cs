@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Text;
 using Game.Scripts.Model.Chess;
+using Xiangqi.Engine.Strong;
 
 namespace Xiangqi.Engine.Uci;
 
@@ -13,14 +14,16 @@ internal sealed class UciSearchThread : IDisposable
 {
     private readonly Position _pos;
     private readonly Search _search;
+    private readonly StrongSearch _strong;
     private readonly Action<string> _write;
     private readonly ManualResetEventSlim _stopReceived = new();
     private Thread? _thread;
 
-    public UciSearchThread(Position pos, Search search, Action<string> write)
+    public UciSearchThread(Position pos, Search search, StrongSearch strong, Action<string> write)
     {
         _pos = pos;
         _search = search;
+        _strong = strong;
         _write = write;
     }
 
@@ -33,6 +36,7 @@ internal sealed class UciSearchThread : IDisposable
     {
         Stop();
         _search.stopRequested = false;
+        _strong.ResetStop();
         _stopReceived.Reset();
         var watch = Stopwatch.StartNew();
         _search.clock = () => watch.ElapsedMilliseconds;
@@ -53,16 +57,33 @@ internal sealed class UciSearchThread : IDisposable
             soft = Math.Min(soft, level.Seconds * 1000);
             hard = Math.Min(hard, (long)(level.CapSeconds * 1000));
         }
-        var hardStop = hard == GoLimits.NoLimit
-            ? null
-            : new Timer(_ => _search.stopRequested = true, null, hard, Timeout.Infinite);
-
-        _thread = new Thread(() => SearchAndAnswer(maxDepth, soft, lines, limits.UntilStopped, hardStop, recover))
+        if (level.Number == Level.Highest)
         {
-            IsBackground = true,
-            Name = "uci search",
-        };
+            // The top level is the strong search, which keeps its own hard limit.
+            var strongLimits = new StrongLimits(maxDepth, soft >= long.MaxValue ? long.MaxValue : (long)soft, hard);
+            _strong.MultiPv = lines;
+            _thread = new Thread(() => Answer(() => _strong.Search(_pos, strongLimits, WriteReport), limits.UntilStopped, recover));
+        }
+        else
+        {
+            var hardStop = hard == GoLimits.NoLimit
+                ? null
+                : new Timer(_ => _search.stopRequested = true, null, hard, Timeout.Infinite);
+            _thread = new Thread(() =>
+            {
+                using (hardStop)
+                    Answer(() => SearchLines(maxDepth, soft, lines), limits.UntilStopped, recover);
+            });
+        }
+        _thread.IsBackground = true;
+        _thread.Name = "uci search";
         _thread.Start();
+    }
+
+    private void WriteReport(StrongReport report)
+    {
+        foreach (string line in StrongInfo.Lines(report))
+            _write(line);
     }
 
     /// <summary>Ends a running search at once; its "bestmove" is written before this returns.</summary>
@@ -71,6 +92,7 @@ internal sealed class UciSearchThread : IDisposable
         if (_thread is null)
             return;
         _search.stopRequested = true;
+        _strong.Stop();
         _stopReceived.Set();
         _thread.Join();
         _thread = null;
@@ -82,25 +104,22 @@ internal sealed class UciSearchThread : IDisposable
         _stopReceived.Dispose();
     }
 
-    private void SearchAndAnswer(int depth, float softMillis, int lines, bool untilStopped, Timer? hardStop, Action recover)
+    private int SearchLines(int depth, float softMillis, int lines) => lines > 1
+        ? _search.searchLines(depth, softMillis, lines) is [var best, ..] ? best.Moves[0] : _search.mvResult
+        : _search.searchMain(depth, softMillis);
+
+    private void Answer(Func<int> search, bool untilStopped, Action recover)
     {
         int mv = 0;
         try
         {
-            if (lines > 1)
-                mv = _search.searchLines(depth, softMillis, lines) is [var best, ..] ? best.Moves[0] : _search.mvResult;
-            else
-                mv = _search.searchMain(depth, softMillis);
+            mv = search();
         }
         catch (Exception e)
         {
             // Never leave the GUI without an answer.
             _write($"info string search failed: {e.GetType().Name}: {e.Message}");
             recover();
-        }
-        finally
-        {
-            hardStop?.Dispose();
         }
         // After "go infinite" the answer waits for "stop", even when the search ended by itself.
         if (untilStopped)

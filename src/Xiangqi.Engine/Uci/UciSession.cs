@@ -1,4 +1,5 @@
 using Game.Scripts.Model.Chess;
+using Xiangqi.Engine.Strong;
 
 namespace Xiangqi.Engine.Uci;
 
@@ -19,6 +20,7 @@ public sealed class UciSession : IDisposable
     private readonly Position _pos = new();
     private readonly List<List<int>> _book;
     private readonly UciSearchThread _searcher;
+    private readonly StrongSearch _strong = new();
     private bool _ownBook = true;
     private Level _level = Level.Of(Level.Highest);
     private int _multiPv = 1;
@@ -31,7 +33,7 @@ public sealed class UciSession : IDisposable
     {
         _input = input;
         _output = output;
-        _searcher = new UciSearchThread(_pos, new Search(_pos, HashLevel), Write);
+        _searcher = new UciSearchThread(_pos, new Search(_pos, HashLevel), _strong, Write);
         _book = OpeningBook.Load(bookPath, out int skipped, out string? error);
         if (error is not null)
             Info($"opening book not read: {error}");
@@ -68,6 +70,8 @@ public sealed class UciSession : IDisposable
                 Write("option name OwnBook type check default true");
                 Write($"option name Level type spin default {Level.Highest} min {Level.Lowest} max {Level.Highest}");
                 Write($"option name MultiPV type spin default 1 min 1 max {Search.MAX_LINES}");
+                Write($"option name Threads type spin default 1 min 1 max {StrongSearch.MaxThreads}");
+                Write($"option name Hash type spin default {StrongSearch.DefaultHashMegabytes} min 1 max {StrongSearch.MaxHashMegabytes}");
                 Write("uciok");
                 break;
             case "isready":
@@ -75,6 +79,7 @@ public sealed class UciSession : IDisposable
                 break;
             case "ucinewgame":
                 _searcher.Stop();
+                _strong.NewGame();
                 SetUp(Position.START_FEN, []);
                 break;
             case "setoption":
@@ -122,15 +127,28 @@ public sealed class UciSession : IDisposable
             _level = Level.Of(level);
             return;
         }
+        if (name.Equals("Threads", StringComparison.OrdinalIgnoreCase))
+        {
+            if (WholeNumber(value, 1, StrongSearch.MaxThreads) is { } threads)
+                _strong.Threads = threads;
+            else
+                Info($"setoption: Threads takes a whole number from 1 to {StrongSearch.MaxThreads}");
+            return;
+        }
+        if (name.Equals("Hash", StringComparison.OrdinalIgnoreCase))
+        {
+            if (WholeNumber(value, 1, StrongSearch.MaxHashMegabytes) is { } megabytes)
+                _strong.HashMegabytes = megabytes;
+            else
+                Info($"setoption: Hash takes a whole number of megabytes from 1 to {StrongSearch.MaxHashMegabytes}");
+            return;
+        }
         if (name.Equals("MultiPV", StringComparison.OrdinalIgnoreCase))
         {
-            if (!int.TryParse(value, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int lines)
-                || lines < 1 || lines > Search.MAX_LINES)
-            {
+            if (WholeNumber(value, 1, Search.MAX_LINES) is { } lines)
+                _multiPv = lines;
+            else
                 Info($"setoption: MultiPV takes a whole number from 1 to {Search.MAX_LINES}");
-                return;
-            }
-            _multiPv = lines;
             return;
         }
         if (!name.Equals("OwnBook", StringComparison.OrdinalIgnoreCase))
@@ -145,6 +163,10 @@ public sealed class UciSession : IDisposable
         }
         _ownBook = value == "true";
     }
+
+    private static int? WholeNumber(string? text, int min, int max) =>
+        int.TryParse(text, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int n)
+            && n >= min && n <= max ? n : null;
 
     private void SetPosition(string[] tokens)
     {

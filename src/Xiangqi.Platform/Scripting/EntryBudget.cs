@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Text.RegularExpressions;
 using Jint;
 
 namespace Xiangqi.Platform.Scripting;
@@ -9,7 +10,7 @@ namespace Xiangqi.Platform.Scripting;
 /// resumes it for every script the host calls back, so slow host work never stops a script.
 /// A script past a bound is stopped with a <see cref="ScriptLimitException"/> that names where it was.
 /// </summary>
-internal sealed class EntryBudget(Func<Engine> engine, long maxHeldMemory) : Constraint
+internal sealed class EntryBudget(Func<Engine> engine, long maxHeldMemory, TimeSpan matchBudget) : Constraint
 {
     private TimeSpan _budget = Timeout.InfiniteTimeSpan;
     private long _spentTicks;
@@ -51,6 +52,11 @@ internal sealed class EntryBudget(Func<Engine> engine, long maxHeldMemory) : Con
         if (spent > _budget)
             throw new ScriptLimitException($"ran past its {_budget.TotalMilliseconds:0} ms budget {Where()}");
     }
+
+    /// <summary>A regular expression stopped by its match timeout, told as the budget stop it is; any other error as it is.</summary>
+    public Exception AsBudgetStop(Exception e) => e is RegexMatchTimeoutException
+        ? new ScriptLimitException($"ran past its {matchBudget.TotalMilliseconds:0} ms budget {Where()}", e)
+        : e;
 
     // Jint resets its constraints on every call, nested ones too; the budget follows the guard's entries instead.
     public override void Reset()

@@ -28,7 +28,7 @@ public sealed class ScriptEnvironment : IDisposable
         Timers = new ScriptTimers(() => clock.ElapsedTime * 1000, configured.Limits.RepeatingTimerFailures);
         _runTimer = RunTimer;
         var bounds = Limits = configured.Limits;
-        var budget = new EntryBudget(() => Engine!, bounds.MaxHeldMemory);
+        var budget = new EntryBudget(() => Engine!, bounds.MaxHeldMemory, bounds.FrameEntryBudget);
         Engine = new Engine(engine =>
         {
             // No CLR access of the engine's own: host values cross only through this bridge.
@@ -44,6 +44,8 @@ public sealed class ScriptEnvironment : IDisposable
             engine.LimitMemory(bounds.MaxEntryAllocation);
             engine.MaxArraySize(bounds.MaxArraySize);
             engine.Constraint(budget);
+            // A match runs inside one statement, where the budget is never looked at: it has a bound of its own.
+            engine.Constraints.RegexTimeout = bounds.FrameEntryBudget;
         });
         Guard = new ScriptGuard(Engine, budget);
         Converter = new ScriptValueConverter(this);

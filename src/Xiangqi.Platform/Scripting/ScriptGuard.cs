@@ -98,12 +98,13 @@ internal sealed class ScriptGuard
         }
         catch (Exception e) when (!rethrow)
         {
-            LogFailure(where, e);
+            LogFailure(where, _budget.AsBudgetStop(e));
             failed = true;
             return JsValue.Undefined;
         }
-        catch (Exception e)
+        catch (Exception caught)
         {
+            var e = _budget.AsBudgetStop(caught);
             LogFailure(where, e);
             throw new ScriptException(e.Message, (e as JavaScriptException)?.JavaScriptStackTrace, e);
         }

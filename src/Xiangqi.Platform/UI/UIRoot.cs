@@ -12,8 +12,14 @@ public sealed class UIRoot : UIComponent
     // The device's design size until a window reports its own.
     private float _windowWidth = Runtime.DeviceInfo.DefaultScreenWidth, _windowHeight = Runtime.DeviceInfo.DefaultScreenHeight;
 
+    private ArrangementRule? _rule;
+    private readonly List<(UIObject Owner, Action Handler)> _resizeHandlers = [];
+
     public float DesignWidth { get; private set; }
     public float DesignHeight { get; private set; }
+
+    /// <summary>The arrangement in use; always upright without a rule.</summary>
+    public Arrangement Arrangement { get; private set; }
 
     /// <summary>Window pixels per design unit.</summary>
     public float Scale { get; private set; } = 1f;
@@ -38,9 +44,29 @@ public sealed class UIRoot : UIComponent
     public void SetDesignSize(float width, float height)
     {
         if (!(width > 0) || !(height > 0)) throw new ArgumentOutOfRangeException(nameof(width), "A design size must be positive");
+        _rule = null;
+        Arrangement = Arrangement.Portrait;
         DesignWidth = width;
         DesignHeight = height;
         Fit();
+    }
+
+    /// <summary>Lets the window's shape choose the arrangement and its design size, from now on.</summary>
+    public void SetArrangements(ArrangementRule rule)
+    {
+        _rule = rule ?? throw new ArgumentNullException(nameof(rule));
+        Fit();
+    }
+
+    /// <summary>
+    /// Runs <paramref name="handler"/> after every change of the root's size or arrangement (the followers of
+    /// its size have followed by then), until <paramref name="owner"/> is disposed.
+    /// </summary>
+    public void AddResizeHandler(UIObject owner, Action handler)
+    {
+        ArgumentNullException.ThrowIfNull(owner);
+        ArgumentNullException.ThrowIfNull(handler);
+        if (!owner.IsDisposed) _resizeHandlers.Add((owner, handler));
     }
 
     /// <summary>Tells the root the window's size in pixels.</summary>
@@ -56,6 +82,12 @@ public sealed class UIRoot : UIComponent
 
     private void Fit()
     {
+        var (before, arrangedBefore) = ((Width, Height), Arrangement);
+        if (_rule is { } rule)
+        {
+            Arrangement = ArrangementRule.Choose(Arrangement, _windowWidth, _windowHeight);
+            (DesignWidth, DesignHeight) = rule.DesignSize(Arrangement, _windowWidth, _windowHeight);
+        }
         if (DesignWidth > 0)
         {
             Scale = Math.Min(_windowWidth / DesignWidth, _windowHeight / DesignHeight);
@@ -68,6 +100,24 @@ public sealed class UIRoot : UIComponent
         {
             (Scale, OffsetX, OffsetY) = (1f, 0f, 0f);
             Resize(_windowWidth, _windowHeight);
+        }
+        if ((Width, Height) != before || Arrangement != arrangedBefore) RunResizeHandlers();
+    }
+
+    private void RunResizeHandlers()
+    {
+        _resizeHandlers.RemoveAll(h => h.Owner.IsDisposed);
+        foreach (var (owner, handler) in _resizeHandlers.ToArray())
+        {
+            if (owner.IsDisposed) continue;
+            try
+            {
+                handler();
+            }
+            catch (Exception e)
+            {
+                Runtime.Log.Error($"A resize handler of '{owner.Name}' failed: {e}");
+            }
         }
     }
 

@@ -15,7 +15,7 @@ namespace Game.Scripts.Model.Chess;
 /// </summary>
 public class ChessUI : Screen
 {
-    public const string BOOK_ADDRESS = "Assets/_Resources/TXT/book.txt";
+    public const string BOOK_ADDRESS = Xiangqi.Engine.Uci.OpeningBook.Address;
 
     /// <summary>Shown when the screen's package cannot be added (the package's own art is then missing too).</summary>
     public const string PACKAGE_FAILED = "资源加载失败";
@@ -33,6 +33,9 @@ public class ChessUI : Screen
 
     /// <summary>The move list, review and saved games under the board, once the board exists.</summary>
     public RecordPanel? Record { get; private set; }
+
+    /// <summary>Where the screen's parts stand in the window's arrangement, with the slots other widgets fill.</summary>
+    public ChessLayout? Layout { get; private set; }
 
     /// <summary>Analysis and review of the shown position and game, once the board exists.</summary>
     public AnalysisArea? Analysis { get; private set; }
@@ -82,6 +85,8 @@ public class ChessUI : Screen
             return;
         }
         mainView = view;
+        // Made before the view takes the stack's size, so it keeps the package's upright places.
+        Layout = new ChessLayout(view);
         Show(view);
         UIComplete();
     }
@@ -132,7 +137,8 @@ public class ChessUI : Screen
         // The controls start the game: from the opening position the kept game or a new one; a challenge from its own.
         Controls = new GameControls(mainView, board, GameEngine.Current.Preferences, startFen, Record, KeepsGame);
         Owned.Add(Controls.StopHint);
-        Analysis = new AnalysisArea(board, Record, mainView, GameEngine.Current.Preferences);
+        Layout!.Attach(board, Record, Controls);
+        Analysis = new AnalysisArea(board, Record, mainView, Layout, GameEngine.Current.Preferences);
         Owned.Add(Analysis.Dispose);
         BoardCreated?.Invoke(board);
     }

@@ -17,6 +17,12 @@ public class Main : Behaviour
     public const int DesignWidth = 1080;
     public const int DesignHeight = 1920;
 
+    /// <summary>The landscape design's height: the board (1154 high) and a little room above and below it.</summary>
+    public const int LandscapeHeight = 1240;
+
+    /// <summary>Upright for tall windows, landscape for wide ones, the column beside the board never narrower than its controls.</summary>
+    public static ArrangementRule Arrangements { get; } = new(DesignWidth, DesignHeight, LandscapeHeight, 1560);
+
     /// <summary>The running boot behaviour; scripts may read it, never set it.</summary>
     public static Main? Instance { get; private set; }
 
@@ -46,7 +52,7 @@ public class Main : Behaviour
         Instance = this;
         Owner.KeepAcrossSceneChanges();
         QualityManager.CheckPhone();
-        Stage.Current.Root.SetDesignSize(DesignWidth, DesignHeight);
+        Stage.Current.Root.SetArrangements(Arrangements);
         FGUILoader.Init();
         UILayerManager.instance.InitLayer();
         FGUILoader.AddPackage(LoadingPackage, ShowLoadingView, problem =>

@@ -2,15 +2,18 @@ using System.Diagnostics;
 
 namespace Xiangqi.Desktop.Tests.Uci;
 
-/// <summary>Drives the real executable over stdin and stdout, as a GUI would.</summary>
+/// <summary>Drives the real executables over stdin and stdout, as a GUI would: the game's, and the engine's own.</summary>
 public class UciProcessTests
 {
-    [Fact]
-    public async Task A_session_through_pipes()
+    [Theory]
+    [InlineData("xiangqi", "uci")]
+    [InlineData("xiangqi-engine", "uci")]
+    // As GUIs start an engine: no arguments.
+    [InlineData("xiangqi-engine")]
+    public async Task A_session_through_pipes(string program, params string[] args)
     {
         var data = Directory.CreateTempSubdirectory("uci-process").FullName;
-        var exe = typeof(Program).Assembly.Location;
-        var start = new ProcessStartInfo("dotnet", [exe, "uci"])
+        var start = new ProcessStartInfo("dotnet", [Path.Combine(AppContext.BaseDirectory, program + ".dll"), .. args])
         {
             RedirectStandardInput = true,
             RedirectStandardOutput = true,

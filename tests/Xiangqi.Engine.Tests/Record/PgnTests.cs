@@ -141,6 +141,46 @@ public class PgnTests
         Assert.Equal(message, problem.ToString());
     }
 
+    // Four plies that come back to where they began.
+    private const string Cycle = "h0g2 h9g7 g2h0 g7h9 ";
+
+    // A record that holds more than any game could is refused with the bound it passed, on its line.
+    public static TheoryData<string, string> PastABound => new()
+    {
+        { string.Concat(Enumerable.Range(0, PgnReader.MaxTags + 1).Select(i => $"[Tag{i} \"{i}\"]\n")) + "1. h2e2\n",
+            $"line {PgnReader.MaxTags + 1}: more than {PgnReader.MaxTags} tags" },
+        { string.Concat(Enumerable.Repeat(Cycle, PgnReader.MaxMoves / 4)) + "h0g2\n",
+            $"line 1: more than {PgnReader.MaxMoves} moves" },
+        { "1. h2e2 {" + new string('x', PgnReader.MaxTextLength + 1) + "}\n",
+            $"line 1: a comment of more than {PgnReader.MaxTextLength} characters" },
+        { "1. h2e2 " + string.Concat(Enumerable.Repeat("{" + new string('x', 1000) + "} ", PgnReader.MaxTextLength / 1000 + 1)) + "\n",
+            $"line 1: a comment of more than {PgnReader.MaxTextLength} characters" },
+        { "[Event \"" + new string('x', PgnReader.MaxTextLength + 1) + "\"]\n1. h2e2\n",
+            $"line 1: a tag value of more than {PgnReader.MaxTextLength} characters" },
+    };
+
+    [Theory]
+    [MemberData(nameof(PastABound))]
+    public void ARecordPastABoundIsRefusedWithTheBound(string text, string message)
+    {
+        Assert.Null(PgnReader.Read(text, out var problem));
+        Assert.Equal(message, problem!.ToString());
+    }
+
+    [Fact]
+    public void ARecordAtEveryBoundStillReads()
+    {
+        var text = string.Concat(Enumerable.Range(0, PgnReader.MaxTags - 1).Select(i => $"[Tag{i} \"{i}\"]\n"))
+            + "[Tag0 \"again\"]\n[Event \"" + new string('x', PgnReader.MaxTextLength) + "\"]\n"
+            + "1. h0g2 {" + new string('y', PgnReader.MaxTextLength) + "} h9g7 g2h0 g7h9 " + string.Concat(Enumerable.Repeat(Cycle, PgnReader.MaxMoves / 4 - 1)) + "\n";
+        var game = PgnReader.Read(text, out var problem);
+        Assert.Null(problem);
+        Assert.Equal(PgnReader.MaxMoves, game!.Moves.Count);
+        Assert.Equal(PgnReader.MaxTags, game.Tags.Count);
+        Assert.Equal("again", game.Tag("Tag0"));
+        Assert.Equal("Tag0", game.Tags[0].Key);
+    }
+
     [Theory]
     // Records of no moves that are still games: a set-up to start from, or a result alone.
     [InlineData("[FEN \"4k4/9/9/9/9/9/9/9/4R4/4K4 b\"]\n", "*")]

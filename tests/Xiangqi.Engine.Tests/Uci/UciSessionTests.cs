@@ -27,7 +27,8 @@ public sealed partial class UciSessionTests : IDisposable
         Directory.Delete(_dir, true);
     }
 
-    [GeneratedRegex(@"^info depth \d+ score (cp -?\d+|mate -?\d+) nodes \d+ nps \d+ time \d+ pv( [a-i]\d[a-i]\d)+$")]
+    // The strong search (the top level) adds its selective depth and how full its table is.
+    [GeneratedRegex(@"^info depth \d+( seldepth \d+)? score (cp -?\d+|mate -?\d+) nodes \d+ nps \d+( hashfull \d+)? time \d+ pv( [a-i]\d[a-i]\d)+$")]
     private static partial Regex InfoLine();
 
     /// <summary>A move given as text is legal in the position the FEN and moves describe.</summary>
@@ -44,7 +45,8 @@ public sealed partial class UciSessionTests : IDisposable
 
     [Theory]
     [InlineData(new[] { "uci" }, new[] { "id name Xiangqi", "id author", "option name OwnBook type check default true",
-        "option name Level type spin default 5 min 1 max 5", "option name MultiPV type spin default 1 min 1 max 5", "uciok" })]
+        "option name Level type spin default 5 min 1 max 5", "option name MultiPV type spin default 1 min 1 max 5",
+        "option name Threads type spin default 1 min 1 max 64", "option name Hash type spin default 64 min 1 max 4096", "uciok" })]
     [InlineData(new[] { "xyzzy 1 2" }, new[] { "info string unknown command 'xyzzy'" })]
     [InlineData(new[] { "go depth x" }, new[] { "info string go: 'depth' needs a whole number; command ignored" })]
     [InlineData(new[] { "go movetime" }, new[] { "info string go: 'movetime' needs a whole number; command ignored" })]
@@ -53,7 +55,10 @@ public sealed partial class UciSessionTests : IDisposable
     [InlineData(new[] { "position" }, new[] { "info string position: expected" })]
     [InlineData(new[] { "position fen 9/9 w" }, new[] { "info string position: bad FEN" })]
     [InlineData(new[] { "position fen 4kB3/3A5/9/9/9/9/9/9/5K3/9 w" }, new[] { "info string position: bad FEN (red bishop on f9 stands where no bishop can go)" })]
-    [InlineData(new[] { "setoption name Hash value 16" }, new[] { "info string setoption: unknown option 'Hash'" })]
+    [InlineData(new[] { "setoption name Contempt value 16" }, new[] { "info string setoption: unknown option 'Contempt'" })]
+    [InlineData(new[] { "setoption name Hash value 0" }, new[] { "info string setoption: Hash takes a whole number of megabytes from 1 to 4096" })]
+    [InlineData(new[] { "setoption name Threads value 65" }, new[] { "info string setoption: Threads takes a whole number from 1 to 64" })]
+    [InlineData(new[] { "setoption name Threads value 2", "setoption name Hash value 8" }, new string[0])]
     [InlineData(new[] { "setoption name OwnBook value maybe" }, new[] { "info string setoption: OwnBook takes true or false" })]
     [InlineData(new[] { "setoption name Level value 6" }, new[] { "info string setoption: Level takes a whole number from 1 to 5" })]
     [InlineData(new[] { "setoption name Level value -1" }, new[] { "info string setoption: Level takes a whole number from 1 to 5" })]
@@ -104,7 +109,7 @@ public sealed partial class UciSessionTests : IDisposable
         AssertLegal(lines[^1], Position.START_FEN, "h2e2", "h9g7");
     }
 
-    [GeneratedRegex(@"^info depth (\d+) multipv (\d) score (cp -?\d+|mate -?\d+) nodes \d+ nps \d+ time \d+ pv( [a-i]\d[a-i]\d)+$")]
+    [GeneratedRegex(@"^info depth (\d+)(?: seldepth \d+)? multipv (\d) score (cp -?\d+|mate -?\d+) nodes \d+ nps \d+(?: hashfull \d+)? time \d+ pv( [a-i]\d[a-i]\d)+$")]
     private static partial Regex MultiPvLine();
 
     [Fact]

@@ -33,7 +33,7 @@ public sealed class PreferencesTests
     [InlineData("{ \"Floats\": { \"lastDay\": 12")]
     [InlineData("not json at all")]
     [InlineData("null")]
-    [InlineData("{ \"Floats\": { \"lastDay\": \"twelve\" } }")]
+    [InlineData("[1, 2]")]
     public void A_damaged_file_reads_as_empty_with_one_warning_and_is_kept_aside(string damaged)
     {
         using var folder = new TempFolder();
@@ -49,6 +49,58 @@ public sealed class PreferencesTests
         var aside = Assert.Single(Directory.GetFiles(folder.Path, "*.damaged-*"));
         Assert.Equal(damaged, File.ReadAllText(aside));
         Assert.Equal(3f, new Preferences(path).GetFloat("lastDay"));
+    }
+
+    [Fact]
+    public void A_damaged_value_is_dropped_alone_with_a_warning_naming_it_and_the_rest_is_kept()
+    {
+        using var folder = new TempFolder();
+        using var log = new LogLines();
+        var path = folder.File(Preferences.FileName);
+        const string damaged = """
+            {
+              "Floats": { "musicVolume": 0.25, "lastDay": "twelve", "nan": "NaN", "sound": {} },
+              "Ints": { "level": 3, "side": "black", "huge": 1e20, "half": 1.5 },
+              "Strings": { "keptGame": "{\"Fen\":\"x\"}", "name": 5, "gone": null, "endgame.solved.a1": "1" },
+              "Unknown": { "kept": "aside" }
+            }
+            """;
+        File.WriteAllText(path, damaged);
+
+        var prefs = new Preferences(path);
+
+        Assert.Equal(0.25f, prefs.GetFloat("musicVolume"));
+        Assert.True(float.IsNaN(prefs.GetFloat("nan")));
+        Assert.Equal(3, prefs.GetInt("level"));
+        Assert.Equal("{\"Fen\":\"x\"}", prefs.GetString("keptGame"));
+        Assert.Equal("1", prefs.GetString("endgame.solved.a1"));
+        string[] dropped = ["lastDay", "sound", "side", "huge", "half", "name", "gone"];
+        foreach (var key in dropped)
+        {
+            Assert.False(prefs.HasKey(key), key);
+            Assert.Single(log.Containing($"\"{key}\"", LogLevel.Warning));
+        }
+        // The file as it was stays beside the one written back at once with what was kept.
+        Assert.Equal(damaged, File.ReadAllText(Assert.Single(Directory.GetFiles(folder.Path, "*.damaged-*"))));
+        var again = new Preferences(path);
+        Assert.Equal((3, 0.25f, "1"), (again.GetInt("level"), again.GetFloat("musicVolume"), again.GetString("endgame.solved.a1")));
+        Assert.Single(log.Containing("\"side\"", LogLevel.Warning));
+    }
+
+    [Theory]
+    [InlineData("{ \"Floats\": [1, 2], \"Ints\": { \"level\": 3 } }", "Floats")]
+    [InlineData("{ \"Ints\": 7, \"Strings\": { \"name\": \"红方\" } }", "Ints")]
+    public void A_section_of_the_wrong_shape_is_dropped_alone(string damaged, string section)
+    {
+        using var folder = new TempFolder();
+        using var log = new LogLines();
+        var path = folder.File(Preferences.FileName);
+        File.WriteAllText(path, damaged);
+
+        var prefs = new Preferences(path);
+
+        Assert.True(prefs.HasKey("level") || prefs.HasKey("name"));
+        Assert.Single(log.Containing(section, LogLevel.Warning));
     }
 
     [Fact]

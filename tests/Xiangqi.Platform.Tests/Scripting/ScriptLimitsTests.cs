@@ -43,6 +43,20 @@ public sealed class ScriptLimitsTests
     }
 
     [Fact]
+    public void A_backtracking_regular_expression_in_a_frame_entry_is_stopped_at_the_frame_budget_like_a_loop()
+    {
+        using var host = new ScriptTestHost();
+        host.Loader.Add("menu.js", "setTimeout(() => { globalThis.found = /^(a+)+$/.test('a'.repeat(40) + 'b'); }, 0);");
+        host.Run("require('menu');");
+
+        host.Tick(0.016);
+
+        Assert.True(host.Errors.Count(e => e.Contains("stopped by a script limit: ran past its 200 ms budget") && e.Contains("menu.js:1")) == 1, string.Join("\n", host.Errors));
+        Assert.Equal("undefined", host.Run("typeof found"));
+        Assert.False((bool)host.Run("/^(a+)+$/.test('aaaa' + 'b')")!);
+    }
+
+    [Fact]
     public void A_repeating_timer_that_fails_now_and_then_keeps_running()
     {
         using var host = new ScriptTestHost();

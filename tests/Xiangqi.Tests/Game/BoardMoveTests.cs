@@ -124,4 +124,19 @@ public sealed class BoardMoveTests
         t.ClickSquare(Sq("b0"));
         Assert.Equal(Sq("b0"), t.Board.sqSelected);
     }
+
+    [Fact]
+    public void A_kept_game_with_a_move_the_rules_refuse_resumes_up_to_it_and_says_which_in_the_log()
+    {
+        using var t = new ChessTable(searchDepth: 0);
+        string[] texts = ["h2e2", "h9g7", "a0a5", "h0g2"];
+        int[] moves = [.. texts.Select(Iccs.FromText)];
+
+        Assert.Equal(2, t.Board.resume(Start, moves));
+
+        Assert.Equal(2, t.Board.record.Moves.Count);
+        var line = Assert.Single(t.Logged, l => l.Contains("a0a5", StringComparison.Ordinal));
+        Assert.Contains("move 3", line);
+        Assert.Contains("2 of 4", line);
+    }
 }

@@ -152,6 +152,33 @@ public sealed class ChessTable : IDisposable
         Frame();
     }
 
+    /// <summary>
+    /// The whole screen as the game lays it out: the record band, the controls and the layout for the window's
+    /// shape; two players at the board, so clicks move both sides.
+    /// </summary>
+    public ChessLayout AttachLayout(string savedGames, int level = 1)
+    {
+        Host.Engine.Preferences.SetInt(PlaySettings.TWO_PLAYERS_KEY, 1);
+        Stage.Root.SetArrangements(Main.Arrangements);
+        Screen.Resize(Stage.Root.Width, Stage.Root.Height);
+        Screen.Follow(Stage.Root, RelationKind.Size);
+        var layout = new ChessLayout(Screen);
+        Record = new RecordPanel(Board, Screen, new SavedGames(savedGames));
+        layout.Attach(Board, Record, AttachControls(level, Record));
+        Frame();
+        return layout;
+    }
+
+    /// <summary>The record band, once <see cref="AttachLayout"/> has made it.</summary>
+    public RecordPanel? Record { get; private set; }
+
+    /// <summary>Gives the window a new size in pixels, as a window resized by its user reports it at the next frame.</summary>
+    public void Window(int width, int height)
+    {
+        Host.Engine.Device = Host.Engine.Device with { ScreenWidth = width, ScreenHeight = height };
+        Frame();
+    }
+
     public void Dispose()
     {
         Log.Written -= OnLog;

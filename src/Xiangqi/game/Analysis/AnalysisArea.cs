@@ -19,28 +19,32 @@ public sealed class AnalysisArea : IDisposable
     public const string CANCEL = "取消";
     public const string REVIEWING = "复盘中";
     public const string THINKING = "正在分析…";
-    public const string BETTER_LINE_HINT = "（点击看变着）";
 
     /// <summary>The preference naming an outside UCI engine for analysis and review by its path; empty for ours.</summary>
     public const string ENGINE_KEY = "analysis.engine";
 
-    private const float X = 19, Y = 6, WIDTH = 830, HEIGHT = 196;
-    private const float BUTTONS_X = 860, BUTTON_WIDTH = 201, BUTTON_HEIGHT = 90;
-    private const float ROW = 40, FONT = 28;
+    // Upright the area takes the header's place between the buttons at its left and the clock slot at its right.
+    private const float UPRIGHT_X = 254, UPRIGHT_Y = 6, UPRIGHT_WIDTH = 578, UPRIGHT_HEIGHT = 170;
+    private const float UPRIGHT_BUTTON = 112, UPRIGHT_BUTTON_Y = 60;
+    private const float LANDSCAPE_BUTTON_WIDTH = 170;
     private const float PLAY_OUT_SECONDS = 0.7f;
 
     private static readonly Color SwitchOn = Color.Parse("#d9b36a");
 
     private readonly RecordPanel record;
     private readonly UIComponent screen;
+    private readonly ChessLayout? layout;
     private readonly Preferences preferences;
     private readonly UIComponent switchButton;
     private readonly UIComponent reviewButton;
     private readonly UIComponent plate = new() { Name = "analysis" };
     private readonly UITextField standing;
     private readonly UIComponent[] lineRows = new UIComponent[AnalysisRunner.LINES];
-    private readonly ReviewGraph graph = new(WIDTH - 16, 104);
+    private readonly ReviewGraph graph = new(100, 100);
     private readonly UITextField markLine;
+    private readonly UIComponent markButton = new() { Name = "markButton" };
+    private readonly UIRect plateBack;
+    private readonly UIRect progressBack;
     private readonly UITextField summaryLine;
     private readonly UIRect progressFill;
     private readonly UIComponent progress = new() { Name = "progress" };
@@ -54,6 +58,7 @@ public sealed class AnalysisArea : IDisposable
     private AnalysisRequest? asked;
     private string? problem;
     private int playOuts;
+    private float width = UPRIGHT_WIDTH, height = UPRIGHT_HEIGHT, row = 34, font = 24;
 
     /// <summary>Analysis is switched on (it shows only where it is allowed).</summary>
     public bool On { get; private set; }
@@ -68,60 +73,57 @@ public sealed class AnalysisArea : IDisposable
 
     public EvalBar Bar => bar;
 
-    public AnalysisArea(Board board, RecordPanel record, UIComponent screen, Preferences preferences)
+    public AnalysisArea(Board board, RecordPanel record, UIComponent screen, ChessLayout? layout, Preferences preferences)
     {
         this.record = record;
         this.screen = screen;
+        this.layout = layout;
         this.preferences = preferences;
         bar = new EvalBar(board);
         arrows = new BoardArrows(board);
 
-        plate.Resize(WIDTH, HEIGHT);
-        plate.Place(X, Y);
-        plate.Add(RecordWidgets.Plate(WIDTH, HEIGHT));
-        graph.View.Place(8, 6);
+        plateBack = RecordWidgets.Plate(1, 1);
+        plate.Add(plateBack);
         graph.PlyChosen += plies => record.ShowPlies(plies);
         plate.Add(graph.View);
-        standing = RecordWidgets.Text("standing", "", FONT + 4, 16, 0, WIDTH - 32, ROW);
+        standing = RecordWidgets.Text("standing", "", 1, 0, 0, 1, 1);
         standing.Color = RecordWidgets.Gold;
         plate.Add(standing);
         for (int i = 0; i < lineRows.Length; i++)
         {
             int index = i;
-            var row = new UIComponent { Name = "line" + (i + 1) };
-            row.Resize(WIDTH - 32, ROW);
-            row.Add(RecordWidgets.Text("text", "", FONT, 0, 0, WIDTH - 32, ROW));
-            row.AddClickHandler(() => PlayOutLine(index));
-            lineRows[i] = row;
-            plate.Add(row);
+            var line = new UIComponent { Name = "line" + (i + 1) };
+            line.Add(RecordWidgets.Text("text", "", 1, 0, 0, 1, 1));
+            line.AddClickHandler(() => PlayOutLine(index));
+            lineRows[i] = line;
+            plate.Add(line);
         }
-        markLine = RecordWidgets.Text("mark", "", FONT - 2, 16, 0, WIDTH - 32, ROW);
-        var markButton = new UIComponent { Name = "markButton" };
-        markButton.Resize(WIDTH - 32, ROW);
+        markLine = RecordWidgets.Text("mark", "", 1, 0, 0, 1, 1);
         markButton.Add(markLine);
-        markLine.Place(0, 0);
         markButton.AddClickHandler(PlayOutBetter);
         plate.Add(markButton);
-        summaryLine = RecordWidgets.Text("summary", "", FONT - 4, 16, 0, WIDTH - 32, ROW);
+        summaryLine = RecordWidgets.Text("summary", "", 1, 0, 0, 1, 1);
         plate.Add(summaryLine);
 
-        progress.Resize(WIDTH - 32, 60);
-        progress.Add(new UIRect(WIDTH - 32, 60) { FillColor = Color.Parse("#00000066"), StrokeColor = RecordWidgets.Gold, StrokeWidth = 2, Touchable = false });
-        progressFill = new UIRect(0, 56) { FillColor = RecordWidgets.Gold.Fade(0.6f), Touchable = false };
+        progressBack = new UIRect { FillColor = Color.Parse("#00000066"), StrokeColor = RecordWidgets.Gold, StrokeWidth = 2, Touchable = false };
+        progress.Add(progressBack);
+        progressFill = new UIRect { FillColor = RecordWidgets.Gold.Fade(0.6f), Touchable = false };
         progressFill.Place(2, 2);
         progress.Add(progressFill);
-        progressText = RecordWidgets.Text("text", "", FONT, 0, 0, WIDTH - 32, 60, TextAlign.Center);
+        progressText = RecordWidgets.Text("text", "", 1, 0, 0, 1, 1, TextAlign.Center);
         progress.Add(progressText);
-        progress.Place(16, 68);
         plate.Add(progress);
 
-        switchButton = RecordWidgets.Button("analysisSwitch", SWITCH, BUTTONS_X, Y + 2, BUTTON_WIDTH, BUTTON_HEIGHT, Toggle);
-        reviewButton = RecordWidgets.Button("reviewButton", REVIEW, BUTTONS_X, Y + 6 + BUTTON_HEIGHT, BUTTON_WIDTH, BUTTON_HEIGHT, ReviewOrCancel);
+        switchButton = RecordWidgets.Button("analysisSwitch", SWITCH, 0, 0, UPRIGHT_BUTTON, UPRIGHT_BUTTON, Toggle);
+        reviewButton = RecordWidgets.Button("reviewButton", REVIEW, 0, 0, UPRIGHT_BUTTON, UPRIGHT_BUTTON, ReviewOrCancel);
         screen.Add(plate);
         screen.Add(switchButton);
         screen.Add(reviewButton);
         record.ReviewChanged += OnShownChanged;
         record.Saving += KeepReview;
+        if (layout is not null)
+            layout.Arranged += Arrange;
+        Arrange();
         OnShownChanged();
     }
 
@@ -176,11 +178,70 @@ public sealed class AnalysisArea : IDisposable
 
     public void Dispose()
     {
+        if (layout is not null)
+            layout.Arranged -= Arrange;
         record.ReviewChanged -= OnShownChanged;
         record.Saving -= KeepReview;
         CancelReview();
         runner?.Dispose();
         runner = null;
+    }
+
+    // Upright: the buttons at the header's left and the area over the header; in landscape the buttons at the
+    // title's right end and the area in the column's analysis slot. The bar fills the slot along the board.
+    private void Arrange()
+    {
+        bool landscape = layout?.Arrangement == Arrangement.Landscape;
+        if (landscape && screen.FindChild("title") is { } title)
+        {
+            float x = title.X + title.Width - 2 * LANDSCAPE_BUTTON_WIDTH - 10;
+            RecordWidgets.Reshape(switchButton, x, title.Y, LANDSCAPE_BUTTON_WIDTH, title.Height);
+            RecordWidgets.Reshape(reviewButton, x + LANDSCAPE_BUTTON_WIDTH + 10, title.Y, LANDSCAPE_BUTTON_WIDTH, title.Height);
+            var slot = layout!.AnalysisSlot;
+            (width, height, row, font) = (MathF.Max(slot.Width, 1), MathF.Max(slot.Height, 1), 42, 30);
+            plate.Place(slot.X, slot.Y);
+        }
+        else
+        {
+            RecordWidgets.Reshape(switchButton, 19, UPRIGHT_BUTTON_Y, UPRIGHT_BUTTON, UPRIGHT_BUTTON);
+            RecordWidgets.Reshape(reviewButton, 19 + UPRIGHT_BUTTON + 8, UPRIGHT_BUTTON_Y, UPRIGHT_BUTTON, UPRIGHT_BUTTON);
+            (width, height, row, font) = (UPRIGHT_WIDTH, UPRIGHT_HEIGHT, 34, 24);
+            plate.Place(UPRIGHT_X, UPRIGHT_Y);
+        }
+        plate.Resize(width, height);
+        plateBack.Resize(width, height);
+        float inner = width - 24;
+        foreach (var text in new[] { standing, markLine, summaryLine })
+        {
+            text.Resize(inner, row);
+            text.FontSize = text == standing ? font + 2 : font - 2;
+        }
+        markButton.Resize(inner, row);
+        foreach (var line in lineRows)
+        {
+            line.Resize(inner, row);
+            var text = (UITextField)line.FindChild("text")!;
+            text.Resize(inner, row);
+            text.FontSize = font;
+        }
+        progress.Resize(inner, 56);
+        progressBack.Resize(inner, 56);
+        progressText.Resize(inner, 56);
+        progressText.FontSize = font;
+        if (layout is not null)
+            bar.Fit(layout.EvalSlot);
+        Layout();
+        // Layout may have shown the header again: the area covers it while it shows.
+        ShowHeader(!plate.Visible || landscape);
+    }
+
+    private void ShowHeader(bool shown)
+    {
+        foreach (var name in new[] { "header", "title" })
+        {
+            if (screen.FindChild(name) is { } part && layout?.Arrangement != Arrangement.Landscape)
+                part.Visible = shown;
+        }
     }
 
     private FallbackEngine OpenEngine()
@@ -255,65 +316,71 @@ public sealed class AnalysisArea : IDisposable
         bool analysing = On && Allowed;
         bool reviewed = review is not null;
         bool running = reviewing is not null;
-        plate.Visible = analysing || reviewed || running || problem is not null;
-        foreach (var name in new[] { "header", "title" })
+        bool wanted = analysing || reviewed || running || problem is not null;
+        if (layout is not null && layout.AnalysisShown != wanted)
         {
-            if (screen.FindChild(name) is { } part)
-                part.Visible = !plate.Visible;
+            // The column makes room (or takes it back) and arranges again, which lays this out anew.
+            layout.AnalysisShown = wanted;
+            return;
         }
-        switchButton.FindChild("face")!.Alpha = 1;
+        plate.Visible = wanted;
+        ShowHeader(!wanted);
         ((UIRect)switchButton.FindChild("face")!).StrokeWidth = On ? 6 : 2;
         ((UITextField)switchButton.FindChild("label")!).Color = On ? SwitchOn : RecordWidgets.Cream;
         RecordWidgets.Enable(switchButton, Allowed);
         RecordWidgets.Enable(reviewButton, running || (Allowed && record.Shown.Moves.Count > 0));
         ((UITextField)reviewButton.FindChild("label")!).Text = running ? CANCEL : REVIEW;
 
+        const float Pad = 12;
         float y = 6;
+        // The graph takes what the rows leave it, and a third of the area at least.
+        int rowsBelow = (analysing ? 2 : 0) + (reviewed ? 2 : 0);
         graph.View.Visible = reviewed && !running;
         if (graph.View.Visible)
         {
-            float height = analysing ? 52 : 104;
-            graph.Show(review!, height);
+            float graphHeight = MathF.Max(height / 3, height - 12 - rowsBelow * row);
+            graph.View.Place(8, y);
+            graph.View.Resize(width - 16, graphHeight);
+            graph.Show(review!, graphHeight);
             graph.Mark(record.ShownPlies);
-            y += height + 2;
+            y += graphHeight + 2;
         }
         progress.Visible = running;
-        var markButton = (UIComponent)plate.FindChild("markButton")!;
+        if (running)
+        {
+            progress.Place(Pad, y + 4);
+            y += 64;
+        }
         markLine.Text = reviewed && !running ? MarkText() : "";
         markButton.Visible = markLine.Text.Length > 0;
         if (markButton.Visible)
         {
-            markButton.Place(16, y);
-            y += ROW - 4;
+            markButton.Place(Pad, y);
+            y += row;
         }
         summaryLine.Visible = reviewed && !running && !analysing;
         if (summaryLine.Visible)
         {
-            summaryLine.Text = ReviewText.Summary("红", review!.Red) + "  ｜  " + ReviewText.Summary("黑", review.Black);
-            summaryLine.Place(16, y);
-            y += ROW - 4;
+            summaryLine.Text = ReviewText.Brief("红", review!.Red) + "  ｜  " + ReviewText.Brief("黑", review.Black);
+            summaryLine.Place(Pad, y);
+            y += row;
         }
-        if (running)
-            y = 130;
-        standing.Visible = analysing || problem is not null;
+        standing.Visible = (analysing || problem is not null) && y + row <= height;
         if (standing.Visible)
         {
-            standing.Place(16, y);
-            standing.Text = analysing ? StandingText() : "";
-            if (problem is not null && !analysing)
-                standing.Text = problem;
-            y += ROW;
+            standing.Place(Pad, y);
+            standing.Text = analysing ? StandingText() : problem!;
+            y += row;
         }
         var lines = analysing && latest is { } snapshot ? snapshot.Lines : [];
         for (int i = 0; i < lineRows.Length; i++)
         {
-            bool fits = y + ROW <= HEIGHT;
-            lineRows[i].Visible = analysing && fits && i < lines.Count;
+            lineRows[i].Visible = analysing && y + row <= height && i < lines.Count;
             if (!lineRows[i].Visible)
                 continue;
-            lineRows[i].Place(16, y);
+            lineRows[i].Place(Pad, y);
             ((UITextField)lineRows[i].FindChild("text")!).Text = LineText(i, lines[i]);
-            y += ROW;
+            y += row;
         }
         ShowBarAndArrows(analysing);
     }
@@ -360,14 +427,14 @@ public sealed class AnalysisArea : IDisposable
         if (review is null || ply < 0 || ply >= review.Moves.Count || review.Moves[ply].Mark == MoveMark.None)
             return "";
         var move = review.Moves[ply];
-        return ReviewText.Mark(review, move) + (move.Better.Count > 0 ? BETTER_LINE_HINT : "");
+        return ReviewText.Mark(review, move);
     }
 
     private int SideToMove() => record.Shown.PositionAfter(record.ShownPlies).sdPlayer;
 
     private void ShowProgress(int done, int all)
     {
-        progressFill.Resize(Math.Max(0, (WIDTH - 36) * done / Math.Max(1, all)), 56);
+        progressFill.Resize(Math.Max(0, (progress.Width - 4) * done / Math.Max(1, all)), 52);
         progressText.Text = $"{REVIEWING} {done}/{all}";
     }
 

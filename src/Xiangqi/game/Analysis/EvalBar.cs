@@ -4,18 +4,20 @@ using Xiangqi.Platform.UI;
 namespace Game.Scripts.Model.Chess;
 
 /// <summary>
-/// A narrow bar beside the board: red's share of the win chance from red's end of the board, black's from
-/// the other; the boundary glides to each new figure.
+/// A narrow bar along the board, in the slot the screen's arrangement gives it: red's share of the win chance
+/// from red's end (across the board: from the left; beside it: from red's side of the board), black's the rest.
+/// The boundary glides to each new figure.
 /// </summary>
 public sealed class EvalBar
 {
-    public const float WIDTH = 14;
     private const float GLIDE_SECONDS = 0.35f;
     private static readonly Color RedColour = Color.Parse("#c8352a");
     private static readonly Color BlackColour = Color.Parse("#2a211b");
 
     private readonly Board board;
+    private readonly UIRect back;
     private readonly UIRect red;
+    private readonly UIRect middle;
     private float share = 0.5f;
     private UITween? glide;
 
@@ -24,20 +26,32 @@ public sealed class EvalBar
     public EvalBar(Board board)
     {
         this.board = board;
-        View.Resize(WIDTH, Board.BOARD_HEIGHT);
-        View.Add(new UIRect(WIDTH, Board.BOARD_HEIGHT) { Name = "black", FillColor = BlackColour, StrokeColor = RecordWidgets.Gold, StrokeWidth = 1 });
-        red = new UIRect(WIDTH, Board.BOARD_HEIGHT) { Name = "red", FillColor = RedColour };
+        back = new UIRect { Name = "black", FillColor = BlackColour, StrokeColor = RecordWidgets.Gold, StrokeWidth = 1 };
+        red = new UIRect { Name = "red", FillColor = RedColour };
+        middle = new UIRect { FillColor = RecordWidgets.Gold };
+        View.Add(back);
         View.Add(red);
-        // The middle: level.
-        var middle = new UIRect(WIDTH, 2) { FillColor = RecordWidgets.Gold };
-        middle.Place(0, Board.BOARD_HEIGHT / 2f - 1);
         View.Add(middle);
         View.Visible = false;
-        Place(false);
     }
 
     /// <summary>Red's share now, 0…1.</summary>
     public float RedShare => share;
+
+    /// <summary>Fills <paramref name="slot"/>, upright or across as it is shaped.</summary>
+    public void Fit(UIComponent slot)
+    {
+        if (View.Parent != slot)
+            slot.Add(View);
+        View.Place(0, 0);
+        View.Resize(slot.Width, slot.Height);
+        back.Resize(slot.Width, slot.Height);
+        red.Resize(slot.Width, slot.Height);
+        bool across = slot.Width > slot.Height;
+        middle.Resize(across ? 2 : slot.Width, across ? slot.Height : 2);
+        middle.Place(across ? slot.Width / 2 - 1 : 0, across ? 0 : slot.Height / 2 - 1);
+        Place(false);
+    }
 
     /// <summary>Shows red's win chance (−1…+1).</summary>
     public void Show(double redWinChance)
@@ -49,18 +63,17 @@ public sealed class EvalBar
 
     public void Hide() => View.Visible = false;
 
-    // Red's part grows from red's end: the bottom, or the top when the board is turned for black.
-    private void Place(bool glide)
+    private void Place(bool glides)
     {
-        if (board.view.Parent is { } parent && View.Parent != parent)
-            parent.Add(View);
-        View.Place(board.view.X - WIDTH - 3, board.view.Y);
-        float height = share * Board.BOARD_HEIGHT;
-        float y = board.flipped ? height - Board.BOARD_HEIGHT : Board.BOARD_HEIGHT - height;
-        this.glide?.Stop();
-        if (glide)
-            this.glide = red.MoveTo(0, y, GLIDE_SECONDS);
+        float w = View.Width, h = View.Height;
+        bool across = w > h;
+        // Across: red from the left. Beside: red from the bottom, or from the top when the board is turned for black.
+        var (x, y) = across ? (share * w - w, 0f)
+            : (0f, board.flipped ? share * h - h : h - share * h);
+        glide?.Stop();
+        if (glides)
+            glide = red.MoveTo(x, y, GLIDE_SECONDS);
         else
-            red.Place(0, y);
+            red.Place(x, y);
     }
 }

@@ -113,7 +113,7 @@ public partial class Board
         view.Add(tips);
         var button = tips.FindChild("btn") ?? throw new InvalidOperationException($"the result panel of \"{PACKAGE}\" has no \"btn\"");
         button.AddClickHandler(ReplayGame);
-        tips.Place(178, 1155);
+        tips.Place(ResultPlace.X, ResultPlace.Y);
         // The page follows the result, so that a draw is never shown as a loss.
         tips.FindController("c1")!.Page = BoardFeedback.ResultPage(result);
         feedback.Ended(result, ending ?? new GameEnd(EndReason.ComputerStuck, -1), tips, search is null);

@@ -1,3 +1,5 @@
+using Plimo.Scripts.Core;
+
 namespace Game.Scripts.Model.Chess;
 
 /// <summary>
@@ -40,7 +42,11 @@ public partial class Board
         foreach (int mv in moves)
         {
             if (!pos.legalMove(mv) || !pos.makeMove(mv))
+            {
+                Debuger.LogWarning($"the kept game's move {played + 1}, {Iccs.ToText(mv)}, cannot be played in {pos.toFen()}; " +
+                    $"it resumes after {played} of {moves.Count} moves");
                 break;
+            }
             record.Add(mv);
             played++;
         }

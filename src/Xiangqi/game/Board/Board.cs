@@ -50,6 +50,9 @@ public partial class Board
     /// <summary>The moves of the game since its set-up, kept in step with <see cref="pos"/>.</summary>
     public readonly GameRecord record = new();
 
+    /// <summary>Where the result panel stands in the board's units: under the board upright, over its middle in landscape.</summary>
+    public (float X, float Y) ResultPlace { get; set; } = (178, 1155);
+
     /// <summary>The board is drawn turned round: black's home at the bottom, for a player who has black.</summary>
     public bool flipped;
 

@@ -13,7 +13,6 @@ public sealed class EndgameScreen
     public const string PACKAGE = "Endgame";
 
     private const float GOAL_X = 838, GOAL_Y = 64;
-    private const float RESULT_X = 178, RESULT_Y = 1155;
 
     private readonly EndgameSet set;
     private readonly EndgameProgress progress;
@@ -58,8 +57,8 @@ public sealed class EndgameScreen
                 // Across the header from the back button, clear of the board and the panels under it.
                 goal.Name = "endgameGoal";
                 goal.Place(GOAL_X, GOAL_Y);
-                goal.Follow(view, RelationKind.Center);
                 view.Add(goal);
+                Chess.Layout?.Apply();
                 goalText = goal.FindChild("goal") as UITextField;
                 movesText = goal.FindChild("moves") as UITextField;
             }
@@ -109,7 +108,7 @@ public sealed class EndgameScreen
         if (panel.FindChild("retry") is UIComponent retry && retry.FindChild("title") is UITextField retryTitle)
             retryTitle.Text = "再试一次";
         // Where the board puts its own result panel, which the other panels under the board leave room for.
-        panel.Place(RESULT_X, RESULT_Y);
+        panel.Place(board.ResultPlace.X, board.ResultPlace.Y);
         board.view.Add(panel);
     }
 

@@ -5,27 +5,26 @@ namespace Game.Scripts.Model.Chess;
 
 /// <summary>
 /// The moves of a game (棋谱), one numbered full move a row, red's then black's, in Chinese notation with
-/// the glyphs the pieces show. A few rows show at a time; the marked move is kept in view and the list
-/// scrolls by rows. A click on a move tells <see cref="PlyChosen"/> how many plies lead up to it. A reviewed
-/// game's moves carry their marks (?! ? ??) in the marks' colours.
+/// the glyphs the pieces show. A few rows show at a time (as many as the arrangement gives it room for); the
+/// marked move is kept in view and the list scrolls by rows. A click on a move tells <see cref="PlyChosen"/>
+/// how many plies lead up to it. A reviewed game's moves carry their marks (?! ? ??) in the marks' colours.
 /// </summary>
 public sealed class MoveList
 {
     /// <summary>The script the piece discs are drawn in, so the moves read as the board looks.</summary>
     public static readonly NotationGlyphs GLYPHS = NotationGlyphs.Traditional;
 
+    /// <summary>The rows the upright arrangement shows.</summary>
     public const int ROWS = 5;
-    public const float ROW_HEIGHT = 46;
+    public const float ROW_HEIGHT = 48;
+    public const float FONT = 40;
     public const string EMPTY = "棋谱：还没有走棋";
-    private const float NUMBER_WIDTH = 96;
-    private const float FONT = 32;
 
     private readonly List<string> texts = [];
-    private readonly UITextField[] numbers = new UITextField[ROWS];
-    private readonly UIComponent[] cells = new UIComponent[ROWS * 2];
-    private readonly UIRect marker;
-    private readonly UITextField empty;
-    private readonly float moveWidth;
+    private UITextField[] numbers = [];
+    private UIComponent[] cells = [];
+    private UIRect marker = new();
+    private UITextField empty = new();
     private int firstSide;
     private int marked = -1;
     private IReadOnlyList<MoveMark>? moveMarks;
@@ -43,23 +42,34 @@ public sealed class MoveList
 
     public event Action<int>? PlyChosen;
 
-    public MoveList(float width)
+    /// <summary>The rows in view.</summary>
+    public int Rows => numbers.Length;
+
+    public MoveList(float width) => Arrange(width, ROWS, ROW_HEIGHT, FONT);
+
+    /// <summary>Builds the rows again: <paramref name="rows"/> of them, <paramref name="rowHeight"/> apart, the text <paramref name="font"/> tall.</summary>
+    public void Arrange(float width, int rows, float rowHeight, float font)
     {
-        View.Resize(width, ROWS * ROW_HEIGHT);
-        moveWidth = (width - NUMBER_WIDTH) / 2;
-        marker = new UIRect(moveWidth - 8, ROW_HEIGHT - 4) { Name = "marker", FillColor = RecordWidgets.Gold.Fade(0.35f), StrokeColor = RecordWidgets.Cream, StrokeWidth = 2, Touchable = false, Visible = false };
+        foreach (var child in View.Children.ToArray())
+            child.Dispose();
+        View.Resize(width, rows * rowHeight);
+        float numberWidth = font * 2.4f;
+        float moveWidth = (width - numberWidth) / 2;
+        marker = new UIRect(moveWidth - 8, rowHeight - 4) { Name = "marker", FillColor = RecordWidgets.Gold.Fade(0.35f), StrokeColor = RecordWidgets.Cream, StrokeWidth = 2, Touchable = false, Visible = false };
         View.Add(marker);
-        for (int row = 0; row < ROWS; row++)
+        numbers = new UITextField[rows];
+        cells = new UIComponent[rows * 2];
+        for (int row = 0; row < rows; row++)
         {
-            numbers[row] = RecordWidgets.Text("number", "", FONT, 0, row * ROW_HEIGHT, NUMBER_WIDTH - 12, ROW_HEIGHT, TextAlign.Right);
+            numbers[row] = RecordWidgets.Text("number", "", font, 0, row * rowHeight, numberWidth - 12, rowHeight, TextAlign.Right);
             numbers[row].Color = RecordWidgets.Gold;
             View.Add(numbers[row]);
             for (int side = 0; side < 2; side++)
             {
                 var cell = new UIComponent { Name = side == 0 ? "red" : "black" };
-                cell.Resize(moveWidth, ROW_HEIGHT);
-                cell.Place(NUMBER_WIDTH + side * moveWidth, row * ROW_HEIGHT);
-                cell.Add(RecordWidgets.Text("text", "", FONT, 8, 0, moveWidth - 16, ROW_HEIGHT));
+                cell.Resize(moveWidth, rowHeight);
+                cell.Place(numberWidth + side * moveWidth, row * rowHeight);
+                cell.Add(RecordWidgets.Text("text", "", font, 8, 0, moveWidth - 16, rowHeight));
                 cell.AddClickHandler(() =>
                 {
                     if (cell.UserData is int ply)
@@ -69,8 +79,10 @@ public sealed class MoveList
                 View.Add(cell);
             }
         }
-        empty = RecordWidgets.Text("empty", EMPTY, FONT, NUMBER_WIDTH, 0, width - NUMBER_WIDTH, ROW_HEIGHT);
+        empty = RecordWidgets.Text("empty", EMPTY, font, numberWidth, 0, width - numberWidth, rowHeight);
         View.Add(empty);
+        TopRow = Math.Clamp(TopRow, 0, Math.Max(0, RowCount - rows));
+        Mark(marked + 1);
     }
 
     /// <summary>Shows the game's moves with the one that ends the first <paramref name="shownPlies"/> plies marked (none at 0).</summary>
@@ -97,8 +109,8 @@ public sealed class MoveList
             int row = (marked + firstSide) / 2;
             if (row < TopRow)
                 TopRow = row;
-            else if (row >= TopRow + ROWS)
-                TopRow = row - ROWS + 1;
+            else if (row >= TopRow + Rows)
+                TopRow = row - Rows + 1;
         }
         else
         {
@@ -116,7 +128,7 @@ public sealed class MoveList
 
     public void ScrollBy(int rows)
     {
-        TopRow = Math.Clamp(TopRow + rows, 0, Math.Max(0, RowCount - ROWS));
+        TopRow = Math.Clamp(TopRow + rows, 0, Math.Max(0, RowCount - Rows));
         Redraw();
     }
 
@@ -124,7 +136,7 @@ public sealed class MoveList
     {
         empty.Visible = texts.Count == 0;
         marker.Visible = false;
-        for (int row = 0; row < ROWS; row++)
+        for (int row = 0; row < Rows; row++)
         {
             int fullMove = TopRow + row;
             numbers[row].Text = fullMove < RowCount ? $"{fullMove + 1}." : "";

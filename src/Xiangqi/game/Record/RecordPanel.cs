@@ -29,10 +29,14 @@ public sealed class RecordPanel
     private readonly Board board;
     private readonly MoveList list;
     private readonly ReviewBoard review;
+    private readonly UIRect plate;
+    private readonly UIComponent up;
+    private readonly UIComponent down;
     private readonly UIComponent first;
     private readonly UIComponent back;
     private readonly UIComponent forward;
     private readonly UIComponent last;
+    private readonly UIComponent save;
     private readonly UIComponent open;
     private readonly UITextField notice;
     private readonly Func<DateTime> clock;
@@ -56,6 +60,12 @@ public sealed class RecordPanel
     public UIComponent Column { get; } = new() { Name = "review" };
 
     public MoveList List => list;
+
+    /// <summary>保存, in the band upright and among the controls in landscape.</summary>
+    public UIComponent SaveButton => save;
+
+    /// <summary>打开 (返回对局 while a record is open), beside 保存.</summary>
+    public UIComponent OpenButton => open;
 
     /// <summary>Plies of the displayed game up to the position shown.</summary>
     public int ShownPlies => shownPlies;
@@ -87,7 +97,8 @@ public sealed class RecordPanel
         this.clock = clock ?? (() => DateTime.Now);
         View.Resize(WIDTH, HEIGHT);
         View.Place(X, Y);
-        View.Add(RecordWidgets.Plate(WIDTH, HEIGHT));
+        plate = RecordWidgets.Plate(WIDTH, HEIGHT);
+        View.Add(plate);
         shown = BoardGame();
 
         list = new MoveList(700);
@@ -98,22 +109,20 @@ public sealed class RecordPanel
                 ShowPlies(plies);
         };
         View.Add(list.View);
-        View.Add(RecordWidgets.Button("up", "▲", 720, 10, 130, 110, () => list.ScrollBy(-MoveList.ROWS + 1)));
-        View.Add(RecordWidgets.Button("down", "▼", 720, 130, 130, 110, () => list.ScrollBy(MoveList.ROWS - 1)));
-        Add(RecordWidgets.Button("save", SAVE, 12, 252, 200, 68, () => Save()));
-        open = Add(RecordWidgets.Button("open", OPEN, 224, 252, 240, 68, OpenOrClose));
+        up = Add(RecordWidgets.Button("up", "▲", 720, 10, 130, 110, () => list.ScrollBy(-list.Rows + 1)));
+        down = Add(RecordWidgets.Button("down", "▼", 720, 130, 130, 110, () => list.ScrollBy(list.Rows - 1)));
+        save = Add(RecordWidgets.ToolButton("save", SAVE, () => Save()));
+        open = Add(RecordWidgets.ToolButton("open", OPEN, OpenOrClose));
         notice = RecordWidgets.Text("notice", "", 26, 476, 252, 374, 68);
         View.Add(notice);
 
         // The review buttons stand apart in the right-hand strip, which the result panel over the band leaves
         // free: while that panel shows, the band gives way to it and these stay.
-        const float Left = 864, Width = 166, Height = 72, Pitch = 80;
-        Column.Resize(Width, HEIGHT);
-        Column.Place(X + Left, Y);
-        first = AddToColumn(RecordWidgets.Button("first", FIRST, 0, 9, Width, Height, () => Step(-shownPlies)));
-        back = AddToColumn(RecordWidgets.Button("back", BACK, 0, 9 + Pitch, Width, Height, () => Step(-1)));
-        forward = AddToColumn(RecordWidgets.Button("forward", FORWARD, 0, 9 + 2 * Pitch, Width, Height, () => Step(1)));
-        last = AddToColumn(RecordWidgets.Button("last", LAST, 0, 9 + 3 * Pitch, Width, Height, () => Step(shown.Moves.Count - shownPlies)));
+        first = AddToColumn(RecordWidgets.Button("first", FIRST, 0, 0, 0, 0, () => Step(-shownPlies)));
+        back = AddToColumn(RecordWidgets.Button("back", BACK, 0, 0, 0, 0, () => Step(-1)));
+        forward = AddToColumn(RecordWidgets.Button("forward", FORWARD, 0, 0, 0, 0, () => Step(1)));
+        last = AddToColumn(RecordWidgets.Button("last", LAST, 0, 0, 0, 0, () => Step(shown.Moves.Count - shownPlies)));
+        ArrangeUpright();
 
         review = new ReviewBoard(board);
         over = new ScreenStack(screen);
@@ -121,6 +130,58 @@ public sealed class RecordPanel
         screen.Add(Column);
         board.record.Changed += OnBoardChanged;
         OnBoardChanged();
+    }
+
+    /// <summary>The band under the board with the review buttons in a strip at its right, as the upright screen has them.</summary>
+    public void ArrangeUpright()
+    {
+        View.Resize(WIDTH, HEIGHT);
+        View.Place(X, Y);
+        plate.Resize(WIDTH, HEIGHT);
+        list.Arrange(700, MoveList.ROWS, MoveList.ROW_HEIGHT, MoveList.FONT);
+        list.View.Place(12, 10);
+        RecordWidgets.Reshape(up, 720, 10, 130, 110);
+        RecordWidgets.Reshape(down, 720, 130, 130, 110);
+        View.Add(save);
+        View.Add(open);
+        Place(save, 12, 252, 200, 68);
+        Place(open, 224, 252, 240, 68);
+        notice.FontSize = 26;
+        notice.Resize(374, 68);
+        notice.Place(476, 252);
+
+        const float Left = 864, Width = 166, Height = 72, Pitch = 80;
+        Column.Resize(Width, HEIGHT);
+        Column.Place(X + Left, Y);
+        for (int i = 0; i < Column.Children.Count; i++)
+            RecordWidgets.Reshape((UIComponent)Column.Children[i], 0, 9 + i * Pitch, Width, Height);
+    }
+
+    /// <summary>
+    /// The list alone in a box of <paramref name="width"/> × <paramref name="height"/> (as many rows as fit, the
+    /// scroll buttons at its right, the notice at its foot), and the review buttons in a row <paramref name="reviewWidth"/>
+    /// wide. 保存 and 打开 leave the band: the landscape screen puts them among its controls.
+    /// </summary>
+    public void ArrangeLandscape(float width, float height, float reviewWidth, float reviewHeight)
+    {
+        const float RowHeight = 38, Font = 30, Pad = 10, ScrollWidth = 56, NoticeHeight = 40;
+        View.Resize(width, height);
+        plate.Resize(width, height);
+        int rows = Math.Max(1, (int)((height - 2 * Pad - NoticeHeight) / RowHeight));
+        list.Arrange(width - 3 * Pad - ScrollWidth, rows, RowHeight, Font);
+        list.View.Place(Pad, Pad);
+        float scrollHeight = (height - 3 * Pad - NoticeHeight) / 2;
+        RecordWidgets.Reshape(up, width - Pad - ScrollWidth, Pad, ScrollWidth, scrollHeight);
+        RecordWidgets.Reshape(down, width - Pad - ScrollWidth, 2 * Pad + scrollHeight, ScrollWidth, scrollHeight);
+        notice.FontSize = 24;
+        notice.Resize(width - 2 * Pad, NoticeHeight);
+        notice.Place(Pad, height - Pad - NoticeHeight);
+
+        const float Gap = 10;
+        Column.Resize(reviewWidth, reviewHeight);
+        float buttonWidth = (reviewWidth - 3 * Gap) / 4;
+        for (int i = 0; i < Column.Children.Count; i++)
+            RecordWidgets.Reshape((UIComponent)Column.Children[i], i * (buttonWidth + Gap), 0, buttonWidth, reviewHeight);
     }
 
     /// <summary>Review is open after the game has ended, between two players at any time, and for an opened game.</summary>
@@ -137,7 +198,7 @@ public sealed class RecordPanel
     {
         shown = game;
         showingOpened = true;
-        ((UITextField)open.FindChild("label")!).Text = CLOSE;
+        Overlay.Title(open, CLOSE);
         list.Show(shown, 0);
         ShowPlies(0);
     }
@@ -145,7 +206,7 @@ public sealed class RecordPanel
     public void CloseOpened()
     {
         showingOpened = false;
-        ((UITextField)open.FindChild("label")!).Text = OPEN;
+        Overlay.Title(open, OPEN);
         OnBoardChanged();
     }
 
@@ -281,6 +342,12 @@ public sealed class RecordPanel
         game.Moves.AddRange(board.record.Moves);
         GameTags.Fill(game, board, clock());
         return game;
+    }
+
+    private static void Place(UIComponent button, float x, float y, float width, float height)
+    {
+        button.Place(x, y);
+        button.Resize(width, height);
     }
 
     private UIComponent Add(UIComponent button)

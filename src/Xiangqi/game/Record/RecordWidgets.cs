@@ -44,6 +44,25 @@ internal static class RecordWidgets
         return button;
     }
 
+    /// <summary>A button in the look of the toolbar's (the "Chess" package's ToolButton), which stretches to any size.</summary>
+    public static UIComponent ToolButton(string name, string title, Action onClick)
+    {
+        var button = Board.Create("ToolButton");
+        button.Name = name;
+        Overlay.Title(button, title);
+        button.AddClickHandler(onClick);
+        return button;
+    }
+
+    /// <summary>Moves and resizes a button made by <see cref="Button"/>, its face and label with it.</summary>
+    public static void Reshape(UIComponent button, float x, float y, float width, float height)
+    {
+        button.Place(x, y);
+        button.Resize(width, height);
+        button.FindChild("face")?.Resize(width, height);
+        button.FindChild("label")?.Resize(width, height);
+    }
+
     /// <summary>Shows a button as usable or not; an unusable one is dimmed and its clicks change nothing.</summary>
     public static void Enable(UIComponent button, bool enabled) => button.Alpha = enabled ? 1f : 0.35f;
 

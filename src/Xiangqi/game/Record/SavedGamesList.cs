@@ -39,12 +39,18 @@ public sealed class SavedGamesList
         this.opened = opened;
         files = games.List();
         View.Resize(screen.Width, screen.Height);
+        View.Follow(screen, RelationKind.Size);
         // The shade takes every click that misses the plate, so nothing underneath reacts.
-        View.Add(new UIRect(screen.Width, screen.Height) { Name = "shade", FillColor = Color.Parse("#000000a0") });
+        var shade = new UIRect(screen.Width, screen.Height) { Name = "shade", FillColor = Color.Parse("#000000a0") };
+        shade.Follow(View, RelationKind.Size);
+        View.Add(shade);
         float height = TOP + PAGE * ROW + 200;
         plate = new UIComponent { Name = "plate" };
         plate.Resize(WIDTH, height);
         plate.Place(MathF.Round((screen.Width - WIDTH) / 2), MathF.Round((screen.Height - height) / 2));
+        // A window turned from upright to landscape keeps the plate in the middle.
+        plate.Follow(View, RelationKind.Center);
+        plate.Follow(View, RelationKind.Middle);
         plate.Add(RecordWidgets.Plate(WIDTH, height));
         plate.Add(RecordWidgets.Text("title", TITLE, 56, 0, 30, WIDTH, 80, TextAlign.Center));
         problem = RecordWidgets.Text("problem", "", 32, 30, TOP + PAGE * ROW, WIDTH - 60, 60, TextAlign.Center);

@@ -1,9 +1,13 @@
 using System.Globalization;
 using Game.Scripts.Model.Chess;
+using Xiangqi.Engine.Strong;
 
-namespace Xiangqi.Desktop.Commands;
+namespace Xiangqi.Engine.Commands;
 
-/// <summary>Searches the bench suite to a fixed depth and prints the figures; the last line is the node signature.</summary>
+/// <summary>
+/// Searches the bench suite to a fixed depth and prints the figures; the last line is the node signature.
+/// `--strong` runs the strong search (its own default depth and signature) in place of the game's.
+/// </summary>
 public sealed class BenchCommand : ICommand
 {
     private const int MaxDepth = 20;
@@ -12,12 +16,15 @@ public sealed class BenchCommand : ICommand
     private const int MaxFileBytes = 1024 * 1024;
 
     public string Name => "bench";
-    public string Arguments => "[DEPTH] [FEN-FILE]";
+    public string Arguments => "[--strong] [DEPTH] [FEN-FILE]";
     public string Summary => "search the bench positions to DEPTH; prints nodes/s and the node signature";
 
     public int Run(string[] args)
     {
-        int depth = Bench.DefaultDepth;
+        bool strong = args.Length > 0 && args[0] == "--strong";
+        if (strong)
+            args = args[1..];
+        int depth = strong ? StrongBench.DefaultDepth : Bench.DefaultDepth;
         if (args.Length > 0 && (!int.TryParse(args[0], NumberStyles.None, CultureInfo.InvariantCulture, out depth)
                 || depth < 1 || depth > MaxDepth))
             throw new UsageException($"DEPTH must be a whole number from 1 to {MaxDepth}, not '{args[0]}'");
@@ -32,19 +39,21 @@ public sealed class BenchCommand : ICommand
             if (FenCheck.Problem(fen) is { } problem)
                 throw new UsageException($"bad FEN '{fen}': {problem}");
         }
-        Report(suite, depth, Console.Out);
+        Report(suite, depth, Console.Out, strong ? StrongBench.Run : Bench.Run);
         return 0;
     }
 
     /// <summary>Runs the suite and writes one line per position, the totals, then the signature.</summary>
-    internal static long Report(IReadOnlyList<string> suite, int depth, TextWriter output)
+    internal static long Report(IReadOnlyList<string> suite, int depth, TextWriter output) => Report(suite, depth, output, Bench.Run);
+
+    internal static long Report(IReadOnlyList<string> suite, int depth, TextWriter output, Func<string, int, Bench.Result> run)
     {
         var inv = CultureInfo.InvariantCulture;
         output.WriteLine(string.Create(inv, $"{"#",3} {"depth",5} {"nodes",12} {"ms",7} {"nodes/s",10}  {"move",-5} fen"));
         long nodes = 0, ms = 0;
         for (int i = 0; i < suite.Count; i++)
         {
-            var r = Bench.Run(suite[i], depth);
+            var r = run(suite[i], depth);
             nodes += r.Nodes;
             ms += r.Milliseconds;
             output.WriteLine(string.Create(inv,

@@ -1,7 +1,7 @@
-namespace Xiangqi.Desktop.Commands;
+namespace Xiangqi.Engine.Commands;
 
 /// <summary>Reads the value that follows an option such as "--seed 7".</summary>
-internal static class OptionValue
+public static class OptionValue
 {
     /// <summary>The argument after args[i], stepping i onto it; a usage error when the option is last.</summary>
     public static string After(string[] args, ref int i) =>

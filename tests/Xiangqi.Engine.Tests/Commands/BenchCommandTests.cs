@@ -1,10 +1,10 @@
 using System.Globalization;
 using Game.Scripts.Model.Chess;
-using Xiangqi.Desktop.Commands;
+using Xiangqi.Engine.Commands;
 
-namespace Xiangqi.Desktop.Tests;
+namespace Xiangqi.Engine.Tests.Commands;
 
-public class BenchTests
+public class BenchCommandTests
 {
     [Fact]
     public void The_built_in_suite_holds_playable_positions_of_every_stage()

@@ -1,6 +1,6 @@
 using Game.Scripts.Model.Chess;
 
-namespace Xiangqi.Desktop.Commands;
+namespace Xiangqi.Engine.Commands;
 
 /// <summary>Reads a game record, checks every move with the rules, and prints it in a notation with the final FEN.</summary>
 public sealed class PgnCommand : ICommand
@@ -32,19 +32,15 @@ public sealed class PgnCommand : ICommand
         if (path is null)
             throw new UsageException("FILE is missing");
 
-        return Check(path, notation, Console.Out, Console.Error);
+        Check(path, notation, Console.Out);
+        return 0;
     }
 
-    /// <summary>0 with the listing on output; 2 with the line, move and reason on error when the record cannot be read.</summary>
-    public static int Check(string path, MoveNotation notation, TextWriter output, TextWriter error)
+    /// <summary>Writes the listing on output; fails with exit code 2, the line, move and reason when the record cannot be read.</summary>
+    public static void Check(string path, MoveNotation notation, TextWriter output)
     {
-        var game = PgnReader.ReadFile(path, out var problem);
-        if (game is null)
-        {
-            error.WriteLine($"xiangqi pgn: {path}: {problem}");
-            return 2;
-        }
+        var game = PgnReader.ReadFile(path, out var problem)
+            ?? throw new CommandFailedException($"{path}: {problem}", 2);
         output.Write(PgnWriter.Listing(game, notation));
-        return 0;
     }
 }

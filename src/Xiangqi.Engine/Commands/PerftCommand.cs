@@ -2,7 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Game.Scripts.Model.Chess;
 
-namespace Xiangqi.Desktop.Commands;
+namespace Xiangqi.Engine.Commands;
 
 /// <summary>Counts leaf positions below a position, per root move, and prints the speed.</summary>
 public sealed class PerftCommand : ICommand

@@ -1,8 +1,8 @@
 using System.Text;
 using Game.Scripts.Model.Chess;
-using Xiangqi.Desktop.Commands;
+using Xiangqi.Engine.Commands;
 
-namespace Xiangqi.Desktop.Tests;
+namespace Xiangqi.Engine.Tests.Commands;
 
 public sealed class PgnCommandTests : IDisposable
 {
@@ -17,6 +17,21 @@ public sealed class PgnCommandTests : IDisposable
         return path;
     }
 
+    /// <summary>The exit code, the listing and the failure's message (the program puts its name and the command before it).</summary>
+    private static (int Code, string Output, string Failure) Check(string path, MoveNotation notation = MoveNotation.Chinese)
+    {
+        var output = new StringWriter();
+        try
+        {
+            PgnCommand.Check(path, notation, output);
+            return (0, output.ToString(), "");
+        }
+        catch (CommandFailedException e)
+        {
+            return (e.ExitCode, output.ToString(), e.Message);
+        }
+    }
+
     [Theory]
     [InlineData(MoveNotation.Chinese, "2. 马二进三 车９平８")]
     [InlineData(MoveNotation.Iccs, "2. H0-G2 I9-H9")]
@@ -25,11 +40,8 @@ public sealed class PgnCommandTests : IDisposable
     {
         // GB18030 as older programs write it, traditional glyphs and glued move numbers.
         var path = File("[Event \"老谱\"]\n1.炮二平五 馬8進7 2.傌二進三 車9平8 1-0\n", RecordEncoding.Gb18030);
-        var output = new StringWriter();
-        var error = new StringWriter();
-        Assert.Equal(0, PgnCommand.Check(path, notation, output, error));
-        Assert.Equal("", error.ToString());
-        var text = output.ToString();
+        var (code, text, failure) = Check(path, notation);
+        Assert.Equal((0, ""), (code, failure));
         Assert.Contains("[Event \"老谱\"]", text);
         Assert.Contains(line + "\n1-0\n", text);
         Assert.EndsWith("FEN: rnbakabr1/9/1c4nc1/p1p1p1p1p/9/9/P1P1P1P1P/1C2C1N2/9/RNBAKAB1R w\n", text);
@@ -39,11 +51,7 @@ public sealed class PgnCommandTests : IDisposable
     public void An_illegal_move_stops_it_with_its_number_text_reason_and_exit_code_2()
     {
         var path = File("1. h2e2 h9g7\n2. h0g2 a9a5\n", new UTF8Encoding(true));
-        var output = new StringWriter();
-        var error = new StringWriter();
-        Assert.Equal(2, PgnCommand.Check(path, MoveNotation.Chinese, output, error));
-        Assert.Equal("", output.ToString());
-        Assert.Equal($"xiangqi pgn: {path}: line 2: move 2 (black) 'a9a5': the black chariot cannot move so\n", error.ToString().Replace("\r", ""));
+        Assert.Equal((2, "", $"{path}: line 2: move 2 (black) 'a9a5': the black chariot cannot move so"), Check(path));
     }
 
     [Theory]
@@ -52,11 +60,7 @@ public sealed class PgnCommandTests : IDisposable
     public void A_file_with_no_game_in_it_says_so_with_exit_code_2(string text)
     {
         var path = File(text, new UTF8Encoding(false));
-        var output = new StringWriter();
-        var error = new StringWriter();
-        Assert.Equal(2, PgnCommand.Check(path, MoveNotation.Chinese, output, error));
-        Assert.Equal("", output.ToString());
-        Assert.Equal($"xiangqi pgn: {path}: {PgnReader.NoGame}\n", error.ToString().Replace("\r", ""));
+        Assert.Equal((2, "", $"{path}: {PgnReader.NoGame}"), Check(path));
     }
 
     /// <summary>A pipe with no writer would hold the command in its open for ever; a device may never end.</summary>
@@ -82,8 +86,7 @@ public sealed class PgnCommandTests : IDisposable
                 System.IO.File.CreateSymbolicLink(path, "/dev/zero");
                 break;
         }
-        var error = new StringWriter();
-        var check = Task.Run(() => PgnCommand.Check(path, MoveNotation.Chinese, new StringWriter(), error));
+        var check = Task.Run(() => Check(path));
         bool returned = await Task.WhenAny(check, Task.Delay(TimeSpan.FromSeconds(20))) == check;
         if (!returned && kind == "pipe")
         {
@@ -91,16 +94,15 @@ public sealed class PgnCommandTests : IDisposable
             using var writer = new FileStream(path, FileMode.Open, FileAccess.Write);
         }
         Assert.True(returned, "the command did not return");
-        Assert.Equal(2, await check);
-        Assert.Equal($"xiangqi pgn: {path}: {PgnReader.NotAPlainFile}\n", error.ToString().Replace("\r", ""));
+        Assert.Equal((2, "", $"{path}: {PgnReader.NotAPlainFile}"), await check);
     }
 
     [Fact]
     public void A_missing_file_is_exit_code_2_too()
     {
-        var error = new StringWriter();
-        Assert.Equal(2, PgnCommand.Check(Path.Combine(folder, "none.pgn"), MoveNotation.Chinese, new StringWriter(), error));
-        Assert.Contains("none.pgn cannot be read", error.ToString());
+        var (code, _, failure) = Check(Path.Combine(folder, "none.pgn"));
+        Assert.Equal(2, code);
+        Assert.Contains("none.pgn cannot be read", failure);
     }
 
     [Theory]

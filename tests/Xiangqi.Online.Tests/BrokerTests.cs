@@ -1,0 +1,174 @@
+using System.Buffers;
+using System.Collections.Concurrent;
+using System.Text;
+using Game.Scripts.Model.Chess;
+using MQTTnet;
+using Xiangqi.Online.Tests.Support;
+
+namespace Xiangqi.Online.Tests;
+
+/// <summary>Two players' rooms through a real Mosquitto: a whole game, a broker crash, a player's crash, a stranger, a flag.</summary>
+public sealed class BrokerTests : IDisposable
+{
+    private static readonly TimeSpan s_patience = TimeSpan.FromSeconds(20);
+    private readonly Mosquitto broker = new();
+    private readonly ConcurrentQueue<string> log = new();
+    private readonly List<IAsyncDisposable> rooms = [];
+
+    private readonly Dictionary<OnlineRoom, MqttRoomLink> links = [];
+
+    private async Task<(OnlineRoom Red, OnlineRoom Black)> Seated(OnlineControl? control = null, RoomTime? redTime = null, RoomTime? blackTime = null)
+    {
+        var red = OnlineRoom.Create(SeatChoice.Red, control ?? OnlineControl.Untimed, Link(), new TestReferee(), redTime, log.Enqueue);
+        links[red] = lastLink!;
+        rooms.Add(red);
+        await red.StartAsync();
+        var black = OnlineRoom.Join(red.Code, Link(), new TestReferee(), blackTime, log.Enqueue);
+        links[black] = lastLink!;
+        rooms.Add(black);
+        await black.StartAsync();
+        await Until(() => red.View.Seated && black.View.Seated, "both players seated");
+        return (red, black);
+    }
+
+    private MqttRoomLink? lastLink;
+
+    private MqttRoomLink Link() => lastLink = new MqttRoomLink(broker.Settings, log.Enqueue);
+
+    private async Task Until(Func<bool> condition, string what)
+    {
+        var until = DateTime.UtcNow + s_patience;
+        while (!condition())
+        {
+            if (DateTime.UtcNow > until)
+                throw new TimeoutException($"waited {s_patience.TotalSeconds} s for {what}; log:\n{string.Join('\n', log)}");
+            await Task.Delay(10);
+        }
+    }
+
+    private async Task Play(OnlineRoom red, OnlineRoom black, IEnumerable<int> moves)
+    {
+        foreach (int mv in moves)
+        {
+            var (mover, other) = red.View.Moves.Count % 2 == 0 ? (red, black) : (black, red);
+            int plies = mover.View.Moves.Count;
+            Assert.Null(mover.Move(mv));
+            await Until(() => other.View.Moves.Count == plies + 1, $"ply {plies + 1} to arrive");
+        }
+    }
+
+    [Fact]
+    public async Task AWholeGameToMate()
+    {
+        var (red, black) = await Seated();
+        var moves = Games.EndingInMate();
+        await Play(red, black, moves);
+        await Until(() => red.View.Confirmed && black.View.Confirmed, "both to agree on the end");
+        Assert.Equal(moves, black.View.Moves);
+        Assert.Equal(red.View.Verdict, black.View.Verdict);
+        Assert.True(red.Ignored + black.Ignored == 0, string.Join('\n', log));
+    }
+
+    [Fact]
+    public async Task TheBrokerCrashesMidGameAndTheGameGoesOn()
+    {
+        var (red, black) = await Seated();
+        var moves = Games.EndingInMate();
+        await Play(red, black, moves.Take(10));
+        broker.Kill();
+        await Until(() => !red.View.Link.Online && !black.View.Link.Online, "both to see the broker gone");
+        broker.Start();
+        await Until(() => red.View.Link.Online && black.View.Link.Online, "both to reconnect");
+        await Play(red, black, moves.Skip(10));
+        Assert.Equal(moves, red.View.Moves);
+        Assert.Equal(moves, black.View.Moves);
+        Assert.NotNull(red.View.Verdict);
+    }
+
+    [Fact]
+    public async Task APlayerWhoseProgramWasKilledGetsBackIn()
+    {
+        var (red, black) = await Seated();
+        var moves = Games.EndingInMate();
+        await Play(red, black, moves.Take(6));
+        var kept = black.Kept;
+        await links[black].AbandonAsync();
+        rooms.Remove(black);
+        await Until(() => !red.View.OpponentOnline, "red to see black gone (its last will)");
+        // Red moves while black is away.
+        Assert.Null(red.Move(moves[6]));
+        var back = OnlineRoom.Resume(kept, Link(), new TestReferee(), log: log.Enqueue)!;
+        rooms.Add(back);
+        await back.StartAsync();
+        await Until(() => back.View.Moves.Count == 7 && red.View.OpponentOnline, "black to be back with red's move");
+        Assert.Equal(1, back.View.MySide);
+        await Play(red, back, moves.Skip(7));
+        Assert.Equal(red.View.Verdict, back.View.Verdict);
+    }
+
+    [Fact]
+    public async Task AStrangerWithTheTopicsButNotTheCodeChangesNothing()
+    {
+        var (red, black) = await Seated();
+        // The stranger listens to everything on the broker, so it has the room's topics and every payload.
+        var captured = new ConcurrentQueue<(string Topic, byte[] Payload)>();
+        using var stranger = new MqttClientFactory().CreateMqttClient();
+        stranger.ApplicationMessageReceivedAsync += e =>
+        {
+            captured.Enqueue((e.ApplicationMessage.Topic, e.ApplicationMessage.Payload.ToArray()));
+            return Task.CompletedTask;
+        };
+        await stranger.ConnectAsync(new MqttClientOptionsBuilder().WithTcpServer("127.0.0.1", broker.Port).WithProtocolVersion(MQTTnet.Formatter.MqttProtocolVersion.V500).Build());
+        await stranger.SubscribeAsync(new MqttClientSubscribeOptionsBuilder().WithTopicFilter(f => f.WithTopic("xiangqi/#")).Build());
+        await Play(red, black, [Iccs.FromText("h2e2"), Iccs.FromText("h9g7")]);
+        await Until(() => captured.Count >= 4, "the stranger to capture the room's traffic");
+
+        var topics = red.Topics;
+        var wrongKey = RoomKeys.FromCode(RoomCode.Generate()).SealKey;
+        var random = new Random(3);
+        var publications = new List<(string, byte[])>();
+        for (int i = 0; i < 100; i++)
+        {
+            var junk = new byte[random.Next(1, 400)];
+            random.NextBytes(junk);
+            publications.Add((topics.Messages, junk));
+        }
+        // A forged move in the right shape but the wrong seal, and every captured payload played back.
+        publications.Add((topics.Messages, Seal.Close(wrongKey, topics.Messages, Encoding.UTF8.GetBytes("{\"body\":\"{\\\"kind\\\":\\\"move\\\"}\",\"sig\":\"x\"}"))));
+        publications.AddRange(captured.ToList());
+        foreach (var (topic, payload) in publications)
+            await stranger.PublishAsync(new MqttApplicationMessageBuilder().WithTopic(topic).WithPayload(payload).WithQualityOfServiceLevel(MQTTnet.Protocol.MqttQualityOfServiceLevel.AtLeastOnce).Build());
+        await Until(() => red.Ignored + black.Ignored >= 101, "the rooms to ignore the stranger");
+        Assert.Equal(2, red.View.Moves.Count);
+        Assert.Equal(2, black.View.Moves.Count);
+        await Play(red, black, [Iccs.FromText("h0g2")]);
+        Assert.Equal(red.View.Moves, black.View.Moves);
+    }
+
+    [Fact]
+    public async Task AFlagWithClocksThatDisagreeWaitsForBoth()
+    {
+        var redTime = new FakeTime();
+        var blackTime = new FakeTime();
+        var (red, black) = await Seated(new OnlineControl(30_000, 0), redTime, blackTime);
+        await Play(red, black, [Iccs.FromText("h2e2")]);
+        blackTime.Now += 40_000;
+        black.Tick();
+        await Task.Delay(300);
+        red.Tick();
+        Assert.Null(red.View.Verdict);
+        Assert.Null(black.View.Verdict);
+        redTime.Now += 40_000;
+        red.Tick();
+        await Until(() => black.View.Verdict is not null && red.View.Verdict is not null, "the flag to fall on both");
+        Assert.Equal(new GameVerdict("1-0", "超时判负"), black.View.Verdict);
+        Assert.Equal(red.View.Verdict, black.View.Verdict);
+    }
+
+    public void Dispose()
+    {
+        foreach (var room in rooms)
+            room.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        broker.Dispose();
+    }
+}
