@@ -4,7 +4,7 @@ namespace Xiangqi.Desktop.Play;
 
 /// <summary>
 /// The scripted part of a play run on the record and analysis: opens a record, switches analysis on,
-/// reviews the game, steps through it, and says when all of it is done.
+/// reviews the game, steps through it once the review is done, and says when all of it is done.
 /// </summary>
 internal sealed class RecordScript(PlayOptions options, ChessUI screen, Func<double> now)
 {
@@ -46,13 +46,15 @@ internal sealed class RecordScript(PlayOptions options, ChessUI screen, Func<dou
             analysis.ReviewOrCancel();
         }
         bool walked = true;
+        // The walk looks through the reviewed game: it waits for the review and puts its summary away.
         if (options.Walk is { } every && record.ShownPlies < record.Shown.Moves.Count)
         {
             walked = false;
-            if (now() >= nextStep)
+            if (!analysis.ReviewRunning && now() >= nextStep)
             {
+                analysis.Summary?.Close();
                 record.Step(1);
-                nextStep += every;
+                nextStep = now() + every;
             }
         }
         Done = walked && !analysis.ReviewRunning && now() - readyAt.Value >= options.After;

@@ -43,6 +43,9 @@ public sealed class AnalysisArea : IDisposable
     private readonly ReviewGraph graph = new(100, 100);
     private readonly UITextField markLine;
     private readonly UIComponent markButton = new() { Name = "markButton" };
+    private readonly UIComponent summaryButton = new() { Name = "summaryButton" };
+    private readonly Board board;
+    private ReviewSummary? summary;
     private readonly UIRect plateBack;
     private readonly UIRect progressBack;
     private readonly UITextField summaryLine;
@@ -75,6 +78,7 @@ public sealed class AnalysisArea : IDisposable
 
     public AnalysisArea(Board board, RecordPanel record, UIComponent screen, ChessLayout? layout, Preferences preferences)
     {
+        this.board = board;
         this.record = record;
         this.screen = screen;
         this.layout = layout;
@@ -103,7 +107,10 @@ public sealed class AnalysisArea : IDisposable
         markButton.AddClickHandler(PlayOutBetter);
         plate.Add(markButton);
         summaryLine = RecordWidgets.Text("summary", "", 1, 0, 0, 1, 1);
-        plate.Add(summaryLine);
+        summaryButton.Add(summaryLine);
+        summaryButton.AddClickHandler(OpenSummary);
+        plate.Add(summaryButton);
+        plate.ClipsChildren = true;
 
         progressBack = new UIRect { FillColor = Color.Parse("#00000066"), StrokeColor = RecordWidgets.Gold, StrokeWidth = 2, Touchable = false };
         progress.Add(progressBack);
@@ -147,6 +154,9 @@ public sealed class AnalysisArea : IDisposable
         OnShownChanged();
     }
 
+    /// <summary>The review's summary panel while it is open.</summary>
+    public ReviewSummary? Summary => summary is { View.IsDisposed: false } ? summary : null;
+
     /// <summary>Starts a review of the shown game, or cancels the running one.</summary>
     public void ReviewOrCancel()
     {
@@ -165,7 +175,10 @@ public sealed class AnalysisArea : IDisposable
             reviewing?.Dispose();
             reviewing = null;
             if (done is not null && SameGame(done.Game, record.Shown))
+            {
                 review = done;
+                OpenSummary();
+            }
             else if (done is null)
             {
                 problem = "复盘失败";
@@ -183,6 +196,7 @@ public sealed class AnalysisArea : IDisposable
         record.ReviewChanged -= OnShownChanged;
         record.Saving -= KeepReview;
         CancelReview();
+        summary?.Close();
         runner?.Dispose();
         runner = null;
     }
@@ -217,6 +231,7 @@ public sealed class AnalysisArea : IDisposable
             text.FontSize = text == standing ? font + 2 : font - 2;
         }
         markButton.Resize(inner, row);
+        summaryButton.Resize(inner, row);
         foreach (var line in lineRows)
         {
             line.Resize(inner, row);
@@ -242,6 +257,14 @@ public sealed class AnalysisArea : IDisposable
             if (screen.FindChild(name) is { } part && layout?.Arrangement != Arrangement.Landscape)
                 part.Visible = shown;
         }
+    }
+
+    private void OpenSummary()
+    {
+        if (review is null)
+            return;
+        summary?.Close();
+        summary = ReviewSummary.Open(board, review);
     }
 
     private FallbackEngine OpenEngine()
@@ -358,11 +381,11 @@ public sealed class AnalysisArea : IDisposable
             markButton.Place(Pad, y);
             y += row;
         }
-        summaryLine.Visible = reviewed && !running && !analysing;
-        if (summaryLine.Visible)
+        summaryButton.Visible = reviewed && !running && !analysing;
+        if (summaryButton.Visible)
         {
             summaryLine.Text = ReviewText.Brief("红", review!.Red) + "  ｜  " + ReviewText.Brief("黑", review.Black);
-            summaryLine.Place(Pad, y);
+            summaryButton.Place(Pad, y);
             y += row;
         }
         standing.Visible = (analysing || problem is not null) && y + row <= height;
