@@ -20,7 +20,7 @@ await counter.ConnectAsync(new MqttClientOptionsBuilder().WithTcpServer(broker.H
 await counter.SubscribeAsync(new MqttClientSubscribeOptionsBuilder().WithTopicFilter(f => f.WithTopic("xiangqi/#")).Build());
 
 var referee = new PlainReferee();
-await using var red = OnlineRoom.Create(SeatChoice.Red, OnlineControl.Untimed, new MqttRoomLink(broker, _ => { }), referee);
+await using var red = OnlineRoom.Create(SeatChoice.Red, null, new MqttRoomLink(broker, _ => { }), referee);
 await red.StartAsync();
 await using var black = OnlineRoom.Join(red.Code, new MqttRoomLink(broker, _ => { }), referee);
 await black.StartAsync();

@@ -19,24 +19,19 @@ public sealed partial class OnlineRoom
             return "还没有轮到你走";
         if (!LegalMoves.Of(position).Contains(mv))
             return "不能这样走";
-        long left = 0;
-        if (control.Timed)
-        {
-            left = ClockOf(side);
-            if (left <= 0)
-                return "你的时间已经用完";
-            left += control.IncrementMs;
-        }
+        long spent = time.Steady - turnStarted;
+        if (clock is not null && !clock.InTimeAfter(spent))
+            return "你的时间已经用完";
         var body = Body(MessageKind.Move) with
         {
             Seq = played.Count + 1,
             Move = Iccs.ToText(mv),
             Before = PositionHash.Of(position),
-            Left = left,
+            Spent = spent,
         };
         var envelope = Sign(body);
         Publish(Topics.Messages, SealEnvelope(Topics.Messages, envelope));
-        Play(envelope, mv, side, left);
+        Play(envelope, mv, spent);
         SendSnapshot();
         return null;
     }
@@ -98,8 +93,7 @@ public sealed partial class OnlineRoom
                 break;
             case AskKind.Rematch:
                 // The next game with the sides swapped; both players make the same seats from the last ones.
-                var last = seats!;
-                StartGame(game + 1, new RoomSeats(last.Black, last.BlackKey, last.Red, last.RedKey, last.Fen, last.Control));
+                StartGame(game + 1, seats!.Swapped());
                 SendSnapshot();
                 break;
         }
@@ -122,16 +116,11 @@ public sealed partial class OnlineRoom
     {
         if (plies < 0)
             return;
+        clock?.TakeBack(played.Count - plies);
         played.RemoveRange(plies, played.Count - plies);
-        leftAfter.RemoveRange(plies, leftAfter.Count - plies);
         position.fromFen(seats!.Fen);
-        int startSide = position.sdPlayer;
-        clocks[0] = clocks[1] = control.BaseMs;
-        for (int i = 0; i < played.Count; i++)
-        {
-            position.makeMove(Iccs.FromText(Parse(played[i])!.Move));
-            clocks[(startSide + i) & 1] = leftAfter[i];
-        }
+        foreach (var move in played)
+            position.makeMove(Iccs.FromText(Parse(move)!.Move));
         turnStarted = time.Steady;
         flagSentSeq = opponentFlagSeq = -1;
         SendSnapshot();

@@ -7,7 +7,7 @@ public sealed partial class OnlineRoom
 {
     public const string VoidReason = "双方对局面的判定不一致，本局作废";
 
-    /// <summary>How far past zero a clock goes before its flag is called, for the messages on their way.</summary>
+    /// <summary>How far past its end a clock goes before its flag is called, for the messages on their way.</summary>
     public const long FlagGraceMs = 1000;
 
     // Our view of a move's transit, both ways: thinking time the other side cannot have had.
@@ -49,37 +49,34 @@ public sealed partial class OnlineRoom
         sayings.Add(VoidReason);
     }
 
-    /// <summary>Milliseconds left on a side's clock as this machine sees it (0 in an untimed game).</summary>
-    private long ClockOf(int side)
+    // The thought the mover claims, held to what this machine measured: it cannot have thought for less than
+    // the time between our last move and its reply, less the messages' transit. Where that would have it out of
+    // time on this clock, its own word is taken: the flag is for both clocks to call.
+    private long PlausibleSpent(long claimed)
     {
-        if (!control.Timed)
-            return 0;
-        return Playing && side == position.sdPlayer ? clocks[side] - (time.Steady - turnStarted) : clocks[side];
-    }
-
-    // The time the mover says it has left, held to what this machine measured: it cannot have thought for
-    // less than the time between our last move and its reply, less the messages' transit.
-    private long PlausibleLeft(int side, long claimed)
-    {
-        long measured = time.Steady - turnStarted;
-        long most = clocks[side] + control.IncrementMs - Math.Max(0, measured - LagAllowanceMs);
-        if (claimed <= most)
-            return Math.Max(0, claimed);
-        log($"online: the other player claims {claimed} ms left, more than the {most} ms measured here; taking {most}");
-        return Math.Max(0, most);
+        long least = Math.Max(0, time.Steady - turnStarted - LagAllowanceMs);
+        if (claimed >= least)
+            return claimed;
+        if (clock is not null && !clock.InTimeAfter(least))
+        {
+            log($"online: the other player claims {claimed} ms of thought, less than the {least} ms measured here, which would be out of time here; taking its word");
+            return claimed;
+        }
+        log($"online: the other player claims {claimed} ms of thought, less than the {least} ms measured here; taking {least}");
+        return least;
     }
 
     /// <summary>Called often by the game (each frame is fine): calls a flag when this machine's clock shows one.</summary>
     public void Tick() => Act(() =>
     {
-        if (!Playing || !control.Timed)
+        if (!Playing || clock is null)
             return false;
         int side = position.sdPlayer;
         bool changed = false;
-        if (ClockOf(side) <= -FlagGraceMs && flagSentSeq != played.Count)
+        if (!clock.InTimeAfter(time.Steady - turnStarted - FlagGraceMs) && flagSentSeq != played.Count)
         {
             flagSentSeq = played.Count;
-            Send(Body(MessageKind.Flag) with { Result = side.ToString(CultureInfo.InvariantCulture), Clocks = [ClockOf(0), ClockOf(1)] });
+            Send(Body(MessageKind.Flag) with { Result = side.ToString(CultureInfo.InvariantCulture), Clocks = [clock.TimeLeft(0), clock.TimeLeft(1)] });
             changed = CheckFlag();
         }
         if (verdict is null && side != MySide && flagSentSeq == played.Count && !opponentOnline && time.Steady - opponentSeenOffline > AwayFlagMs)
@@ -95,6 +92,7 @@ public sealed partial class OnlineRoom
     {
         if (flagSentSeq != played.Count || opponentFlagSeq != played.Count || verdict is not null)
             return false;
+        clock?.Stop();
         Finish(referee.OnTime(position, position.sdPlayer), announce: false);
         confirmed = true;
         return true;

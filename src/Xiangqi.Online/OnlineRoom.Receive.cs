@@ -111,7 +111,7 @@ public sealed partial class OnlineRoom
         var (red, redKey, black, blackKey) = creatorRed
             ? (PlayerId, me.PublicKey, opponentId!, opponentKey!)
             : (opponentId!, opponentKey!, PlayerId, me.PublicKey);
-        StartGame(1, new RoomSeats(red, redKey, black, blackKey, Position.START_FEN, creatorControl.ToString()));
+        StartGame(1, RoomSeats.Make(red, redKey, black, blackKey, Position.START_FEN, creatorControl));
         log($"online: the game starts, this player is {(MySide == 0 ? "red" : "black")}");
     }
 
@@ -119,11 +119,10 @@ public sealed partial class OnlineRoom
     {
         seats = newSeats;
         game = number;
-        control = OnlineControl.Parse(newSeats.Control);
         position.fromFen(newSeats.Fen);
         played.Clear();
-        leftAfter.Clear();
-        clocks[0] = clocks[1] = control.BaseMs;
+        clock = newSeats.Clock() is { } control ? new GameClock(control, () => time.Steady, position.sdPlayer) : null;
+        clock?.Start();
         turnStarted = time.Steady;
         verdict = null;
         verdictSeq = -1;
@@ -169,7 +168,9 @@ public sealed partial class OnlineRoom
         if (changed && verdict is null && played.Count > 0 && Parse(played[^1]) is { } last)
         {
             // Back after a restart or a drop: the side to move has been thinking since its clock last stopped.
-            turnStarted = time.Steady - Math.Max(0, time.Wall - last.Time);
+            long thinking = Math.Max(0, time.Wall - last.Time);
+            turnStarted = time.Steady - thinking;
+            clock?.ThinkingFor(thinking);
         }
         if (verdict is null && body.Result is { } result && body.Reason is { } reason && body.Seq == played.Count)
         {
@@ -235,8 +236,7 @@ public sealed partial class OnlineRoom
         int mv = Iccs.FromText(body.Move);
         if (mv == 0 || !LegalMoves.Of(position).Contains(mv))
             return Ignore($"an illegal move {body.Move} for ply {body.Seq}");
-        long left = control.Timed ? (live && body.From != PlayerId ? PlausibleLeft(side, body.Left) : body.Left) : 0;
-        Play(envelope, mv, side, left);
+        Play(envelope, mv, live && body.From != PlayerId ? PlausibleSpent(body.Spent) : body.Spent);
         return true;
     }
 
@@ -246,12 +246,11 @@ public sealed partial class OnlineRoom
         return false;
     }
 
-    private void Play(SignedEnvelope envelope, int mv, int side, long left)
+    private void Play(SignedEnvelope envelope, int mv, long spent)
     {
         position.makeMove(mv);
         played.Add(envelope);
-        leftAfter.Add(left);
-        clocks[side] = left;
+        clock?.MovedAfter(spent);
         turnStarted = time.Steady;
         // A move answers a request still open: it lapses.
         ask = null;

@@ -30,7 +30,7 @@ public sealed partial class OnlineRoom : IAsyncDisposable
     private readonly RoomTime time;
     private readonly Action<string> log;
     private readonly SeatChoice creatorChoice;
-    private readonly OnlineControl creatorControl;
+    private readonly TimeControl? creatorControl;
     private readonly SeenMessages seen = new();
 
     private RoomSeats? seats;
@@ -39,9 +39,8 @@ public sealed partial class OnlineRoom : IAsyncDisposable
     private int game;
     private readonly Position position = new();
     private readonly List<SignedEnvelope> played = [];
-    private readonly List<long> leftAfter = [];
-    private OnlineControl control = OnlineControl.Untimed;
-    private readonly long[] clocks = new long[2];
+    // The clocks, null in an untimed game; the side to move has been thinking since turnStarted.
+    private GameClock? clock;
     private long turnStarted;
     private GameVerdict? verdict;
     private int verdictSeq = -1;
@@ -63,7 +62,7 @@ public sealed partial class OnlineRoom : IAsyncDisposable
     private readonly List<string> sayings = [];
 
     private OnlineRoom(string code, string playerId, PlayerKey key, bool creator, IRoomLink link, IRoomReferee referee,
-        RoomTime time, Action<string> log, SeatChoice choice, OnlineControl control, bool resumed = false)
+        RoomTime time, Action<string> log, SeatChoice choice, TimeControl? control, bool resumed = false)
     {
         this.resumed = resumed;
         Code = code;
@@ -101,17 +100,17 @@ public sealed partial class OnlineRoom : IAsyncDisposable
     /// <summary>What this player keeps to come back after a restart.</summary>
     public KeptRoom Kept => new(Code, PlayerId, me.Export(), Creator);
 
-    public static OnlineRoom Create(SeatChoice side, OnlineControl control, IRoomLink link, IRoomReferee referee, RoomTime? time = null, Action<string>? log = null) =>
+    public static OnlineRoom Create(SeatChoice side, TimeControl? control, IRoomLink link, IRoomReferee referee, RoomTime? time = null, Action<string>? log = null) =>
         new(RoomCode.Generate(), NewId(), PlayerKey.Create(), true, link, referee, time ?? RoomTime.System, log ?? (_ => { }), side, control);
 
     /// <summary>Joins the room of a code as <see cref="RoomCode.Parse"/> gives it.</summary>
     public static OnlineRoom Join(string code, IRoomLink link, IRoomReferee referee, RoomTime? time = null, Action<string>? log = null) =>
-        new(code, NewId(), PlayerKey.Create(), false, link, referee, time ?? RoomTime.System, log ?? (_ => { }), SeatChoice.Random, OnlineControl.Untimed);
+        new(code, NewId(), PlayerKey.Create(), false, link, referee, time ?? RoomTime.System, log ?? (_ => { }), SeatChoice.Random, null);
 
     /// <summary>Gets back into a room after the program closed; null when what was kept is damaged.</summary>
     public static OnlineRoom? Resume(KeptRoom kept, IRoomLink link, IRoomReferee referee, RoomTime? time = null, Action<string>? log = null) =>
         RoomCode.Parse(kept.Code) is { } code && PlayerKey.Import(kept.PrivateKey) is { } key
-            ? new(code, kept.PlayerId, key, kept.Creator, link, referee, time ?? RoomTime.System, log ?? (_ => { }), SeatChoice.Random, OnlineControl.Untimed, resumed: true)
+            ? new(code, kept.PlayerId, key, kept.Creator, link, referee, time ?? RoomTime.System, log ?? (_ => { }), SeatChoice.Random, null, resumed: true)
             : null;
 
     public Task StartAsync(CancellationToken cancel = default)
@@ -133,8 +132,8 @@ public sealed partial class OnlineRoom : IAsyncDisposable
                     Game: game,
                     StartFen: seats?.Fen ?? Position.START_FEN,
                     Moves: played.Select(e => Iccs.FromText(Parse(e)!.Move)).ToList(),
-                    Clocks: [ClockOf(0), ClockOf(1)],
-                    Control: control,
+                    Clocks: clock is null ? null : [clock.Face(0), clock.Face(1)],
+                    Control: clock?.Control,
                     OpponentOnline: opponentOnline,
                     Link: linkState,
                     Ask: ask,
@@ -221,7 +220,7 @@ public sealed partial class OnlineRoom : IAsyncDisposable
             Key = me.PublicKey,
             Seats = seats,
             Moves = [.. played],
-            Clocks = [clocks[0], clocks[1]],
+            Clocks = clock is null ? null : [clock.TimeLeft(0), clock.TimeLeft(1)],
             Result = verdict?.Result,
             Reason = verdict?.Reason,
         };

@@ -1,4 +1,5 @@
 using System.Text.Json.Serialization;
+using Game.Scripts.Model.Chess;
 
 namespace Xiangqi.Online;
 
@@ -56,8 +57,8 @@ public sealed record RoomMessage
     /// <summary>Move: the hash of the position before it (<see cref="PositionHash"/>).</summary>
     public string? Before { get; init; }
 
-    /// <summary>Move: the mover's time left after it, increment included, ms (0 in an untimed game).</summary>
-    public long Left { get; init; }
+    /// <summary>Move: how long the mover thought, ms, as it measured.</summary>
+    public long Spent { get; init; }
 
     /// <summary>Ask, answer: <see cref="AskKind"/>.</summary>
     public string? What { get; init; }
@@ -87,8 +88,32 @@ public sealed record RoomMessage
     public long Epoch { get; init; }
 }
 
-/// <summary>Who sits where: both players' ids and keys, the start, the clock ("600+5", or "-" for none).</summary>
-public sealed record RoomSeats(string Red, string RedKey, string Black, string BlackKey, string Fen, string Control);
+/// <summary>
+/// Who sits where: both players' ids and keys, the start, and the clock as a record's tags give it
+/// (TimeControl "600+5" or "-" for none; ByoYomi "30x1"; MoveTime "60").
+/// </summary>
+public sealed record RoomSeats(string Red, string RedKey, string Black, string BlackKey, string Fen, string Control,
+    string? ByoYomi = null, string? MoveTime = null)
+{
+    public static RoomSeats Make(string red, string redKey, string black, string blackKey, string fen, TimeControl? control)
+    {
+        var tags = control?.Tags().ToDictionary(t => t.Key, t => t.Value) ?? [];
+        return new RoomSeats(red, redKey, black, blackKey, fen, tags.GetValueOrDefault("TimeControl", "-"),
+            tags.GetValueOrDefault(TimeControl.ByoYomiTag), tags.GetValueOrDefault(TimeControl.MoveLimitTag));
+    }
+
+    /// <summary>The clock the seats name; null for none.</summary>
+    public TimeControl? Clock() => TimeControl.FromTags(name => name switch
+    {
+        "TimeControl" => Control,
+        TimeControl.ByoYomiTag => ByoYomi,
+        TimeControl.MoveLimitTag => MoveTime,
+        _ => null,
+    });
+
+    /// <summary>The same seats with the sides swapped, for the next game.</summary>
+    public RoomSeats Swapped() => this with { Red = Black, RedKey = BlackKey, Black = Red, BlackKey = RedKey };
+}
 
 /// <summary>A message as it travels inside the seal: its body's JSON and the sender's signature of it.</summary>
 public sealed record SignedEnvelope(string Body, string Sig);

@@ -17,9 +17,9 @@ public sealed class BrokerTests : IDisposable
 
     private readonly Dictionary<OnlineRoom, MqttRoomLink> links = [];
 
-    private async Task<(OnlineRoom Red, OnlineRoom Black)> Seated(OnlineControl? control = null, RoomTime? redTime = null, RoomTime? blackTime = null)
+    private async Task<(OnlineRoom Red, OnlineRoom Black)> Seated(TimeControl? control = null, RoomTime? redTime = null, RoomTime? blackTime = null)
     {
-        var red = OnlineRoom.Create(SeatChoice.Red, control ?? OnlineControl.Untimed, Link(), new TestReferee(), redTime, log.Enqueue);
+        var red = OnlineRoom.Create(SeatChoice.Red, control, Link(), new TestReferee(), redTime, log.Enqueue);
         links[red] = lastLink!;
         rooms.Add(red);
         await red.StartAsync();
@@ -150,7 +150,7 @@ public sealed class BrokerTests : IDisposable
     {
         var redTime = new FakeTime();
         var blackTime = new FakeTime();
-        var (red, black) = await Seated(new OnlineControl(30_000, 0), redTime, blackTime);
+        var (red, black) = await Seated(new TimeControl(30_000, 0), redTime, blackTime);
         await Play(red, black, [Iccs.FromText("h2e2")]);
         blackTime.Now += 40_000;
         black.Tick();

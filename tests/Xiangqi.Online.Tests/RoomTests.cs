@@ -18,11 +18,11 @@ public class RoomTests
         public MemoryLink RedLink { get; }
         public MemoryLink BlackLink { get; }
 
-        public Pair(OnlineControl? control = null, IRoomReferee? blackReferee = null)
+        public Pair(TimeControl? control = null, IRoomReferee? blackReferee = null)
         {
             RedLink = Broker.Link();
             BlackLink = Broker.Link();
-            Red = OnlineRoom.Create(SeatChoice.Red, control ?? OnlineControl.Untimed, RedLink, new TestReferee(), RedTime, Log.Add);
+            Red = OnlineRoom.Create(SeatChoice.Red, control, RedLink, new TestReferee(), RedTime, Log.Add);
             Black = OnlineRoom.Join(Red.Code, BlackLink, blackReferee ?? new TestReferee(), BlackTime, Log.Add);
             Red.StartAsync().Wait();
             Black.StartAsync().Wait();
@@ -123,27 +123,27 @@ public class RoomTests
     [Fact]
     public void ClocksFromTwoMachinesAreHeldToWhatEachMeasured()
     {
-        var pair = new Pair(new OnlineControl(60_000, 2_000));
+        var pair = new Pair(new TimeControl(60_000, 2_000));
         pair.Tick(5_000);
         Assert.Null(pair.Red.Move(Iccs.FromText("h2e2")));
-        Assert.Equal(57_000, pair.Black.View.Clocks[0]);
+        Assert.Equal(57_000, pair.Black.View.Clocks![0].MainMillis);
         pair.Tick(20_000);
         Assert.Null(pair.Black.Move(Iccs.FromText("h9g7")));
-        Assert.Equal(42_000, pair.Red.View.Clocks[1]);
+        Assert.Equal(42_000, pair.Red.View.Clocks![1].MainMillis);
         Assert.DoesNotContain(pair.Log, l => l.Contains("claims", StringComparison.Ordinal));
         // Red's machine stood still (a paused clock, or a cheat) while black's measured 20 s: black holds red to
         // what it measured, less the messages' transit.
         pair.BlackTime.Now += 20_000;
         Assert.Null(pair.Red.Move(Iccs.FromText("h0g2")));
-        Assert.Equal(57_000 + 2_000, pair.Red.View.Clocks[0]);
-        Assert.Equal(57_000 + 2_000 - (20_000 - 3_000), pair.Black.View.Clocks[0]);
+        Assert.Equal(57_000 + 2_000, pair.Red.View.Clocks![0].MainMillis);
+        Assert.Equal(57_000 + 2_000 - (20_000 - 3_000), pair.Black.View.Clocks![0].MainMillis);
         Assert.Contains(pair.Log, l => l.Contains("claims", StringComparison.Ordinal));
     }
 
     [Fact]
     public void AFlagFallsOnlyWhenBothClocksAgree()
     {
-        var pair = new Pair(new OnlineControl(10_000, 0));
+        var pair = new Pair(new TimeControl(10_000, 0));
         Assert.Null(pair.Red.Move(Iccs.FromText("h2e2")));
         // Black's machine runs fast: it sees its own flag, red's machine does not yet.
         pair.BlackTime.Now += 12_000;

@@ -47,7 +47,7 @@ internal sealed class RecordScript(PlayOptions options, ChessUI screen, Func<dou
         }
         bool walked = true;
         // The walk looks through the reviewed game: it waits for the review and puts its summary away.
-        if (options.Walk is { } every && record.ShownPlies < record.Shown.Moves.Count)
+        if (options.Walk is { } every && record.ShownPlies < record.Review.Shown.Moves.Count)
         {
             walked = false;
             if (!analysis.ReviewRunning && now() >= nextStep)

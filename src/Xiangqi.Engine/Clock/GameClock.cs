@@ -117,6 +117,16 @@ public sealed class GameClock
         return true;
     }
 
+    /// <summary>The running side has been thinking for <paramref name="spentMillis"/> already (a game picked up again after a restart).</summary>
+    public void ThinkingFor(long spentMillis)
+    {
+        if (Running)
+            moveStart = now() - Math.Max(0, spentMillis);
+    }
+
+    /// <summary>Whether the side to move would still be in time after <paramref name="spentMillis"/> of thought; nothing changes.</summary>
+    public bool InTimeAfter(long spentMillis) => FlaggedSide < 0 && Charge(SideToMove, Math.Max(0, spentMillis)).InTime;
+
     /// <summary>Sets the clocks back to what they read before the last <paramref name="moves"/> timed moves; the mover of the first of them thinks again from then.</summary>
     public void TakeBack(int moves)
     {

@@ -8,6 +8,8 @@ public sealed partial class AssetStore
     private const long MaxHashBytes = 1024;
     private const double MaxTimeoutSeconds = 3600;
     private bool _updating;
+    // The content in use came in during this start, after the loading view had been drawn from the content before.
+    private bool _installedThisStart;
 
     /// <summary>Seconds left for the catalog check and the download of this start; null before the first check.</summary>
     public double? ContentSecondsLeft => _deadline.IsStarted ? _deadline.Left.TotalSeconds : null;
@@ -106,7 +108,8 @@ public sealed partial class AssetStore
         {
             var folder = _cache.Commit(staging, staged.Catalog.Version);
             Use(folder, staged.Catalog, staged.CatalogBytes);
-            Log.Info($"asset store: content updated to version {staged.Catalog.Version}, {staged.Catalog.Entries.Count} assets in {folder}, on trial until the home screen");
+            _installedThisStart = true;
+            Log.Info($"asset store: content updated to version {staged.Catalog.Version}, {staged.Catalog.Entries.Count} assets in {folder}, on trial until a start with it reaches the home screen");
             handle.Succeed(catalogs);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

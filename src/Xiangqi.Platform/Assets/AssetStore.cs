@@ -38,6 +38,9 @@ public sealed partial class AssetStore
     public static AssetStore Current =>
         GameEngine.Current.Service<Registration>().Store ?? throw new InvalidOperationException("no asset store has been created for this engine");
 
+    /// <summary>The store of the current engine, or null when none has been made.</summary>
+    public static AssetStore? CurrentOrNone => GameEngine.Current.Service<Registration>().Store;
+
     /// <summary>Reads the catalog in use. Loads initialise the store themselves when this was not called first.</summary>
     public AssetHandle<Catalog> Initialize()
     {
@@ -55,9 +58,17 @@ public sealed partial class AssetStore
     {
         if (_catalog is not null) return;
         _cache.Tidy();
-        if (_cache.CloseOpenTrial() is { } failed)
-            Log.Warning($"asset store: the last start with content version {failed} ended before the home screen; going back to " +
-                $"the content that last started well, and version {failed} is not installed again (content cache {_cache.Folder})");
+        switch (_cache.CloseOpenTrial())
+        {
+            case { SetAside: false } once:
+                Log.Warning($"asset store: the last start with content version {once.Version} ended before the home screen; " +
+                    $"trying it once more (a second such start in a row sets it aside; content cache {_cache.Folder})");
+                break;
+            case { SetAside: true } twice:
+                Log.Warning($"asset store: the last two starts with content version {twice.Version} ended before the home screen; going back to " +
+                    $"the content that last started well, and version {twice.Version} is not installed again (content cache {_cache.Folder})");
+                break;
+        }
         var builtIn = _options.BuiltInContent;
         try
         {
@@ -94,13 +105,28 @@ public sealed partial class AssetStore
     }
 
     /// <summary>
-    /// The boot reached the home screen with the content in use: a version on trial has passed it
-    /// and becomes the one to go back to should a later version fail.
+    /// The boot reached a working home screen with the content in use: a version on trial that this start
+    /// began with has passed it and becomes the one to go back to should a later version fail. The start
+    /// that installed a version does not judge it: its loading view came from the content before.
     /// </summary>
     public void ReachedHomeScreen()
     {
-        if (_catalog is not null && _cache.EndTrialWell())
+        if (_catalog is null) return;
+        if (_installedThisStart)
+            Log.Info($"asset store: content version {_catalog.Version} reached the home screen in the start that installed it; the next start, all of it on that version, decides its trial");
+        else if (_cache.EndTrialWell())
             Log.Info($"asset store: content version {_catalog.Version} reached the home screen; it is the last good version now");
+    }
+
+    /// <summary>
+    /// The boot stopped on a problem (<paramref name="cause"/>) with the content in use: a version on trial
+    /// fails it, and the next start goes back to the content that last started well.
+    /// </summary>
+    public void BootStopped(string cause)
+    {
+        if (_catalog is not null && _cache.FailTrial() is { } failed)
+            Log.Warning($"asset store: the start with content version {failed} stopped ({cause}); going back to the content that " +
+                $"last started well at the next start, and version {failed} is not installed again (content cache {_cache.Folder})");
     }
 
     /// <summary>The catalog of a downloaded version, if it still verifies against the public key in settings.</summary>

@@ -7,11 +7,13 @@ namespace Xiangqi.Platform.Assets;
 /// The folder of downloaded content. Each complete version sits in a folder of its own; the file
 /// "active" names the one in use and is replaced atomically, so a crash leaves the old or the new
 /// version in use, never a mix. Updates are assembled in staging folders beside them.
-/// A newly installed version is on trial ("trial" names it) until a start with it reaches the home
-/// screen; then it becomes the last good one ("good"). A start that finds a trial still open knows
-/// the start before died with that version: it goes back to the last good one (none: the built-in
-/// content) and writes the version into "failed", so it is never installed again. A start that ends
-/// cleanly before the home screen (the player quit) marks the trial as waiting: the next start tries again.
+/// A newly installed version is on trial ("trial" names it) until a start that began with it reaches a
+/// working home screen; then it becomes the last good one ("good"). A start that ends in a boot problem
+/// with it fails the trial at once. A start that finds a trial still open knows the start before died with
+/// that version (a crash, a kill, a power cut): the first time it tries the version once more, the second
+/// time in a row it goes back to the last good one (none: the built-in content). A version that failed
+/// goes into "failed" and is never installed again. A start that ends cleanly before the home screen
+/// (the player quit) marks the trial as waiting: the next start tries again, without counting it.
 /// </summary>
 internal sealed class ContentCache(string folder)
 {
@@ -21,6 +23,7 @@ internal sealed class ContentCache(string folder)
     private const string FailedFile = "failed";
     private const string StagingPrefix = "staging-";
     private const string Waiting = "waiting";
+    private const string DiedOnce = "died-once";
     private const int MaxFailedVersions = 1000;
 
     public string Folder => folder;
@@ -44,7 +47,7 @@ internal sealed class ContentCache(string folder)
         var target = Path.Combine(folder, name);
         Directory.Move(staging, target);
         // The trial opens before the pointer moves: a crash in between leaves a trial of a version not in use, which is dropped.
-        WriteTrial(name, version, waiting: false);
+        WriteTrial(new Trial(name, version, DiedOnce: false, Waiting: false));
         AtomicFile.WriteText(Path.Combine(folder, PointerFile), name);
         Tidy();
         return target;
@@ -53,10 +56,10 @@ internal sealed class ContentCache(string folder)
     public static void Discard(string staging) => TryDelete(staging);
 
     /// <summary>
-    /// At start: closes a trial the last start left open. Its version goes on the failed list and the
-    /// last good version (or none) is put back in use. Returns the version that failed, if one did.
+    /// At start: judges a trial the last start left open, which means that start died. The first such
+    /// start is forgiven and the version tried once more; the second in a row sets it aside.
     /// </summary>
-    public long? CloseOpenTrial()
+    public TrialVerdict? CloseOpenTrial()
     {
         if (ReadTrial() is not { } trial) return null;
         if (trial.Name != ActiveName())
@@ -66,19 +69,27 @@ internal sealed class ContentCache(string folder)
         }
         if (trial.Waiting)
         {
-            WriteTrial(trial.Name, trial.Version, waiting: false);
+            WriteTrial(trial with { Waiting = false });
             return null;
         }
-        // The trial closes last: a crash on the way here leaves it open, and the next start does the same again.
-        AddFailed(trial.Version);
-        if (ActiveOf(GoodFile) is { } good) AtomicFile.WriteText(Path.Combine(folder, PointerFile), good);
-        else Delete(PointerFile);
-        Delete(TrialFile);
-        Tidy();
+        if (!trial.DiedOnce)
+        {
+            WriteTrial(trial with { DiedOnce = true });
+            return new TrialVerdict(trial.Version, SetAside: false);
+        }
+        SetAside(trial.Version);
+        return new TrialVerdict(trial.Version, SetAside: true);
+    }
+
+    /// <summary>A start with the version on trial ended in a boot problem: it fails at once. Returns the version set aside, if one was.</summary>
+    public long? FailTrial()
+    {
+        if (ReadTrial() is not { } trial || trial.Name != ActiveName()) return null;
+        SetAside(trial.Version);
         return trial.Version;
     }
 
-    /// <summary>A start with the version in use reached the home screen: its trial, if open, ends well. Returns whether one did.</summary>
+    /// <summary>A start that began with the version in use reached its home screen: its trial, if open, ends well. Returns whether one did.</summary>
     public bool EndTrialWell()
     {
         if (ReadTrial() is not { } trial || trial.Name != ActiveName()) return false;
@@ -92,10 +103,21 @@ internal sealed class ContentCache(string folder)
     public void PauseTrial()
     {
         if (ReadTrial() is { Waiting: false } trial && trial.Name == ActiveName())
-            WriteTrial(trial.Name, trial.Version, waiting: true);
+            WriteTrial(trial with { Waiting = true });
     }
 
-    /// <summary>Whether a start with <paramref name="version"/> once died before reaching the home screen.</summary>
+    // The version goes on the failed list and the last good one (or none) back in use; the trial closes
+    // last, so a crash on the way leaves it open and the next start does the same again.
+    private void SetAside(long version)
+    {
+        AddFailed(version);
+        if (ActiveOf(GoodFile) is { } good) AtomicFile.WriteText(Path.Combine(folder, PointerFile), good);
+        else Delete(PointerFile);
+        Delete(TrialFile);
+        Tidy();
+    }
+
+    /// <summary>Whether <paramref name="version"/> failed its trial.</summary>
     public bool HasFailed(long version) => FailedVersions().Contains(version);
 
     /// <summary>Removes what an interrupted update or an older version left behind.</summary>
@@ -120,19 +142,25 @@ internal sealed class ContentCache(string folder)
     private static bool IsVersionFolder(string name) =>
         name.Length > 0 && name.IndexOfAny(['/', '\\', ':', ' ']) < 0 && name is not ("." or "..") && !name.StartsWith(StagingPrefix, StringComparison.Ordinal);
 
-    /// <summary>"NAME VERSION" while a start with it is under way, "NAME VERSION waiting" between starts.</summary>
-    private (string Name, long Version, bool Waiting)? ReadTrial()
+    private sealed record Trial(string Name, long Version, bool DiedOnce, bool Waiting);
+
+    /// <summary>
+    /// "NAME VERSION" while a start with it is under way, then "died-once" when a start with it died
+    /// before, and "waiting" between starts.
+    /// </summary>
+    private Trial? ReadTrial()
     {
         var parts = ReadSmall(TrialFile)?.Trim().Split(' ');
-        return parts is [var name, var number, ..] && parts.Length <= 3 && IsVersionFolder(name)
-            && long.TryParse(number, NumberStyles.None, CultureInfo.InvariantCulture, out var version)
-            ? (name, version, parts.Length == 3 && parts[2] == Waiting)
-            : null;
+        if (parts is not [var name, var number, .. var marks] || !IsVersionFolder(name)
+            || !long.TryParse(number, NumberStyles.None, CultureInfo.InvariantCulture, out var version)
+            || marks.Any(m => m is not (DiedOnce or Waiting)))
+            return null;
+        return new Trial(name, version, marks.Contains(DiedOnce), marks.Contains(Waiting));
     }
 
-    private void WriteTrial(string name, long version, bool waiting) =>
+    private void WriteTrial(Trial trial) =>
         AtomicFile.WriteText(Path.Combine(folder, TrialFile),
-            $"{name} {version.ToString(CultureInfo.InvariantCulture)}{(waiting ? " " + Waiting : "")}");
+            $"{trial.Name} {trial.Version.ToString(CultureInfo.InvariantCulture)}{(trial.DiedOnce ? " " + DiedOnce : "")}{(trial.Waiting ? " " + Waiting : "")}");
 
     private HashSet<long> FailedVersions()
     {

@@ -35,7 +35,7 @@ internal static class ContentUpdate
         if (catalog.Version <= current.Version)
             throw new ContentServerException($"{catalogUrl}: version {catalog.Version} is not newer than version {current.Version} in use; refused");
         if (hasFailed(catalog.Version))
-            throw new ContentServerException($"{catalogUrl}: version {catalog.Version} once ended a start before the home screen; it is not installed again");
+            throw new ContentServerException($"{catalogUrl}: version {catalog.Version} failed its trial start; it is not installed again");
 
         long total = Math.Max(1, catalog.Entries.Sum(e => e.Size)), done = 0;
         foreach (var entry in catalog.Entries)

@@ -112,8 +112,6 @@ public class ABManager : SingletonMono<ABManager>
     {
         SDKManager.TJCustomEvent("app_home_show");
         enterMain = true;
-        // Content that cannot start its menus has not passed its first start.
-        if (!BootProblem.IsShown) AssetStore.Current.ReachedHomeScreen();
     }
 
     protected override void OnFrame()

@@ -1,3 +1,4 @@
+using Xiangqi.Platform.Assets;
 using Xiangqi.Platform.Rendering;
 using Xiangqi.Platform.UI;
 
@@ -29,6 +30,8 @@ public static class BootProblem
             root.Add(shown);
             return;
         }
+        // Content on trial that stops the boot has failed it.
+        AssetStore.CurrentOrNone?.BootStopped(cause);
         var view = new UIComponent { Name = ViewName };
         view.Resize(root.Width, root.Height);
         view.Follow(root, RelationKind.Size);

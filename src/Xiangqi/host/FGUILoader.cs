@@ -31,9 +31,20 @@ public sealed class FGUILoader
     /// <summary>Adds the package <paramref name="uiName"/> from its description; <paramref name="callback"/> runs once it is added.</summary>
     public static void AddPackage(string uiName, Action? callback) => AddPackage(uiName, callback, null);
 
-    /// <summary>The same; when the package cannot be added, <paramref name="failed"/> gets the reason instead.</summary>
+    /// <summary>
+    /// The same; when the package cannot be added, <paramref name="failed"/> gets the reason instead. Without
+    /// one, the reason is logged, and before the home screen it stops the boot: nothing else would say why
+    /// the loading view stays.
+    /// </summary>
     public static void AddPackage(string uiName, Action? callback, Action<string>? failed)
     {
+        failed ??= reason =>
+        {
+            if (Main.Instance is { HomeReached: false })
+                BootProblem.Show(BootProblem.ContentMissing, $"package {uiName} cannot be added: {reason}");
+            else
+                Debuger.LogError($"package {uiName} cannot be added: {reason}");
+        };
         var handle = AssetStore.Current.LoadText(TextUtil.Format(AddressFormat, UiFolder, uiName, "_fui.bytes"));
         handle.OnCompleted(h =>
         {
@@ -50,7 +61,6 @@ public sealed class FGUILoader
             catch (PackageFormatException e)
             {
                 // A broken description adds nothing and its callback never runs, like a missing one.
-                Debuger.LogError(e.Message);
                 h.Release();
                 failed?.Invoke(e.Message);
                 return;

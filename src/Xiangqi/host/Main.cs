@@ -59,9 +59,23 @@ public class Main : Behaviour
             BootProblem.Show(BootProblem.ContentMissing, $"package {LoadingPackage} cannot be added: {problem}"));
     }
 
+    // The loading view this boot showed; the scripts' home screen takes its place.
+    private UIComponent? loadingView;
+
+    /// <summary>Whether the boot got as far as a home screen: the loading bar full, and the scripts' view in the loading view's place.</summary>
+    public bool HomeReached { get; private set; }
+
     protected override void OnFrame()
     {
         TouchCount = Engine.Input.TouchCount;
+        if (!HomeReached && loadingView is not null && ABManager.instance.enterMain && mainView is { IsDisposed: false } view
+            && view != loadingView && !BootProblem.IsShown)
+        {
+            HomeReached = true;
+            Debuger.Log("boot: the home screen is up");
+            // Content that cannot start its menus or draw their screen has not passed its first start.
+            AssetStore.Current.ReachedHomeScreen();
+        }
     }
 
     public void LoadJS()
@@ -113,7 +127,7 @@ public class Main : Behaviour
                 $"package {LoadingPackage} has no component {LoadingView} with a controller \"status\" and a child \"bar\"");
             return;
         }
-        mainView = view;
+        mainView = loadingView = view;
         GameScreens.Replace(view);
         status.Page = 0;
         ABManager.instance.Init(bar, LoadJS);

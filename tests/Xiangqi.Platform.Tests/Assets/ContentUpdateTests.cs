@@ -99,21 +99,26 @@ public sealed class ContentUpdateTests : IDisposable
     }
 
     [Fact]
-    public void A_version_whose_start_ended_before_the_home_screen_is_set_aside_and_never_installed_again()
+    public void A_version_whose_starts_die_twice_in_a_row_before_the_home_screen_is_set_aside_and_never_installed_again()
     {
         using var log = new LogLines();
         var trial = _content.NewStore(Remote());
         Assert.Equal(OperationStatus.Succeeded, Update(trial).Status);
         Assert.Equal("4,5,6\n", Loaded(trial, ContentFixture.Book).Text);
-        // The process ends here without the home screen: the next start finds the trial open.
+        // The process ends here without the home screen: the next start finds the trial open, and forgives it once.
+
+        var retried = _content.NewStore(Remote());
+        Assert.Equal("4,5,6\n", Loaded(retried, ContentFixture.Book).Text);
+        Assert.Single(log.Containing("content version 2 ended before the home screen; trying it once more", LogLevel.Warning));
+        // It dies again.
 
         var next = _content.NewStore(Remote());
 
         Assert.Equal("1,2,3\n", Loaded(next, ContentFixture.Book).Text);
-        Assert.Single(log.Containing($"version 2 is not installed again (content cache {_content.Cache})", LogLevel.Warning));
+        Assert.Single(log.Containing($"the last two starts with content version 2 ended before the home screen; going back to the content that last started well, and version 2 is not installed again (content cache {_content.Cache})", LogLevel.Warning));
         var again = Update(next);
         Assert.Equal(OperationStatus.Failed, again.Status);
-        Assert.Contains("version 2 once ended a start before the home screen", again.Error);
+        Assert.Contains("version 2 failed its trial start", again.Error);
         Assert.Equal("1,2,3\n", Loaded(next, ContentFixture.Book).Text);
 
         // A fixed release with a new number is taken.
@@ -132,25 +137,40 @@ public sealed class ContentUpdateTests : IDisposable
 
         var next = _content.NewStore(Remote());
         Assert.Equal("4,5,6\n", Loaded(next, ContentFixture.Book).Text);
-        // This start dies before the home screen: the one after goes back.
+        // This start dies before the home screen, and so does the next: the one after goes back.
+        Assert.Equal("4,5,6\n", Loaded(_content.NewStore(Remote()), ContentFixture.Book).Text);
         Assert.Equal("1,2,3\n", Loaded(_content.NewStore(Remote()), ContentFixture.Book).Text);
     }
 
     [Fact]
-    public void A_failed_trial_goes_back_to_the_version_that_last_reached_the_home_screen()
+    public void Only_a_start_that_began_with_the_version_passes_its_trial_and_a_boot_problem_fails_it_at_once()
     {
+        using var log = new LogLines();
+        var installer = _content.NewStore(Remote());
+        Assert.Equal(OperationStatus.Succeeded, Update(installer).Status);
+        // Its loading view came from the content before: this home screen does not count.
+        installer.ReachedHomeScreen();
+        installer.ProgramEnding();
+        Assert.Single(log.Containing("content version 2 reached the home screen in the start that installed it"));
         var good = _content.NewStore(Remote());
-        Assert.Equal(OperationStatus.Succeeded, Update(good).Status);
+        Assert.Equal("4,5,6\n", Loaded(good, ContentFixture.Book).Text);
         good.ReachedHomeScreen();
+        Assert.Single(log.Containing("content version 2 reached the home screen; it is the last good version now"));
+
         Publish(3, "9,9,9\n");
+        var installing = _content.NewStore(Remote());
+        Assert.Equal(OperationStatus.Succeeded, Update(installing).Status);
+        installing.ProgramEnding();
         var bad = _content.NewStore(Remote());
-        Assert.Equal("4,5,6\n", Loaded(bad, ContentFixture.Book).Text);
-        Assert.Equal(OperationStatus.Succeeded, Update(bad).Status);
         Assert.Equal("9,9,9\n", Loaded(bad, ContentFixture.Book).Text);
+        bad.BootStopped("the scripts did not start");
+        bad.ProgramEnding();
+        Assert.Single(log.Containing("the start with content version 3 stopped (the scripts did not start); going back", LogLevel.Warning));
 
         var next = _content.NewStore(Remote());
 
         Assert.Equal("4,5,6\n", Loaded(next, ContentFixture.Book).Text);
+        Assert.Contains("version 3 failed its trial start", Update(next).Error);
         next.ReachedHomeScreen();
         Assert.Equal("4,5,6\n", Loaded(_content.NewStore(Remote()), ContentFixture.Book).Text);
         Assert.Single(Directory.GetDirectories(_content.Cache));

@@ -88,7 +88,7 @@ public sealed class AnalysisArea : IDisposable
 
         plateBack = RecordWidgets.Plate(1, 1);
         plate.Add(plateBack);
-        graph.PlyChosen += plies => record.ShowPlies(plies);
+        graph.PlyChosen += plies => record.Review.ShowPly(plies);
         plate.Add(graph.View);
         standing = RecordWidgets.Text("standing", "", 1, 0, 0, 1, 1);
         standing.Color = RecordWidgets.Gold;
@@ -127,7 +127,7 @@ public sealed class AnalysisArea : IDisposable
         screen.Add(switchButton);
         screen.Add(reviewButton);
         record.ReviewChanged += OnShownChanged;
-        record.Saving += KeepReview;
+        record.Files.Saving += KeepReview;
         if (layout is not null)
             layout.Arranged += Arrange;
         Arrange();
@@ -166,15 +166,15 @@ public sealed class AnalysisArea : IDisposable
             Layout();
             return;
         }
-        if (!Allowed || record.Shown.Moves.Count == 0)
+        if (!Allowed || record.Review.Shown.Moves.Count == 0)
             return;
-        var game = Copy(record.Shown);
+        var game = Copy(record.Review.Shown);
         problem = null;
         reviewing = new ReviewRunner(game, OpenEngine, ShowProgress, done =>
         {
             reviewing?.Dispose();
             reviewing = null;
-            if (done is not null && SameGame(done.Game, record.Shown))
+            if (done is not null && SameGame(done.Game, record.Review.Shown))
             {
                 review = done;
                 OpenSummary();
@@ -194,7 +194,7 @@ public sealed class AnalysisArea : IDisposable
         if (layout is not null)
             layout.Arranged -= Arrange;
         record.ReviewChanged -= OnShownChanged;
-        record.Saving -= KeepReview;
+        record.Files.Saving -= KeepReview;
         CancelReview();
         summary?.Close();
         runner?.Dispose();
@@ -281,7 +281,7 @@ public sealed class AnalysisArea : IDisposable
 
     private void OnShownChanged()
     {
-        var shown = record.Shown;
+        var shown = record.Review.Shown;
         if (review is not null && !SameGame(review.Game, shown))
             review = null;
         // A record that carries its review (ours, or another program's %eval) opens reviewed.
@@ -307,8 +307,8 @@ public sealed class AnalysisArea : IDisposable
 
     private void AnalyseShown()
     {
-        var shown = record.Shown;
-        var moves = shown.Moves.Take(record.ShownPlies).ToList();
+        var shown = record.Review.Shown;
+        var moves = shown.Moves.Take(record.Review.ShownPlies).ToList();
         if (asked is { } before && before.Fen == shown.Fen && before.Moves.SequenceEqual(moves))
             return;
         runner ??= NewRunner();
@@ -351,7 +351,7 @@ public sealed class AnalysisArea : IDisposable
         ((UIRect)switchButton.FindChild("face")!).StrokeWidth = On ? 6 : 2;
         ((UITextField)switchButton.FindChild("label")!).Color = On ? SwitchOn : RecordWidgets.Cream;
         RecordWidgets.Enable(switchButton, Allowed);
-        RecordWidgets.Enable(reviewButton, running || (Allowed && record.Shown.Moves.Count > 0));
+        RecordWidgets.Enable(reviewButton, running || (Allowed && record.Review.Shown.Moves.Count > 0));
         ((UITextField)reviewButton.FindChild("label")!).Text = running ? CANCEL : REVIEW;
 
         const float Pad = 12;
@@ -365,7 +365,7 @@ public sealed class AnalysisArea : IDisposable
             graph.View.Place(8, y);
             graph.View.Resize(width - 16, graphHeight);
             graph.Show(review!, graphHeight);
-            graph.Mark(record.ShownPlies);
+            graph.Mark(record.Review.ShownPlies);
             y += graphHeight + 2;
         }
         progress.Visible = running;
@@ -440,20 +440,20 @@ public sealed class AnalysisArea : IDisposable
     private string LineText(int index, EngineLine line)
     {
         var red = GameReview.ForSide(line.Score, SideToMove());
-        var moves = ReviewText.Line(record.Shown, record.ShownPlies, line.Moves, 6);
+        var moves = ReviewText.Line(record.Review.Shown, record.Review.ShownPlies, line.Moves, 6);
         return $"{index + 1}. {ReviewText.Pawns(red)}  {moves}";
     }
 
     private string MarkText()
     {
-        int ply = record.ShownPlies - 1;
+        int ply = record.Review.ShownPlies - 1;
         if (review is null || ply < 0 || ply >= review.Moves.Count || review.Moves[ply].Mark == MoveMark.None)
             return "";
         var move = review.Moves[ply];
         return ReviewText.Mark(review, move);
     }
 
-    private int SideToMove() => record.Shown.PositionAfter(record.ShownPlies).sdPlayer;
+    private int SideToMove() => record.Review.Shown.PositionAfter(record.Review.ShownPlies).sdPlayer;
 
     private void ShowProgress(int done, int all)
     {
@@ -464,17 +464,17 @@ public sealed class AnalysisArea : IDisposable
     private void PlayOutLine(int index)
     {
         if (latest is { } snapshot && index < snapshot.Lines.Count)
-            PlayOut(snapshot.Lines[index].Moves, record.ShownPlies);
+            PlayOut(snapshot.Lines[index].Moves, record.Review.ShownPlies);
     }
 
     // The better line starts from the position before the marked move.
     private void PlayOutBetter()
     {
-        int ply = record.ShownPlies - 1;
+        int ply = record.Review.ShownPlies - 1;
         if (review is null || ply < 0 || ply >= review.Moves.Count || review.Moves[ply].Better.Count == 0)
             return;
         var better = review.Moves[ply].Better;
-        record.ShowPlies(ply);
+        record.Review.ShowPly(ply);
         PlayOut(better, ply);
     }
 
@@ -487,8 +487,8 @@ public sealed class AnalysisArea : IDisposable
             int count = i;
             Stage.Current.Timers.Schedule(PLAY_OUT_SECONDS * (i - 1), _ =>
             {
-                if (mine == playOuts && record.ShownPlies == fromPlies && !plate.IsDisposed)
-                    record.ShowLine(line.Take(count).ToList());
+                if (mine == playOuts && record.Review.ShownPlies == fromPlies && !plate.IsDisposed)
+                    record.Review.ShowLine(line.Take(count).ToList());
             });
         }
     }

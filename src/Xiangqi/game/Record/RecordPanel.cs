@@ -1,13 +1,11 @@
-using Plimo.Scripts.Core;
 using Xiangqi.Platform.UI;
-using Xiangqi.Platform.UI.Screens;
 
 namespace Game.Scripts.Model.Chess;
 
 /// <summary>
-/// The band under the board: the move list of the game, review (first, back, forward, last) once the game
-/// has ended or at any time between two players, saving the game into the games folder and opening a saved
-/// one. Review shows the chosen position on a board laid over the real one; it never changes the game.
+/// The band under the board: the move list of the game, the review buttons (first, back, forward, last)
+/// beside it, 保存 and 打开, and a short notice. What is shown and reviewed is the <see cref="RecordReview"/>'s,
+/// saving and opening the <see cref="RecordFiles"/>'; the band shows them and arranges itself for the window.
 /// </summary>
 public sealed class RecordPanel
 {
@@ -23,12 +21,11 @@ public sealed class RecordPanel
     public const string SAVE = "保存";
     public const string OPEN = "打开";
     public const string CLOSE = "返回对局";
-    public const string SAVED = "棋谱已保存";
-    public const string NOTHING_TO_SAVE = "还没有走棋，无需保存";
 
     private readonly Board board;
     private readonly MoveList list;
-    private readonly ReviewBoard review;
+    private readonly RecordReview review;
+    private readonly RecordFiles files;
     private readonly UIRect plate;
     private readonly UIComponent up;
     private readonly UIComponent down;
@@ -39,19 +36,8 @@ public sealed class RecordPanel
     private readonly UIComponent save;
     private readonly UIComponent open;
     private readonly UITextField notice;
-    private readonly Func<DateTime> clock;
-    private readonly SavedGames games;
-    private SavedGamesList? savedList;
-
-    // The screens opened over the chess screen's view: the list of saved games.
-    private readonly ScreenStack over;
     private int notices;
     private const float NOTICE_SECONDS = 3f;
-
-    // The game on display: the board's own, or one opened from the games folder.
-    private PgnGame shown;
-    private bool showingOpened;
-    private int shownPlies;
 
     /// <summary>The band: the list, its scroll buttons, save and open.</summary>
     public UIComponent View { get; } = new() { Name = "record" };
@@ -67,47 +53,43 @@ public sealed class RecordPanel
     /// <summary>打开 (返回对局 while a record is open), beside 保存.</summary>
     public UIComponent OpenButton => open;
 
+    /// <summary>What is on display and reviewed: the board's game or an opened one, and the position in it.</summary>
+    public RecordReview Review => review;
+
+    /// <summary>Saving the game and opening saved ones.</summary>
+    public RecordFiles Files => files;
+
     /// <summary>Plies of the displayed game up to the position shown.</summary>
-    public int ShownPlies => shownPlies;
+    public int ShownPlies => review.ShownPlies;
 
-    /// <summary>The displayed game: the board's own or the opened one.</summary>
-    public PgnGame Shown => shown;
-
-    /// <summary>Told with the record about to be saved, so what is known of its moves (a review) goes with it.</summary>
-    public event Action<PgnGame>? Saving;
-
-    public bool Reviewing => review.Shown;
+    public bool Reviewing => review.Reviewing;
 
     /// <summary>A game opened from the games folder covers the board's own, which waits unseen underneath.</summary>
-    public bool ShowingOpened => showingOpened;
+    public bool ShowingOpened => review.ShowingOpened;
 
     /// <summary>Told when the review board may have come over the board or left it (an opened game included).</summary>
     public event Action? ReviewChanged;
 
     /// <summary>Where the last save went, for the drivers that look (tests, the note's screenshots).</summary>
-    public string? LastSaved { get; private set; }
+    public string? LastSaved => files.LastSaved;
 
     /// <summary>The list of saved games while it is open.</summary>
-    public SavedGamesList? SavedList => savedList is { View.IsDisposed: false } ? savedList : null;
+    public SavedGamesList? SavedList => files.SavedList;
 
     internal RecordPanel(Board board, UIComponent screen, SavedGames games, Func<DateTime>? clock = null)
     {
         this.board = board;
-        this.games = games;
-        this.clock = clock ?? (() => DateTime.Now);
+        clock ??= () => DateTime.Now;
+        review = new RecordReview(board, clock);
+        files = new RecordFiles(screen, games, clock, Notify);
         View.Resize(WIDTH, HEIGHT);
         View.Place(X, Y);
         plate = RecordWidgets.Plate(WIDTH, HEIGHT);
         View.Add(plate);
-        shown = BoardGame();
 
         list = new MoveList(700);
         list.View.Place(12, 10);
-        list.PlyChosen += plies =>
-        {
-            if (ReviewAllowed)
-                ShowPlies(plies);
-        };
+        list.PlyChosen += review.ShowPly;
         View.Add(list.View);
         up = Add(RecordWidgets.Button("up", "▲", 720, 10, 130, 110, () => list.ScrollBy(-list.Rows + 1)));
         down = Add(RecordWidgets.Button("down", "▼", 720, 130, 130, 110, () => list.ScrollBy(list.Rows - 1)));
@@ -118,18 +100,17 @@ public sealed class RecordPanel
 
         // The review buttons stand apart in the right-hand strip, which the result panel over the band leaves
         // free: while that panel shows, the band gives way to it and these stay.
-        first = AddToColumn(RecordWidgets.Button("first", FIRST, 0, 0, 0, 0, () => Step(-shownPlies)));
+        first = AddToColumn(RecordWidgets.Button("first", FIRST, 0, 0, 0, 0, () => Step(-review.ShownPlies)));
         back = AddToColumn(RecordWidgets.Button("back", BACK, 0, 0, 0, 0, () => Step(-1)));
         forward = AddToColumn(RecordWidgets.Button("forward", FORWARD, 0, 0, 0, 0, () => Step(1)));
-        last = AddToColumn(RecordWidgets.Button("last", LAST, 0, 0, 0, 0, () => Step(shown.Moves.Count - shownPlies)));
+        last = AddToColumn(RecordWidgets.Button("last", LAST, 0, 0, 0, 0, () => Step(review.Shown.Moves.Count - review.ShownPlies)));
         ArrangeUpright();
 
-        review = new ReviewBoard(board);
-        over = new ScreenStack(screen);
         screen.Add(View);
         screen.Add(Column);
-        board.record.Changed += OnBoardChanged;
-        OnBoardChanged();
+        review.GameShown += OnGameShown;
+        review.PlyShown += OnPlyShown;
+        OnGameShown();
     }
 
     /// <summary>The band under the board with the review buttons in a strip at its right, as the upright screen has them.</summary>
@@ -185,78 +166,29 @@ public sealed class RecordPanel
     }
 
     /// <summary>Review is open after the game has ended, between two players at any time, and for an opened game.</summary>
-    public bool ReviewAllowed => showingOpened || board.record.Ended || board.search is null;
+    public bool ReviewAllowed => review.Allowed;
 
-    public void Step(int plies)
-    {
-        if (ReviewAllowed)
-            ShowPlies(shownPlies + plies);
-    }
+    public void Step(int plies) => review.ShowPly(review.ShownPlies + plies);
 
     /// <summary>Shows the game opened from a file; the board's own game waits underneath until <see cref="CloseOpened"/>.</summary>
-    public void ShowOpened(PgnGame game)
-    {
-        shown = game;
-        showingOpened = true;
-        Overlay.Title(open, CLOSE);
-        list.Show(shown, 0);
-        ShowPlies(0);
-    }
+    public void ShowOpened(PgnGame game) => review.ShowOpened(game);
 
-    public void CloseOpened()
-    {
-        showingOpened = false;
-        Overlay.Title(open, OPEN);
-        OnBoardChanged();
-    }
+    public void CloseOpened() => review.CloseOpened();
 
     /// <summary>Saves the board's game; the file's path, or null when there is nothing to save.</summary>
-    public string? Save()
-    {
-        var game = BoardGame();
-        if (game.Moves.Count == 0)
-        {
-            Notify(NOTHING_TO_SAVE);
-            return null;
-        }
-        Saving?.Invoke(game);
-        try
-        {
-            LastSaved = games.Save(game, clock());
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Debuger.LogError($"the game cannot be saved in {games.Folder}: {e.Message}");
-            Notify(SavedGamesList.CANNOT_SAVE);
-            return null;
-        }
-        Notify($"{SAVED}：{Path.GetFileName(LastSaved)}");
-        return LastSaved;
-    }
+    public string? Save() => files.Save(review.BoardGame());
 
     private void OpenOrClose()
     {
-        if (showingOpened)
-        {
-            CloseOpened();
-            return;
-        }
-        savedList?.Close();
-        savedList = new SavedGamesList(View.Parent!, games, game =>
-        {
-            savedList = null;
-            ShowOpened(game);
-        });
-        over.Push(new ViewScreen(savedList.View, covers: false));
+        if (review.ShowingOpened)
+            review.CloseOpened();
+        else
+            files.OpenList(review.ShowOpened);
     }
 
-    private void OnBoardChanged()
+    private void OnGameShown()
     {
-        if (showingOpened)
-            return;
-        shown = BoardGame();
-        shownPlies = shown.Moves.Count;
-        review.Hide();
+        Overlay.Title(open, review.ShowingOpened ? CLOSE : OPEN);
         KeepResultPanelClear();
         // A result panel made by another listener of the same change exists from the next frame on.
         Stage.Current.Timers.Schedule(0, _ =>
@@ -264,39 +196,16 @@ public sealed class RecordPanel
             if (!View.IsDisposed)
                 KeepResultPanelClear();
         });
-        list.Show(shown, shownPlies);
+        list.Show(review.Shown, review.ShownPlies);
         UpdateButtons();
         ReviewChanged?.Invoke();
     }
 
-    /// <summary>Shows the displayed game's position after that many plies (clamped), as review does.</summary>
-    public void ShowPlies(int plies)
+    private void OnPlyShown()
     {
-        shownPlies = Math.Clamp(plies, 0, shown.Moves.Count);
-        list.Mark(shownPlies);
-        // The board's own game at its last move is the board itself: no cover needed.
-        if (!showingOpened && shownPlies == shown.Moves.Count)
-            review.Hide();
-        else
-            review.Show(shown.PositionAfter(shownPlies), shownPlies > 0 ? shown.Moves[shownPlies - 1] : 0);
+        list.Mark(review.ShownPlies);
         KeepResultPanelClear();
         UpdateButtons();
-        ReviewChanged?.Invoke();
-    }
-
-    /// <summary>Shows, on the review board, the position reached by playing <paramref name="line"/> from the one shown.</summary>
-    public void ShowLine(IReadOnlyList<int> line)
-    {
-        var pos = shown.PositionAfter(shownPlies);
-        int last = 0;
-        foreach (int mv in line)
-        {
-            if (!Xiangqi.Engine.Uci.MoveCheck.Playable(pos, mv))
-                break;
-            pos.makeMove(mv);
-            last = mv;
-        }
-        review.Show(pos, last);
         ReviewChanged?.Invoke();
     }
 
@@ -309,7 +218,7 @@ public sealed class RecordPanel
         bool resultShown = false;
         if (board.tips is { IsDisposed: false } tips)
         {
-            tips.Visible = !review.Shown;
+            tips.Visible = !review.Reviewing;
             resultShown = tips.Visible;
         }
         View.Visible = !resultShown;
@@ -317,11 +226,12 @@ public sealed class RecordPanel
 
     private void UpdateButtons()
     {
-        bool allowed = ReviewAllowed;
-        RecordWidgets.Enable(first, allowed && shownPlies > 0);
-        RecordWidgets.Enable(back, allowed && shownPlies > 0);
-        RecordWidgets.Enable(forward, allowed && shownPlies < shown.Moves.Count);
-        RecordWidgets.Enable(last, allowed && shownPlies < shown.Moves.Count);
+        bool allowed = review.Allowed;
+        int plies = review.ShownPlies, count = review.Shown.Moves.Count;
+        RecordWidgets.Enable(first, allowed && plies > 0);
+        RecordWidgets.Enable(back, allowed && plies > 0);
+        RecordWidgets.Enable(forward, allowed && plies < count);
+        RecordWidgets.Enable(last, allowed && plies < count);
     }
 
     /// <summary>A short word beside the save and open buttons, for a few seconds.</summary>
@@ -334,14 +244,6 @@ public sealed class RecordPanel
             if (mine == notices && !View.IsDisposed)
                 notice.Text = "";
         });
-    }
-
-    private PgnGame BoardGame()
-    {
-        var game = new PgnGame { Fen = board.record.StartFen };
-        game.Moves.AddRange(board.record.Moves);
-        GameTags.Fill(game, board, clock());
-        return game;
     }
 
     private static void Place(UIComponent button, float x, float y, float width, float height)
