@@ -23,9 +23,10 @@ public sealed class AnalysisArea : IDisposable
     /// <summary>The preference naming an outside UCI engine for analysis and review by its path; empty for ours.</summary>
     public const string ENGINE_KEY = "analysis.engine";
 
-    // Upright the area takes the header's place between the buttons at its left and the clock slot at its right.
+    // Upright the area takes the header's place between the back button and the clock slot; the buttons stand
+    // at the two ends of the status line, which its words leave free.
     private const float UPRIGHT_X = 254, UPRIGHT_Y = 6, UPRIGHT_WIDTH = 578, UPRIGHT_HEIGHT = 170;
-    private const float UPRIGHT_BUTTON = 112, UPRIGHT_BUTTON_Y = 60;
+    private const float UPRIGHT_BUTTON_WIDTH = 160, UPRIGHT_BUTTON_HEIGHT = 56, UPRIGHT_BUTTON_Y = 1832;
     private const float LANDSCAPE_BUTTON_WIDTH = 170;
     private const float PLAY_OUT_SECONDS = 0.7f;
 
@@ -121,8 +122,8 @@ public sealed class AnalysisArea : IDisposable
         progress.Add(progressText);
         plate.Add(progress);
 
-        switchButton = RecordWidgets.Button("analysisSwitch", SWITCH, 0, 0, UPRIGHT_BUTTON, UPRIGHT_BUTTON, Toggle);
-        reviewButton = RecordWidgets.Button("reviewButton", REVIEW, 0, 0, UPRIGHT_BUTTON, UPRIGHT_BUTTON, ReviewOrCancel);
+        switchButton = RecordWidgets.Button("analysisSwitch", SWITCH, 0, 0, UPRIGHT_BUTTON_WIDTH, UPRIGHT_BUTTON_HEIGHT, Toggle);
+        reviewButton = RecordWidgets.Button("reviewButton", REVIEW, 0, 0, UPRIGHT_BUTTON_WIDTH, UPRIGHT_BUTTON_HEIGHT, ReviewOrCancel);
         screen.Add(plate);
         screen.Add(switchButton);
         screen.Add(reviewButton);
@@ -217,8 +218,9 @@ public sealed class AnalysisArea : IDisposable
         }
         else
         {
-            RecordWidgets.Reshape(switchButton, 19, UPRIGHT_BUTTON_Y, UPRIGHT_BUTTON, UPRIGHT_BUTTON);
-            RecordWidgets.Reshape(reviewButton, 19 + UPRIGHT_BUTTON + 8, UPRIGHT_BUTTON_Y, UPRIGHT_BUTTON, UPRIGHT_BUTTON);
+            float y = screen.FindChild("hint") is { } status ? status.Y + 2 : UPRIGHT_BUTTON_Y;
+            RecordWidgets.Reshape(switchButton, 19, y, UPRIGHT_BUTTON_WIDTH, UPRIGHT_BUTTON_HEIGHT);
+            RecordWidgets.Reshape(reviewButton, screen.Width - 19 - UPRIGHT_BUTTON_WIDTH, y, UPRIGHT_BUTTON_WIDTH, UPRIGHT_BUTTON_HEIGHT);
             (width, height, row, font) = (UPRIGHT_WIDTH, UPRIGHT_HEIGHT, 34, 24);
             plate.Place(UPRIGHT_X, UPRIGHT_Y);
         }
