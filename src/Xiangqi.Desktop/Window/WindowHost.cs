@@ -38,6 +38,7 @@ internal sealed class WindowHost : IRestingHost, IDisposable
     private readonly X11Exposures? _exposures;
     private readonly QuickClickKeeper _clicks = new();
     private bool _hadInput;
+    private Touch _lastPointer;
     // A still frame leaves reading the devices to the next frame or to the rest after it: a second read would drop the
     // keys the first one queued.
     private bool _readOwed;
@@ -108,12 +109,23 @@ internal sealed class WindowHost : IRestingHost, IDisposable
         var (x, y) = held && !down && _presses?.LastPress is { } at ? at : (Raylib.GetMouseX(), Raylib.GetMouseY());
         var touches = held ? [new Touch(x, y)] : Array.Empty<Touch>();
         var keys = new HashSet<Key>();
+        var presses = new List<KeyPress>();
+        var control = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
+        var shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
         // A tap quicker than a frame goes down and up between two polls, so the key's state never reads
-        // as pressed; the queue of presses keeps it.
-        for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
-            if (key == (int)KeyboardKey.Escape) keys.Add(Key.Escape);
-        _hadInput = touches.Length > 0 || keys.Count > 0;
-        return new InputFrame(touches, keys);
+        // as pressed; the queue of presses keeps it, in order.
+        for (var code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
+        {
+            if (KeyMap.Of(code) is not { } key) continue;
+            keys.Add(key);
+            presses.Add(new KeyPress(key, control, shift));
+        }
+        var wheel = Raylib.GetMouseWheelMove();
+        var pointer = new Touch(Raylib.GetMouseX(), Raylib.GetMouseY());
+        var moved = pointer != _lastPointer;
+        _lastPointer = pointer;
+        _hadInput = touches.Length > 0 || keys.Count > 0 || wheel != 0 || moved;
+        return new InputFrame(touches, keys) { Presses = presses, Wheel = wheel, PointerAt = pointer };
     }
 
     /// <summary>Frames followed by a rest, so far.</summary>
@@ -142,6 +154,7 @@ internal sealed class WindowHost : IRestingHost, IDisposable
 
     public void Present()
     {
+        _engine.WindowMinimised = Raylib.IsWindowMinimized();
         var frame = Renderer.Frame;
         var window = (Width, Height, Raylib.IsWindowFocused());
         var lost = _exposures?.TakeExposed() ?? Now >= RefreshDueAt;

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Game.Scripts.Model.Chess;
 
 public partial class Position
@@ -16,6 +18,7 @@ public partial class Position
         public static readonly short[] Values = BuildValues();
         public static readonly ulong[] KeyLocks = BuildKeyLocks();
 
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public static int Slot(int pc) => pc < 16 ? pc - 8 : pc - 9;
 
         private static short[] BuildValues()
@@ -34,7 +37,7 @@ public partial class Position
             var flat = new ulong[Slots << 8];
             for (int slot = 0; slot < Slots; slot++)
                 for (int sq = 0; sq < 256; sq++)
-                    flat[(slot << 8) | sq] = (ulong)s_hashes.KeyTable[slot][sq] | ((ulong)s_hashes.LockTable[slot][sq] << 32);
+                    flat[(slot << 8) | sq] = (ulong)SharedHashes.Shared.KeyTable[slot][sq] | ((ulong)SharedHashes.Shared.LockTable[slot][sq] << 32);
             return flat;
         }
     }

@@ -71,8 +71,10 @@ public partial class Position
         return false;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public bool inCheck() => chkList[chkList.Count - 1];
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public bool captured() => pcList[pcList.Count - 1] > 0;
 
     public bool isMate()

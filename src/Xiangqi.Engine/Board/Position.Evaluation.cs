@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Game.Scripts.Model.Chess;
 
 public partial class Position
@@ -8,6 +10,7 @@ public partial class Position
     /// <summary>Black's sum, from the tables at the flipped squares.</summary>
     public int vlBlack;
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public int evaluate()
     {
         int vl = (sdPlayer == 0 ? vlWhite - vlBlack : vlBlack - vlWhite) + ADVANCED_VALUE;
@@ -15,7 +18,9 @@ public partial class Position
         return vl == drawValue() ? vl - 1 : vl;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public bool nullOkay() => (sdPlayer == 0 ? vlWhite : vlBlack) > NULL_OKAY_MARGIN;
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public bool nullSafe() => (sdPlayer == 0 ? vlWhite : vlBlack) > NULL_SAFE_MARGIN;
 }

@@ -60,6 +60,7 @@ public partial class Position
     private const int MaxCapturesPerPiece = 8;
 
     // The side to move's pieces as the generator visits them.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private int SidePieceCount()
     {
         ref ulong own = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(_occupancy), sdPlayer * OccupancyWords);
@@ -69,6 +70,7 @@ public partial class Position
         return count;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static int Terminate(Span<int> mvs, int n)
     {
         if (n < mvs.Length)

@@ -1,11 +1,9 @@
+using System.Runtime.CompilerServices;
+
 namespace Game.Scripts.Model.Chess;
 
 public partial class Position
 {
-    // The generator and its key are fixed, so every position would draw the same 10,755 values:
-    // draw them once and let every position share them.
-    private static readonly SharedHashes s_hashes = new();
-
     public long PreGen_zobristKeyPlayer;
     public long PreGen_zobristLockPlayer;
     public long[][] PreGen_zobristKeyTable;
@@ -14,6 +12,7 @@ public partial class Position
     public long zobristKey;
     public long zobristLock;
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public void changeSide()
     {
         sdPlayer = 1 - sdPlayer;
@@ -21,8 +20,13 @@ public partial class Position
         zobristLock ^= PreGen_zobristLockPlayer;
     }
 
+    // The generator and its key are fixed, so every position would draw the same 10,755 values:
+    // draw them once and let every position share them. Not among Position's own static fields: those the
+    // compiler can then build ahead of time, so the board's tables are read without a first-use check.
     private sealed class SharedHashes
     {
+        public static readonly SharedHashes Shared = new();
+
         public readonly long KeyPlayer;
         public readonly long LockPlayer;
         public readonly long[][] KeyTable = new long[14][];

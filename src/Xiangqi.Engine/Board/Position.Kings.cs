@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Game.Scripts.Model.Chess;
 
 public partial class Position
@@ -16,6 +18,7 @@ public partial class Position
         _kingSquare[0] = _kingSquare[1] = NoKing;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static bool IsKing(int pc) => pc == 8 || pc == 16;
 
     private void TrackKings(int sq, int pcOld, int pcNew)
@@ -42,6 +45,7 @@ public partial class Position
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private int KingSquare(int sd) => _kingSquare[sd];
 
     private int ScanKing(int sd)

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
 namespace Game.Scripts.Model.Chess;
@@ -125,12 +126,15 @@ public partial class Position
 
     // A move between two squares of a piece of one side that is no king, onto an empty square or such a piece:
     // nearly every move. It needs no king tracking and no general addPiece, so it has a path of its own.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static bool IsPlainMove(int sqSrc, int sqDst, int pc, int captured) =>
         sqSrc != sqDst && IsPlainPiece(pc) && (captured == 0 || IsPlainPiece(captured));
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static bool IsPlainPiece(int pc) => pc is (> 8 and < 15) or (> 16 and < 23);
 
     // The same squares, bits, values and keys as the three addPiece calls of the general path.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void MovePlainPiece(int sqSrc, int sqDst, int pc, int captured)
     {
         squares[sqDst] = pc;
@@ -158,6 +162,7 @@ public partial class Position
         zobristLock ^= (long)(keyLock >> 32);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void UnmovePlainPiece(int sqSrc, int sqDst, int pc, int captured)
     {
         squares[sqSrc] = pc;
@@ -171,6 +176,7 @@ public partial class Position
     /// Makes mv unless it leaves the mover's king attacked. A move naming a square off the playing area
     /// is refused too: it would put a piece where the board must stay empty.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public bool makeMove(int mv)
     {
         if (!makeMoveAccepts(mv))
@@ -188,6 +194,7 @@ public partial class Position
         return true;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public void undoMakeMove()
     {
         distance--;
@@ -224,8 +231,10 @@ public partial class Position
     }
 
     // Drops the last entry; the same as RemoveAt(Count - 1), without its general-case work.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static void Pop<T>(List<T> list) => CollectionsMarshal.SetCount(list, list.Count - 1);
 
     /// <summary>The history table slot of a move: the moving piece and its destination.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public int historyIndex(int mv) => squares[SRC(mv)] * 256 + DST(mv) - 2048;
 }

@@ -25,6 +25,7 @@ public partial class Position
     }
 
     // The bits of a plain move (see IsPlainMove): pc leaves sqSrc for sqDst, where captured was.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void MoveOccupancy(int sqSrc, int sqDst, int pc, int captured)
     {
         ref ulong words = ref MemoryMarshal.GetArrayDataReference(_occupancy);
@@ -35,6 +36,7 @@ public partial class Position
             Unsafe.Add(ref words, ((captured >> 4) * OccupancyWords) + (sqDst >> 6)) &= ~(1UL << sqDst);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void UnmoveOccupancy(int sqSrc, int sqDst, int pc, int captured)
     {
         ref ulong words = ref MemoryMarshal.GetArrayDataReference(_occupancy);
@@ -46,6 +48,7 @@ public partial class Position
     }
 
     // The squares from the first to the last of the playing area, per word: 51 (file 3, rank 3) to 203.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static ulong ScanMask(int word) => word switch
     {
         0 => ~0UL << 51,

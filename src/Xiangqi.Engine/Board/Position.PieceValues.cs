@@ -74,14 +74,5 @@ public partial class Position
     ];
 
     /// <summary>Material-and-place value of a red piece by type and square; black looks up SQUARE_FLIP of its square.</summary>
-    public static readonly int[][] PIECE_VALUE =
-    [
-        Expand(s_kingPawnValues),
-        Expand(s_advisorBishopValues),
-        Expand(s_advisorBishopValues),
-        Expand(s_knightValues),
-        Expand(s_rookValues),
-        Expand(s_cannonValues),
-        Expand(s_kingPawnValues),
-    ];
+    public static int[][] PIECE_VALUE => TablesOfTables.PieceValue;
 }

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Game.Scripts.Model.Chess;
 
 public partial class Position
@@ -41,10 +43,13 @@ public partial class Position
         return vl == 0 ? drawValue() : vl;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public int mateValue() => distance - MATE_VALUE;
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public int banValue() => distance - BAN_VALUE;
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public int drawValue() => (distance & 1) == 0 ? -DRAW_VALUE : DRAW_VALUE;
 
     /// <summary>Whether a knight, rook, cannon or pawn of either side is still on the board.</summary>

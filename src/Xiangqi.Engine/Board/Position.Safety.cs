@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Game.Scripts.Model.Chess;
 
 public partial class Position
@@ -13,6 +15,7 @@ public partial class Position
 
     private void ClearPlyStates() => _plyCount = 0;
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void PushPlyState(bool moverInCheck, bool waiterSafe)
     {
         if (_plyCount == _plyStates.Length)
@@ -20,21 +23,23 @@ public partial class Position
         _plyStates[_plyCount++] = (byte)((moverInCheck ? MoverInCheck : 0) | (waiterSafe ? WaiterSafe : 0));
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void PopPlyState()
     {
         if (_plyCount > 0)
             _plyCount--;
     }
 
-    private bool KnownOutOfCheck => _plyCount > 0 && (_plyStates[_plyCount - 1] & MoverInCheck) == 0;
+    private bool KnownOutOfCheck { [MethodImpl(MethodImplOptions.AggressiveInlining)] get => _plyCount > 0 && (_plyStates[_plyCount - 1] & MoverInCheck) == 0; }
 
-    private bool WaiterKnownSafe => _plyCount > 0 && (_plyStates[_plyCount - 1] & WaiterSafe) != 0;
+    private bool WaiterKnownSafe { [MethodImpl(MethodImplOptions.AggressiveInlining)] get => _plyCount > 0 && (_plyStates[_plyCount - 1] & WaiterSafe) != 0; }
 
     /// <summary>
     /// Whether the side to move, just moved against by mv while its king was unattacked, is in check: only a
     /// move that leaves or lands on the king's rank or file, a square diagonal to it (a knight's leg) or a
     /// square a knight checks from can change that, so any other answers at once.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private bool CheckedAfter(int mv, bool wasSafe)
     {
         int sd = sdPlayer;
@@ -52,15 +57,18 @@ public partial class Position
     /// beside it), and from knights past a leg square diagonal to it. Emptying any other square takes away no
     /// blocker; filling one adds no attacker unless it is a knight's checking square.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static bool LeavesAttacksAlone(int sqKing, int sqSrc, int sqDst) =>
         !SAME_RANK(sqSrc, sqKing) && !SAME_FILE(sqSrc, sqKing) && !ADVISOR_SPAN(sqKing, sqSrc)
         && !SAME_RANK(sqDst, sqKing) && !SAME_FILE(sqDst, sqKing) && !ADVISOR_SPAN(sqKing, sqDst)
         && KNIGHT_PIN_[sqDst - sqKing + 256] == 0;
 
     /// <summary>Whether <see cref="makeMove"/> would accept mv, worked out without making it.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public bool makeMoveAccepts(int mv) => OnPlayingArea(mv) && keepsKingSafe(mv);
 
     // A move naming a square off the playing area would put a piece where the board must stay empty.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static bool OnPlayingArea(int mv)
     {
         int sqDst = DST(mv);

@@ -1,8 +1,12 @@
+using System.Runtime.CompilerServices;
+
 namespace Game.Scripts.Model.Chess;
 
 public partial class Position
 {
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static bool IN_BOARD(int sq) => IN_BOARD_[sq] != 0;
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static bool IN_FORT(int sq) => IN_FORT_[sq] != 0;
     public static int RANK_Y(int sq) => sq >> 4;
     public static int FILE_X(int sq) => sq & 15;
@@ -12,10 +16,14 @@ public partial class Position
     public static int RANK_FLIP(int y) => 15 - y;
     public static int MIRROR_SQUARE(int sq) => (sq & ~15) + 14 - (sq & 15);
     public static int SQUARE_FORWARD(int sq, int sd) => sq - 16 + (sd << 5);
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static bool KING_SPAN(int sqSrc, int sqDst) => LEGAL_SPAN[sqDst - sqSrc + 256] == 1;
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static bool ADVISOR_SPAN(int sqSrc, int sqDst) => LEGAL_SPAN[sqDst - sqSrc + 256] == 2;
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static bool BISHOP_SPAN(int sqSrc, int sqDst) => LEGAL_SPAN[sqDst - sqSrc + 256] == 3;
     public static int BISHOP_PIN(int sqSrc, int sqDst) => (sqSrc + sqDst) >> 1;
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static int KNIGHT_PIN(int sqSrc, int sqDst) => sqSrc + KNIGHT_PIN_[sqDst - sqSrc + 256];
     public static bool HOME_HALF(int sq, int sd) => (sq & 0x80) != (sd << 7);
     public static bool AWAY_HALF(int sq, int sd) => (sq & 0x80) == (sd << 7);
@@ -28,6 +36,7 @@ public partial class Position
     public static int DST(int mv) => mv >> 8;
     public static int MOVE(int sqSrc, int sqDst) => sqSrc + (sqDst << 8);
     public static int MIRROR_MOVE(int mv) => MOVE(MIRROR_SQUARE(SRC(mv)), MIRROR_SQUARE(DST(mv)));
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static int MVV_LVA(int pc, int lva) => MVV_VALUE[pc & 7] - lva;
     public static char CHR(int n) => (char)n;
     public static int ASC(char c) => c;
@@ -79,9 +88,11 @@ public partial class Position
     private static int[] BuildKnightPin()
     {
         var table = new int[512];
-        (int Jump, int Leg)[] pins = [(-33, -16), (-31, -16), (-18, -1), (14, -1), (-14, 1), (18, 1), (31, 16), (33, 16)];
-        foreach (var (jump, leg) in pins)
-            table[jump + 256] = leg;
+        // Two plain arrays rather than pairs, which the compiler could not build ahead of time.
+        int[] jumps = [-33, -31, -18, 14, -14, 18, 31, 33];
+        int[] legs = [-16, -16, -1, -1, 1, 1, 16, 16];
+        for (int i = 0; i < jumps.Length; i++)
+            table[jumps[i] + 256] = legs[i];
         return table;
     }
 

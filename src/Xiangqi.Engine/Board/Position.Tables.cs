@@ -37,8 +37,8 @@ public partial class Position
 
     public static readonly int[] KING_DELTA = [-16, -1, 1, 16];
     public static readonly int[] ADVISOR_DELTA = [-17, -15, 15, 17];
-    public static readonly int[][] KNIGHT_DELTA = [[-33, -31], [-18, 14], [-14, 18], [31, 33]];
-    public static readonly int[][] KNIGHT_CHECK_DELTA = [[-33, -18], [-31, -14], [14, 31], [18, 33]];
+    public static int[][] KNIGHT_DELTA => TablesOfTables.KnightDelta;
+    public static int[][] KNIGHT_CHECK_DELTA => TablesOfTables.KnightCheckDelta;
     public static readonly int[] MVV_VALUE = [50, 10, 10, 30, 40, 30, 20, 0];
 
     public const string FEN_PIECE = "        KABNRCP kabnrcp ";

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Game.Scripts.Model.Chess;
 
 public partial class Position
@@ -17,6 +19,7 @@ public partial class Position
 
     private void ClearUndo() => _undoCount = 0;
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void PushUndo()
     {
         if (_undoCount == _undo.Length)
@@ -25,6 +28,7 @@ public partial class Position
     }
 
     /// <summary>Restores the keys and values of the last movePiece; false when none is recorded.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private bool PopUndo()
     {
         if (_undoCount == 0)

@@ -19,9 +19,9 @@ public partial class Position
     private Position(Random random)
     {
         ran = random;
-        PreGen_zobristKeyPlayer = s_hashes.KeyPlayer;
-        PreGen_zobristLockPlayer = s_hashes.LockPlayer;
-        PreGen_zobristKeyTable = s_hashes.KeyTable;
-        PreGen_zobristLockTable = s_hashes.LockTable;
+        PreGen_zobristKeyPlayer = SharedHashes.Shared.KeyPlayer;
+        PreGen_zobristLockPlayer = SharedHashes.Shared.LockPlayer;
+        PreGen_zobristKeyTable = SharedHashes.Shared.KeyTable;
+        PreGen_zobristLockTable = SharedHashes.Shared.LockTable;
     }
 }

@@ -7,17 +7,5 @@ namespace Game.Scripts.Model.Chess;
 public static class FlagVerdict
 {
     /// <summary>The side that loses (0 red, 1 black), or -1 for a draw, when <paramref name="flagged"/>'s flag falls in <paramref name="pos"/>.</summary>
-    public static int Loser(Position pos, int flagged) => HasAttackers(pos, 1 - flagged) ? flagged : -1;
-
-    public static bool HasAttackers(Position pos, int side)
-    {
-        int tag = Position.SIDE_TAG(side);
-        for (int sq = 0; sq < 256; sq++)
-        {
-            int pc = pos.squares[sq];
-            if (Position.IN_BOARD(sq) && (pc & tag) != 0 && (pc & 7) > Position.PIECE_BISHOP)
-                return true;
-        }
-        return false;
-    }
+    public static int Loser(Position pos, int flagged) => Material.HasAttackers(pos, 1 - flagged) ? flagged : -1;
 }

@@ -60,13 +60,7 @@ public static class TimeManager
     {
         if (pos.mvList.Count <= OpeningPlies)
             return 0.8;
-        int pieces = 0;
-        for (int sq = 0; sq < 256; sq++)
-        {
-            int type = pos.squares[sq] & 7;
-            if (pos.squares[sq] != 0 && type is Position.PIECE_KNIGHT or Position.PIECE_ROOK or Position.PIECE_CANNON)
-                pieces++;
-        }
+        int pieces = Material.MajorPieces(pos);
         return pieces >= MiddleGamePieces ? 1.3 : pieces <= EndingPieces ? 0.8 : 1.0;
     }
 }

@@ -47,6 +47,9 @@ public sealed class GameEngine
     public GameRandom Random { get; }
     public AndroidBridge Android { get; }
 
+    /// <summary>The host's window is minimised (the host tells it every frame); a game's clocks may stop for it.</summary>
+    public bool WindowMinimised { get; set; }
+
     /// <summary>Device facts; the host may replace them (a window reports its size as it changes).</summary>
     public DeviceInfo Device { get; set; }
 

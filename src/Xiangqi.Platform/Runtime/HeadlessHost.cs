@@ -10,6 +10,9 @@ public sealed class HeadlessHost : IRestingHost
 {
     private readonly List<Touch> _touches = [];
     private readonly HashSet<Key> _keysDown = [];
+    private readonly List<KeyPress> _presses = [];
+    private float _wheel;
+    private Touch? _pointer;
 
     // The clock is the start of the current run of equal frames plus a whole number of frames, so
     // that n frames at rate r land exactly on n / r seconds however many are stepped.
@@ -60,7 +63,27 @@ public sealed class HeadlessHost : IRestingHost
     }
 
     /// <summary>Makes <paramref name="key"/> go down in the next frame only.</summary>
-    public void PressKey(Key key) => _keysDown.Add(key);
+    public void PressKey(Key key) => Press(new KeyPress(key));
+
+    /// <summary>Makes a key go down, with its modifiers, in the next frame only (after those pressed before it).</summary>
+    public void Press(KeyPress press)
+    {
+        _keysDown.Add(press.Key);
+        _presses.Add(press);
+    }
+
+    /// <summary>Types <paramref name="text"/> in the next frame, one press a character, as quick fingers do.</summary>
+    public void Type(string text)
+    {
+        foreach (var press in KeyPress.Typing(text))
+            Press(press);
+    }
+
+    /// <summary>Turns the wheel by <paramref name="notches"/> in the next frame only.</summary>
+    public void TurnWheel(float notches) => _wheel += notches;
+
+    /// <summary>Where the pointer is from the next frame on, in window pixels (null: no pointer).</summary>
+    public void MovePointer(Touch? at) => _pointer = at;
 
     /// <summary>Runs one frame, <paramref name="seconds"/> (default: one frame at the target rate) after the previous one.</summary>
     public void StepFrame(double? seconds = null)
@@ -110,9 +133,16 @@ public sealed class HeadlessHost : IRestingHost
 
     InputFrame IFrameHost.ReadInput()
     {
-        var frame = new InputFrame(_touches.ToArray(), new HashSet<Key>(_keysDown));
-        _hadInput = _touches.Count > 0 || _keysDown.Count > 0;
+        var frame = new InputFrame(_touches.ToArray(), new HashSet<Key>(_keysDown))
+        {
+            Presses = _presses.ToArray(),
+            Wheel = _wheel,
+            PointerAt = _touches.Count > 0 ? _touches[0] : _pointer,
+        };
+        _hadInput = _touches.Count > 0 || _keysDown.Count > 0 || _wheel != 0;
         _keysDown.Clear();
+        _presses.Clear();
+        _wheel = 0;
         return frame;
     }
 

@@ -1,7 +1,17 @@
 namespace Xiangqi.Platform.Runtime;
 
-/// <summary>What the host read from its devices for one frame: the touches held and the keys that went down.</summary>
+/// <summary>
+/// What the host read from its devices for one frame: the touches held, the keys that went down (as a set, and
+/// in the order they were pressed with their modifiers), the wheel's turn (positive away from the player) and
+/// where the pointer is, pressed or not (null where there is none, as on a touch screen).
+/// </summary>
 public sealed record InputFrame(IReadOnlyList<Touch> Touches, IReadOnlySet<Key> KeysDown)
 {
     public static readonly InputFrame None = new([], new HashSet<Key>());
+
+    public IReadOnlyList<KeyPress> Presses { get; init; } = [];
+
+    public float Wheel { get; init; }
+
+    public Touch? PointerAt { get; init; }
 }

@@ -12,5 +12,14 @@ public sealed class InputState
     /// <summary>Whether <paramref name="key"/> went down in this frame (held keys do not repeat).</summary>
     public bool IsKeyDown(Key key) => _frame.KeysDown.Contains(key);
 
+    /// <summary>The keys that went down in this frame, in order, with their modifiers.</summary>
+    public IReadOnlyList<KeyPress> Presses => _frame.Presses;
+
+    /// <summary>How far the wheel turned in this frame, in notches; positive turns away from the player.</summary>
+    public float Wheel => _frame.Wheel;
+
+    /// <summary>Where the pointer is in window pixels, pressed or not; null without one.</summary>
+    public Touch? PointerAt => _frame.PointerAt;
+
     internal void Set(InputFrame frame) => _frame = frame;
 }

@@ -19,6 +19,16 @@ public sealed class BackPanels
         _open.Add((panel, close));
     }
 
+    /// <summary>Whether any registered panel is still open: the keys are its, not the screen's beneath.</summary>
+    public bool AnyOpen
+    {
+        get
+        {
+            ForgetClosed();
+            return _open.Count > 0;
+        }
+    }
+
     /// <summary>Closes the topmost open panel; false when there is none, and the back key is the caller's.</summary>
     public bool CloseTopmost()
     {

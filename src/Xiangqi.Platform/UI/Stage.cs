@@ -17,6 +17,7 @@ public sealed class Stage
     private static readonly Stage s_detached = new(new RecordingRenderer(), new RecordingAudio());
 
     private UIObject? _pressed;
+    private UIObject? _hovered;
     private bool _touching;
     private (float X, float Y) _lastTouch;
 
@@ -42,6 +43,18 @@ public sealed class Stage
 
     /// <summary>The panels open on this stage that the back key closes first.</summary>
     public BackPanels BackPanels { get; } = new();
+
+    /// <summary>Who hears the keys, the latest first.</summary>
+    public KeyHandlers Keys { get; } = new();
+
+    /// <summary>The front-most touchable object under the pointer, as of the last frame; null over nothing.</summary>
+    public UIObject? Hovered => _hovered is { IsDisposed: false } ? _hovered : null;
+
+    /// <summary>Told when the pointer comes over another object (or off every one).</summary>
+    public event Action<UIObject?>? HoverChanged;
+
+    /// <summary>A press on the first object released over the second: a drag from one to the other.</summary>
+    public event Action<UIObject, UIObject>? Dropped;
 
     /// <summary>Played by every click on a button component; a holder, so a clip that arrives later is heard.</summary>
     public AudioHolder? DefaultClickSound { get; set; }
@@ -146,6 +159,13 @@ public sealed class Stage
         {
             SetWindowSize(engine.Device.ScreenWidth, engine.Device.ScreenHeight);
             ReadTouches(engine.Input.Touches);
+            if (engine.Input.PointerAt is { } pointer)
+            {
+                Hover(pointer.X, pointer.Y);
+                if (engine.Input.Wheel != 0) Scroll(pointer.X, pointer.Y, engine.Input.Wheel);
+            }
+            foreach (var press in engine.Input.Presses)
+                Keys.Offer(press);
             // Timers count the time a rest took; tweens move by no more than a frame after one.
             Timers.Skip(engine.Time.SincePreviousFrame - engine.Time.FrameTime);
             Step(engine.Time.FrameTime);
@@ -190,13 +210,57 @@ public sealed class Stage
 
     public void PointerDown(float windowX, float windowY) => _pressed = HitTest(windowX, windowY);
 
-    /// <summary>A release over the object the press went to is a click on it.</summary>
+    /// <summary>A release over the object the press went to is a click on it; over another one, a drop there.</summary>
     public void PointerUp(float windowX, float windowY)
     {
         var pressed = _pressed;
         _pressed = null;
-        if (pressed is null || pressed.IsDisposed || !ReferenceEquals(HitTest(windowX, windowY), pressed)) return;
-        Click(pressed);
+        if (pressed is null || pressed.IsDisposed) return;
+        var released = HitTest(windowX, windowY);
+        if (ReferenceEquals(released, pressed))
+            Click(pressed);
+        else if (released is not null)
+            Guard("A drop", () => Dropped?.Invoke(pressed, released));
+    }
+
+    /// <summary>The pointer at a window pixel: tells <see cref="HoverChanged"/> when it has come over another object.</summary>
+    public void Hover(float windowX, float windowY)
+    {
+        var over = HitTest(windowX, windowY);
+        if (ReferenceEquals(over, Hovered)) return;
+        _hovered = over;
+        Guard("A hover", () => HoverChanged?.Invoke(over));
+    }
+
+    /// <summary>The wheel turned over a window pixel: the nearest object there (or above it) that scrolls takes it.</summary>
+    public void Scroll(float windowX, float windowY, float notches)
+    {
+        for (var o = HitTest(windowX, windowY); o is not null; o = o.Parent)
+        {
+            if (o.ScrollHandlers.Count == 0) continue;
+            foreach (var handler in o.ScrollHandlers.ToArray())
+                Guard($"A scroll handler of '{o.Name}'", () => handler(notches));
+            return;
+        }
+    }
+
+    /// <summary>Delivers a click to <paramref name="target"/> as a press and release over it would (a key that stands for a button).</summary>
+    public void Activate(UIObject target)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        Click(target);
+    }
+
+    private static void Guard(string what, Action action)
+    {
+        try
+        {
+            action();
+        }
+        catch (Exception e)
+        {
+            Runtime.Log.Error($"{what} failed: {e}");
+        }
     }
 
     /// <summary>

@@ -11,6 +11,7 @@ namespace Xiangqi.Platform.UI;
 public abstract class UIObject
 {
     private readonly List<Action> _clickHandlers = [];
+    private readonly List<Action<float>> _scrollHandlers = [];
     private readonly List<Relation> _relations = [];
     private object? _userData;
     private bool _hiddenByGear;
@@ -81,6 +82,13 @@ public abstract class UIObject
         if (!IsDisposed) _clickHandlers.Add(handler);
     }
 
+    /// <summary>Hears the wheel turned over the object (or over what lies on it): the notches, positive away from the player.</summary>
+    public void AddScrollHandler(Action<float> handler)
+    {
+        ArgumentNullException.ThrowIfNull(handler);
+        if (!IsDisposed) _scrollHandlers.Add(handler);
+    }
+
     /// <summary>The object's rectangle in window pixels, as it is drawn now.</summary>
     public RectF BoundsOnWindow()
     {
@@ -105,6 +113,7 @@ public abstract class UIObject
         IsDisposed = true;
         _userData = null;
         _clickHandlers.Clear();
+        _scrollHandlers.Clear();
         foreach (var r in _relations) r.Detach();
         _relations.Clear();
         var disposed = Disposed;
@@ -116,6 +125,8 @@ public abstract class UIObject
     internal event Action? Disposed;
 
     internal IReadOnlyList<Action> ClickHandlers => _clickHandlers;
+
+    internal IReadOnlyList<Action<float>> ScrollHandlers => _scrollHandlers;
 
     internal void SetHiddenByGear(bool hidden) => _hiddenByGear = hidden;
 

@@ -40,6 +40,9 @@ public class ChessUI : Screen
     /// <summary>Analysis and review of the shown position and game, once the board exists.</summary>
     public AnalysisArea? Analysis { get; private set; }
 
+    /// <summary>The keyboard's shortcuts, typed moves and cursor, once the board exists.</summary>
+    public ChessKeys? Keys { get; private set; }
+
     /// <summary>Whether the screen resumes and keeps the player's game between runs; false for a screen shown on its own.</summary>
     public bool KeepsGame { get; init; } = true;
 
@@ -137,9 +140,11 @@ public class ChessUI : Screen
         // The controls start the game: from the opening position the kept game or a new one; a challenge from its own.
         Controls = new GameControls(mainView, board, GameEngine.Current.Preferences, startFen, Record, KeepsGame);
         Owned.Add(Controls.StopHint);
+        Owned.Add(Controls.StopClocks);
         Layout!.Attach(board, Record, Controls);
         Analysis = new AnalysisArea(board, Record, mainView, Layout, GameEngine.Current.Preferences);
         Owned.Add(Analysis.Dispose);
+        Keys = new ChessKeys(mainView, board, Record);
         BoardCreated?.Invoke(board);
     }
 

@@ -53,6 +53,26 @@ public class ABManager : SingletonMono<ABManager>
         txt = ui.FindChild("txt") as UITextField;
         SetText(CheckingText);
         StartRoutine(CheckUpdate());
+        // Under every screen's own keys: what none of them takes.
+        Stage.Current.Keys.Add(Stage.Current.Root, OnKey);
+    }
+
+    /// <summary>
+    /// The back key, once the loading bar is full: it closes the topmost open panel first; with none open it goes
+    /// back as the screen's own 返回 does, and on a screen without one (home) it asks whether to exit.
+    /// </summary>
+    private bool OnKey(KeyPress press)
+    {
+        if (press.Key != Key.Escape || !enterMain)
+            return false;
+        if (!Stage.Current.BackPanels.CloseTopmost())
+        {
+            if (UILayerManager.instance.Screens.Current?.View?.FindChild("back") is { IsShown: true, IsDisposed: false } back)
+                Stage.Current.Activate(back);
+            else
+                SDKManager.ShowExitGame(ExitPanelCallback);
+        }
+        return true;
     }
 
     public IEnumerator<IRoutineWait?> CheckUpdate()
@@ -145,9 +165,6 @@ public class ABManager : SingletonMono<ABManager>
                 : TextUtil.Format(UpdatingText, percent));
             if (bar is not null) bar.Value = percent;
         }
-        // The back key closes the topmost open panel first; with none open it asks whether to exit.
-        if (enterMain && Engine.Input.IsKeyDown(Key.Escape) && !Stage.Current.BackPanels.CloseTopmost())
-            SDKManager.ShowExitGame(ExitPanelCallback);
     }
 
     /// <summary>Whole seconds, rounded up, until the check and the update give up.</summary>

@@ -43,7 +43,7 @@ public sealed class BoardEndTests
         Assert.False(t.Board.busy);
         Assert.NotNull(t.Board.tips);
         Assert.Same(t.View, t.Board.tips!.Parent);
-        Assert.Equal((178f, 1155f), (t.Board.tips.X, t.Board.tips.Y));
+        Assert.Equal((178f, 1188f), (t.Board.tips.X, t.Board.tips.Y));
         AssertResultShown(t, page, headline, why);
     }
 

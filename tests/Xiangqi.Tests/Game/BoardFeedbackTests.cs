@@ -149,7 +149,8 @@ public sealed class BoardFeedbackTests
         {
             BoardSettings.ShowLegalPoints = true;
         }
-        t.Click("b0c2");
+        // b0 is chosen already: the move's second click.
+        t.ClickSquare(Sq("c2"));
         Assert.Empty(t.Board.feedback.Points.Shown);
         Assert.Equal(new[] { Sq("b0"), Sq("c2") }.Order(), t.Highlighted());
     }

@@ -165,9 +165,17 @@ public sealed class ChessTable : IDisposable
         var layout = new ChessLayout(Screen);
         Record = new RecordPanel(Board, Screen, new SavedGames(savedGames));
         layout.Attach(Board, Record, AttachControls(level, Record));
+        Keys = new ChessKeys(Screen, Board, Record);
+        Layout = layout;
         Frame();
         return layout;
     }
+
+    /// <summary>The layout, once <see cref="AttachLayout"/> has made it.</summary>
+    public ChessLayout? Layout { get; private set; }
+
+    /// <summary>The keyboard, once <see cref="AttachLayout"/> has made it.</summary>
+    public ChessKeys? Keys { get; private set; }
 
     /// <summary>The record band, once <see cref="AttachLayout"/> has made it.</summary>
     public RecordPanel? Record { get; private set; }

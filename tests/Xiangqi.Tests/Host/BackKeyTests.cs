@@ -68,6 +68,34 @@ public sealed class BackKeyTests : IDisposable
         Assert.Equal(["sdk-exit"], OnTop());
     }
 
+    [Fact]
+    public void Back_on_the_chess_screen_and_the_endgame_list_goes_home_as_their_back_button_does()
+    {
+        var home = _run.BootToHome();
+        _run.Tap(home.FindChild("start")!);
+        _run.StepUntil(() => Sprite("ChessUI")?.FindChild("back") is not null, "the chess screen with its back button");
+        var chess = Sprite("ChessUI")!;
+
+        Back();
+        _run.StepUntil(() => _run.HomeView is not null, "home again");
+        Assert.True(chess.IsDisposed);
+        Assert.Empty(OnTop());
+
+        _run.Tap(_run.HomeView!.FindChild("endgames")!);
+        _run.StepUntil(() => Sprite("EndgameListUI")?.FindChild("back") is not null, "the endgame list");
+        Back();
+        _run.StepUntil(() => _run.HomeView is not null, "home from the list");
+        Assert.Empty(OnTop());
+
+        // Home has no way back: the key asks whether to exit.
+        Back();
+        Assert.Equal(["sdk-exit"], OnTop());
+    }
+
+    private UIComponent? Sprite(string name) =>
+        _run.SpriteLayer?.Children.OfType<UIComponent>().FirstOrDefault(c => c.Name == name && !c.IsDisposed)
+        ?? _run.SpriteLayer?.Children.OfType<UIComponent>().SelectMany(c => c.Children.OfType<UIComponent>()).FirstOrDefault(c => c.Name == name && !c.IsDisposed);
+
     private void Back()
     {
         _run.Host.PressKey(Key.Escape);

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Plimo.Scripts.Core;
 
 namespace Game.Scripts.Model.Chess;
@@ -21,6 +22,15 @@ public partial class Board
 
     // Set on the main thread before a worker starts, read by that worker: the retry after a refused move.
     private bool searchWithoutBook;
+
+    /// <summary>In a timed game, what the computer's clock allows for its next move; the level's own limits still hold.</summary>
+    public Func<TimeBudget>? clockBudget;
+
+    /// <summary>The computer's own score of its last move's search (positive: good for it), for draw offers.</summary>
+    public int lastComputerScore { get; private set; }
+
+    // Read on the main thread as the computer's turn begins, used by its worker.
+    private TimeBudget? turnBudget;
 
     // Counts the computer's turns that were called off; a timer or a reply from an earlier count is stale.
     private int replyGeneration;
@@ -46,6 +56,7 @@ public partial class Board
             return;
         // Cleared here, not by the worker, so a stop asked for the moment the worker starts is not lost.
         search!.stopRequested = false;
+        turnBudget = clockBudget?.Invoke();
         // Below normal where the system honours it, so the frame loop keeps its pace while the search runs.
         childThread = new Thread(childRef) { IsBackground = true, Name = "chess search", Priority = ThreadPriority.BelowNormal };
         childThread.Start();
@@ -60,7 +71,8 @@ public partial class Board
         {
             if (searchWithoutBook)
                 pos.BOOK_DAT = [];
-            mv = search!.searchMain(searchDepth, millis, TimeSpan.FromSeconds(searchCapSeconds));
+            search!.iterationDone = (_, vl) => lastComputerScore = vl;
+            mv = turnBudget is { } budget ? searchTimed(budget) : search!.searchMain(searchDepth, millis, TimeSpan.FromSeconds(searchCapSeconds));
         }
         catch (Exception e)
         {
@@ -70,8 +82,29 @@ public partial class Board
         finally
         {
             pos.BOOK_DAT = book;
+            search!.iterationDone = null;
         }
         stage.Timers.Schedule(0, _ => computerMoveArrived(mv, generation));
+    }
+
+    /// <summary>
+    /// A search on the computer's clock, in milliseconds, within the level's limits: no longer than the level
+    /// thinks, however much time is left.
+    /// </summary>
+    private int searchTimed(TimeBudget budget)
+    {
+        var searcher = search!;
+        var within = budget.Within((long)(millis * 1000), (long)(searchCapSeconds * 1000));
+        var watch = Stopwatch.StartNew();
+        searcher.clock = () => watch.ElapsedMilliseconds;
+        try
+        {
+            return searcher.searchMain(searchDepth, within.SoftMillis, TimeSpan.FromMilliseconds(Math.Max(1, within.HardMillis)));
+        }
+        finally
+        {
+            searcher.clock = Search.UtcWholeSeconds;
+        }
     }
 
     /// <summary>

@@ -26,6 +26,12 @@ public partial class Board
         if (busy || result != RESULT_UNKNOWN)
             return;
         int sq = sq_;
+        // A second click on the chosen piece puts it down again.
+        if (sq == sqSelected)
+        {
+            deselect();
+            return;
+        }
         if ((pos.squares[sq] & Position.SIDE_TAG(pos.sdPlayer)) != 0)
         {
             // The last move stays marked while the player chooses the next one.

@@ -62,7 +62,11 @@ public partial class Board
         for (int sq = 0; sq < imgSquares.Count; sq++)
             placeSquare(sq);
         redraw();
+        Turned?.Invoke();
     }
+
+    /// <summary>Told after the board has been turned round (or back), for what is drawn along it.</summary>
+    public event Action? Turned;
 
     /// <summary>Takes the result panel away and opens the game again.</summary>
     public void closeResult()

@@ -51,7 +51,7 @@ public partial class Board
     public readonly GameRecord record = new();
 
     /// <summary>Where the result panel stands in the board's units: under the board upright, over its middle in landscape.</summary>
-    public (float X, float Y) ResultPlace { get; set; } = (178, 1155);
+    public (float X, float Y) ResultPlace { get; set; } = (178, 1188);
 
     /// <summary>The board is drawn turned round: black's home at the bottom, for a player who has black.</summary>
     public bool flipped;
@@ -105,7 +105,26 @@ public partial class Board
             imgSquares.Add(square);
             placeSquare(sq);
         }
+        stage.Dropped += OnDropped;
         flushBoard();
+    }
+
+    /// <summary>A piece dragged from one point to another: the two clicks of a move at once.</summary>
+    private void OnDropped(UIObject from, UIObject to)
+    {
+        if (view.IsDisposed)
+        {
+            stage.Dropped -= OnDropped;
+            return;
+        }
+        if (from.UserData is not int source || to.UserData is not int target || from.Parent != view || to.Parent != view)
+            return;
+        if ((pos.squares[source] & Position.SIDE_TAG(pos.sdPlayer)) == 0)
+            return;
+        if (sqSelected != source)
+            clickSquare(source);
+        if (sqSelected == source)
+            clickSquare(target);
     }
 
     public void setSearch(int hashLevel)

@@ -11,6 +11,12 @@ public enum EndReason
     NaturalLimit,
     /// <summary>The computer had no move it could play, not even without the book: given up as a draw.</summary>
     ComputerStuck,
+    /// <summary>The loser's flag fell.</summary>
+    TimeForfeit,
+    /// <summary>A flag fell, but the side with time left had no attacking piece to win with: a draw.</summary>
+    TimeWithoutAttackers,
+    Resigned,
+    DrawAgreed,
 }
 
 /// <summary>How a game ended: the reason and the side that lost (0 red, 1 black; -1 for a draw), in the player's words.</summary>
@@ -30,6 +36,10 @@ public sealed record GameEnd(EndReason Reason, int Loser)
         EndReason.Repetition => "双方不变作和",
         EndReason.NoAttackers => "双方都没有进攻棋子",
         EndReason.NaturalLimit => "超过自然限着",
+        EndReason.TimeForfeit => SideName(Loser) + "超时判负",
+        EndReason.TimeWithoutAttackers => "超时，对方无进攻棋子，判和",
+        EndReason.Resigned => SideName(Loser) + "认输",
+        EndReason.DrawAgreed => "双方议和",
         _ => "电脑无棋可走，作和",
     };
 }

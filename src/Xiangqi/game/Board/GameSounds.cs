@@ -12,6 +12,7 @@ public static class GameSounds
     public const string Win = "win";
     public const string Loss = "loss";
     public const string Draw = "draw";
+    public const string Tick = "tick";
 
     public static void Play(string sound) => FGUILoader.PlaySound(sound, false, ".mp3", 1f, "Chess");
 

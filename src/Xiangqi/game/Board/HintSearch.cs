@@ -34,6 +34,9 @@ public sealed class HintSearch
     /// <summary>A search is running or its move has not been handed over yet.</summary>
     public bool Running { get; private set; }
 
+    /// <summary>The last finished search's score for the side to move (0 when its move came from the book).</summary>
+    public int Score { get; private set; }
+
     /// <summary>Starts a search of the record's last position; <paramref name="found"/> gets its move (0: none).</summary>
     public void Start(GameRecord record, List<List<int>> book, Action<int> found)
     {
@@ -46,10 +49,12 @@ public sealed class HintSearch
         worker = new Thread(() =>
         {
             int mv = 0;
+            int score = 0;
             try
             {
                 var watch = Stopwatch.StartNew();
                 search.clock = () => watch.ElapsedMilliseconds;
+                search.iterationDone = (_, vl) => score = vl;
                 mv = search.searchMain(Search.LIMIT_DEPTH, SOFT_MILLIS, TimeSpan.FromSeconds(CAP_SECONDS));
             }
             catch (Exception e)
@@ -61,6 +66,7 @@ public sealed class HintSearch
                 if (mine != generation)
                     return;
                 Running = false;
+                Score = score;
                 found(mv);
             });
         })

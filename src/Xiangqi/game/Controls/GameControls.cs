@@ -5,8 +5,8 @@ namespace Game.Scripts.Model.Chess;
 
 /// <summary>
 /// The toolbar under the board and what it does: 悔棋 takes back the player's last move and the reply, 提示
-/// marks a suggested move, 新局 starts again (asking first while a game is in progress), 设置 opens the
-/// level, side and mode. The game itself, how it is played and kept, is the <see cref="PlayedGame"/> the
+/// marks a suggested move, 求和 and 认输 end the game by agreement, 新局 starts again (asking first while a game
+/// is in progress), 设置 opens the level, side, mode and time control. The game itself, how it is played and kept, is the <see cref="PlayedGame"/> the
 /// toolbar starts when the screen opens.
 /// </summary>
 public sealed class GameControls
@@ -46,11 +46,12 @@ public sealed class GameControls
         this.record = record;
         this.screen = screen;
         this.board = board;
-        Game = new PlayedGame(board, preferences, startFen, keepsGame);
+        Game = new PlayedGame(screen, board, preferences, startFen, keepsGame);
         undoButton = Tool("btnUndo", UNDO, Undo);
         hintButton = Tool("btnHint", HINT, Hint);
         Tool("btnNew", NEW_GAME, () => AskNewGame(Side, TwoPlayers));
         Tool("btnSettings", SETTINGS, () => SettingsPanel.Open(screen, this)).Visible = Game.Ordinary;
+        Agreement = new GameAgreement(screen, board, this);
         board.SquareClicked += ClearHint;
         board.record.Changed += OnRecordChanged;
         if (record is not null)
@@ -62,7 +63,20 @@ public sealed class GameControls
     /// <summary>The game the toolbar plays: its side, mode and level, started and kept.</summary>
     public PlayedGame Game { get; }
 
+    /// <summary>认输 and 求和.</summary>
+    public GameAgreement Agreement { get; }
+
     public int Side => Game.Side;
+
+    public TimedGame? Timed => Game.Timed;
+
+    public TimeControl? TimeControl => Game.TimeControl;
+
+    public TimeControl CustomTimeControl
+    {
+        get => Game.CustomTimeControl;
+        set => Game.CustomTimeControl = value;
+    }
 
     public bool TwoPlayers => Game.TwoPlayers;
 
@@ -90,8 +104,24 @@ public sealed class GameControls
         Refresh();
     }
 
-    /// <summary>Stops a hint's search and drops its move: the screen leaving.</summary>
-    public void StopHint() => hint.Cancel();
+    /// <summary>Stops a hint's search and drops its move, and a draw offer's: the screen leaving.</summary>
+    public void StopHint()
+    {
+        hint.Cancel();
+        Agreement.Stop();
+    }
+
+    /// <summary>The clocks stop and leave: the screen leaving.</summary>
+    public void StopClocks() => Game.StopClocks();
+
+    /// <summary>A new time control for the games to come; the game on the board starts again under it (asking first when in progress).</summary>
+    public void ChooseTimeControl(TimeControl? control)
+    {
+        if (!Game.Ordinary || control == Game.TimeControl)
+            return;
+        Game.ChooseTimeControl(control);
+        AskNewGame(Side, TwoPlayers);
+    }
 
     /// <summary>A new game with this side and mode; while a game is in progress the player is asked first.</summary>
     public void AskNewGame(int side, bool twoPlayers)
@@ -188,11 +218,5 @@ public sealed class GameControls
         Overlay.Title(hintButton, hint.Running ? HINT_BUSY : HINT);
     }
 
-    private UIComponent Tool(string name, string title, Action onClick)
-    {
-        var button = Overlay.Part(screen, name);
-        Overlay.Title(button, title);
-        button.AddClickHandler(onClick);
-        return button;
-    }
+    private UIComponent Tool(string name, string title, Action onClick) => Overlay.Tool(screen, name, title, onClick);
 }

@@ -8,6 +8,8 @@ public sealed class PlaySettings
     public const string LEVEL_KEY = "level";
     public const string SIDE_KEY = "side";
     public const string TWO_PLAYERS_KEY = "twoPlayers";
+    public const string TIME_CONTROL_KEY = "timeControl";
+    public const string CUSTOM_TIME_CONTROL_KEY = "customTimeControl";
 
     private readonly Preferences preferences;
 
@@ -35,5 +37,19 @@ public sealed class PlaySettings
     {
         get => preferences.GetInt(TWO_PLAYERS_KEY, 0) != 0;
         set => preferences.SetInt(TWO_PLAYERS_KEY, value ? 1 : 0);
+    }
+
+    /// <summary>The clocks of the games to come; null (the default) for untimed games. A damaged value reads as untimed.</summary>
+    public TimeControl? TimeControl
+    {
+        get => ClockPresets.Read(preferences.GetString(TIME_CONTROL_KEY));
+        set => preferences.SetString(TIME_CONTROL_KEY, ClockPresets.Write(value));
+    }
+
+    /// <summary>The player's own control, offered beside the presets; its last setting is kept.</summary>
+    public TimeControl CustomTimeControl
+    {
+        get => ClockPresets.Read(preferences.GetString(CUSTOM_TIME_CONTROL_KEY)) ?? ClockPresets.CustomDefault;
+        set => preferences.SetString(CUSTOM_TIME_CONTROL_KEY, ClockPresets.Write(value));
     }
 }

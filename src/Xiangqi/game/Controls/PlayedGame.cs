@@ -1,11 +1,13 @@
 using Xiangqi.Platform.Runtime;
+using Xiangqi.Platform.UI;
 
 namespace Game.Scripts.Model.Chess;
 
 /// <summary>
 /// The game on the board and how it is played: from the opening position with the player's level, side and
 /// mode (kept in the preferences for the games to come), kept after every move and resumed when the screen
-/// opens; from another position (a challenge) by the side to move in it at full strength, never kept.
+/// opens; from another position (a challenge) by the side to move in it at full strength, never kept. A game
+/// from the opening position runs under the player's time control, if any (a challenge is never timed).
 /// </summary>
 public sealed class PlayedGame
 {
@@ -13,12 +15,16 @@ public sealed class PlayedGame
     private readonly Preferences preferences;
     private readonly PlaySettings settings;
     private readonly string startFen;
+    private readonly UIComponent screen;
+    private TimedGame? timed;
 
     // The whole game's chess screen keeps its game between runs; a screen on its own (the play command) leaves that game alone.
     private readonly bool keeps;
 
-    public PlayedGame(Board board, Preferences preferences, string startFen, bool keepsGame)
+    /// <param name="screen">the chess screen, where a timed game's clocks stand</param>
+    public PlayedGame(UIComponent screen, Board board, Preferences preferences, string startFen, bool keepsGame)
     {
+        this.screen = screen;
         this.board = board;
         this.preferences = preferences;
         this.startFen = startFen;
@@ -39,6 +45,19 @@ public sealed class PlayedGame
     /// <summary>The player's level; a challenge is defended at full strength, the highest level.</summary>
     public Level Level => Ordinary ? settings.Level : Level.Of(Level.Highest);
 
+    /// <summary>The running game's clocks, or null when it is untimed.</summary>
+    public TimedGame? Timed => timed;
+
+    /// <summary>The time control of the games to come from the opening position; a challenge is never timed.</summary>
+    public TimeControl? TimeControl => Ordinary ? settings.TimeControl : null;
+
+    /// <summary>The player's own time control, offered as 自定义.</summary>
+    public TimeControl CustomTimeControl
+    {
+        get => settings.CustomTimeControl;
+        set => settings.CustomTimeControl = value;
+    }
+
     /// <summary>A game the player has put something into: a move of their own (in the two-player mode, any move), and not over.</summary>
     public bool InProgress => !board.record.Ended && LastOwnMove() >= 0;
 
@@ -50,6 +69,7 @@ public sealed class PlayedGame
         {
             Setup(kept.Side, kept.TwoPlayers);
             board.resume(kept.Fen, kept.Moves);
+            StartClocks();
         }
         else
         {
@@ -77,11 +97,30 @@ public sealed class PlayedGame
     {
         board.stopComputer();
         board.closeResult();
+        StopClocks();
         if (fen == Position.START_FEN)
             Setup(settings.Side, settings.TwoPlayers);
         else
             Setup(Endgame.SideToMove(fen), false);
         board.restart(fen);
+        StartClocks();
+    }
+
+    /// <summary>Keeps the time control for the games to come; whoever asks starts the next game under it.</summary>
+    public void ChooseTimeControl(TimeControl? control) => settings.TimeControl = control;
+
+    /// <summary>The clocks stop and leave the screen: the screen is leaving, or another game comes.</summary>
+    public void StopClocks()
+    {
+        timed?.Stop();
+        timed = null;
+    }
+
+    private void StartClocks()
+    {
+        StopClocks();
+        if (TimeControl is { } control)
+            timed = new TimedGame(control, board, new ClockSlot(screen, board), !TwoPlayers);
     }
 
     /// <summary>A new game from the same set-up with this side and mode, which an ordinary game keeps for the games to come.</summary>

@@ -35,13 +35,14 @@ public sealed class ChessLayout
 
     private static readonly ConditionalWeakTable<UIComponent, ChessLayout> s_layouts = [];
 
-    private static readonly string[] s_tools = ["btnUndo", "btnHint", "btnNew", "btnSettings"];
+    private static readonly string[] s_tools = ["btnUndo", "btnHint", "btnDraw", "btnResign", "btnNew", "btnSettings"];
 
     private readonly UIComponent screen;
     private readonly Dictionary<UIObject, Upright> upright = [];
     private Board? board;
     private RecordPanel? record;
     private TurnLine? turn;
+    private BoardCoordinates? coordinates;
 
     public ChessLayout(UIComponent screen)
     {
@@ -58,7 +59,7 @@ public sealed class ChessLayout
     /// <summary>The engine lines' place in the column; upright it has no room and no size.</summary>
     public UIComponent AnalysisSlot { get; } = new() { Name = "analysisSlot", Visible = false };
 
-    /// <summary>A strip along the board for an evaluation bar: upright above it, across; in landscape beside it, upright.</summary>
+    /// <summary>A strip along the board for an evaluation bar, beside its left edge upright and its right edge in landscape.</summary>
     public UIComponent EvalSlot { get; } = new() { Name = "evalSlot" };
 
     /// <summary>Whether the analysis area is wanted; a narrow column then gives it part of the move list's height.</summary>
@@ -73,6 +74,9 @@ public sealed class ChessLayout
     }
 
     public Arrangement Arrangement { get; private set; }
+
+    /// <summary>The file numbers along the board, once the board exists.</summary>
+    public BoardCoordinates? Coordinates => coordinates;
 
     /// <summary>Told after every pass, for whoever fills a slot.</summary>
     public event Action? Arranged;
@@ -96,6 +100,9 @@ public sealed class ChessLayout
         turn = new TurnLine(board, controls);
         screen.Add(turn.Turn);
         screen.Add(turn.Players);
+        coordinates = new BoardCoordinates(board);
+        screen.Add(coordinates.Top);
+        screen.Add(coordinates.Bottom);
         Apply();
     }
 
@@ -113,6 +120,7 @@ public sealed class ChessLayout
             Landscape();
         else
             Portrait();
+        coordinates?.Place();
         if (board is not null)
         {
             if (board.tips is { IsDisposed: false } tips)
@@ -138,10 +146,10 @@ public sealed class ChessLayout
             turn.Turn.Visible = turn.Players.Visible = false;
         record?.ArrangeUpright();
         Set(ClockSlot, 838, 60, 223, 112);
-        Set(EvalSlot, 19, 178, Board.BOARD_WIDTH, 28);
+        Set(EvalSlot, 0, 210, 19, Board.BOARD_HEIGHT);
         Set(AnalysisSlot, 0, 0, 0, 0);
         if (board is not null)
-            board.ResultPlace = (178, 1155);
+            board.ResultPlace = (178, 1188);
     }
 
     private void Landscape()
@@ -219,10 +227,11 @@ public sealed class ChessLayout
             tools.Add(record.SaveButton);
             tools.Add(record.OpenButton);
         }
-        float toolWidth = (width - 2 * Gap) / 3;
+        // Two rows: four a row for the toolbar's six and the record's two.
+        float toolWidth = (width - 3 * Gap) / 4;
         for (int i = 0; i < tools.Count; i++)
         {
-            var (col, row) = (i % 3, i / 3);
+            var (col, row) = (i % 4, i / 4);
             Set(tools[i], x + col * (toolWidth + Gap), y + row * (ToolHeight + Gap), toolWidth, ToolHeight);
         }
         y += 2 * ToolHeight + Gap + Gap;

@@ -56,4 +56,13 @@ internal static class Overlay
         if (button.FindChild("title") is UITextField field)
             field.Text = title;
     }
+
+    /// <summary>A button of the screen's toolbar with its title and what a click does.</summary>
+    public static UIComponent Tool(UIComponent screen, string name, string title, Action onClick)
+    {
+        var button = Part(screen, name);
+        Title(button, title);
+        button.AddClickHandler(onClick);
+        return button;
+    }
 }

@@ -3,8 +3,9 @@ using Xiangqi.Platform.UI;
 namespace Game.Scripts.Model.Chess;
 
 /// <summary>
-/// The settings over the chess screen: the five levels, the side and the mode. A level applies at once; a
-/// side or a mode is a new game, which the controls start (asking first when a game is in progress).
+/// The settings over the chess screen: the five levels, the side, the mode and the time control. A level applies
+/// at once; a side, a mode or a time control is a new game, which the controls start (asking first when a game
+/// is in progress).
 /// </summary>
 public sealed class SettingsPanel
 {
@@ -32,6 +33,12 @@ public sealed class SettingsPanel
         Choice("black", BLACK, () => controls.Side == 1, () => NewGame(1, controls.TwoPlayers));
         Choice("computer", COMPUTER, () => !controls.TwoPlayers, () => NewGame(controls.Side, false));
         Choice("twoPlayers", TWO_PLAYERS, () => controls.TwoPlayers, () => NewGame(controls.Side, true));
+        for (int i = 0; i < ClockPresets.All.Count; i++)
+        {
+            var preset = ClockPresets.All[i];
+            Choice("clock" + i, preset.Name, () => controls.TimeControl == preset.Control, () => ChooseClock(preset.Control));
+        }
+        Choice("clock" + ClockPresets.All.Count, ClockPresets.CUSTOM, IsCustom, () => CustomClockPanel.Open(screen, controls, panel));
         var close = Overlay.Part(panel, "close");
         Overlay.Title(close, CLOSE);
         close.AddClickHandler(panel.Dispose);
@@ -57,6 +64,17 @@ public sealed class SettingsPanel
             foreach (var refresh in refreshers)
                 refresh();
         });
+    }
+
+    private bool IsCustom() => controls.TimeControl is { } control && !ClockPresets.All.Any(p => p.Control == control);
+
+    /// <summary>Another time control is a new game under it, as a side or mode is.</summary>
+    private void ChooseClock(TimeControl? control)
+    {
+        if (control == controls.TimeControl)
+            return;
+        panel.Dispose();
+        controls.ChooseTimeControl(control);
     }
 
     /// <summary>A side or mode other than the game's own starts a new game with it; the panel gives way to the question.</summary>

@@ -5,6 +5,8 @@ namespace Game.Scripts.Model.Chess;
 /// <summary>
 /// The line under the board (the screen's "hint" text): the how-to-play hint at the start of a game, a
 /// moving mark while the computer thinks, the last move in words, and at the end the result and its reason.
+/// Two things may stand in for it for a while: a move being typed, and before that the shortcut of the control
+/// under the pointer; the line's own text comes back when they go.
 /// </summary>
 public sealed class StatusLine
 {
@@ -14,6 +16,9 @@ public sealed class StatusLine
 
     private readonly UITextField? line;
     private string hint;
+    private string own;
+    private string? typed;
+    private string? tip;
     // Tells the thinking mark's timer whether it still owns the line.
     private int generation;
 
@@ -21,10 +26,14 @@ public sealed class StatusLine
     public StatusLine(UIComponent boardView)
     {
         line = boardView.Parent?.FindChild("hint") as UITextField;
-        hint = line?.Text ?? "";
+        hint = own = line?.Text ?? "";
     }
 
+    /// <summary>What the line shows now.</summary>
     public string Text => line?.Text ?? "";
+
+    /// <summary>The line's own text, under a typed move or a tip.</summary>
+    public string Own => own;
 
     public void ShowHint() => Show(hint);
 
@@ -38,8 +47,21 @@ public sealed class StatusLine
     public void Show(string text)
     {
         generation++;
-        if (line is { IsDisposed: false })
-            line.Text = text;
+        SetOwn(text);
+    }
+
+    /// <summary>The move being typed in place of the line (null: none).</summary>
+    public void ShowTyped(string? text)
+    {
+        typed = text;
+        Redraw();
+    }
+
+    /// <summary>The shortcut of the control under the pointer in place of the line (null: none).</summary>
+    public void ShowTip(string? text)
+    {
+        tip = text;
+        Redraw();
     }
 
     /// <summary>"黑方思考中 ●○○", its dot moving along until something else is shown.</summary>
@@ -51,9 +73,21 @@ public sealed class StatusLine
         {
             if (mine != generation || line is not { IsDisposed: false })
                 return;
-            line.Text = GameEnd.SideName(side) + THINKING + " " + s_thinkingMarks[step++ % s_thinkingMarks.Length];
+            SetOwn(GameEnd.SideName(side) + THINKING + " " + s_thinkingMarks[step++ % s_thinkingMarks.Length]);
             Stage.Current.Timers.Schedule(THINKING_STEP_SECONDS, Tick);
         }
         Tick(null);
+    }
+
+    private void SetOwn(string text)
+    {
+        own = text;
+        Redraw();
+    }
+
+    private void Redraw()
+    {
+        if (line is { IsDisposed: false })
+            line.Text = typed ?? tip ?? own;
     }
 }

@@ -8,6 +8,7 @@ namespace Game.Scripts.Model.Chess;
 public sealed class GameRecord
 {
     private readonly List<int> moves = [];
+    private readonly List<long?> clocks = [];
 
     public string StartFen { get; private set; } = Position.START_FEN;
 
@@ -19,11 +20,25 @@ public sealed class GameRecord
     /// <summary>The side that moves first from the set-up: 0 red, 1 black.</summary>
     public int FirstSide { get; private set; }
 
+    /// <summary>The game's clocks, or null for an untimed game; its timing sets it as the game starts.</summary>
+    public TimeControl? TimeControl { get; set; }
+
     /// <summary>Told after every change, on the main thread.</summary>
     public event Action? Changed;
 
     /// <summary>The side that made the move at <paramref name="index"/>.</summary>
     public int MoverOf(int index) => (FirstSide + index) & 1;
+
+    /// <summary>What the mover's clock read just after the move at <paramref name="index"/>, in milliseconds, when it was timed.</summary>
+    public long? ClockAfter(int index) => index < clocks.Count ? clocks[index] : null;
+
+    /// <summary>Notes the mover's clock after the last move.</summary>
+    public void SetClockAfterLast(long millis)
+    {
+        while (clocks.Count < moves.Count)
+            clocks.Add(null);
+        clocks[moves.Count - 1] = millis;
+    }
 
     /// <summary>A position holding this game: the set-up with every move made, so its history (repetitions) is the game's.</summary>
     public void ReplayOn(Position pos)
@@ -38,6 +53,8 @@ public sealed class GameRecord
         StartFen = fen;
         FirstSide = firstSide;
         moves.Clear();
+        clocks.Clear();
+        TimeControl = null;
         Ended = false;
         Changed?.Invoke();
     }
@@ -51,6 +68,8 @@ public sealed class GameRecord
     internal void RemoveLast()
     {
         moves.RemoveAt(moves.Count - 1);
+        if (clocks.Count > moves.Count)
+            clocks.RemoveAt(moves.Count);
         Ended = false;
         Changed?.Invoke();
     }

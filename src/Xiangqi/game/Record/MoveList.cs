@@ -45,7 +45,15 @@ public sealed class MoveList
     /// <summary>The rows in view.</summary>
     public int Rows => numbers.Length;
 
-    public MoveList(float width) => Arrange(width, ROWS, ROW_HEIGHT, FONT);
+    /// <summary>Rows a notch of the wheel scrolls.</summary>
+    public const int WHEEL_ROWS = 3;
+
+    public MoveList(float width)
+    {
+        Arrange(width, ROWS, ROW_HEIGHT, FONT);
+        // Turned away from the player the wheel goes back towards the first move, as lists scroll.
+        View.AddScrollHandler(notches => ScrollBy(-(int)MathF.Round(notches * WHEEL_ROWS)));
+    }
 
     /// <summary>Builds the rows again: <paramref name="rows"/> of them, <paramref name="rowHeight"/> apart, the text <paramref name="font"/> tall.</summary>
     public void Arrange(float width, int rows, float rowHeight, float font)

@@ -10,7 +10,7 @@ namespace Game.Scripts.Model.Chess;
 public sealed class RecordPanel
 {
     public const float X = 19;
-    public const float Y = 1372;
+    public const float Y = 1398;
     public const float WIDTH = 1042;
     public const float HEIGHT = 330;
 

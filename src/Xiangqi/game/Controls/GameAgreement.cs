@@ -1,0 +1,123 @@
+using Xiangqi.Platform.UI;
+
+namespace Game.Scripts.Model.Chess;
+
+/// <summary>
+/// Ending a game by agreement: 认输 resigns (asked first) and 求和 offers a draw. The computer takes a draw
+/// only when a search of its own scores the position level or worse for it (at most <see cref="LEVEL_MARGIN"/>,
+/// about a third of a pawn, in its favour), and offers one itself in a level ending: from ply
+/// <see cref="OFFER_FROM_PLY"/>, with few pieces left and its score within the margin, at most once in
+/// <see cref="OFFER_EVERY_PLIES"/> plies. Between two players the other side is asked.
+/// </summary>
+public sealed class GameAgreement
+{
+    public const string RESIGN = "认输";
+    public const string DRAW = "求和";
+    public const string RESIGN_QUESTION = "确定认输吗？";
+    public const string COMPUTER_ACCEPTS = "电脑同意和棋";
+    public const string COMPUTER_DECLINES = "电脑不同意和棋，请继续";
+    public const string COMPUTER_OFFERS = "电脑提议和棋，同意吗？";
+    public const string OFFERS = "提议和棋，";
+    public const string AGREES = "同意吗？";
+
+    public const int LEVEL_MARGIN = 10;
+    public const int OFFER_FROM_PLY = 60;
+    public const int OFFER_EVERY_PLIES = 20;
+
+    // Rooks, knights and cannons on the board at most, for an ending the computer calls level.
+    private const int ENDING_PIECES = 4;
+
+    private readonly UIComponent screen;
+    private readonly Board board;
+    private readonly GameControls controls;
+    private readonly HintSearch judge = new();
+    private readonly UIComponent drawButton;
+    private readonly UIComponent resignButton;
+    private int lastOfferPly = int.MinValue;
+
+    public GameAgreement(UIComponent screen, Board board, GameControls controls)
+    {
+        this.screen = screen;
+        this.board = board;
+        this.controls = controls;
+        drawButton = Overlay.Tool(screen, "btnDraw", DRAW, OfferDraw);
+        resignButton = Overlay.Tool(screen, "btnResign", RESIGN, AskResign);
+        board.record.Changed += OnRecordChanged;
+    }
+
+    /// <summary>Whether the computer is judging an offer now.</summary>
+    public bool Judging => judge.Running;
+
+    /// <summary>The side that resigns or offers now: the player's, or between two players the side to move.</summary>
+    private int Asker => controls.TwoPlayers ? board.pos.sdPlayer : controls.Side;
+
+    private bool Open => board.result == Board.RESULT_UNKNOWN;
+
+    public void AskResign()
+    {
+        if (!Open)
+            return;
+        int loser = Asker;
+        QuestionDialog.Ask(screen, RESIGN_QUESTION, () => board.endBy(new GameEnd(EndReason.Resigned, loser)));
+    }
+
+    public void OfferDraw()
+    {
+        if (!Open || judge.Running)
+            return;
+        if (controls.TwoPlayers)
+        {
+            int asker = Asker;
+            QuestionDialog.Ask(screen, GameEnd.SideName(asker) + OFFERS + GameEnd.SideName(1 - asker) + AGREES, AgreeDraw);
+            return;
+        }
+        // Without the book, whose moves come without a score.
+        judge.Start(board.record, [], _ => Judged());
+        Refresh();
+    }
+
+    public void Stop() => judge.Cancel();
+
+    private void Judged()
+    {
+        Refresh();
+        if (board.view.IsDisposed || !Open)
+            return;
+        // The judge scores for the side to move in the game; the computer's view is the opposite when that is the player.
+        int computerScore = board.pos.sdPlayer == board.computer ? judge.Score : -judge.Score;
+        if (computerScore <= LEVEL_MARGIN)
+        {
+            board.feedback.Status.Show(COMPUTER_ACCEPTS);
+            AgreeDraw();
+        }
+        else
+        {
+            board.feedback.Status.Show(COMPUTER_DECLINES);
+        }
+    }
+
+    private void AgreeDraw() => board.endBy(new GameEnd(EndReason.DrawAgreed, -1));
+
+    private void OnRecordChanged()
+    {
+        Refresh();
+        var record = board.record;
+        int plies = record.Moves.Count;
+        if (controls.TwoPlayers || board.search is null || !Open || plies == 0 || record.MoverOf(plies - 1) != board.computer)
+            return;
+        if (plies < OFFER_FROM_PLY || plies - lastOfferPly < OFFER_EVERY_PLIES || Math.Abs(board.lastComputerScore) > LEVEL_MARGIN
+            || Material.MajorPieces(board.pos) > ENDING_PIECES)
+            return;
+        lastOfferPly = plies;
+        QuestionDialog.Ask(screen, COMPUTER_OFFERS, AgreeDraw);
+    }
+
+    private void Refresh()
+    {
+        int state = judge.Running ? 1 : Open ? 0 : 2;
+        drawButton.FindController("state")!.Page = state;
+        Overlay.Title(drawButton, judge.Running ? GameControls.HINT_BUSY : DRAW);
+        resignButton.FindController("state")!.Page = Open ? 0 : 2;
+        Overlay.Title(resignButton, RESIGN);
+    }
+}
