@@ -1,4 +1,5 @@
 using Game.Scripts.Model.Chess;
+using Xiangqi.Engine.Strong;
 
 namespace Xiangqi.MatchRunner;
 
@@ -11,6 +12,7 @@ internal sealed class LevelPlayer : IPlayer
     private readonly Level _level;
     private readonly Position _pos;
     private readonly Search _search;
+    private readonly StrongSearch _strong = new();
 
     public LevelPlayer(int level, List<List<int>> book, int seed)
     {
@@ -24,14 +26,18 @@ internal sealed class LevelPlayer : IPlayer
 
     public bool Timed => false;
 
-    public void NewGame() => _pos.fromFen(Position.START_FEN);
+    public void NewGame()
+    {
+        _pos.fromFen(Position.START_FEN);
+        _strong.NewGame();
+    }
 
     public string? BestMove(IReadOnlyList<string> iccsMoves, long wtime, long btime, long inc)
     {
         _pos.fromFen(Position.START_FEN);
         foreach (var move in iccsMoves)
             _pos.makeMove(Iccs.FromText(move));
-        int mv = _level.Choose(_search);
+        int mv = _level.Choose(_search, _strong);
         return mv == 0 ? null : Iccs.ToText(mv);
     }
 

@@ -189,6 +189,32 @@ public sealed class RecordPanelTests : IDisposable
         Assert.Equal(3, panel.List.Texts.Count);
     }
 
+    [Fact]
+    public void Saving_the_same_game_again_replaces_its_file_until_the_game_changes()
+    {
+        using var t = new ChessTable(searchDepth: 0);
+        var panel = Panel(t);
+        t.Click("h2e2");
+        for (int press = 0; press < 3; press++)
+            Press(t, panel, "save");
+        var first = Assert.Single(Directory.GetFiles(folder));
+        Assert.Equal(first, panel.LastSaved);
+
+        t.Click("h9g7");
+        Press(t, panel, "save");
+        Press(t, panel, "save");
+        Assert.Equal(2, Directory.GetFiles(folder).Length);
+        Assert.NotEqual(first, panel.LastSaved);
+        Assert.Contains("马８进７", File.ReadAllText(panel.LastSaved!));
+        // The first file keeps the game as it was when it was saved.
+        Assert.DoesNotContain("马８进７", File.ReadAllText(first));
+
+        // A saved file deleted meanwhile is written again rather than lost.
+        File.Delete(panel.LastSaved!);
+        Press(t, panel, "save");
+        Assert.Equal(2, Directory.GetFiles(folder).Length);
+    }
+
     [Theory]
     // the tags of a record -> its row, with a font that has ASCII and the characters of "玩家电脑" alone
     [InlineData("[Date \"2026.12.24\"]\n[Red \"玩家\"]\n[Black \"电脑\"]", "2026.12.24  玩家－电脑  1-0  2步")]

@@ -153,6 +153,36 @@ public sealed class EndgamePlayTests : IDisposable
         Assert.Equal(fen, board.pos.toFen());
     }
 
+    [Fact]
+    public void Passing_the_count_without_the_goal_ends_the_try_and_another_starts_it_again()
+    {
+        _run.Boot();
+        _run.StepUntil(() => _run.HomeView is not null, "the home screen", Patience);
+        // A mate in one (the rook to e9 is not it, the king's step is even less): a quiet move uses the count up.
+        const string fen = "3ak4/4r4/9/9/9/9/9/9/4R4/3K5 w";
+        var endgame = new Endgame("count", "限步", fen, EndgameGoal.Win, 1);
+        var (screen, progress) = OpenChallenge(endgame);
+        var board = screen.Board!;
+
+        TapSquare(board.view, Position.SRC(Iccs.FromText("d0d1")));
+        TapSquare(board.view, Position.DST(Iccs.FromText("d0d1")));
+        _run.StepUntil(() => screen.ResultPanel is not null, "the challenge's result panel", Patience);
+        Assert.Equal(Board.RESULT_LOSS, board.result);
+        Assert.Equal(EndReason.MoveLimit, board.ending?.Reason);
+        // The computer never answered the move that used the count up.
+        Assert.Single(board.record.Moves);
+        var panel = screen.ResultPanel!;
+        Assert.Equal(1, panel.FindController("c1")!.Page);
+        Assert.Equal("挑战失败", Text(panel, "headline"));
+        Assert.Equal("超过1步限定，挑战失败", Text(panel, "message"));
+        Assert.False(progress.IsSolved(endgame));
+
+        _run.Tap(panel.FindChild("retry")!);
+        _run.StepUntil(() => screen.ResultPanel is null && !board.busy, "the challenge set up again", Patience);
+        Assert.Equal(Board.RESULT_UNKNOWN, board.result);
+        Assert.Equal(fen, board.pos.toFen());
+    }
+
     /// <summary>Mates within the stated moves from the position on the board, answering whatever the computer plays.</summary>
     private void PlayToTheGoal(UIComponent chess, Endgame endgame)
     {

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Plimo.Scripts.Core;
+using Xiangqi.Engine.Strong;
 
 namespace Game.Scripts.Model.Chess;
 
@@ -56,6 +57,7 @@ public partial class Board
             return;
         // Cleared here, not by the worker, so a stop asked for the moment the worker starts is not lost.
         search!.stopRequested = false;
+        strong?.ResetStop();
         turnBudget = clockBudget?.Invoke();
         // Below normal where the system honours it, so the frame loop keeps its pace while the search runs.
         childThread = new Thread(childRef) { IsBackground = true, Name = "chess search", Priority = ThreadPriority.BelowNormal };
@@ -72,7 +74,10 @@ public partial class Board
             if (searchWithoutBook)
                 pos.BOOK_DAT = [];
             search!.iterationDone = (_, vl) => lastComputerScore = vl;
-            mv = turnBudget is { } budget ? searchTimed(budget) : search!.searchMain(searchDepth, millis, TimeSpan.FromSeconds(searchCapSeconds));
+            if (strong is { } strongSearch)
+                mv = searchStrong(strongSearch, turnBudget);
+            else
+                mv = turnBudget is { } budget ? searchTimed(budget) : search!.searchMain(searchDepth, millis, TimeSpan.FromSeconds(searchCapSeconds));
         }
         catch (Exception e)
         {
@@ -85,6 +90,19 @@ public partial class Board
             search!.iterationDone = null;
         }
         stage.Timers.Schedule(0, _ => computerMoveArrived(mv, generation));
+    }
+
+    /// <summary>The strong search at the level's limits, and on a clock within what it allows.</summary>
+    private int searchStrong(StrongSearch strongSearch, TimeBudget? budget)
+    {
+        var limits = budget is { } b
+            ? strongLimits with
+            {
+                SoftMillis = Math.Min(strongLimits.SoftMillis, b.SoftMillis),
+                HardMillis = Math.Max(1, Math.Min(strongLimits.HardMillis, b.HardMillis)),
+            }
+            : strongLimits;
+        return strongSearch.Search(pos, limits, report => lastComputerScore = report.Lines[0].Score);
     }
 
     /// <summary>
@@ -117,6 +135,7 @@ public partial class Board
         if (childThread is { IsAlive: true } worker)
         {
             search!.stopRequested = true;
+            strong?.Stop();
             worker.Join();
         }
         busy = false;

@@ -1,3 +1,4 @@
+using Xiangqi.Engine.Strong;
 using Xiangqi.Platform.UI;
 
 namespace Game.Scripts.Model.Chess;
@@ -25,6 +26,12 @@ public partial class Board
     public List<string?> PIECE_NAME;
     public Position pos;
     public Search? search;
+
+    /// <summary>The strong search, when the level plays it (the top level); its table lasts the game.</summary>
+    public StrongSearch? strong;
+
+    /// <summary>Its limits at the level.</summary>
+    public StrongLimits strongLimits = new();
     public int sqSelected;
     public int mvLast;
     public float millis;
@@ -148,6 +155,7 @@ public partial class Board
         result = RESULT_UNKNOWN;
         ending = null;
         pos.fromFen(fen);
+        strong?.NewGame();
         record.Begin(fen, pos.sdPlayer);
         foreach (var piece in chessArr)
             piece.Dispose();

@@ -17,6 +17,8 @@ public enum EndReason
     TimeWithoutAttackers,
     Resigned,
     DrawAgreed,
+    /// <summary>A challenge's count of moves passed without its goal.</summary>
+    MoveLimit,
 }
 
 /// <summary>How a game ended: the reason and the side that lost (0 red, 1 black; -1 for a draw), in the player's words.</summary>
@@ -40,6 +42,7 @@ public sealed record GameEnd(EndReason Reason, int Loser)
         EndReason.TimeWithoutAttackers => "超时，对方无进攻棋子，判和",
         EndReason.Resigned => SideName(Loser) + "认输",
         EndReason.DrawAgreed => "双方议和",
+        EndReason.MoveLimit => SideName(Loser) + "超过限定步数",
         _ => "电脑无棋可走，作和",
     };
 }

@@ -1,12 +1,12 @@
-using System.Diagnostics;
 using Plimo.Scripts.Core;
+using Xiangqi.Engine.Strong;
 using Xiangqi.Platform.UI;
 
 namespace Game.Scripts.Model.Chess;
 
 /// <summary>
-/// Finds a move for the player: about a second's search on a position and searcher of its own, rebuilt from
-/// the game's moves, so the computer's position and tables stay untouched. The move comes back on the main
+/// Finds a move for the player: about a second's strong search on a position and searcher of its own, rebuilt
+/// from the game's moves, so the computer's position and tables stay untouched. The move comes back on the main
 /// thread through a one-shot timer, like the computer's; a cancelled search's move is dropped.
 /// </summary>
 public sealed class HintSearch
@@ -17,17 +17,16 @@ public sealed class HintSearch
     /// <summary>…and the running one is cut off at this many seconds.</summary>
     public const double CAP_SECONDS = 1.2;
 
-    private const int HASH_LEVEL = 16;
+    private const int HASH_MEGABYTES = 16;
 
     private readonly Position pos = new();
-    private readonly Search search;
+    private readonly StrongSearch search = new(HASH_MEGABYTES);
     private readonly Stage stage;
     private Thread? worker;
     private int generation;
 
     public HintSearch()
     {
-        search = new Search(pos, HASH_LEVEL);
         stage = Stage.Current;
     }
 
@@ -43,7 +42,7 @@ public sealed class HintSearch
         Cancel();
         record.ReplayOn(pos);
         pos.BOOK_DAT = book;
-        search.stopRequested = false;
+        search.ResetStop();
         int mine = ++generation;
         Running = true;
         worker = new Thread(() =>
@@ -52,10 +51,8 @@ public sealed class HintSearch
             int score = 0;
             try
             {
-                var watch = Stopwatch.StartNew();
-                search.clock = () => watch.ElapsedMilliseconds;
-                search.iterationDone = (_, vl) => score = vl;
-                mv = search.searchMain(Search.LIMIT_DEPTH, SOFT_MILLIS, TimeSpan.FromSeconds(CAP_SECONDS));
+                mv = search.Search(pos, StrongLimits.ForTime((long)SOFT_MILLIS, (long)(CAP_SECONDS * 1000)),
+                    report => score = report.Lines[0].Score);
             }
             catch (Exception e)
             {
@@ -81,7 +78,7 @@ public sealed class HintSearch
         Running = false;
         if (worker is { IsAlive: true } running)
         {
-            search.stopRequested = true;
+            search.Stop();
             running.Join();
         }
         worker = null;

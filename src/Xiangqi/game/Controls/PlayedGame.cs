@@ -1,3 +1,4 @@
+using Xiangqi.Engine.Strong;
 using Xiangqi.Platform.Runtime;
 using Xiangqi.Platform.UI;
 
@@ -169,6 +170,8 @@ public sealed class PlayedGame
         board.searchDepth = level.Depth;
         board.millis = level.Seconds;
         board.searchCapSeconds = level.CapSeconds;
+        board.strong = level.Strong && !TwoPlayers ? board.strong ?? new StrongSearch() : null;
+        board.strongLimits = level.StrongLimits;
         if (board.search is { } search)
             search.randomness = level.Randomness;
     }

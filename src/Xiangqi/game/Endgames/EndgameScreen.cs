@@ -112,17 +112,45 @@ public sealed class EndgameScreen
         board.view.Add(panel);
     }
 
-    /// <summary>A finished challenge opened again (悔棋 after the end): its goal is back under the board.</summary>
+    /// <summary>
+    /// A finished challenge opened again (悔棋 after the end): its goal is back under the board. A move of the
+    /// player's that uses up the challenge's count without reaching the goal ends the try, once the board has
+    /// judged the move itself (a mate on the last move counts).
+    /// </summary>
     private void OnRecordChanged()
     {
+        var board = Board!;
+        if (!board.record.Ended && PlayerMoves(board) >= Current.Moves)
+        {
+            var tried = Current;
+            Stage.Current.Timers.Schedule(0, _ =>
+            {
+                if (ReferenceEquals(tried, Current) && board.result == Board.RESULT_UNKNOWN && !board.view.IsDisposed && PlayerMoves(board) >= tried.Moves)
+                    board.endBy(new GameEnd(EndReason.MoveLimit, 1 - board.computer));
+            });
+        }
         if (ResultPanel is null || Board!.record.Ended)
             return;
         ResultPanel = null;
         ShowLabels();
     }
 
+    /// <summary>The moves the player has made in this try.</summary>
+    private static int PlayerMoves(Board board)
+    {
+        int moves = 0;
+        for (int i = 0; i < board.record.Moves.Count; i++)
+        {
+            if (board.record.MoverOf(i) != board.computer)
+                moves++;
+        }
+        return moves;
+    }
+
     private string Message(Board board, bool solved, Endgame? next)
     {
+        if (board.ending?.Reason == EndReason.MoveLimit)
+            return $"超过{Current.Moves}步限定，挑战失败";
         int moves = board.pos.mvList.Count / 2;
         if (solved)
             return next is null ? $"{moves}步破解「{Current.Name}」，全部残局都已破解！" : $"{moves}步破解「{Current.Name}」，下一题：{next.Name}";

@@ -33,13 +33,19 @@ public sealed class RecordFiles
     /// <summary>Where the last save went, for the drivers that look (tests, the note's screenshots).</summary>
     public string? LastSaved { get; private set; }
 
+    // What the last save wrote, to know the same game when it is saved again.
+    private SavedAs? lastSavedAs;
+
     /// <summary>The list of saved games while it is open.</summary>
     public SavedGamesList? SavedList => savedList is { View.IsDisposed: false } ? savedList : null;
 
     /// <summary>Told with the record about to be saved, so what is known of its moves (a review) goes with it.</summary>
     public event Action<PgnGame>? Saving;
 
-    /// <summary>Saves <paramref name="game"/>; the file's path, or null when it has no move or cannot be written.</summary>
+    /// <summary>
+    /// Saves <paramref name="game"/>; the file's path, or null when it has no move or cannot be written. The same
+    /// game saved again (no move since, the same result) replaces its file rather than adding a copy.
+    /// </summary>
     public string? Save(PgnGame game)
     {
         if (game.Moves.Count == 0)
@@ -48,9 +54,12 @@ public sealed class RecordFiles
             return null;
         }
         Saving?.Invoke(game);
+        var saving = SavedAs.Of(game);
+        var replacing = LastSaved is { } last && saving == lastSavedAs && File.Exists(last) ? last : null;
         try
         {
-            LastSaved = games.Save(game, clock());
+            LastSaved = games.Save(game, clock(), replacing);
+            lastSavedAs = saving;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -72,5 +81,11 @@ public sealed class RecordFiles
             opened(game);
         });
         over.Push(new ViewScreen(savedList.View, covers: false));
+    }
+
+    /// <summary>A game as far as saving tells one from another: where it starts, its moves and its result.</summary>
+    private sealed record SavedAs(string Fen, string Moves, string Result)
+    {
+        public static SavedAs Of(PgnGame game) => new(game.Fen, string.Join(' ', game.Moves), game.Result);
     }
 }

@@ -16,13 +16,16 @@ internal sealed class SavedGames(string folder)
     /// <summary>The games folder of the user's data folder.</summary>
     public static SavedGames InDataFolder() => new(Path.Combine(UserDataFolder.Path, FOLDER));
 
-    /// <summary>Writes the game as Chinese-notation PGN under a name made of the moment; returns the file's path.</summary>
-    public string Save(PgnGame game, DateTime now)
+    /// <summary>
+    /// Writes the game as Chinese-notation PGN under a name made of the moment, or over <paramref name="replacing"/>
+    /// (a file of this folder written before) when given; returns the file's path.
+    /// </summary>
+    public string Save(PgnGame game, DateTime now, string? replacing = null)
     {
         Directory.CreateDirectory(Folder);
         var stem = now.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
-        var path = Path.Combine(Folder, stem + ".pgn");
-        for (int n = 2; File.Exists(path); n++)
+        var path = replacing ?? Path.Combine(Folder, stem + ".pgn");
+        for (int n = 2; replacing is null && File.Exists(path); n++)
             path = Path.Combine(Folder, $"{stem}-{n}.pgn");
         AtomicFile.WriteText(path, PgnWriter.Write(game, MoveNotation.Chinese, NotationGlyphs.Simplified));
         return path;

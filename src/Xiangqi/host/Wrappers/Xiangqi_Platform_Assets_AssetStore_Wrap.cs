@@ -17,6 +17,7 @@ public static class Xiangqi_Platform_Assets_AssetStore_Wrap
         registration.Methods.Add(new ScriptMethod("Initialize", false, M_Initialize));
         registration.Methods.Add(new ScriptMethod("ProgramEnding", false, M_ProgramEnding));
         registration.Methods.Add(new ScriptMethod("ReachedHomeScreen", false, M_ReachedHomeScreen));
+        registration.Methods.Add(new ScriptMethod("BootStopped", false, M_BootStopped));
         registration.Methods.Add(new ScriptMethod("LoadCount", false, M_LoadCount));
         registration.Methods.Add(new ScriptMethod("Release", false, M_Release));
         registration.Methods.Add(new ScriptMethod("LoadText", false, M_LoadText));
@@ -27,6 +28,7 @@ public static class Xiangqi_Platform_Assets_AssetStore_Wrap
         registration.Methods.Add(new ScriptMethod("LoadTemplate", false, M_LoadTemplate));
         registration.Methods.Add(new ScriptMethod("LoadScene", false, M_LoadScene));
         registration.Properties.Add(new ScriptProperty("Current", true, G_Current, null));
+        registration.Properties.Add(new ScriptProperty("CurrentOrNone", true, G_CurrentOrNone, null));
         registration.Properties.Add(new ScriptProperty("ContentSecondsLeft", false, G_ContentSecondsLeft, null));
         return registration;
     }
@@ -36,6 +38,8 @@ public static class Xiangqi_Platform_Assets_AssetStore_Wrap
     public static void M_ProgramEnding(ScriptCall call) => call.This<global::Xiangqi.Platform.Assets.AssetStore>().ProgramEnding();
 
     public static void M_ReachedHomeScreen(ScriptCall call) => call.This<global::Xiangqi.Platform.Assets.AssetStore>().ReachedHomeScreen();
+
+    public static void M_BootStopped(ScriptCall call) => call.This<global::Xiangqi.Platform.Assets.AssetStore>().BootStopped(call.Arg<string>(0));
 
     public static void M_LoadCount(ScriptCall call) => call.Return(call.This<global::Xiangqi.Platform.Assets.AssetStore>().LoadCount(call.Arg<object>(0)));
 
@@ -65,6 +69,8 @@ public static class Xiangqi_Platform_Assets_AssetStore_Wrap
     }
 
     public static void G_Current(ScriptCall call) => call.Return(global::Xiangqi.Platform.Assets.AssetStore.Current);
+
+    public static void G_CurrentOrNone(ScriptCall call) => call.Return(global::Xiangqi.Platform.Assets.AssetStore.CurrentOrNone);
 
     public static void G_ContentSecondsLeft(ScriptCall call) => call.Return(call.This<global::Xiangqi.Platform.Assets.AssetStore>().ContentSecondsLeft);
 }

@@ -23,6 +23,7 @@ public static class Xiangqi_Platform_Runtime_GameEngine_Wrap
         registration.Properties.Add(new ScriptProperty("Preferences", false, G_Preferences, null));
         registration.Properties.Add(new ScriptProperty("Random", false, G_Random, null));
         registration.Properties.Add(new ScriptProperty("Android", false, G_Android, null));
+        registration.Properties.Add(new ScriptProperty("WindowMinimised", false, G_WindowMinimised, S_WindowMinimised));
         registration.Properties.Add(new ScriptProperty("Device", false, G_Device, S_Device));
         return registration;
     }
@@ -46,6 +47,10 @@ public static class Xiangqi_Platform_Runtime_GameEngine_Wrap
     public static void G_Random(ScriptCall call) => call.Return(call.This<global::Xiangqi.Platform.Runtime.GameEngine>().Random);
 
     public static void G_Android(ScriptCall call) => call.Return(call.This<global::Xiangqi.Platform.Runtime.GameEngine>().Android);
+
+    public static void G_WindowMinimised(ScriptCall call) => call.Return(call.This<global::Xiangqi.Platform.Runtime.GameEngine>().WindowMinimised);
+
+    public static void S_WindowMinimised(ScriptCall call) => call.This<global::Xiangqi.Platform.Runtime.GameEngine>().WindowMinimised = call.Arg<bool>(0);
 
     public static void G_Device(ScriptCall call) => call.Return(call.This<global::Xiangqi.Platform.Runtime.GameEngine>().Device);
 

@@ -16,6 +16,8 @@ public static class Xiangqi_Platform_Runtime_InputState_Wrap
         };
         registration.Methods.Add(new ScriptMethod("IsKeyDown", false, M_IsKeyDown));
         registration.Properties.Add(new ScriptProperty("TouchCount", false, G_TouchCount, null));
+        registration.Properties.Add(new ScriptProperty("Wheel", false, G_Wheel, null));
+        registration.Properties.Add(new ScriptProperty("PointerAt", false, G_PointerAt, null));
         return registration;
     }
 
@@ -24,4 +26,8 @@ public static class Xiangqi_Platform_Runtime_InputState_Wrap
     public static void M_IsKeyDown(ScriptCall call) => call.Return(call.This<global::Xiangqi.Platform.Runtime.InputState>().IsKeyDown(call.Arg<global::Xiangqi.Platform.Runtime.Key>(0)));
 
     public static void G_TouchCount(ScriptCall call) => call.Return(call.This<global::Xiangqi.Platform.Runtime.InputState>().TouchCount);
+
+    public static void G_Wheel(ScriptCall call) => call.Return(call.This<global::Xiangqi.Platform.Runtime.InputState>().Wheel);
+
+    public static void G_PointerAt(ScriptCall call) => call.Return(call.This<global::Xiangqi.Platform.Runtime.InputState>().PointerAt);
 }

@@ -22,6 +22,13 @@ public static class Xiangqi_Platform_UI_Stage_Wrap
         registration.Methods.Add(new ScriptMethod("SetWindowSize", false, M_SetWindowSize));
         registration.Methods.Add(new ScriptMethod("PointerDown", false, M_PointerDown));
         registration.Methods.Add(new ScriptMethod("PointerUp", false, M_PointerUp));
+        registration.Methods.Add(new ScriptMethod("Hover", false, M_Hover));
+        registration.Methods.Add(new ScriptMethod("Scroll", false, M_Scroll));
+        registration.Methods.Add(new ScriptMethod("Activate", false, M_Activate));
+        registration.Methods.Add(new ScriptMethod("add_HoverChanged", false, A_HoverChanged));
+        registration.Methods.Add(new ScriptMethod("remove_HoverChanged", false, R_HoverChanged));
+        registration.Methods.Add(new ScriptMethod("add_Dropped", false, A_Dropped));
+        registration.Methods.Add(new ScriptMethod("remove_Dropped", false, R_Dropped));
         registration.Properties.Add(new ScriptProperty("Current", true, G_Current, S_Current));
         registration.Properties.Add(new ScriptProperty("MusicVolumeKey", true, G_MusicVolumeKey, null));
         registration.Properties.Add(new ScriptProperty("SoundVolumeKey", true, G_SoundVolumeKey, null));
@@ -33,6 +40,8 @@ public static class Xiangqi_Platform_UI_Stage_Wrap
         registration.Properties.Add(new ScriptProperty("Timers", false, G_Timers, null));
         registration.Properties.Add(new ScriptProperty("Tweens", false, G_Tweens, null));
         registration.Properties.Add(new ScriptProperty("BackPanels", false, G_BackPanels, null));
+        registration.Properties.Add(new ScriptProperty("Keys", false, G_Keys, null));
+        registration.Properties.Add(new ScriptProperty("Hovered", false, G_Hovered, null));
         registration.Properties.Add(new ScriptProperty("DefaultClickSound", false, G_DefaultClickSound, S_DefaultClickSound));
         registration.Properties.Add(new ScriptProperty("Music", false, G_Music, null));
         registration.Properties.Add(new ScriptProperty("SoundVolume", false, G_SoundVolume, S_SoundVolume));
@@ -67,6 +76,12 @@ public static class Xiangqi_Platform_UI_Stage_Wrap
 
     public static void M_PointerUp(ScriptCall call) => call.This<global::Xiangqi.Platform.UI.Stage>().PointerUp(call.Arg<float>(0), call.Arg<float>(1));
 
+    public static void M_Hover(ScriptCall call) => call.This<global::Xiangqi.Platform.UI.Stage>().Hover(call.Arg<float>(0), call.Arg<float>(1));
+
+    public static void M_Scroll(ScriptCall call) => call.This<global::Xiangqi.Platform.UI.Stage>().Scroll(call.Arg<float>(0), call.Arg<float>(1), call.Arg<float>(2));
+
+    public static void M_Activate(ScriptCall call) => call.This<global::Xiangqi.Platform.UI.Stage>().Activate(call.Arg<global::Xiangqi.Platform.UI.UIObject>(0));
+
     public static void G_Current(ScriptCall call) => call.Return(global::Xiangqi.Platform.UI.Stage.Current);
 
     public static void S_Current(ScriptCall call) => global::Xiangqi.Platform.UI.Stage.Current = call.Arg<global::Xiangqi.Platform.UI.Stage>(0);
@@ -95,6 +110,10 @@ public static class Xiangqi_Platform_UI_Stage_Wrap
 
     public static void G_BackPanels(ScriptCall call) => call.Return(call.This<global::Xiangqi.Platform.UI.Stage>().BackPanels);
 
+    public static void G_Keys(ScriptCall call) => call.Return(call.This<global::Xiangqi.Platform.UI.Stage>().Keys);
+
+    public static void G_Hovered(ScriptCall call) => call.Return(call.This<global::Xiangqi.Platform.UI.Stage>().Hovered);
+
     public static void G_DefaultClickSound(ScriptCall call) => call.Return(call.This<global::Xiangqi.Platform.UI.Stage>().DefaultClickSound);
 
     public static void S_DefaultClickSound(ScriptCall call) => call.This<global::Xiangqi.Platform.UI.Stage>().DefaultClickSound = call.Arg<global::Xiangqi.Platform.UI.AudioHolder>(0);
@@ -108,4 +127,12 @@ public static class Xiangqi_Platform_UI_Stage_Wrap
     public static void G_MusicVolume(ScriptCall call) => call.Return(call.This<global::Xiangqi.Platform.UI.Stage>().MusicVolume);
 
     public static void S_MusicVolume(ScriptCall call) => call.This<global::Xiangqi.Platform.UI.Stage>().MusicVolume = call.Arg<float>(0);
+
+    public static void A_HoverChanged(ScriptCall call) => call.This<global::Xiangqi.Platform.UI.Stage>().HoverChanged += call.Arg<global::System.Action<global::Xiangqi.Platform.UI.UIObject>>(0);
+
+    public static void R_HoverChanged(ScriptCall call) => call.This<global::Xiangqi.Platform.UI.Stage>().HoverChanged -= call.Arg<global::System.Action<global::Xiangqi.Platform.UI.UIObject>>(0);
+
+    public static void A_Dropped(ScriptCall call) => call.This<global::Xiangqi.Platform.UI.Stage>().Dropped += call.Arg<global::System.Action<global::Xiangqi.Platform.UI.UIObject, global::Xiangqi.Platform.UI.UIObject>>(0);
+
+    public static void R_Dropped(ScriptCall call) => call.This<global::Xiangqi.Platform.UI.Stage>().Dropped -= call.Arg<global::System.Action<global::Xiangqi.Platform.UI.UIObject, global::Xiangqi.Platform.UI.UIObject>>(0);
 }

@@ -15,9 +15,12 @@ public static class Xiangqi_Platform_UI_UIRoot_Wrap
             Constructor = Constructor,
         };
         registration.Methods.Add(new ScriptMethod("SetDesignSize", false, M_SetDesignSize));
+        registration.Methods.Add(new ScriptMethod("SetArrangements", false, M_SetArrangements));
+        registration.Methods.Add(new ScriptMethod("AddResizeHandler", false, M_AddResizeHandler));
         registration.Methods.Add(new ScriptMethod("SetWindowSize", false, M_SetWindowSize));
         registration.Properties.Add(new ScriptProperty("DesignWidth", false, G_DesignWidth, null));
         registration.Properties.Add(new ScriptProperty("DesignHeight", false, G_DesignHeight, null));
+        registration.Properties.Add(new ScriptProperty("Arrangement", false, G_Arrangement, null));
         registration.Properties.Add(new ScriptProperty("Scale", false, G_Scale, null));
         registration.Properties.Add(new ScriptProperty("OffsetX", false, G_OffsetX, null));
         registration.Properties.Add(new ScriptProperty("OffsetY", false, G_OffsetY, null));
@@ -29,11 +32,17 @@ public static class Xiangqi_Platform_UI_UIRoot_Wrap
 
     public static void M_SetDesignSize(ScriptCall call) => call.This<global::Xiangqi.Platform.UI.UIRoot>().SetDesignSize(call.Arg<float>(0), call.Arg<float>(1));
 
+    public static void M_SetArrangements(ScriptCall call) => call.This<global::Xiangqi.Platform.UI.UIRoot>().SetArrangements(call.Arg<global::Xiangqi.Platform.UI.ArrangementRule>(0));
+
+    public static void M_AddResizeHandler(ScriptCall call) => call.This<global::Xiangqi.Platform.UI.UIRoot>().AddResizeHandler(call.Arg<global::Xiangqi.Platform.UI.UIObject>(0), call.Arg<global::System.Action>(1));
+
     public static void M_SetWindowSize(ScriptCall call) => call.This<global::Xiangqi.Platform.UI.UIRoot>().SetWindowSize(call.Arg<float>(0), call.Arg<float>(1));
 
     public static void G_DesignWidth(ScriptCall call) => call.Return(call.This<global::Xiangqi.Platform.UI.UIRoot>().DesignWidth);
 
     public static void G_DesignHeight(ScriptCall call) => call.Return(call.This<global::Xiangqi.Platform.UI.UIRoot>().DesignHeight);
+
+    public static void G_Arrangement(ScriptCall call) => call.Return(call.This<global::Xiangqi.Platform.UI.UIRoot>().Arrangement);
 
     public static void G_Scale(ScriptCall call) => call.Return(call.This<global::Xiangqi.Platform.UI.UIRoot>().Scale);
 
