@@ -66,17 +66,18 @@ public sealed class GameReview
     }
 
     /// <summary>
-    /// Runs the engine over every position for <paramref name="perPosition"/> each. <paramref name="progress"/>
-    /// hears how many positions are done; a stop throws <see cref="OperationCanceledException"/>.
+    /// Runs the engine over every position for <paramref name="perPosition"/> each (or to <paramref name="depth"/>
+    /// when that comes first). <paramref name="progress"/> hears how many positions are done; a stop throws
+    /// <see cref="OperationCanceledException"/>.
     /// </summary>
-    public static GameReview Run(PgnGame game, IAnalysisEngine engine, TimeSpan perPosition, Action<int, int>? progress, CancellationToken stop)
+    public static GameReview Run(PgnGame game, IAnalysisEngine engine, TimeSpan perPosition, Action<int, int>? progress, CancellationToken stop, int? depth = null)
     {
         var positions = new List<PositionEval>(game.Moves.Count + 1);
         var pos = game.PositionAfter(0);
         for (int i = 0; i <= game.Moves.Count; i++)
         {
             stop.ThrowIfCancellationRequested();
-            var request = new AnalysisRequest(game.Fen, game.Moves.Take(i).ToList(), 1, perPosition);
+            var request = new AnalysisRequest(game.Fen, game.Moves.Take(i).ToList(), 1, perPosition) { Depth = depth };
             IReadOnlyList<EngineLine> lines = pos.isMate() ? [] : engine.Analyse(request, null, stop);
             stop.ThrowIfCancellationRequested();
             positions.Add(Evaluation(pos, lines));

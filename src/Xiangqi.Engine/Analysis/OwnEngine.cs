@@ -48,7 +48,7 @@ public sealed class OwnEngine : IAnalysisEngine
         using var timer = request.Time is { } t ? new CancellationTokenSource(t) : new CancellationTokenSource();
         using var linked = CancellationTokenSource.CreateLinkedTokenSource(cancel, timer.Token);
         using (linked.Token.Register(() => search.stopRequested = true))
-            search.searchLines(Search.LIMIT_DEPTH, soft, request.Lines);
+            search.searchLines(Math.Clamp(request.Depth ?? Search.LIMIT_DEPTH, 1, Search.LIMIT_DEPTH), soft, request.Lines);
         search.linesDone = null;
         return last;
     }

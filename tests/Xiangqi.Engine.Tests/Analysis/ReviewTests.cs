@@ -11,14 +11,15 @@ public class ReviewTests
     // Both sides shuffle a horse out and back until the position repeats.
     public const string QuietDraw = "1. h0g2 h9g7 2. g2h0 g7h9 3. h0g2 h9g7 4. g2h0 g7h9 1/2-1/2";
 
-    private static readonly TimeSpan s_perPosition = TimeSpan.FromMilliseconds(150);
+    // A fixed depth, so the review is the same however busy the machine; the time is only a bound.
+    private const int Depth = 6;
 
     private static GameReview Review(string moves)
     {
         var game = PgnReader.Read(moves, out var problem)!;
         Assert.Null(problem);
         using var engine = new OwnEngine();
-        return GameReview.Run(game, engine, s_perPosition, null, CancellationToken.None);
+        return GameReview.Run(game, engine, TimeSpan.FromSeconds(20), null, CancellationToken.None, Depth);
     }
 
     [Fact]
