@@ -16,7 +16,7 @@ public partial class Search
         int mv;
         while ((mv = sort.next()) > 0)
         {
-            if (rootExcludedCount > 0 && excludedAtRoot(mv))
+            if (rootExcludedCount > 0 && excludedAtRoot(mv) || rootMovesOnly is { } only && Array.IndexOf(only, mv) < 0)
                 continue;
             if (!pos.makeMove(mv))
                 continue;

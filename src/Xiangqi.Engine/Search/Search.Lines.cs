@@ -17,6 +17,9 @@ public partial class Search
     private readonly int[] rootExcluded = new int[MAX_LINES];
     private int rootExcludedCount;
 
+    /// <summary>When set, the only root moves the search chooses among (UCI "searchmoves"); null for all.</summary>
+    public int[]? rootMovesOnly;
+
     /// <summary>Told after every finished iteration: its depth and its lines, best first. Runs on the searching thread.</summary>
     public Action<int, IReadOnlyList<SearchLine>>? linesDone;
 

@@ -7,6 +7,9 @@ namespace Xiangqi.Engine.Strong;
 public sealed record StrongLimits(int Depth = Worker.MaxPly, long SoftMillis = long.MaxValue, long HardMillis = long.MaxValue,
     long Nodes = long.MaxValue)
 {
+    /// <summary>When set, the only root moves the search chooses among (UCI "searchmoves"), each legal.</summary>
+    public IReadOnlyList<int>? SearchMoves { get; init; }
+
     public static StrongLimits ToDepth(int depth) => new(Depth: depth);
 
     public static StrongLimits ForTime(long softMillis, long hardMillis) => new(SoftMillis: softMillis, HardMillis: hardMillis);

@@ -89,10 +89,13 @@ public sealed class StrongSearch
     /// </summary>
     public int Search(Position pos, StrongLimits limits, Action<StrongReport>? report = null)
     {
-        int book = MultiPv > 1 ? 0 : BookMove(pos);
+        // A book move is not one of a restricted choice.
+        int book = MultiPv > 1 || limits.SearchMoves is not null ? 0 : BookMove(pos);
         if (book != 0)
             return book;
         var rootMoves = LegalMoves(pos);
+        if (limits.SearchMoves is { } only)
+            rootMoves = [.. rootMoves.Where(only.Contains)];
         if (rootMoves.Count == 0)
             return 0;
         _shared.Stop = _stopRequested;

@@ -7,6 +7,8 @@ namespace Xiangqi.Engine.Uci;
 /// What a UCI "go" asks for. <see cref="Budget"/> turns it into the searcher's terms: the time after which no
 /// new iteration starts (soft) and the time at which the running one is cut off (hard), in milliseconds.
 /// Times are clamped to what a timer can wait for (about 49 days); a limit that long is no limit at all.
+/// "nodes" and "searchmoves" limit the search, "mate N" is a depth of 2N-1 plies, and "ponder" searches
+/// until "ponderhit" (then the clock's limits count from there) or "stop".
 /// </summary>
 public sealed record GoLimits(int Depth, bool Infinite, long? MoveTime, long? WTime, long? BTime, long? WInc,
     long? BInc, long? MovesToGo)
@@ -16,18 +18,32 @@ public sealed record GoLimits(int Depth, bool Infinite, long? MoveTime, long? WT
     /// <summary>The longest wait a timer takes, in milliseconds; a time at or past it counts as no limit.</summary>
     public const long MaxTimedMillis = uint.MaxValue - 1;
 
+    /// <summary>The search a "go" gets when nothing in it could be understood as a limit: a short one, not an endless one.</summary>
+    public const long ShortSearchMillis = 500;
+
     // Kept back for the pipe and the GUI, so the engine never loses on time by a hair.
     private const long SafetyMillis = ClockSituation.DefaultOverheadMillis;
 
-    /// <summary>A bare "go" searches until "stop", as UCI engines do; so does "go infinite".</summary>
-    public bool UntilStopped => Infinite || (!DepthGiven && MoveTime is null && WTime is null && BTime is null);
+    private static readonly string[] s_numbered = ["depth", "movetime", "wtime", "btime", "winc", "binc", "movestogo", "nodes", "mate"];
+
+    /// <summary>Nodes after which the search stops.</summary>
+    public long? Nodes { get; init; }
+
+    /// <summary>Thinking on the opponent's time: no answer before "ponderhit" or "stop".</summary>
+    public bool Ponder { get; init; }
+
+    /// <summary>The root moves the search may choose among, in ICCS as given; null when the "go" named none.</summary>
+    public IReadOnlyList<string>? SearchMoves { get; init; }
+
+    /// <summary>A bare "go" searches until "stop", as UCI engines do; so do "go infinite" and "go ponder".</summary>
+    public bool UntilStopped => Infinite || Ponder || (!DepthGiven && MoveTime is null && WTime is null && BTime is null && Nodes is null);
 
     private bool DepthGiven { get; init; }
 
-    /// <summary>The request, or null with the reason when the command is malformed.</summary>
-    public static GoLimits? Parse(IReadOnlyList<string> tokens, int maxDepth, out string? error)
+    /// <summary>The request; what is not understood is left out and described in <paramref name="ignored"/>.</summary>
+    public static GoLimits Parse(IReadOnlyList<string> tokens, int maxDepth, out List<string> ignored)
     {
-        error = null;
+        ignored = [];
         var limits = new GoLimits(maxDepth, false, null, null, null, null, null, null);
         for (int i = 0; i < tokens.Count; i++)
         {
@@ -37,29 +53,48 @@ public sealed record GoLimits(int Depth, bool Infinite, long? MoveTime, long? WT
                 limits = limits with { Infinite = true };
                 continue;
             }
-            if (name is not ("depth" or "movetime" or "wtime" or "btime" or "winc" or "binc" or "movestogo"))
+            if (name == "ponder")
             {
-                error = $"go: unknown parameter '{name}'";
-                return null;
+                limits = limits with { Ponder = true };
+                continue;
+            }
+            if (name == "searchmoves")
+            {
+                int first = i + 1;
+                while (i + 1 < tokens.Count && Iccs.FromText(tokens[i + 1]) != 0)
+                    i++;
+                limits = limits with { SearchMoves = [.. tokens.Skip(first).Take(i + 1 - first)] };
+                continue;
+            }
+            if (Array.IndexOf(s_numbered, name) < 0)
+            {
+                ignored.Add($"'{name}' (not a go parameter)");
+                continue;
             }
             if (i + 1 >= tokens.Count || !long.TryParse(tokens[i + 1], NumberStyles.AllowLeadingSign,
                     CultureInfo.InvariantCulture, out long value))
             {
-                error = $"go: '{name}' needs a whole number";
-                return null;
+                bool valueGiven = i + 1 < tokens.Count && Array.IndexOf(s_numbered, tokens[i + 1]) < 0;
+                ignored.Add($"'{name}{(valueGiven ? " " + tokens[i + 1] : "")}' ('{name}' needs a whole number)");
+                if (valueGiven)
+                    i++;
+                continue;
             }
             i++;
             // A GUI may report a clock that has just run out as a negative time: treat it as none left.
             // Past the timer's range every time means the same, and the sums below cannot overflow.
             value = Math.Clamp(value, 0, MaxTimedMillis);
-            if (name == "depth" && value < 1)
+            if (name is "depth" or "mate" && value < 1)
             {
-                error = "go: depth must be at least 1";
-                return null;
+                ignored.Add($"'{name} {tokens[i]}' ({name} must be at least 1)");
+                continue;
             }
             limits = name switch
             {
                 "depth" => limits with { Depth = (int)Math.Min(value, maxDepth), DepthGiven = true },
+                // Mate in N moves is found by a search of 2N-1 plies.
+                "mate" => limits with { Depth = (int)Math.Min(2 * value - 1, maxDepth), DepthGiven = true },
+                "nodes" => limits with { Nodes = value },
                 "movetime" => limits with { MoveTime = value },
                 "wtime" => limits with { WTime = value },
                 "btime" => limits with { BTime = value },
@@ -71,11 +106,21 @@ public sealed record GoLimits(int Depth, bool Infinite, long? MoveTime, long? WT
         return limits;
     }
 
+    /// <summary>
+    /// When something of the "go" was left out and nothing else limits the search, a short search rather
+    /// than an endless one: the sender meant a limit, and waits for an answer.
+    /// </summary>
+    public GoLimits ShortWhenNothingUnderstood(bool somethingIgnored) =>
+        somethingIgnored && !Infinite && !Ponder && UntilStopped ? this with { MoveTime = ShortSearchMillis } : this;
+
+    /// <summary>These limits as they stand once the opponent played the move pondered on: the clock's limits, from now.</summary>
+    public GoLimits PonderHit() => this with { Ponder = false };
+
     /// <summary>Soft and hard time limits for the side to move in <paramref name="pos"/>; a clock is shared out by the time manager.</summary>
     public (float Soft, long Hard) Budget(Position pos)
     {
         int sideToMove = pos.sdPlayer;
-        if (Infinite)
+        if (Infinite || Ponder)
             return (float.MaxValue, NoLimit);
         if (MoveTime is >= MaxTimedMillis || (sideToMove == 0 ? WTime : BTime) is >= MaxTimedMillis)
             return (float.MaxValue, NoLimit);

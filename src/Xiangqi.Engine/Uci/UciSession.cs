@@ -96,6 +96,9 @@ public sealed class UciSession : IDisposable
             case "stop":
                 _searcher.Stop();
                 break;
+            case "ponderhit":
+                _searcher.PonderHit();
+                break;
             case "quit":
                 return false;
             default:
@@ -225,20 +228,38 @@ public sealed class UciSession : IDisposable
 
     private void Go(string[] tokens)
     {
-        var limits = GoLimits.Parse(tokens[1..], Search.LIMIT_DEPTH, out string? error);
-        if (limits is null)
-        {
-            Info(error + "; command ignored");
-            return;
-        }
+        var limits = GoLimits.Parse(tokens[1..], Search.LIMIT_DEPTH, out var ignored);
+        int[]? rootMoves = limits.SearchMoves is { } given ? LegalAmong(given, ignored) : null;
+        foreach (var what in ignored)
+            Info("go: ignored " + what);
+        limits = limits.ShortWhenNothingUnderstood(ignored.Count > 0);
         _searcher.Stop();
         if (_pos.isMate())
         {
             Write("bestmove (none)");
             return;
         }
-        _pos.BOOK_DAT = _ownBook ? _book : s_noBook;
-        _searcher.Start(limits, _level, _multiPv, () => SetUp(_fen, _moves));
+        // The book knows nothing of a restricted choice.
+        _pos.BOOK_DAT = _ownBook && rootMoves is null ? _book : s_noBook;
+        _searcher.Start(limits, _level, _multiPv, rootMoves, () => SetUp(_fen, _moves));
+    }
+
+    /// <summary>The legal moves of "searchmoves"; null, with the reason, when none is.</summary>
+    private int[]? LegalAmong(IReadOnlyList<string> texts, List<string> ignored)
+    {
+        var legal = new List<int>();
+        foreach (var text in texts)
+        {
+            int mv = Iccs.FromText(text);
+            if (mv != 0 && MoveCheck.Playable(_pos, mv))
+                legal.Add(mv);
+            else
+                ignored.Add($"'{text}' (not a legal move here)");
+        }
+        if (legal.Count > 0)
+            return [.. legal];
+        ignored.Add("'searchmoves' (no legal move given)");
+        return null;
     }
 
     private void Info(string text) => Write("info string " + text);

@@ -42,11 +42,28 @@ internal sealed class EntryBudget(Func<Engine> engine, long maxHeldMemory, TimeS
     // Checked every few statements, not each one: the clock and the heap size are not free to read.
     public override bool IsAmortizable => true;
 
+    /// <summary>Whether the scripts once held more memory than allowed; from then on nothing of theirs may run.</summary>
+    public bool HeldMemoryExceeded { get; private set; }
+
+    /// <summary>
+    /// Stops the running entry when the process holds more managed memory than allowed. Over the bound, a full
+    /// collection tells garbage from what is really held, so only memory kept alive counts.
+    /// </summary>
+    public void CheckHeldMemory()
+    {
+        if (!HeldMemoryExceeded && (GC.GetTotalMemory(forceFullCollection: false) <= maxHeldMemory
+                || GC.GetTotalMemory(forceFullCollection: true) <= maxHeldMemory))
+            return;
+        bool first = !HeldMemoryExceeded;
+        HeldMemoryExceeded = true;
+        throw new ScriptLimitException(first
+            ? $"scripts hold more than {maxHeldMemory / (1024 * 1024)} MB; stopped {Where()}"
+            : "the scripts are stopped: they held more memory than allowed");
+    }
+
     public override void Check()
     {
-        if (GC.GetTotalMemory(forceFullCollection: false) > maxHeldMemory)
-            throw new ScriptLimitException(
-                $"scripts hold more than {maxHeldMemory / (1024 * 1024)} MB; stopped {Where()}");
+        CheckHeldMemory();
         if (_budget == Timeout.InfiniteTimeSpan || _paused > 0) return;
         var spent = Stopwatch.GetElapsedTime(0, _spentTicks + Stopwatch.GetTimestamp() - _runningSince);
         if (spent > _budget)

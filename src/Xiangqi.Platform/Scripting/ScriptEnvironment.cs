@@ -18,6 +18,7 @@ public sealed class ScriptEnvironment : IDisposable
 {
     // Made once: the tick hands it to the timers every frame.
     private readonly Func<JsValue, JsValue[], bool> _runTimer;
+    private bool _stopped;
 
     /// <summary>Creates the environment: runs the start-up module read through <paramref name="loader"/>
     /// and lets the registrar the options name, when one is loaded, enter its wrappers. Timers run on <paramref name="clock"/>.</summary>
@@ -48,6 +49,7 @@ public sealed class ScriptEnvironment : IDisposable
             engine.Constraints.RegexTimeout = bounds.FrameEntryBudget;
         });
         Guard = new ScriptGuard(Engine, budget);
+        Guard.HeldMemoryExceeded += OnHeldMemoryExceeded;
         Converter = new ScriptValueConverter(this);
         Delegates = new ScriptDelegateFactory(this);
         Tasks = new HostTaskPromises(this);
@@ -59,6 +61,13 @@ public sealed class ScriptEnvironment : IDisposable
     }
 
     internal ScriptLimits Limits { get; }
+
+    /// <summary>
+    /// Told once, on the thread of the scripts, when they held more memory than their limit allows: the entry
+    /// was stopped and the environment runs no script any more. Its owner drops it, which gives back what the
+    /// scripts held, and may start the scripts afresh in a new one.
+    /// </summary>
+    public event Action? HeldMemoryExceeded;
 
     /// <summary>What the scripts' general access reaches in this environment.</summary>
     internal ScriptSandbox Sandbox { get; }
@@ -111,6 +120,16 @@ public sealed class ScriptEnvironment : IDisposable
         Guard.TryEnter("timer", Limits.FrameEntryBudget, () => Engine.Call(callback, JsValue.Undefined, arguments));
 
     public void Dispose() => Engine.Dispose();
+
+    private void OnHeldMemoryExceeded()
+    {
+        if (_stopped) return;
+        _stopped = true;
+        // Nothing of the scripts is to run again; the timers' callbacks go with their references.
+        Timers.ClearAll();
+        Log.Error("script error: the scripts held more memory than allowed and are stopped");
+        HeldMemoryExceeded?.Invoke();
+    }
 
     private void InstallGlobals()
     {

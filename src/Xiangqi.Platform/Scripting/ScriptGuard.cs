@@ -25,6 +25,9 @@ internal sealed class ScriptGuard
     private readonly Dictionary<JsValue, JsValue> _unhandledRejections = [];
     private int _depth;
 
+    /// <summary>Told after the outermost entry in which the scripts were found holding more memory than allowed.</summary>
+    public event Action? HeldMemoryExceeded;
+
     public ScriptGuard(Engine engine, EntryBudget budget)
     {
         _engine = engine;
@@ -89,11 +92,24 @@ internal sealed class ScriptGuard
         if (Environment.CurrentManagedThreadId != _ownerThread)
             throw new InvalidOperationException($"scripts may only be entered on the thread that created them ({where})");
         failed = false;
+        if (_depth == 0 && _budget.HeldMemoryExceeded)
+        {
+            // Stopped for good: the stop was logged once, and the owner drops the environment.
+            failed = true;
+            if (rethrow)
+            {
+                var stopped = new ScriptLimitException("the scripts are stopped: they held more memory than allowed");
+                throw new ScriptException(stopped.Message, null, stopped);
+            }
+            return JsValue.Undefined;
+        }
         if (_depth == 0) _budget.Begin(budget);
         else _budget.Resume();
         _depth++;
         try
         {
+            // A short entry may never reach the script engine's own checks: memory is looked at on the way in too.
+            if (_depth == 1) _budget.CheckHeldMemory();
             return entry();
         }
         catch (Exception e) when (!rethrow)
@@ -111,7 +127,12 @@ internal sealed class ScriptGuard
         finally
         {
             _depth--;
-            if (_depth == 0)
+            if (_depth == 0 && _budget.HeldMemoryExceeded)
+            {
+                _budget.End();
+                HeldMemoryExceeded?.Invoke();
+            }
+            else if (_depth == 0)
             {
                 // Continuations the entry queued get a budget of their own.
                 _budget.Begin(budget);

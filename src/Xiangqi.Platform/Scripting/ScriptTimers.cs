@@ -37,6 +37,8 @@ internal sealed class ScriptTimers(Func<double> nowMs, int maxFailures)
 
     public void Clear(int id) => _timers.Remove(id);
 
+    public void ClearAll() => _timers.Clear();
+
     /// <summary>Runs each timer due by the clock's time through <paramref name="run"/>, which says whether the callback succeeded.</summary>
     public void RunDue(Func<JsValue, JsValue[], bool> run)
     {

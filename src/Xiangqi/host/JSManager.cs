@@ -30,6 +30,14 @@ public class JSManager : SingletonMono<JSManager>, IDisposable
 
     public ScriptEnvironment? jsEnv;
 
+    /// <summary>The options the environment is made with; tests lower its limits.</summary>
+    public ScriptEnvironmentOptions Options { get; set; } = ScriptOptions;
+
+    // Menus stopped for holding too much memory start afresh this many times, then stay stopped.
+    private const int MemoryRestarts = 1;
+    private int _memoryRestarts;
+    private bool _memoryExceeded;
+
     /// <summary>Asset name → script text; never emptied, so a module can be required at any time.</summary>
     public Dictionary<string, string> jscache = [];
 
@@ -47,7 +55,8 @@ public class JSManager : SingletonMono<JSManager>, IDisposable
     public void Init()
     {
         jsEnv?.Dispose();
-        jsEnv = new ScriptEnvironment(new DefaultLoader(), Engine.Time, ScriptOptions);
+        jsEnv = new ScriptEnvironment(new DefaultLoader(), Engine.Time, Options);
+        jsEnv.HeldMemoryExceeded += () => _memoryExceeded = true;
         jsEnv.RegisterDelegateShape<Action<int>>();
         jsEnv.RegisterDelegateShape<Action<int, UIObject>>();
         jsEnv.RegisterDelegateShape<Action<Scene, SceneLoadMode>>();
@@ -85,6 +94,34 @@ public class JSManager : SingletonMono<JSManager>, IDisposable
     private void Tick()
     {
         if (jsEnv is null || IsDestroyed) return;
-        jsEnv.Tick();
+        if (_memoryExceeded)
+            Restart();
+        jsEnv?.Tick();
+    }
+
+    /// <summary>
+    /// The scripts held more memory than allowed and were stopped: their environment is dropped, which gives
+    /// back all they held, and the menus start afresh in a new one (once; after that they stay stopped).
+    /// </summary>
+    private void Restart()
+    {
+        _memoryExceeded = false;
+        jsEnv?.Dispose();
+        jsEnv = null;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+        if (_memoryRestarts++ >= MemoryRestarts)
+        {
+            Debuger.LogError("the menu scripts held more memory than allowed again; the menu scripts stay stopped until the game starts again");
+            return;
+        }
+        Debuger.LogError("the menu scripts held more memory than allowed; they start afresh");
+        try
+        {
+            Init();
+        }
+        catch (ScriptException e)
+        {
+            Debuger.LogError($"the menu scripts did not start afresh: {e.Message}");
+        }
     }
 }

@@ -48,10 +48,6 @@ public sealed partial class UciSessionTests : IDisposable
         "option name Level type spin default 5 min 1 max 5", "option name MultiPV type spin default 1 min 1 max 5",
         "option name Threads type spin default 1 min 1 max 64", "option name Hash type spin default 64 min 1 max 4096", "uciok" })]
     [InlineData(new[] { "xyzzy 1 2" }, new[] { "info string unknown command 'xyzzy'" })]
-    [InlineData(new[] { "go depth x" }, new[] { "info string go: 'depth' needs a whole number; command ignored" })]
-    [InlineData(new[] { "go movetime" }, new[] { "info string go: 'movetime' needs a whole number; command ignored" })]
-    [InlineData(new[] { "go depth 0" }, new[] { "info string go: depth must be at least 1; command ignored" })]
-    [InlineData(new[] { "go nodes 100" }, new[] { "info string go: unknown parameter 'nodes'; command ignored" })]
     [InlineData(new[] { "position" }, new[] { "info string position: expected" })]
     [InlineData(new[] { "position fen 9/9 w" }, new[] { "info string position: bad FEN" })]
     [InlineData(new[] { "position fen 4kB3/3A5/9/9/9/9/9/9/5K3/9 w" }, new[] { "info string position: bad FEN (red bishop on f9 stands where no bishop can go)" })]
@@ -78,6 +74,95 @@ public sealed partial class UciSessionTests : IDisposable
         for (int i = 0; i < expected.Length; i++)
             Assert.StartsWith(expected[i], lines[i]);
         Assert.False(session.Handle("quit"));
+    }
+
+    // What a GUI sends that is not understood is said and set aside; a short search still answers with a legal move.
+    [Theory]
+    [InlineData("go depth x", "info string go: ignored 'depth x' ('depth' needs a whole number)")]
+    [InlineData("go movetime", "info string go: ignored 'movetime' ('movetime' needs a whole number)")]
+    [InlineData("go depth 0", "info string go: ignored 'depth 0' (depth must be at least 1)")]
+    [InlineData("go mate 0", "info string go: ignored 'mate 0' (mate must be at least 1)")]
+    [InlineData("go frobnicate 7 depth 2", "info string go: ignored 'frobnicate' (not a go parameter)")]
+    [InlineData("go searchmoves a0a5 h0g2", "info string go: ignored 'a0a5' (not a legal move here)")]
+    [InlineData("go searchmoves", "info string go: ignored 'searchmoves' (no legal move given)")]
+    public void A_go_not_wholly_understood_says_what_it_ignored_and_still_answers_with_a_legal_move(string go, string said)
+    {
+        var session = Session();
+        session.Handle("position startpos");
+        session.Handle(go);
+
+        var lines = _out.Until("bestmove");
+        Assert.Equal(said, lines[0]);
+        Assert.All(lines[1..^1], l => Assert.StartsWith("info ", l));
+        AssertLegal(lines[^1], Position.START_FEN);
+    }
+
+    // Level 5 is the strong search, the lower levels the game's own.
+    [Theory]
+    [InlineData(5)]
+    [InlineData(4)]
+    public void Go_nodes_stops_the_search_once_that_many_nodes_are_searched(int level)
+    {
+        var session = Session();
+        session.Handle("setoption name OwnBook value false");
+        session.Handle($"setoption name Level value {level}");
+        session.Handle("position startpos moves h2e2 h9g7");
+        session.Handle("go nodes 20000");
+
+        var lines = _out.Until("bestmove");
+        var nodes = lines[..^1].Select(l => l.Split(' ')).Select(w => long.Parse(w[Array.IndexOf(w, "nodes") + 1], System.Globalization.CultureInfo.InvariantCulture)).ToList();
+        Assert.NotEmpty(nodes);
+        // Every iteration but the last began under the limit; none went on to depth after depth past it.
+        Assert.All(nodes[..^1], n => Assert.True(n < 20000, $"{n} nodes"));
+        Assert.True(nodes.Count < Search.LIMIT_DEPTH);
+        AssertLegal(lines[^1], Position.START_FEN, "h2e2", "h9g7");
+    }
+
+    [Fact]
+    public void Go_mate_searches_as_deep_as_the_mate_and_plays_it()
+    {
+        var session = Session();
+        session.Handle($"position fen {MateInOneFen}");
+        session.Handle("go mate 1");
+
+        var lines = _out.Until("bestmove");
+        Assert.Equal(1, lines.Count(l => l.StartsWith("info depth", StringComparison.Ordinal)));
+        Assert.Contains("score mate 1", lines[0]);
+        Assert.Equal("bestmove b1b9", lines[^1]);
+    }
+
+    [Theory]
+    [InlineData(5)]
+    [InlineData(4)]
+    public void Go_searchmoves_chooses_among_the_moves_given_alone(int level)
+    {
+        var session = Session();
+        session.Handle($"setoption name Level value {level}");
+        session.Handle($"position fen {MateInOneFen}");
+        // The mate is b1b9; left out of the moves given, it is not played.
+        session.Handle("go depth 3 searchmoves a8a7 b1b2");
+
+        var lines = _out.Until("bestmove");
+        Assert.True(lines[^1] is "bestmove a8a7" or "bestmove b1b2", lines[^1]);
+    }
+
+    [Theory]
+    [InlineData("ponderhit")]
+    [InlineData("stop")]
+    public void Go_ponder_thinks_until_ponderhit_or_stop_and_then_answers(string then)
+    {
+        var session = Session();
+        session.Handle("position startpos moves h2e2");
+        session.Handle("go ponder wtime 2000 btime 2000");
+        var first = _out.Until("info depth");
+        Thread.Sleep(300);
+        Assert.DoesNotContain(_out.Drain(), l => l.StartsWith("bestmove", StringComparison.Ordinal));
+
+        session.Handle(then);
+
+        var lines = _out.Until("bestmove");
+        Assert.DoesNotContain(first.Concat(lines), l => l.StartsWith("info string", StringComparison.Ordinal));
+        AssertLegal(lines[^1], Position.START_FEN, "h2e2");
     }
 
     [Fact]
@@ -216,9 +301,9 @@ public sealed partial class UciSessionTests : IDisposable
 
         var pos = new Position();
         pos.fromFen(Position.START_FEN);
-        var (soft, hard) = GoLimits.Parse(tokens, 64, out var error)!.Budget(pos);
+        var (soft, hard) = GoLimits.Parse(tokens, 64, out var ignored).Budget(pos);
 
-        Assert.Null(error);
+        Assert.Empty(ignored);
         Assert.True(hard == GoLimits.NoLimit || hard is >= 1 and < GoLimits.MaxTimedMillis, $"hard {hard}");
         Assert.True(soft > 0 && (hard == GoLimits.NoLimit ? soft == float.MaxValue : soft <= hard), $"soft {soft}, hard {hard}");
     }

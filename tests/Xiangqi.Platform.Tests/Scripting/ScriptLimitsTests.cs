@@ -1,4 +1,5 @@
 using Xiangqi.Platform.Scripting;
+using Xiangqi.Platform.Tests.Support;
 
 namespace Xiangqi.Platform.Tests.Scripting;
 
@@ -100,6 +101,47 @@ public sealed class ScriptLimitsTests
         Assert.Equal(3.0, host.Run("1 + 2"));
     }
 
+    private const long Megabyte = 1024 * 1024;
+
+    [Fact]
+    public void Past_the_held_memory_limit_a_hoarding_script_is_stopped_at_once_and_what_it_held_is_given_back_with_the_environment()
+    {
+        // Each tick keeps 16 MB more (8 M characters of two bytes), in one short statement.
+        const string hoarder = "var kept = []; setInterval(() => console.log('kept ' + kept.push('ab'.repeat(4 * 1024 * 1024) + kept.length)), 0);";
+        const long allowance = 160 * Megabyte;
+        using var log = new LogLines();
+        var (environment, exceeded, errors) = Hoard(hoarder, allowance);
+        long kept = log.Containing("kept ").Select(e => long.Parse(e.Message.Split(' ')[^1], System.Globalization.CultureInfo.InvariantCulture)).DefaultIfEmpty(0).Max();
+
+        Assert.True(exceeded, string.Join("\n", errors));
+        Assert.Single(errors, e => e.Contains("stopped by a script limit: scripts hold more than"));
+        // Stopped within a chunk or two of the limit, not tick after tick past it.
+        Assert.InRange(kept, 1, allowance / (16 * Megabyte) + 3);
+        for (int i = 0; i < 5; i++)
+            GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+        Assert.False(environment.IsAlive, "the stopped environment, and what its scripts held, is still reachable");
+    }
+
+    // In a method of its own, so nothing of the environment stays on the test's stack.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static (WeakReference Environment, bool Exceeded, IReadOnlyList<string> Errors) Hoard(string hoarder, long allowance)
+    {
+        var held = GC.GetTotalMemory(forceFullCollection: true) + allowance;
+        var host = new ScriptTestHost(limits: ScriptLimits.Default with { MaxHeldMemory = held, FrameEntryBudget = TimeSpan.FromSeconds(30) });
+        bool exceeded = false;
+        host.Environment.HeldMemoryExceeded += () => exceeded = true;
+        host.Run(hoarder);
+        for (var frame = 0; frame < 60 && !exceeded; frame++)
+            host.Tick(0.016);
+        // Once stopped, the scripts run nothing more, timers included.
+        for (var frame = 0; frame < 3; frame++)
+            host.Tick(0.016);
+        var errors = host.Errors;
+        var environment = new WeakReference(host.Environment);
+        host.Dispose();
+        return (environment, exceeded, errors);
+    }
+
     [Fact]
     public void Memory_held_across_entries_is_bounded()
     {
@@ -108,11 +150,11 @@ public sealed class ScriptLimitsTests
         // Each tick keeps 32 MB more (16 M characters of two bytes) in a global.
         host.Run("var kept = []; setInterval(() => { kept.push('ab'.repeat(8 * 1024 * 1024) + kept.length); }, 0);");
 
-        for (var frame = 0; frame < 40 && !host.Errors.Any(e => e.Contains("cancelled")); frame++)
+        for (var frame = 0; frame < 40 && !host.Errors.Any(e => e.Contains("are stopped")); frame++)
             host.Tick(0.016);
 
         Assert.Contains(host.Errors, e => e.Contains("stopped by a script limit: scripts hold more than"));
-        Assert.Contains(host.Errors, e => e.Contains("cancelled"));
-        host.Run("kept = null;");
+        Assert.Contains(host.Errors, e => e.Contains("the scripts held more memory than allowed and are stopped"));
+        Assert.Throws<ScriptException>(() => host.Run("1 + 2"));
     }
 }

@@ -77,6 +77,48 @@ public sealed class ScriptHostTests : IDisposable
     }
 
     [Fact]
+    public void Menus_that_hold_more_memory_than_allowed_are_dropped_with_what_they_held_and_started_afresh_once()
+    {
+        // Each tick keeps 16 MB more; the limit is set low so the test needs no gigabytes.
+        var manager = CacheOf(Bridge, ("TSEntrance.js",
+            "globalThis.kept = []; setInterval(() => globalThis.kept.push('ab'.repeat(4 * 1024 * 1024) + globalThis.kept.length), 0);"));
+        long baseline = GC.GetTotalMemory(forceFullCollection: true);
+        const long allowance = 160L * 1024 * 1024;
+        manager.Options = JSManager.ScriptOptions with
+        {
+            Limits = ScriptLimits.Default with { MaxHeldMemory = baseline + allowance, FrameEntryBudget = TimeSpan.FromSeconds(30) },
+        };
+        manager.Init();
+
+        var environments = StepWhileRunning(manager);
+
+        // Started afresh once; past the limit again, they stay stopped.
+        Assert.Equal(2, environments.Count);
+        Assert.Single(_log.Entries, e => e.Message.Contains("the menu scripts held more memory than allowed; they start afresh"));
+        Assert.Single(_log.Entries, e => e.Message.Contains("menu scripts stay stopped"));
+        Assert.Null(manager.jsEnv);
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+        GC.WaitForPendingFinalizers();
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+        Assert.True(environments.All(w => !w.IsAlive), $"of the dropped environments, {environments.Count(w => w.IsAlive)} are still reachable");
+        Assert.True(GC.GetTotalMemory(forceFullCollection: true) < baseline + allowance / 2, "what the scripts held was not given back");
+    }
+
+    // Frames until the menus stay stopped, each environment they ran in seen through a weak reference alone.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private List<WeakReference> StepWhileRunning(JSManager manager)
+    {
+        var environments = new List<WeakReference>();
+        for (int frame = 0; frame < 120 && !_log.Entries.Any(e => e.Message.Contains("menu scripts stay stopped")); frame++)
+        {
+            if (manager.jsEnv is not null && (environments.Count == 0 || environments[^1].Target != manager.jsEnv))
+                environments.Add(new WeakReference(manager.jsEnv));
+            _run.Host.StepFrame();
+        }
+        return environments;
+    }
+
+    [Fact]
     public void A_throwing_entry_module_leaves_Init_with_its_error_and_the_environment_keeps_ticking()
     {
         var manager = CacheOf(Bridge, ("TSEntrance.js",
