@@ -71,4 +71,34 @@ public sealed class ContentCommandTests : IDisposable
         Assert.Equal(1, new ContentCommand().Run(["publish", "--key", key, "--out", server, "--content", _content, "--version", "2"]));
         Assert.False(File.Exists(Path.Combine(server, Catalog.FileName)));
     }
+
+    [Fact]
+    public void A_script_text_the_font_cannot_draw_stops_the_catalog_naming_the_text_and_a_covered_one_passes()
+    {
+        Directory.CreateDirectory(Path.Combine(_content, "Fonts"));
+        File.WriteAllText(Path.Combine(_content, "Fonts/NotoSansCJKsc-Bold-subset.txt"), " ();'=abcdefghijklmnopqrstuvwxyz开始确定\n");
+        var script = Path.Combine(_content, "Assets/_Resources/JS/TSEntrance.js.txt");
+        File.WriteAllText(script, "var a = '开始';\nvar b = '开始游戏';\n");
+
+        var (code, error) = RunCatalog();
+
+        Assert.Equal(1, code);
+        Assert.Contains("xiangqi content catalog: Assets/_Resources/JS/TSEntrance.js.txt:2: the font has no glyph for 游 戏 in \"开始游戏\"", error);
+        Assert.Contains("run the content builder", error);
+        Assert.False(File.Exists(Path.Combine(_content, Catalog.FileName)));
+
+        File.WriteAllText(script, "var a = '开始';\nvar b = '确定';\n");
+        Assert.Equal((0, ""), RunCatalog());
+        Assert.True(File.Exists(Path.Combine(_content, Catalog.FileName)));
+    }
+
+    private (int Code, string Error) RunCatalog()
+    {
+        var info = Support.XiangqiProcess.StartInfo(_folder, ["content", "catalog", "--content", _content]);
+        using var process = System.Diagnostics.Process.Start(info)!;
+        var error = process.StandardError.ReadToEndAsync();
+        _ = process.StandardOutput.ReadToEnd();
+        Assert.True(process.WaitForExit(60_000), "content catalog did not end");
+        return (process.ExitCode, error.Result);
+    }
 }

@@ -40,6 +40,8 @@ public static class ContentBuild
         log.WriteLine($"start-up module: {Path.GetFileName(startup)}");
 
         texts.AddRange(EndgameContent.Build(repoRoot, verifyEndgames, log));
+        // The menu scripts' texts go into the font like the packages' own; one the font cannot draw stops the build.
+        texts.AddRange(ScriptTexts.AllIn(Path.Combine(repoRoot, "content")));
 
         var fontFiles = FontBuild.Build(texts, Path.Combine(sourceRoot, "font", "texts.txt"), Path.Combine(repoRoot, "content", "Fonts"));
         log.WriteLine($"font: {string.Join(", ", fontFiles)}");

@@ -1,7 +1,9 @@
 using System.Globalization;
 using System.Security.Cryptography;
 using Xiangqi.Engine.Commands;
+using Xiangqi.Desktop.Window;
 using Xiangqi.Platform.Assets;
+using Xiangqi.Platform.Scripting;
 
 namespace Xiangqi.Desktop.Commands;
 
@@ -39,6 +41,15 @@ public sealed class ContentCommand : ICommand
         Allow(options, "--content", "--version");
         long? version = options.ContainsKey("--version") ? Version(options) : null;
         var content = ContentFolder(options);
+        // A script text the font cannot draw would show as "?" with nothing said; it stops the catalog instead.
+        var characters = Path.Combine(content, RaylibFonts.CharactersFile);
+        if (File.Exists(characters) && ScriptTexts.Uncovered(content, File.ReadAllText(characters)) is { Count: > 0 } uncovered)
+        {
+            foreach (var problem in uncovered) Console.Error.WriteLine($"xiangqi content catalog: {problem}");
+            Console.Error.WriteLine("xiangqi content catalog: the font holds only the characters the content shows; " +
+                "run the content builder (dotnet run --project tools/ContentBuilder), which adds the scripts' texts to it");
+            return 1;
+        }
         var catalog = CatalogBuilder.Write(content, version);
         Console.WriteLine($"{Path.Combine(content, Platform.Assets.Catalog.FileName)}: version {catalog.Version}, {catalog.Entries.Count} assets");
         return 0;

@@ -15,6 +15,9 @@ namespace Xiangqi.Desktop.Window;
 /// </summary>
 internal sealed class RaylibFonts : IDisposable
 {
+    /// <summary>The content's font, and the list of the characters it holds (the glyphs loaded), under a content folder.</summary>
+    public const string FontFile = "Fonts/NotoSansCJKsc-Bold-subset.otf", CharactersFile = "Fonts/NotoSansCJKsc-Bold-subset.txt";
+
     private const int MinSize = 6, MaxSize = 200, KeptSizes = 16;
 
     // Every size holds these: the space, and the glyph drawn for a character the font lacks.

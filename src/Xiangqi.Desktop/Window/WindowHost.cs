@@ -61,8 +61,7 @@ internal sealed class WindowHost : IRestingHost, IDisposable
         Place();
         WindowIcon.Set(contentFolder);
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
-        Fonts = new RaylibFonts(Path.Combine(contentFolder, "Fonts", "NotoSansCJKsc-Bold-subset.otf"),
-            Path.Combine(contentFolder, "Fonts", "NotoSansCJKsc-Bold-subset.txt"));
+        Fonts = new RaylibFonts(Path.Combine(contentFolder, RaylibFonts.FontFile), Path.Combine(contentFolder, RaylibFonts.CharactersFile));
         Renderer = new RaylibRenderer(Fonts, () => Now);
         Audio = new RaylibAudio();
         _presses = X11ButtonPresses.Open();

@@ -118,7 +118,7 @@ public sealed partial class AssetStore
     {
         var bytes = File.ReadAllBytes(ContentPath.Resolve(_root, entry.Path));
         if (!entry.Matches(bytes))
-            throw new InvalidDataException($"content file '{entry.Path}' does not match its catalog hash");
+            throw new InvalidDataException(entry.MismatchMessage);
         return bytes;
     }
 

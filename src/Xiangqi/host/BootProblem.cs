@@ -14,15 +14,23 @@ public static class BootProblem
     public const string ContentMissing = "游戏资源加载失败，请重新安装游戏";
     public const string ScriptsMissing = "菜单脚本加载失败，请重新安装游戏";
     public const string ScriptsFailed = "菜单脚本运行出错，请重新启动游戏";
+    /// <summary>Shown, with the file's line under it, when a content file was changed without its catalog being rebuilt.</summary>
+    public const string ContentChanged = "资源文件和目录对不上";
 
     public const string ViewName = "BootProblem";
 
     /// <summary>Whether the boot has stopped on a problem.</summary>
     public static bool IsShown => Stage.Current.Root.FindChild(ViewName) is not null;
 
+    /// <summary>
+    /// Stops the boot on <paramref name="message"/>; <paramref name="cause"/> goes to the log. A file changed behind the
+    /// catalog is told as such whatever failed on it, with its line in the window too, for whoever changed it.
+    /// </summary>
     public static void Show(string message, string cause)
     {
         Debuger.LogError($"boot stopped: {cause}");
+        var changed = CatalogEntry.MismatchIn(cause);
+        if (changed is not null) message = ContentChanged;
         var root = Stage.Current.Root;
         if (root.FindChild(ViewName) is { } shown)
         {
@@ -51,6 +59,21 @@ public static class BootProblem
         text.Follow(view, RelationKind.Middle);
         view.Add(shade);
         view.Add(text);
+        if (changed is not null)
+        {
+            var detail = new UITextField(root.Width, 60)
+            {
+                Name = "detail",
+                Text = changed,
+                FontSize = 24,
+                Color = new Color(250, 236, 210),
+                Align = TextAlign.Center,
+                VerticalAlign = TextVerticalAlign.Middle,
+            };
+            detail.Place(0, (root.Height + 120) / 2);
+            detail.Follow(view, RelationKind.Width);
+            view.Add(detail);
+        }
         // On top of the layers, so nothing the boot already showed covers it.
         root.Add(view);
     }

@@ -203,7 +203,7 @@ public class PgnTests
     }
 
     [Fact]
-    public void DecodesUtf8WithAndWithoutAMarkAndGb18030()
+    public void DecodesUtf8WithAndWithoutAMarkGb18030AndUtf16InEitherByteOrder()
     {
         const string text = "[Event \"象棋\"]\n1. 炮二平五 馬８進７ *\n";
         var utf8 = Encoding.UTF8.GetBytes(text);
@@ -213,6 +213,7 @@ public class PgnTests
         Assert.NotEqual(utf8, gb);
         Assert.Equal(text, RecordEncoding.Decode(gb));
         Assert.Equal(text, RecordEncoding.Decode([0xFF, 0xFE, .. Encoding.Unicode.GetBytes(text)]));
+        Assert.Equal(text, RecordEncoding.Decode([0xFE, 0xFF, .. Encoding.BigEndianUnicode.GetBytes(text)]));
         // 0xFF cannot begin a GB18030 character, nor stand in UTF-8.
         Assert.Null(RecordEncoding.Decode([0x31, 0xFF, 0xFF, 0x32]));
     }

@@ -71,7 +71,7 @@ public sealed class AssetStoreTests : IDisposable
         _content.Host.StepFrame();
 
         Assert.Equal(OperationStatus.Failed, handle.Status);
-        Assert.Contains("does not match its catalog hash", handle.Error);
+        Assert.Equal($"{ContentFixture.Book}: its hash does not match the catalog; run content catalog", handle.Error);
     }
 
     [Theory]

@@ -71,6 +71,27 @@ public sealed class ContentUpdateTests : IDisposable
     }
 
     [Theory]
+    [InlineData(2)] // a new install carrying the downloaded version itself
+    [InlineData(3)] // a newer one
+    public void Built_in_content_of_the_downloaded_version_or_newer_is_preferred_over_the_cache(long builtIn)
+    {
+        var first = _content.NewStore(Remote());
+        Assert.Equal(OperationStatus.Succeeded, Update(first).Status);
+        first.ReachedHomeScreen();
+        // The next start is all on the downloaded version, and passes its trial.
+        var second = _content.NewStore(Remote());
+        Assert.Equal("4,5,6\n", Loaded(second, ContentFixture.Book).Text);
+        second.ReachedHomeScreen();
+
+        // The game is installed again with its own content of that version (or a later one), the cache left as it was.
+        _content.Write(ContentFixture.Book, "7,8,9\n");
+        CatalogBuilder.Write(_content.Content, builtIn);
+        var store = _content.NewStore(Remote());
+
+        Assert.Equal("7,8,9\n", Loaded(store, ContentFixture.Book).Text);
+    }
+
+    [Theory]
     [InlineData(1, 1)] // the built-in content's own version again
     [InlineData(0, 1)]
     [InlineData(2, 3)] // an older signed release after a newer one landed

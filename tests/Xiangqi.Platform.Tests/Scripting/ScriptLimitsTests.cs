@@ -28,8 +28,11 @@ public sealed class ScriptLimitsTests
         Assert.Equal(3.0, host.Run("1 + 2"));
     }
 
+    // Far beyond what the scripts below take when their limits hold; they never end when one does not.
+    private static readonly TimeSpan s_watch = TimeSpan.FromSeconds(20);
+
     [Fact]
-    public void An_endless_repeating_timer_is_stopped_within_its_frame_budget_named_and_cancelled_after_three_failures()
+    public void An_endless_repeating_timer_is_stopped_within_its_frame_budget_named_and_cancelled_after_three_failures() => Watchdog.Within(s_watch, () =>
     {
         using var host = new ScriptTestHost();
         host.Loader.Add("menu.js", "setInterval(() => { while (true) {} }, 0);");
@@ -41,7 +44,37 @@ public sealed class ScriptLimitsTests
         Assert.Equal(3, host.Errors.Count(e => e.Contains("ran past its 200 ms budget") && e.Contains("menu.js:1")));
         Assert.Single(host.Errors, e => e.Contains("failed 3 times in a row and is cancelled"));
         Assert.Equal(6.0, host.Run("other"));
-    }
+    });
+
+    [Fact]
+    public void Script_time_in_a_callback_the_host_makes_counts_against_the_entry_it_runs_in() => Watchdog.Within(s_watch, () =>
+    {
+        using var host = new ScriptTestHost();
+        // 150 ms before the host call, 10 in the script it calls back, 100 after it: past the 200 ms budget, though the
+        // time since the callback alone is not. The endless timer after it stops only if the budget holds at all.
+        host.Run(Busy + "var work = host.type('SampleHost.Signals.SlowWork'); var done = 0;" +
+            "setTimeout(() => { busy(150); work.Then(() => busy(10)); busy(100); done = 1; }, 0);" +
+            "setTimeout(() => { work.Then(() => { while (true) {} }); }, 0);");
+
+        host.Tick(0.016);
+
+        Assert.Equal(0.0, host.Run("done"));
+        Assert.Equal(2, host.Errors.Count(e => e.Contains("ran past its 200 ms budget")));
+    });
+
+    [Fact]
+    public void Time_in_a_host_call_is_not_script_time() => Watchdog.Within(s_watch, () =>
+    {
+        using var host = new ScriptTestHost();
+        // 400 ms in the host, then 50 of script, long enough for the budget to be looked at again.
+        host.Run(Busy + "var work = host.type('SampleHost.Signals.SlowWork'); var done = 0;" +
+            "setTimeout(() => { work.Take(400); busy(50); done = 1; }, 0);");
+
+        host.Tick(0.016);
+
+        Assert.Equal(1.0, host.Run("done"));
+        Assert.Empty(host.Errors);
+    });
 
     [Fact]
     public void A_backtracking_regular_expression_in_a_frame_entry_is_stopped_at_the_frame_budget_like_a_loop()

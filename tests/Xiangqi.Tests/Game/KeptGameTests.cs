@@ -3,7 +3,10 @@ using Xiangqi.Platform.Runtime;
 
 namespace Xiangqi.Tests.Game;
 
-/// <summary>The kept game as the preferences hold it: read back whole, and a damaged entry giving way to a new game.</summary>
+/// <summary>
+/// The kept game as the preferences hold it: kept while it goes on and dropped when it ends, read back whole and
+/// resumed as it was played, and a damaged entry giving way to a new game.
+/// </summary>
 [Collection(Xiangqi.Tests.Core.GlobalLogCollection.Name)]
 public sealed class KeptGameTests : IDisposable
 {
@@ -21,6 +24,44 @@ public sealed class KeptGameTests : IDisposable
         var kept = KeptGame.Load(_preferences)!;
         Assert.Equal((Position.START_FEN, 1, true), (kept.Fen, kept.Side, kept.TwoPlayers));
         Assert.Equal([Iccs.FromText("h2e2"), Iccs.FromText("h9g7")], kept.Moves);
+    }
+
+    [Fact]
+    public void A_game_is_kept_while_it_goes_on_and_dropped_once_it_has_ended()
+    {
+        var record = new GameRecord();
+        record.Begin(Position.START_FEN, 0);
+        record.Add(Iccs.FromText("h2e2"));
+        KeptGame.Keep(_preferences, record, 0, false);
+        Assert.NotNull(KeptGame.Load(_preferences));
+
+        record.End();
+        KeptGame.Keep(_preferences, record, 0, false);
+        Assert.Null(KeptGame.Load(_preferences));
+        Assert.False(_preferences.HasKey(KeptGame.KEY));
+    }
+
+    [Theory]
+    // kept side, kept mode, then the settings' side and mode (chosen for later games since)
+    [InlineData(1, false, 0, false)]
+    [InlineData(0, true, 1, false)]
+    [InlineData(1, true, 0, false)]
+    [InlineData(0, false, 1, true)]
+    public void A_kept_game_resumes_with_its_own_side_and_mode_not_the_ones_set_for_later_games(int side, bool twoPlayers, int settingsSide, bool settingsTwoPlayers)
+    {
+        using var t = new ChessTable(searchDepth: 0);
+        var preferences = t.Host.Engine.Preferences;
+        preferences.SetString(KeptGame.KEY, $$"""{"Fen":"{{Position.START_FEN}}","Moves":"h2e2 h9g7","Side":{{side}},"TwoPlayers":{{(twoPlayers ? "true" : "false")}}}""");
+        preferences.SetInt(PlaySettings.SIDE_KEY, settingsSide);
+        preferences.SetInt(PlaySettings.TWO_PLAYERS_KEY, settingsTwoPlayers ? 1 : 0);
+
+        var game = t.AttachControls().Game;
+
+        Assert.Equal((side, twoPlayers), (game.Side, game.TwoPlayers));
+        Assert.Equal(side == 1, t.Board.flipped);
+        Assert.Equal(["h2e2", "h9g7"], t.Board.record.Moves.Select(Iccs.ToText));
+        // The settings stay as they were chosen, for the games to come.
+        Assert.Equal((settingsSide, settingsTwoPlayers ? 1 : 0), (preferences.GetInt(PlaySettings.SIDE_KEY, -1), preferences.GetInt(PlaySettings.TWO_PLAYERS_KEY, -1)));
     }
 
     [Theory]

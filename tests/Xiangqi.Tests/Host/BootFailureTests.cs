@@ -36,6 +36,8 @@ public sealed class BootFailureTests : IDisposable
         { "no bridge start-up module", BootProblem.ScriptsFailed },
         { "entry module throws", BootProblem.ScriptsFailed },
         { "entry module requires a missing module", BootProblem.ScriptsFailed },
+        { "a script changed behind the catalog", BootProblem.ContentChanged },
+        { "the Loading package changed behind the catalog", BootProblem.ContentChanged },
     };
 
     [Theory]
@@ -69,6 +71,15 @@ public sealed class BootFailureTests : IDisposable
                 break;
         }
         CatalogBuilder.Write(_content);
+        // Changed after the catalog was built, as a developer who forgot to rebuild it leaves them.
+        var changed = breakage switch
+        {
+            "a script changed behind the catalog" => Js + "TSEntrance.js.txt",
+            "the Loading package changed behind the catalog" => "Assets/_Resources/UI/Loading_fui.bytes",
+            _ => null,
+        };
+        if (changed is not null)
+            System.IO.File.AppendAllText(File(changed), "\n");
         using var run = new HostRun(content: _content);
 
         run.Boot();
@@ -77,6 +88,12 @@ public sealed class BootFailureTests : IDisposable
         run.Host.StepSeconds(3);
 
         Assert.Equal(message, ((UITextField)Problem(run)!.FindChild("message")!).Text);
+        if (changed is not null)
+        {
+            var line = $"{changed}: its hash does not match the catalog; run content catalog";
+            Assert.Equal(line, ((UITextField)Problem(run)!.FindChild("detail")!).Text);
+            Assert.Contains(_log.Entries, e => e.Message.StartsWith("boot stopped:", StringComparison.Ordinal) && e.Message.Contains(line));
+        }
         Assert.Equal("TJCustomEvent app_loading_show", run.Sdk.Calls[0]);
         Assert.True(run.Host.Presented >= frames + 170, "the frame loop stopped");
         Assert.Null(run.HomeView);

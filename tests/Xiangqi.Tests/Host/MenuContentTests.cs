@@ -46,5 +46,6 @@ public sealed class MenuContentTests
     }
 
     private static string BootProblemTexts() =>
-        Plimo.Scripts.Core.BootProblem.ContentMissing + Plimo.Scripts.Core.BootProblem.ScriptsMissing + Plimo.Scripts.Core.BootProblem.ScriptsFailed;
+        Plimo.Scripts.Core.BootProblem.ContentMissing + Plimo.Scripts.Core.BootProblem.ScriptsMissing + Plimo.Scripts.Core.BootProblem.ScriptsFailed +
+        Plimo.Scripts.Core.BootProblem.ContentChanged;
 }
