@@ -16,27 +16,20 @@ public sealed class BackPanels
     public void Add(UIComponent panel, Action? close)
     {
         ArgumentNullException.ThrowIfNull(panel);
+        if (panel.IsDisposed) return;
         _open.Add((panel, close));
+        // Gone with the panel at once: one left until the next back key would keep a closed screen alive.
+        panel.Disposed += () => _open.RemoveAll(p => ReferenceEquals(p.Panel, panel));
     }
 
     /// <summary>Whether any registered panel is still open: the keys are its, not the screen's beneath.</summary>
-    public bool AnyOpen
-    {
-        get
-        {
-            ForgetClosed();
-            return _open.Count > 0;
-        }
-    }
+    public bool AnyOpen => _open.Count > 0;
 
     /// <summary>Closes the topmost open panel; false when there is none, and the back key is the caller's.</summary>
     public bool CloseTopmost()
     {
-        ForgetClosed();
         if (_open.Count == 0) return false;
         _open[^1].Close?.Invoke();
         return true;
     }
-
-    private void ForgetClosed() => _open.RemoveAll(p => p.Panel.IsDisposed);
 }

@@ -14,16 +14,20 @@ public sealed class KeyHandlers
     {
         ArgumentNullException.ThrowIfNull(owner);
         ArgumentNullException.ThrowIfNull(handler);
-        if (!owner.IsDisposed) _handlers.Add((owner, handler));
+        if (owner.IsDisposed) return;
+        _handlers.Add((owner, handler));
+        // Gone with its owner at once: a handler left until the next key would keep a closed screen alive.
+        owner.Disposed += () => _handlers.RemoveAll(h => ReferenceEquals(h.Owner, owner));
     }
 
     /// <summary>Hands <paramref name="press"/> down the handlers; false when none took it.</summary>
     public bool Offer(KeyPress press)
     {
-        _handlers.RemoveAll(h => h.Owner.IsDisposed);
-        for (var i = _handlers.Count - 1; i >= 0; i--)
+        // A handler may dispose its owner, or another's, on the way down.
+        var handlers = _handlers.ToArray();
+        for (var i = handlers.Length - 1; i >= 0; i--)
         {
-            var (owner, handler) = _handlers[i];
+            var (owner, handler) = handlers[i];
             if (owner.IsDisposed) continue;
             try
             {

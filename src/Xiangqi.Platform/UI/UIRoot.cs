@@ -66,7 +66,10 @@ public sealed class UIRoot : UIComponent
     {
         ArgumentNullException.ThrowIfNull(owner);
         ArgumentNullException.ThrowIfNull(handler);
-        if (!owner.IsDisposed) _resizeHandlers.Add((owner, handler));
+        if (owner.IsDisposed) return;
+        _resizeHandlers.Add((owner, handler));
+        // Gone with its owner at once: a handler left until the next resize would keep a closed screen alive.
+        owner.Disposed += () => _resizeHandlers.RemoveAll(h => ReferenceEquals(h.Owner, owner));
     }
 
     /// <summary>Tells the root the window's size in pixels.</summary>
@@ -106,7 +109,6 @@ public sealed class UIRoot : UIComponent
 
     private void RunResizeHandlers()
     {
-        _resizeHandlers.RemoveAll(h => h.Owner.IsDisposed);
         foreach (var (owner, handler) in _resizeHandlers.ToArray())
         {
             if (owner.IsDisposed) continue;

@@ -135,16 +135,15 @@ public class ChessUI : Screen
         board.millis = 1;
         board.computer = 1 - Endgame.SideToMove(startFen);
         Board = board;
-        Owned.Add(board.stopComputer);
+        Owned.Add(board.leave);
         Record = new RecordPanel(board, mainView, SavedGames.InDataFolder());
         // The controls start the game: from the opening position the kept game or a new one; a challenge from its own.
         Controls = new GameControls(mainView, board, GameEngine.Current.Preferences, startFen, Record, KeepsGame);
         Owned.Add(Controls.StopHint);
         Owned.Add(Controls.StopClocks);
         Layout!.Attach(board, Record, Controls);
-        Analysis = new AnalysisArea(board, Record, mainView, Layout, GameEngine.Current.Preferences);
-        Owned.Add(Analysis.Dispose);
-        Keys = new ChessKeys(mainView, board, Record);
+        Analysis = Owned.Add(new AnalysisArea(board, Record, mainView, Layout, GameEngine.Current.Preferences));
+        Keys = Owned.Add(new ChessKeys(mainView, board, Record));
         BoardCreated?.Invoke(board);
     }
 

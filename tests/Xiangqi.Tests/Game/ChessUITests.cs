@@ -202,4 +202,28 @@ public sealed class ChessUITests
         Assert.Empty(errors);
         Assert.Null(UILayerManager.instance.Screens.Current);
     }
+
+    [Fact]
+    public void A_screen_that_has_left_is_held_by_nothing_the_stage_keeps()
+    {
+        using var f = Content(Book);
+        var left = LeaveAScreen(f);
+        f.Settle();                                                // the timers of its last frames have run
+
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+
+        Assert.False(left.IsAlive, "the stage or the stack still holds the board of a screen that has left");
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static WeakReference LeaveAScreen(UiContentFixture f)
+    {
+        var screen = new ChessUI { KeepsGame = false };
+        f.StepUntil(() => screen.Board is not null);
+        f.Stage.Hover(540, 300);                                  // the hover has seen the screen
+        screen.Exit();
+        return new WeakReference(screen.Board);
+    }
 }

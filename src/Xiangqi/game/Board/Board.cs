@@ -116,6 +116,13 @@ public partial class Board
         flushBoard();
     }
 
+    /// <summary>The screen is leaving: the computer stops, and the stage's drops are let go, so nothing there keeps the board.</summary>
+    public void leave()
+    {
+        stopComputer();
+        stage.Dropped -= OnDropped;
+    }
+
     /// <summary>A piece dragged from one point to another: the two clicks of a move at once.</summary>
     private void OnDropped(UIObject from, UIObject to)
     {

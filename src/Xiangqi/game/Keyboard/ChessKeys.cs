@@ -11,7 +11,7 @@ namespace Game.Scripts.Model.Chess;
 /// the keys are the panel's; Escape drops a typed move or the cursor before it goes back. The control under the
 /// pointer shows its shortcut in the status line.
 /// </summary>
-public sealed class ChessKeys
+public sealed class ChessKeys : IDisposable
 {
     public const string FLIP = "翻转棋盘";
 
@@ -45,6 +45,9 @@ public sealed class ChessKeys
     }
 
     public MoveTyping Typing { get; }
+
+    /// <summary>Lets go of the stage's hover: the screen leaving.</summary>
+    public void Dispose() => stage.HoverChanged -= OnHover;
 
     public BoardCursor Cursor { get; }
 
