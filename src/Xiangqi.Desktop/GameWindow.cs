@@ -20,6 +20,7 @@ internal sealed class GameWindow : IDisposable
     public GameWindow()
     {
         _session = new WindowSession(Title, new AssetStoreOptions { BuiltInContent = BuiltInContent.Folder });
+        Window.Ending = () => AssetStore.Current.ProgramEnding();
         FirstScene.Open(Engine);
     }
 

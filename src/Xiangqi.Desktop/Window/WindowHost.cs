@@ -33,6 +33,7 @@ internal sealed class WindowHost : IRestingHost, IDisposable
 
     private readonly GameEngine _engine;
     private bool _closeRequested;
+    private bool _gone;
     private readonly X11ButtonPresses? _presses;
     private readonly X11Waker? _waker;
     private readonly X11Exposures? _exposures;
@@ -56,6 +57,13 @@ internal sealed class WindowHost : IRestingHost, IDisposable
         RaylibLog.Opening(() => Raylib.InitWindow(WindowPlacement.MinWidth, WindowPlacement.MinHeight, title));
         if (!Raylib.IsWindowReady())
             throw new WindowUnavailableException("the window could not be opened");
+        // From here on: until the watch below finds the window, an error about a window means this one is gone.
+        X11Errors.WhenLostWhileDrawing(() => _exposures?.Exists() ?? false, () =>
+        {
+            _gone = true;
+            Log.Info(ClosedFromOutside);
+            Ending?.Invoke();
+        });
         // Escape is the game's back key, not a way to close the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         Place();
@@ -70,6 +78,11 @@ internal sealed class WindowHost : IRestingHost, IDisposable
         _exposures = _waker is null ? null : X11Exposures.Open(_waker.Windows);
     }
 
+    private const string ClosedFromOutside = "the window was closed from outside; the game ends as a quit does";
+
+    /// <summary>What the program does at its end, for a window destroyed in the middle of a frame, which ends the process there.</summary>
+    public Action? Ending { get; set; }
+
     public RaylibRenderer Renderer { get; }
     public RaylibAudio Audio { get; }
     private RaylibFonts Fonts { get; }
@@ -81,7 +94,27 @@ internal sealed class WindowHost : IRestingHost, IDisposable
 
     public double Now => _clock.Elapsed.TotalSeconds;
 
-    public bool CloseRequested => _closeRequested || Raylib.WindowShouldClose();
+    public bool CloseRequested => _closeRequested || Gone() || Raylib.WindowShouldClose();
+
+    /// <summary>
+    /// Whether another client destroyed the window: the game then ends as a quit does. Seen in the window's own events,
+    /// or, after errors about a window or a drawable that the window library ran into, by asking the server.
+    /// </summary>
+    private bool Gone()
+    {
+        if (_gone || _exposures is null) return _gone;
+        _exposures.Poll();
+        var errors = X11Errors.TakeWindowErrors();
+        if (!_exposures.Gone && (errors == 0 || _exposures.Exists()))
+        {
+            if (errors > 0) Log.Warning($"the window library ran into {errors} X errors about a window or a drawable; the window is still there, the game goes on");
+            return false;
+        }
+        _gone = true;
+        X11Errors.WindowGone();
+        Log.Info(ClosedFromOutside);
+        return true;
+    }
 
     /// <summary>Ends the frame loop after the current frame.</summary>
     public void Close() => _closeRequested = true;
@@ -196,7 +229,8 @@ internal sealed class WindowHost : IRestingHost, IDisposable
 
     public void Dispose()
     {
-        KeepPlacement();
+        // A window that is gone has no place to keep: the one kept before stays.
+        if (!_gone) KeepPlacement();
         _waker?.Dispose();
         _exposures?.Dispose();
         _presses?.Dispose();

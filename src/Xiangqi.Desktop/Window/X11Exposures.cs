@@ -5,17 +5,25 @@ namespace Xiangqi.Desktop.Window;
 
 /// <summary>
 /// Tells when the X server has lost part of the game window's picture (another window lay over it, it was mapped again),
-/// on a connection of its own: the window library reads the same events but does not pass them on, and a window that
-/// draws only what changed must draw again then.
+/// and when the window is gone (another client destroyed it), on a connection of its own: the window library reads the
+/// same events but does not pass them on. A window that draws only what changed must draw again then; a window
+/// that is gone ends the game.
 /// </summary>
 internal sealed unsafe class X11Exposures : IDisposable
 {
     private const int Expose = 12;
+    private const int DestroyNotify = 17;
     private const nint ExposureMask = 1 << 15;
+    private const nint StructureNotifyMask = 1 << 17;
 
     private readonly IntPtr _display;
+    private readonly nint[] _windows;
+    private bool _exposed;
 
-    private X11Exposures(IntPtr display) => _display = display;
+    private X11Exposures(IntPtr display, nint[] windows) => (_display, _windows) = (display, windows);
+
+    /// <summary>Whether the game's window was destroyed; read after <see cref="Poll"/>.</summary>
+    public bool Gone { get; private set; }
 
     /// <summary>A watch on the game's <paramref name="windows"/>, or null where there is none (none given, no X).</summary>
     public static X11Exposures? Open(IReadOnlyList<nint> windows)
@@ -24,9 +32,9 @@ internal sealed unsafe class X11Exposures : IDisposable
         try
         {
             if (X11Display.OpenConnection() is not { } display) return null;
-            foreach (var window in windows) _ = XSelectInput(display, window, ExposureMask);
+            foreach (var window in windows) _ = XSelectInput(display, window, ExposureMask | StructureNotifyMask);
             _ = X11Display.XFlush(display);
-            return new X11Exposures(display);
+            return new X11Exposures(display, [.. windows]);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
@@ -38,14 +46,34 @@ internal sealed unsafe class X11Exposures : IDisposable
     /// <summary>Whether part of the window was exposed since the last call.</summary>
     public bool TakeExposed()
     {
-        var exposed = false;
+        Poll();
+        var exposed = _exposed;
+        _exposed = false;
+        return exposed;
+    }
+
+    /// <summary>Reads what came: exposures are kept for <see cref="TakeExposed"/>, a destroyed window in <see cref="Gone"/>.</summary>
+    public void Poll()
+    {
         var e = stackalloc byte[X11Display.EventSize];
         while (XPending(_display) > 0)
         {
             _ = XNextEvent(_display, e);
-            exposed |= *(int*)e == Expose;
+            var type = *(int*)e;
+            _exposed |= type == Expose;
+            // XDestroyWindowEvent: type (padded), serial, send_event (padded), display, event, then the window destroyed.
+            if (type == DestroyNotify && Array.IndexOf(_windows, *(nint*)(e + 8 + 4 * IntPtr.Size)) >= 0)
+                Gone = true;
         }
-        return exposed;
+    }
+
+    /// <summary>Whether the game's window still exists, asked of the server: for when an error hints that it may not.</summary>
+    public bool Exists()
+    {
+        var attributes = stackalloc byte[256];
+        foreach (var window in _windows)
+            if (XGetWindowAttributes(_display, window, attributes) == 0) return false;
+        return true;
     }
 
     public void Dispose() => X11Display.Close(_display);
@@ -55,4 +83,5 @@ internal sealed unsafe class X11Exposures : IDisposable
     [DllImport(X11)] private static extern int XSelectInput(IntPtr display, nint window, nint mask);
     [DllImport(X11)] private static extern int XPending(IntPtr display);
     [DllImport(X11)] private static extern int XNextEvent(IntPtr display, byte* e);
+    [DllImport(X11)] private static extern int XGetWindowAttributes(IntPtr display, nint window, byte* attributes);
 }

@@ -25,6 +25,18 @@ public sealed class GameProcess : IDisposable
 
     public string Output => string.Join("\n", _lines);
 
+    public int Id => _process.Id;
+
+    /// <summary>Whether the process ended within <paramref name="seconds"/>, its output read to the end.</summary>
+    public bool WaitForExit(int seconds)
+    {
+        if (!_process.WaitForExit(TimeSpan.FromSeconds(seconds))) return false;
+        _process.WaitForExit();
+        return true;
+    }
+
+    public int ExitCode => _process.ExitCode;
+
     /// <summary>Waits for a line containing <paramref name="text"/>; fails with the output so far when none comes.</summary>
     public void WaitFor(string text, int seconds = 60)
     {
