@@ -83,6 +83,18 @@ public sealed class ChessTable : IDisposable
     /// <summary>A press and release over the middle of the square's widget, in window pixels.</summary>
     public void ClickSquare(int sq) => ClickOn(Board.imgSquares[sq]);
 
+    /// <summary>Frames until <paramref name="done"/>, for work that comes back from another thread; fails naming <paramref name="what"/> when it never does.</summary>
+    public void FramesUntil(Func<bool> done, string what)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(30);
+        while (!done())
+        {
+            Assert.True(DateTime.UtcNow < deadline, $"{what} did not happen");
+            Thread.Sleep(1);
+            Frame();
+        }
+    }
+
     public void ClickOn(UIObject target)
     {
         var b = target.BoundsOnWindow();

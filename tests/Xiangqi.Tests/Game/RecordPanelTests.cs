@@ -16,8 +16,22 @@ public sealed class RecordPanelTests : IDisposable
 
     private RecordPanel Panel(ChessTable t) => new(t.Board, t.Screen, new SavedGames(folder), () => new DateTime(2026, 12, 24, 21, 5, 0));
 
-    private static void Press(ChessTable t, RecordPanel panel, string button) =>
+    private static void Press(ChessTable t, RecordPanel panel, string button)
+    {
         t.ClickOn(panel.View.FindChild(button) ?? panel.Column.FindChild(button)!);
+        AwaitList(t, panel);
+    }
+
+    /// <summary>Clicks a row of the saved games, and waits for the record to be read.</summary>
+    private static void Choose(ChessTable t, RecordPanel panel, UIObject row)
+    {
+        t.ClickOn(row);
+        AwaitList(t, panel);
+    }
+
+    // The games folder is read off the main thread: a list open waits for what it reads.
+    private static void AwaitList(ChessTable t, RecordPanel panel) =>
+        t.FramesUntil(() => panel.SavedList is not { Reading: true }, "reading the games folder");
 
     /// <summary>The piece widget the review board shows where the board draws the square, as its item name.</summary>
     private static string ReviewPieceAt(RecordPanel panel, Board board, int sq)
@@ -177,7 +191,7 @@ public sealed class RecordPanelTests : IDisposable
         Assert.Equal([path], list.Files);
         var row = (UIComponent)((UIComponent)list.View.FindChild("plate")!).FindChild("game")!;
         Assert.Equal("2026.12.24  红方－黑方  *  3步", ((UITextField)row.FindChild("label")!).Text);
-        t.ClickOn(row);
+        Choose(t, panel, row);
         Assert.Null(panel.SavedList);
         Assert.True(panel.Reviewing);
         Assert.Equal(0, panel.ShownPlies);
@@ -237,6 +251,30 @@ public sealed class RecordPanelTests : IDisposable
     }
 
     [Fact]
+    public void The_list_opens_at_once_and_fills_in_as_a_worker_reads_the_folder_however_large_a_record()
+    {
+        using var t = new ChessTable(searchDepth: 0);
+        var panel = Panel(t);
+        // A record at the bounds of what one may hold: thousands of moves, each with a long comment.
+        var big = string.Concat(Enumerable.Repeat("h0g2 {" + new string('x', 700) + "} h9g7 g2h0 g7h9 ", 2500));
+        File.WriteAllText(Path.Combine(folder, "big.pgn"), "[Event \"big\"]\n" + big + "*\n");
+        File.WriteAllText(Path.Combine(folder, "small.pgn"), "1. h2e2 h9g7 1-0\n");
+
+        t.ClickOn(panel.View.FindChild("open") ?? panel.Column.FindChild("open")!);
+
+        // Nothing is read on the main thread: the list says it is reading, and fills in over the frames that follow.
+        var list = panel.SavedList!;
+        var plate = (UIComponent)list.View.FindChild("plate")!;
+        Assert.True(list.Reading);
+        Assert.Equal(SavedGamesList.READING, ((UITextField)plate.FindChild("none")!).Text);
+        AwaitList(t, panel);
+        var rows = plate.Children.Where(c => c.Name == "game").Select(r => ((UITextField)((UIComponent)r).FindChild("label")!).Text).ToList();
+        Assert.Equal(2, rows.Count);
+        Assert.Contains(rows, r => r.EndsWith("10000步", StringComparison.Ordinal));
+        Assert.Contains(rows, r => r.EndsWith("1-0  2步", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void The_back_key_closes_the_list_of_saved_games_before_anything_else()
     {
         using var t = new ChessTable(searchDepth: 0);
@@ -270,7 +308,7 @@ public sealed class RecordPanelTests : IDisposable
         var plate = (UIComponent)list.View.FindChild("plate")!;
         var row = (UIComponent)plate.FindChild("game")!;
         Assert.Equal("broken.pgn" + SavedGamesList.UNREADABLE, ((UITextField)row.FindChild("label")!).Text);
-        t.ClickOn(row);
+        Choose(t, panel, row);
         Assert.Same(list, panel.SavedList);
         Assert.Equal(SavedGamesList.CANNOT_OPEN + where, ((UITextField)plate.FindChild("problem")!).Text);
         Assert.Equal(bytes, File.ReadAllBytes(path));

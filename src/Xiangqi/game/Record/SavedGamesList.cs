@@ -19,13 +19,18 @@ public sealed class SavedGamesList
     public const string UNREADABLE = "（无法读取）";
     public const string CANNOT_OPEN = "这份棋谱无法打开";
     public const string CANNOT_SAVE = "棋谱保存失败";
+    public const string READING = "正在读取…";
     public const int PAGE = 8;
 
     private const float WIDTH = 960;
     private const float ROW = 86;
     private const float TOP = 140;
 
-    private readonly List<string> files;
+    private List<string> files = [];
+    private readonly Dictionary<int, SavedGameSummary?> summaries = [];
+    private readonly SavedGamesReader reader;
+    private bool listing = true;
+    private bool opening;
     private readonly Action<PgnGame> opened;
     private readonly UIComponent plate;
     private readonly List<UIObject> rows = [];
@@ -37,7 +42,7 @@ public sealed class SavedGamesList
     internal SavedGamesList(UIComponent screen, SavedGames games, Action<PgnGame> opened)
     {
         this.opened = opened;
-        files = games.List();
+        reader = new SavedGamesReader(games, Stage.Current);
         View.Resize(screen.Width, screen.Height);
         View.Follow(screen, RelationKind.Size);
         // The shade takes every click that misses the plate, so nothing underneath reacts.
@@ -64,17 +69,55 @@ public sealed class SavedGamesList
         // The back key closes the list as its own 返回 does, before it may ask to exit.
         Stage.Current.BackPanels.Add(View, Close);
         ShowPage();
+        reader.Start(Listed, Summarised);
     }
 
     public IReadOnlyList<string> Files => files;
 
-    public void Close() => View.Dispose();
+    /// <summary>Whether the folder, a record on it or one being opened is still being read.</summary>
+    public bool Reading => listing || opening || summaries.Count < files.Count;
 
-    /// <summary>Opens the file at an index of the list, as a click on its row does.</summary>
+    public void Close()
+    {
+        reader.Stop();
+        View.Dispose();
+    }
+
+    /// <summary>Opens the file at an index of the list, as a click on its row does, once it is read.</summary>
     public void Open(int index)
     {
+        if (opening)
+            return;
+        opening = true;
         var path = files[index];
-        var game = PgnReader.ReadFile(path, out var why);
+        reader.Read(path, (game, why) =>
+        {
+            opening = false;
+            if (!View.IsDisposed)
+                Opened(path, game, why);
+        });
+    }
+
+    private void Listed(List<string> listed)
+    {
+        if (View.IsDisposed)
+            return;
+        files = listed;
+        listing = false;
+        ShowPage();
+    }
+
+    private void Summarised(int index, SavedGameSummary? summary)
+    {
+        if (View.IsDisposed)
+            return;
+        summaries[index] = summary;
+        if (index / PAGE == page)
+            ShowPage();
+    }
+
+    private void Opened(string path, PgnGame? game, PgnProblem? why)
+    {
         if (game is null)
         {
             Debuger.LogWarning($"the saved game {path} cannot be opened: {why}");
@@ -106,13 +149,14 @@ public sealed class SavedGamesList
         problem.Text = "";
         if (files.Count == 0)
         {
-            Row(RecordWidgets.Text("none", NONE, 40, 0, TOP, WIDTH, ROW, TextAlign.Center));
+            Row(RecordWidgets.Text("none", listing ? READING : NONE, 40, 0, TOP, WIDTH, ROW, TextAlign.Center));
             return;
         }
         for (int i = page * PAGE; i < Math.Min(files.Count, (page + 1) * PAGE); i++)
         {
             int index = i;
-            var row = RecordWidgets.Button("game", Describe(files[i]), 30, TOP + (i - page * PAGE) * ROW, WIDTH - 60, ROW - 10, () => Open(index));
+            var text = summaries.TryGetValue(i, out var summary) ? Describe(files[i], summary) : READING;
+            var row = RecordWidgets.Button("game", text, 30, TOP + (i - page * PAGE) * ROW, WIDTH - 60, ROW - 10, () => Open(index));
             var label = (UITextField)row.FindChild("label")!;
             label.FontSize = 32;
             label.Align = TextAlign.Left;
@@ -132,18 +176,17 @@ public sealed class SavedGamesList
     /// game's own texts only, so whatever it cannot draw is left out rather than shown as "?": the names of
     /// players from another program's record, most often, and then the row is the date, result and length.
     /// </summary>
-    private static string Describe(string path)
+    private static string Describe(string path, SavedGameSummary? game)
     {
         var drawable = Stage.Current.Renderer.HasGlyphs;
-        var game = PgnReader.ReadFile(path, out _);
         if (game is null)
             return drawable(Path.GetFileName(path)) ? Path.GetFileName(path) + UNREADABLE : UNREADABLE;
-        var date = game.Tag("Date") is { } tag && drawable(tag)
+        var date = game.Date is { } tag && drawable(tag)
             ? tag
-            : File.GetLastWriteTime(path).ToString("yyyy.MM.dd", System.Globalization.CultureInfo.InvariantCulture);
-        var red = game.Tag("Red") ?? game.Tag("White") ?? "?";
-        var black = game.Tag("Black") ?? "?";
+            : game.Written.ToString("yyyy.MM.dd", System.Globalization.CultureInfo.InvariantCulture);
+        var red = game.Red ?? "?";
+        var black = game.Black ?? "?";
         var players = drawable(red + black) ? $"  {red}－{black}" : "";
-        return $"{date}{players}  {game.Result}  {game.Moves.Count}步";
+        return $"{date}{players}  {game.Result}  {game.Moves}步";
     }
 }
