@@ -142,6 +142,7 @@ public class ChessUI : Screen
         Owned.Add(Controls.StopHint);
         Owned.Add(Controls.StopClocks);
         Layout!.Attach(board, Record, Controls);
+        _ = new ReviewClocks(mainView, board, Record.Review);
         Analysis = Owned.Add(new AnalysisArea(board, Record, mainView, Layout, GameEngine.Current.Preferences));
         Keys = Owned.Add(new ChessKeys(mainView, board, Record));
         BoardCreated?.Invoke(board);

@@ -140,7 +140,7 @@ public sealed class TimedGameTests
         t.ClickButton("clock0", SettingsPanel.ITEM);
         Answer(t, "yes");
         Assert.Null(t.Controls.Timed);
-        Assert.Null(t.Screen.FindChild("clockSlot"));
+        Assert.Empty(((UIComponent)t.Screen.FindChild("clockSlot")!).Children);
     }
 
     [Fact]
@@ -209,5 +209,41 @@ public sealed class TimedGameTests
         Assert.Equal(accepts ? new GameEnd(EndReason.DrawAgreed, -1) : null, t.Board.ending);
         if (!accepts)
             Assert.Equal(GameAgreement.COMPUTER_DECLINES, t.Status);
+    }
+
+    [Fact]
+    public void ATimedGamesRecordKeepsItsControlAndEachMovesClockAndReviewShowsThem()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "xiangqi-clocks-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using var t = new ChessTable(searchDepth: 0);
+            t.Host.Engine.Preferences.SetString(PlaySettings.TIME_CONTROL_KEY, "TimeControl=60+5;ByoYomi=10x2");
+            t.AttachLayout(folder);
+            var clocks = new ReviewClocks(t.Screen, t.Board, t.Record!.Review);
+            foreach (var (move, seconds) in new[] { ("h2e2", 2.5), ("h9g7", 9.5), ("h0g2", 0.5) })
+            {
+                t.Seconds(seconds);
+                t.Click(move);
+            }
+            var path = t.Record.Save()!;
+            var read = PgnReader.Read(File.ReadAllText(path), out var problem)!;
+            Assert.Null(problem);
+            Assert.Equal(("60+5", "10x2"), (read.Tag("TimeControl"), read.Tag(TimeControl.ByoYomiTag)));
+            Assert.Equal(["0:01:02", "0:00:55", "0:01:06"], Enumerable.Range(0, 3).Select(i => read.Line.NoteOf(i)?.Command("clk")));
+
+            Assert.Null(clocks.Shown);
+            t.Record.ShowOpened(read);
+            Assert.Equal(("1:00", "1:00"), clocks.Shown);
+            t.Record.Review.ShowPly(2);
+            Assert.Equal(("1:02", "0:55"), clocks.Shown);
+            t.Record.Review.ShowPly(3);
+            Assert.Equal(("1:06", "0:55"), clocks.Shown);
+        }
+        finally
+        {
+            if (Directory.Exists(folder))
+                Directory.Delete(folder, true);
+        }
     }
 }

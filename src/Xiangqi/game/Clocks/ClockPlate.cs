@@ -45,14 +45,15 @@ public sealed class ClockPlate
 
     public bool Warning { get; private set; }
 
-    public void Show(ClockFace face)
+    /// <summary>Shows the reading; <paramref name="text"/>, when given, stands for the time (a clock the record does not give).</summary>
+    public void Show(ClockFace face, string? text = null)
     {
         Warning = face.Warning || face.Flagged;
         back.FillColor = Warning ? s_warning : s_plate;
         back.StrokeColor = face.Running ? s_runningEdge : s_edge;
         caption.Color = time.Color = face.Running || Warning ? s_runningText : s_text;
         caption.Text = ClockText.Caption(side, face);
-        time.Text = ClockText.Time(face);
+        time.Text = text ?? ClockText.Time(face);
     }
 
     /// <summary>Places the plate and lays out its texts for its size.</summary>

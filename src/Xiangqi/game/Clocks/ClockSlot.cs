@@ -6,9 +6,11 @@ namespace Game.Scripts.Model.Chess;
 /// Where a timed game's two clocks stand: the layout's clock slot (the header's right end upright, a strip in
 /// the landscape column), or on a screen without a layout the same upright place. A slot wide enough takes them
 /// side by side, red's first; a narrow one stacks them, the clock of the side at the top of the board on top.
+/// The slot shows one pair at a time: the clocks it held before (a running game's, under a review's) wait hidden.
 /// </summary>
 public sealed class ClockSlot
 {
+    private const string NAME = "clockSlot";
     private const float GAP = 8;
     // The upright slot's place on a screen without a layout.
     private const float UPRIGHT_X = 838, UPRIGHT_Y = 60, UPRIGHT_WIDTH = 223, UPRIGHT_HEIGHT = 112;
@@ -16,8 +18,8 @@ public sealed class ClockSlot
     private readonly Board board;
     private readonly ChessLayout? layout;
     private readonly UIComponent holder;
-    private readonly bool ownHolder;
     private ClockPlate[] plates = [];
+    private List<UIObject> covered = [];
 
     public ClockSlot(UIComponent screen, Board board)
     {
@@ -27,13 +29,16 @@ public sealed class ClockSlot
         {
             holder = layout.ClockSlot;
         }
+        else if (screen.FindChild(NAME) is UIComponent made)
+        {
+            holder = made;
+        }
         else
         {
-            holder = new UIComponent { Name = "clockSlot" };
+            holder = new UIComponent { Name = NAME };
             holder.Place(UPRIGHT_X, UPRIGHT_Y);
             holder.Resize(UPRIGHT_WIDTH, UPRIGHT_HEIGHT);
             screen.Add(holder);
-            ownHolder = true;
         }
     }
 
@@ -41,6 +46,9 @@ public sealed class ClockSlot
     public void Hold(ClockPlate red, ClockPlate black)
     {
         plates = [red, black];
+        covered = holder.Children.Where(c => c.Visible).ToList();
+        foreach (var other in covered)
+            other.Visible = false;
         holder.Add(red.View);
         holder.Add(black.View);
         if (layout is not null)
@@ -55,8 +63,8 @@ public sealed class ClockSlot
             layout.Arranged -= Fit;
         foreach (var plate in plates)
             plate.View.Dispose();
-        if (ownHolder)
-            holder.Dispose();
+        foreach (var other in covered.Where(c => !c.IsDisposed))
+            other.Visible = true;
     }
 
     /// <summary>Side by side when the slot is wide, else stacked.</summary>

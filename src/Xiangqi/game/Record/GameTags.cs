@@ -2,7 +2,10 @@ using System.Globalization;
 
 namespace Game.Scripts.Model.Chess;
 
-/// <summary>The tags a saved game carries: the kind of game, the day, who played which side and the result.</summary>
+/// <summary>
+/// The tags a saved game carries: the kind of game, the day, who played which side and the result; a timed game
+/// its time control and, in each move's comment, the mover's clock after it (<c>[%clk 0:09:32]</c>).
+/// </summary>
 public static class GameTags
 {
     public const string AGAINST_COMPUTER = "人机对弈";
@@ -20,6 +23,15 @@ public static class GameTags
         game.SetTag("Red", twoPlayers ? RED : board.computer == 0 ? COMPUTER : PLAYER);
         game.SetTag("Black", twoPlayers ? BLACK : board.computer == 1 ? COMPUTER : PLAYER);
         game.Result = Result(board);
+        if (board.record.TimeControl is not { } control)
+            return;
+        foreach (var (name, value) in control.Tags())
+            game.SetTag(name, value);
+        for (int i = 0; i < game.Moves.Count; i++)
+        {
+            if (board.record.ClockAfter(i) is { } left)
+                game.Line.Note(i).SetCommand(ClockComment.Command, ClockComment.Format(left));
+        }
     }
 
     /// <summary>
