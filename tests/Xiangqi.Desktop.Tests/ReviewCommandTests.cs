@@ -27,7 +27,8 @@ public sealed class ReviewCommandTests : IDisposable
         Assert.Equal(0, ReviewCommand.Review(path, TimeSpan.FromMilliseconds(150), null, outPath, output, error));
         Assert.Equal("", error.ToString());
         var text = output.ToString();
-        Assert.Matches(@"\n4\. 车二进六\?\?  −\d\.\d\d\n    \(\+0\.\d\d → −\d\.\d\d\) 败着。更好的是：车二", text);
+        // Red stands well before it: black's 3... 炮８平９ already let the chariot take on h9 (fairy-stockfish: +2.8).
+        Assert.Matches(@"\n4\. 车二进六\?\?  −\d\.\d\d\n    \(\+\d\.\d\d → −\d\.\d\d\) 败着。更好的是：车二", text);
         Assert.Contains("红方 准确率 ", text);
         Assert.Contains("黑方 准确率 ", text);
 

@@ -1,20 +1,18 @@
-using System.Diagnostics;
 using Game.Scripts.Model.Chess;
+using Xiangqi.Engine.Strong;
 
 namespace Xiangqi.Engine.Analysis;
 
-/// <summary>Our own searcher, analysing in this process in its analysis mode (no book, no randomness).</summary>
+/// <summary>Our own strong searcher, analysing in this process (no book; it has no randomness).</summary>
 public sealed class OwnEngine : IAnalysisEngine
 {
     public const string DisplayName = "本引擎";
 
-    // About 16 MB of table: analysis goes deep on one position.
-    private const int HashLevel = 20;
+    // Analysis goes deep on one position, and the next position analysed is often the one after it.
+    private const int HashMegabytes = 64;
 
     private readonly Position pos = new();
-    private readonly Search search;
-
-    public OwnEngine() => search = new Search(pos, HashLevel);
+    private readonly StrongSearch search = new(HashMegabytes);
 
     public string Name => DisplayName;
 
@@ -31,25 +29,22 @@ public sealed class OwnEngine : IAnalysisEngine
         }
         if (pos.isMate())
             return [];
-        var watch = Stopwatch.StartNew();
-        search.clock = () => watch.ElapsedMilliseconds;
-        search.stopRequested = false;
-        IReadOnlyList<EngineLine> Lines(int depth, IReadOnlyList<SearchLine> lines) =>
-            lines.Select(l => new EngineLine(depth, EngineScore.FromSearch(l.Score), l.Moves)).ToList();
+        search.ResetStop();
+        search.MultiPv = request.Lines;
         IReadOnlyList<EngineLine> last = [];
-        search.linesDone = (depth, lines) =>
+        void Report(StrongReport report)
         {
-            last = Lines(depth, lines);
+            last = report.Lines.Select(l => new EngineLine(report.Depth, EngineScore.FromSearch(l.Score), l.Pv)).ToList();
             progress?.Invoke(last);
-        };
-        // An iteration costs a few times the ones before it: past half the time the next rarely finishes,
-        // and the hard stop at the full time ends one that would.
-        float soft = request.Time is { } time ? (float)time.TotalMilliseconds / 2 : float.MaxValue;
-        using var timer = request.Time is { } t ? new CancellationTokenSource(t) : new CancellationTokenSource();
-        using var linked = CancellationTokenSource.CreateLinkedTokenSource(cancel, timer.Token);
-        using (linked.Token.Register(() => search.stopRequested = true))
-            search.searchLines(Math.Clamp(request.Depth ?? Search.LIMIT_DEPTH, 1, Search.LIMIT_DEPTH), soft, request.Lines);
-        search.linesDone = null;
+        }
+        // No iteration starts past half the time; the hard stop at the full time ends one that would run on.
+        var limits = request.Time is { } time
+            ? StrongLimits.ForTime((long)time.TotalMilliseconds / 2, (long)time.TotalMilliseconds)
+            : new StrongLimits();
+        if (request.Depth is { } depth)
+            limits = limits with { Depth = Math.Clamp(depth, 1, Worker.MaxPly) };
+        using (cancel.Register(search.Stop))
+            search.Search(pos, limits, Report);
         return last;
     }
 

@@ -17,10 +17,10 @@ public static class WinChance
     ];
 
     /// <summary>
-    /// Our evaluation's k: 120 self-play games at 100 ms a move, 17112 scored positions
-    /// (tools/WinChanceFit --games 120 --movetime 100 --parallel 5; log-loss 0.5825, against 0.6355 at the chess figure).
+    /// Our evaluation's k (see the table): the strong search's, fitted by tools/EvalTuner (the logistic fit of
+    /// 50,284 positions' results on their static scores, from 400 self-play games and 160 of fairy-stockfish).
     /// </summary>
-    public const double OwnK = 0.014993;
+    public const double OwnK = 0.001401;
 
     /// <summary>The figure fitted for chess engines' centipawns.</summary>
     public const double ChessK = 0.00368208;

@@ -92,6 +92,7 @@ internal static class BranchFreeShellSort
         return true;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static bool Pack(ref int move0, ref int value0, int count, ref long flat)
     {
         var place = Vector256.Create(255L << PlaceShift, 254L << PlaceShift, 253L << PlaceShift, 252L << PlaceShift);
@@ -118,6 +119,7 @@ internal static class BranchFreeShellSort
         return (rest >> PlaceShift) == 0 && Vector128.EqualsAll(moveBits >> PlaceShift, Vector128<int>.Zero);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static void FillPadding(ref long flat, int from, int to)
     {
         var padding = Vector256.Create(Padding);
@@ -126,6 +128,7 @@ internal static class BranchFreeShellSort
     }
 
     /// <summary>Sorts the columns of a matrix of rows of width entries (a multiple of 4), largest key on top.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static void SortColumns(ref long matrix, int width, int rows)
     {
         ref byte pair = ref MemoryMarshal.GetArrayDataReference(s_pairs);
@@ -145,6 +148,7 @@ internal static class BranchFreeShellSort
     }
 
     /// <summary>Writes each key's new place into it, for the next pass's ties, and restores the padding.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static void Renumber(ref long flat, int count, int padEnd)
     {
         var place = Vector256.Create(255L << PlaceShift, 254L << PlaceShift, 253L << PlaceShift, 252L << PlaceShift);
@@ -160,6 +164,7 @@ internal static class BranchFreeShellSort
     }
 
     /// <summary>The last pass: each key goes to the place given by the number of keys above it.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static void PlaceByRank(ref long flat, int count, ref long ranks, ref int move0, ref int value0)
     {
         if (Vector512.IsHardwareAccelerated)

@@ -32,7 +32,8 @@ public class ReviewTests
         Assert.NotEmpty(blunder.Better);
         Assert.NotEqual(blunder.Move, blunder.Better[0]);
         var text = ReviewText.Mark(review, blunder);
-        Assert.Matches(@"^\(\+0\.\d\d → −\d\.\d\d\) 败着。更好的是：车二.\S$", text);
+        // Red stands well before it: black's 3... 炮８平９ already let the chariot take on h9 (fairy-stockfish: +2.8).
+        Assert.Matches(@"^\(\+\d\.\d\d → −\d\.\d\d\) 败着。更好的是：车二.\S$", text);
         Assert.Equal(1, review.Red.Blunders);
         Assert.True(review.Red.Accuracy < review.Black.Accuracy, $"{review.Red.Accuracy} vs {review.Black.Accuracy}");
         Assert.Equal(review.Game.Moves.Count + 1, review.Positions.Count);
