@@ -54,8 +54,11 @@ public class ReviewTests
         ReviewRecord.Write(review);
         var text = PgnWriter.Write(review.Game, MoveNotation.Chinese, NotationGlyphs.Simplified);
         Assert.Matches(@"4\. 车二进六 \$4 \{\[%eval -\d\.\d\d,\d+\]\} \(4\. 车二", text);
+        // The engine is named, so its scores are read back on its own scale.
+        Assert.Contains("[Annotator \"本引擎\"]", text);
 
-        var again = ReviewRecord.Read(PgnReader.Read(text, out _)!, review.K)!;
+        var again = ReviewRecord.Read(PgnReader.Read(text, out _)!)!;
+        Assert.Equal(review.K, again.K);
         Assert.Equal(review.Moves.Select(m => m.Mark), again.Moves.Select(m => m.Mark));
         Assert.Equal(review.Moves[6].Better, again.Moves[6].Better);
         // Scores are kept to the centipawn, so the figures come back the same.
@@ -69,14 +72,15 @@ public class ReviewTests
     [Fact]
     public void AnotherProgramsEvalCommentsGiveTheGraphAndTheMarks()
     {
-        // No score for the start (it counts as level), pawns for red, a mate, depths or none.
+        // No score for the start (it counts as level), pawns for red, a mate, depths or none; no engine named,
+        // so the chess engines' scale.
         const string text = "1. h2e2 {[%eval 0.2]} h9g7 {[%eval 0.25,20]} 2. h0g2 {[%eval -3.5]} i9h9 {[%eval #-2,30]} *";
-        var review = ReviewRecord.Read(PgnReader.Read(text, out _)!, WinChance.ChessK)!;
+        var review = ReviewRecord.Read(PgnReader.Read(text, out _)!)!;
         Assert.Equal([0, 20, 25, -350], review.Positions.Take(4).Select(p => p.Red.Centipawns));
         Assert.Equal(-2, review.Positions[4].Red.Mate);
         Assert.Equal([MoveMark.None, MoveMark.None, MoveMark.Blunder, MoveMark.None], review.Moves.Select(m => m.Mark));
         Assert.True(review.RedWinChance(3) < 0 && review.RedWinChance(1) > 0);
-        Assert.Null(ReviewRecord.Read(PgnReader.Read("1. h2e2 {[%eval 0.2]} h9g7 *", out _)!, WinChance.ChessK));
+        Assert.Null(ReviewRecord.Read(PgnReader.Read("1. h2e2 {[%eval 0.2]} h9g7 *", out _)!));
     }
 
     [Fact]

@@ -101,7 +101,7 @@ public sealed class AnalysisAreaTests : IDisposable
         var saved = t.Record.Save()!;
         var record = PgnReader.ReadFile(saved, out _)!;
         Assert.Equal([4], record.Line.NoteOf(6)!.Nags);
-        var again = ReviewRecord.Read(record, WinChance.OwnK)!;
+        var again = ReviewRecord.Read(record)!;
         Assert.Equal(area.Review.Moves.Select(m => m.Mark), again.Moves.Select(m => m.Mark));
     }
 

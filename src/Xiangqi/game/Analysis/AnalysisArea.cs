@@ -288,7 +288,7 @@ public sealed class AnalysisArea : IDisposable
             review = null;
         // A record that carries its review (ours, or another program's %eval) opens reviewed.
         if (review is null && record.ShowingOpened)
-            review = ReviewRecord.Read(shown, WinChance.OwnK);
+            review = ReviewRecord.Read(shown);
         if (reviewing is not null && !Allowed)
             CancelReview();
         record.List.SetMarks(review?.Moves.Select(m => m.Mark).ToList());
@@ -499,7 +499,7 @@ public sealed class AnalysisArea : IDisposable
     private void KeepReview(PgnGame game)
     {
         if (review is not null && SameGame(review.Game, game))
-            ReviewRecord.Write(GameReview.From(game, review.Positions, review.K));
+            ReviewRecord.Write(GameReview.From(game, review.Positions, review.K, review.Annotator));
     }
 
     private static bool SameGame(PgnGame a, PgnGame b) => a.Fen == b.Fen && a.Moves.SequenceEqual(b.Moves);
