@@ -229,6 +229,8 @@ internal sealed class WindowHost : IRestingHost, IDisposable
 
     public void Dispose()
     {
+        // The watch the check asks goes below; errors while closing are the library's own business.
+        X11Errors.ForgetLostWhileDrawing();
         // A window that is gone has no place to keep: the one kept before stays.
         if (!_gone) KeepPlacement();
         _waker?.Dispose();

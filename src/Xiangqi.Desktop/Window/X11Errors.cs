@@ -79,6 +79,9 @@ internal static unsafe class X11Errors
     /// </summary>
     public static void WhenLostWhileDrawing(Func<bool> exists, Action end) => s_lost = (exists, end);
 
+    /// <summary>The window is closing of its own accord: errors from here on are not a window lost while drawing.</summary>
+    public static void ForgetLostWhileDrawing() => s_lost = null;
+
     private static (Func<bool> Exists, Action End)? s_lost;
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
