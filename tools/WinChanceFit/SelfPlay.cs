@@ -1,14 +1,15 @@
-using System.Diagnostics;
 using Game.Scripts.Model.Chess;
+using Xiangqi.Engine.Analysis;
 
 namespace Xiangqi.Tools.WinChanceFit;
 
-/// <summary>One scored position of a finished game: our search's score for red there, and the game's result for red (1, ½ or 0).</summary>
+/// <summary>One scored position of a finished game: the engine's score for red there, and the game's result for red (1, ½ or 0).</summary>
 internal readonly record struct ScoredPosition(int RedScore, double RedResult);
 
 /// <summary>
-/// Our searcher against itself at a fixed time a move, refereed by the board's end-of-game rules. A few random
-/// opening moves (from the seed) make each game its own; every searched position's score is kept.
+/// An analysis engine against itself at a fixed time a move, refereed by the board's end-of-game rules: ours
+/// (the one analysis and review use) or a UCI engine. A few random opening moves (from the seed) make each
+/// game its own; every searched position's score is kept.
 /// </summary>
 internal static class SelfPlay
 {
@@ -16,13 +17,13 @@ internal static class SelfPlay
     // A game still going after this many plies is scored a draw.
     private const int MaxPlies = 300;
 
-    public static (List<ScoredPosition> Positions, double RedResult) Game(int seed, int moveTimeMs)
+    public static (List<ScoredPosition> Positions, double RedResult) Game(IAnalysisEngine engine, int seed, int moveTimeMs)
     {
         var random = new Random(seed);
-        var pos = new Position(seed) { BOOK_DAT = [] };
+        var pos = new Position(seed);
         pos.fromFen(Position.START_FEN);
-        var search = new Search(pos, 18) { ran = new Random(seed) };
         var referee = new Referee();
+        var moves = new List<int>();
         var scores = new List<int>();
         double? result = null;
         for (int ply = 0; ply < MaxPlies && result is null; ply++)
@@ -35,15 +36,11 @@ internal static class SelfPlay
             }
             else
             {
-                var watch = Stopwatch.StartNew();
-                search.clock = () => watch.ElapsedMilliseconds;
-                int last = 0;
-                search.iterationDone = (_, vl) => last = vl;
-                search.stopRequested = false;
-                mv = search.searchMain(Search.LIMIT_DEPTH, moveTimeMs / 2f, TimeSpan.FromMilliseconds(moveTimeMs));
+                var lines = engine.Analyse(new AnalysisRequest(Position.START_FEN, moves, 1, TimeSpan.FromMilliseconds(moveTimeMs)), null, CancellationToken.None);
+                mv = lines.Count > 0 ? lines[0].FirstMove : 0;
                 // Mates say nothing about the curve; the side to move's score turned to red's.
-                if (Math.Abs(last) < Position.WIN_VALUE)
-                    scores.Add(pos.sdPlayer == 0 ? last : -last);
+                if (lines.Count > 0 && !lines[0].Score.IsMate)
+                    scores.Add(GameReview.ForSide(lines[0].Score, pos.sdPlayer).Centipawns);
             }
             if (mv == 0 || !referee.Play(Iccs.ToText(mv)))
             {
@@ -51,6 +48,7 @@ internal static class SelfPlay
                 break;
             }
             pos.makeMove(mv);
+            moves.Add(mv);
             if (referee.Verdict() is var (winner, _))
                 result = winner switch { 0 => 1, 1 => 0, _ => 0.5 };
         }

@@ -269,10 +269,19 @@ public sealed class AnalysisArea : IDisposable
         summary = ReviewSummary.Open(board, review);
     }
 
-    private FallbackEngine OpenEngine()
+    private FallbackEngine OpenEngine() => FallbackEngine.Open(EnginePath(preferences));
+
+    /// <summary>The outside engine chosen (XIANGQI_ANALYSIS_ENGINE, else the preference), or empty for ours.</summary>
+    public static string EnginePath(Preferences preferences) =>
+        Environment.GetEnvironmentVariable("XIANGQI_ANALYSIS_ENGINE") ?? preferences.GetString(ENGINE_KEY);
+
+    /// <summary>What the settings say of analysis: "分析引擎：本引擎 · 复盘每步约0.3秒".</summary>
+    public static string SettingsNote(Preferences preferences)
     {
-        var path = Environment.GetEnvironmentVariable("XIANGQI_ANALYSIS_ENGINE") ?? preferences.GetString(ENGINE_KEY);
-        return FallbackEngine.Open(path);
+        var path = EnginePath(preferences).Trim();
+        var engine = path.Length == 0 ? OwnEngine.DisplayName : Path.GetFileName(path);
+        var seconds = ReviewRunner.SECONDS_PER_POSITION.ToString("0.0#", System.Globalization.CultureInfo.InvariantCulture);
+        return $"分析引擎：{engine} · 复盘每步约{seconds}秒";
     }
 
     private void CancelReview()
