@@ -207,10 +207,12 @@ public sealed class ScreenLayoutTests : IDisposable
         var board = t.View.BoundsOnWindow();
         var panel = tips.BoundsOnWindow();
         Assert.True(panel.Y > board.Y && panel.Bottom < board.Bottom, $"the panel {panel} is not over the board {board}");
+        Assert.True(t.Record!.View.Visible, "in landscape the move list stays beside the result");
 
         t.Window(540, 960);
         panel = tips.BoundsOnWindow();
         board = t.View.BoundsOnWindow();
         Assert.True(panel.Bottom > board.Bottom, $"upright the panel {panel} stands under the board {board}");
+        Assert.False(t.Record.View.Visible, "upright the band gives way to the result panel");
     }
 }

@@ -62,7 +62,8 @@ public sealed class MoveList
             child.Dispose();
         View.Resize(width, rows * rowHeight);
         float numberWidth = font * 2.4f;
-        float moveWidth = (width - numberWidth) / 2;
+        // A wide column keeps the two moves of a row close enough to read as one row.
+        float moveWidth = Math.Min((width - numberWidth) / 2, font * 8);
         marker = new UIRect(moveWidth - 8, rowHeight - 4) { Name = "marker", FillColor = RecordWidgets.Gold.Fade(0.35f), StrokeColor = RecordWidgets.Cream, StrokeWidth = 2, Touchable = false, Visible = false };
         View.Add(marker);
         numbers = new UITextField[rows];

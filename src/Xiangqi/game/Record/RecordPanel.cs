@@ -116,6 +116,8 @@ public sealed class RecordPanel
     /// <summary>The band under the board with the review buttons in a strip at its right, as the upright screen has them.</summary>
     public void ArrangeUpright()
     {
+        besideBoard = false;
+        KeepResultPanelClear();
         View.Resize(WIDTH, HEIGHT);
         View.Place(X, Y);
         plate.Resize(WIDTH, HEIGHT);
@@ -145,6 +147,8 @@ public sealed class RecordPanel
     /// </summary>
     public void ArrangeLandscape(float width, float height, float reviewWidth, float reviewHeight)
     {
+        besideBoard = true;
+        KeepResultPanelClear();
         const float RowHeight = 38, Font = 30, Pad = 10, ScrollWidth = 56, NoticeHeight = 40;
         View.Resize(width, height);
         plate.Resize(width, height);
@@ -210,8 +214,9 @@ public sealed class RecordPanel
     }
 
     /// <summary>
-    /// The result panel and the band share the place under the board: while a game is looked through the
-    /// panel steps aside for the list, otherwise the band steps aside for the panel.
+    /// Upright the result panel and the band share the place under the board: while a game is looked through
+    /// the panel steps aside for the list, otherwise the band steps aside for the panel. In landscape the panel
+    /// stands over the board, clear of the band, and gives way only to the review board.
     /// </summary>
     private void KeepResultPanelClear()
     {
@@ -221,8 +226,11 @@ public sealed class RecordPanel
             tips.Visible = !review.Reviewing;
             resultShown = tips.Visible;
         }
-        View.Visible = !resultShown;
+        View.Visible = besideBoard || !resultShown;
     }
+
+    // Set by the landscape arrangement: the band stands in the column beside the board.
+    private bool besideBoard;
 
     private void UpdateButtons()
     {
