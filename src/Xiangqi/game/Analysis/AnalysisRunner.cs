@@ -16,6 +16,9 @@ public sealed class AnalysisRunner : IDisposable
 {
     public const int LINES = 3;
 
+    /// <summary>The lines reach the screen at most this often: the first depths come many a frame.</summary>
+    public const double UPDATE_SECONDS = 0.25;
+
     private readonly object gate = new();
     private readonly AutoResetEvent wake = new(false);
     private readonly Func<FallbackEngine> openEngine;
@@ -25,6 +28,10 @@ public sealed class AnalysisRunner : IDisposable
     private AnalysisRequest? wanted;
     private CancellationTokenSource? running;
     private bool disposed;
+    // The newest lines not yet handed over, and whether a timer is on its way with them.
+    private AnalysisSnapshot? unsent;
+    private bool sending;
+    private readonly System.Diagnostics.Stopwatch sinceSent = System.Diagnostics.Stopwatch.StartNew();
 
     /// <summary>Told on the main thread after every finished depth of the position last asked for.</summary>
     public event Action<AnalysisSnapshot>? Updated;
@@ -124,12 +131,28 @@ public sealed class AnalysisRunner : IDisposable
         }
     }
 
+    // Keeps the newest lines and sends them on one timer, no sooner than UPDATE_SECONDS after the last.
     private void Post(AnalysisRequest request, IReadOnlyList<EngineLine> lines, FallbackEngine engine)
     {
-        var snapshot = new AnalysisSnapshot(request, lines, engine.WinChanceK, engine.Name);
-        stage.Timers.Schedule(0, _ =>
+        lock (gate)
         {
-            if (ReferenceEquals(request, wanted))
+            unsent = new AnalysisSnapshot(request, lines, engine.WinChanceK, engine.Name);
+            if (sending)
+                return;
+            sending = true;
+        }
+        float delay = (float)Math.Max(0, UPDATE_SECONDS - sinceSent.Elapsed.TotalSeconds);
+        stage.Timers.Schedule(delay, _ =>
+        {
+            AnalysisSnapshot? snapshot;
+            lock (gate)
+            {
+                snapshot = unsent;
+                unsent = null;
+                sending = false;
+                sinceSent.Restart();
+            }
+            if (snapshot is not null && ReferenceEquals(snapshot.Request, wanted))
                 Updated?.Invoke(snapshot);
         });
     }

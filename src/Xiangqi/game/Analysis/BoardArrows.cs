@@ -16,6 +16,7 @@ public sealed class BoardArrows
     private const float STRIP = 2;
 
     private readonly Board board;
+    private BoardArrow[] shown = [];
 
     public UIComponent View { get; } = new() { Name = "arrows", Touchable = false };
 
@@ -29,10 +30,15 @@ public sealed class BoardArrows
     /// <summary>Draws these arrows over the board, in front of whatever covers it; none hides the layer.</summary>
     public void Show(IReadOnlyList<BoardArrow> arrows)
     {
-        foreach (var child in View.Children.ToArray())
-            child.Dispose();
-        foreach (var arrow in arrows)
-            Draw(arrow);
+        // The same arrows again (most new depths keep them) cost nothing.
+        if (!arrows.SequenceEqual(shown))
+        {
+            foreach (var child in View.Children.ToArray())
+                child.Dispose();
+            foreach (var arrow in arrows)
+                Draw(arrow);
+            shown = [.. arrows];
+        }
         View.Visible = arrows.Count > 0;
         if (board.view.Parent is { } parent)
         {

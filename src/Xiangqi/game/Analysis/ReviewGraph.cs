@@ -22,6 +22,7 @@ public sealed class ReviewGraph
     private readonly UIRect current;
     private readonly UIComponent columns = new() { Name = "columns" };
     private int count;
+    private (GameReview Review, float Width, float Height)? drawn;
 
     public UIComponent View { get; } = new() { Name = "reviewGraph" };
 
@@ -51,6 +52,10 @@ public sealed class ReviewGraph
     /// <summary>Draws the review's curve <paramref name="height"/> tall.</summary>
     public void Show(GameReview review, float height)
     {
+        // Drawn already at this size: a new depth of analysis or another move shown changes only the marker.
+        if (drawn is var (same, drawnWidth, drawnHeight) && ReferenceEquals(same, review) && drawnWidth == View.Width && drawnHeight == height)
+            return;
+        drawn = (review, View.Width, height);
         foreach (var child in columns.Children.ToArray())
             child.Dispose();
         View.Resize(View.Width, height);
