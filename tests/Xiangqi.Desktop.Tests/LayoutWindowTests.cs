@@ -20,14 +20,9 @@ public sealed class LayoutWindowTests
     {
         Raylib_cs.Raylib.SetWindowSize(540, 960);
         Capture(game, "turn-home.png", () => HomeView(game) is not null, frames: 2);
-        Tap(game, HomeView(game)!.FindChild("start")!);
-        var chess = WaitForChess(game);
+        var chess = StartAndOpenWithTheCannon(game);
         var board = chess.Board!;
-
-        // 炮二平五, the computer's answer, then a piece chosen for the next move.
-        Tap(game, board.imgSquares[0xAA]);
-        Tap(game, board.imgSquares[0xA7]);
-        Run(game, () => board.record.Moves.Count == 2 && !board.busy && game.Stage.Tweens.Count == 0, "the computer's answer");
+        // A piece chosen for the next move.
         Tap(game, board.imgSquares[0xC4]);
         Assert.Equal(0xC4, board.sqSelected);
         var (fen, moves) = (board.pos.toFen(), chess.Record!.List.Texts.ToArray());
@@ -100,12 +95,8 @@ public sealed class LayoutWindowTests
         Tap(game, Sprite("EndgameListUI")!.FindChild("back")!);
 
         Run(game, () => HomeView(game) is not null, "home again");
-        Tap(game, HomeView(game)!.FindChild("start")!);
-        var chess = WaitForChess(game);
+        var chess = StartAndOpenWithTheCannon(game);
         var board = chess.Board!;
-        Tap(game, board.imgSquares[0xAA]);
-        Tap(game, board.imgSquares[0xA7]);
-        Run(game, () => board.record.Moves.Count == 2 && !board.busy && game.Stage.Tweens.Count == 0, "the computer's answer");
         Capture(game, $"tour-{size}-game.png", () => true, frames: 3);
         var view = chess.mainView!;
         Inside(view, width, height, "back", "btnUndo", "btnHint", "btnDraw", "btnResign", "btnNew", "btnSettings", "hint");
@@ -136,6 +127,18 @@ public sealed class LayoutWindowTests
             var b = (screen.FindChild(name) ?? throw new InvalidOperationException($"{screen.Name} has no {name}")).BoundsOnWindow();
             Assert.True(b.X >= -0.5f && b.Y >= -0.5f && b.Right <= width + 0.5f && b.Bottom <= height + 0.5f, $"{screen.Name}.{name} {b} leaves the {width} x {height} window");
         }
+    }
+
+    /// <summary>From home into a game: 炮二平五 and the computer's answer, on the board and still.</summary>
+    private static ChessUI StartAndOpenWithTheCannon(GameWindow game)
+    {
+        Tap(game, HomeView(game)!.FindChild("start")!);
+        var chess = WaitForChess(game);
+        var board = chess.Board!;
+        Tap(game, board.imgSquares[0xAA]);
+        Tap(game, board.imgSquares[0xA7]);
+        Run(game, () => board.record.Moves.Count == 2 && !board.busy && game.Stage.Tweens.Count == 0, "the computer's answer");
+        return chess;
     }
 
     private static ChessUI WaitForChess(GameWindow game)

@@ -21,9 +21,12 @@ public static class ReviewText
     }
 
     /// <summary>Moves of a line in Chinese notation, played from the position before ply <paramref name="ply"/>; at most <paramref name="count"/> of them.</summary>
-    public static string Line(PgnGame game, int ply, IReadOnlyList<int> moves, int count)
+    public static string Line(PgnGame game, int ply, IReadOnlyList<int> moves, int count) => Line(game.PositionAfter(ply), moves, count);
+
+    /// <summary>Moves of a line in Chinese notation, played from <paramref name="pos"/> (which it leaves as it found); at most <paramref name="count"/> of them.</summary>
+    public static string Line(Position pos, IReadOnlyList<int> moves, int count)
     {
-        var pos = game.PositionAfter(ply);
+        int made = 0;
         var words = new List<string>();
         foreach (int mv in moves.Take(count))
         {
@@ -31,7 +34,10 @@ public static class ReviewText
                 break;
             words.Add(MoveText.Write(pos, mv, MoveNotation.Chinese, NotationGlyphs.Simplified));
             pos.makeMove(mv);
+            made++;
         }
+        for (; made > 0; made--)
+            pos.undoMakeMove();
         return string.Join(' ', words);
     }
 

@@ -25,6 +25,41 @@ public static class CommentCommands
         return text.Length == 0 ? null : text;
     }
 
+    /// <summary>The reader's text of a comment, its commands left out; null when nothing else is there.</summary>
+    public static string? Text(string? comment) => Split(comment).Text;
+
+    /// <summary>The comment with its reader's text replaced by <paramref name="text"/>, its commands kept; null when nothing is left.</summary>
+    public static string? WithText(string? comment, string? text)
+    {
+        var joined = ((text ?? "").Trim() + " " + Split(comment).Commands).Trim();
+        return joined.Length == 0 ? null : joined;
+    }
+
+    // The comment's text and its commands, each joined by single spaces.
+    private static (string? Text, string Commands) Split(string? comment)
+    {
+        if (comment is null)
+            return (null, "");
+        var text = new System.Text.StringBuilder();
+        var commands = new List<string>();
+        int at = 0;
+        while (at < comment.Length)
+        {
+            int open = comment.IndexOf("[%", at, StringComparison.Ordinal);
+            int close = open < 0 ? -1 : comment.IndexOf(']', open);
+            if (close < 0)
+            {
+                text.Append(comment, at, comment.Length - at);
+                break;
+            }
+            text.Append(comment, at, open - at).Append(' ');
+            commands.Add(comment[open..(close + 1)]);
+            at = close + 1;
+        }
+        var words = string.Join(' ', text.ToString().Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries));
+        return (words.Length == 0 ? null : words, string.Join(' ', commands));
+    }
+
     // The command's span, from its '[' to just past its ']'.
     private static (int Start, int End)? Find(string comment, string name)
     {

@@ -56,6 +56,12 @@ public sealed class Stage
     /// <summary>A press on the first object released over the second: a drag from one to the other.</summary>
     public event Action<UIObject, UIObject>? Dropped;
 
+    /// <summary>The pointer moved while pressed: the object the press went to, and where the pointer is now in window pixels.</summary>
+    public event Action<UIObject, float, float>? Dragging;
+
+    /// <summary>The press on this object has ended, after its click or drop (if any) has been delivered.</summary>
+    public event Action<UIObject>? Released;
+
     /// <summary>Played by every click on a button component; a holder, so a clip that arrives later is heard.</summary>
     public AudioHolder? DefaultClickSound { get; set; }
 
@@ -182,8 +188,10 @@ public sealed class Stage
     {
         if (touches.Count > 0)
         {
+            var moved = _touching && _lastTouch != (touches[0].X, touches[0].Y);
             _lastTouch = (touches[0].X, touches[0].Y);
             if (!_touching) PointerDown(_lastTouch.X, _lastTouch.Y);
+            else if (moved) PointerMove(_lastTouch.X, _lastTouch.Y);
             _touching = true;
         }
         else if (_touching)
@@ -221,6 +229,14 @@ public sealed class Stage
             Click(pressed);
         else if (released is not null)
             Guard("A drop", () => Dropped?.Invoke(pressed, released));
+        Guard("A release", () => Released?.Invoke(pressed));
+    }
+
+    /// <summary>The pointer, still pressed, is now at a window pixel.</summary>
+    public void PointerMove(float windowX, float windowY)
+    {
+        if (_pressed is { IsDisposed: false } pressed)
+            Guard("A drag", () => Dragging?.Invoke(pressed, windowX, windowY));
     }
 
     /// <summary>The pointer at a window pixel: tells <see cref="HoverChanged"/> when it has come over another object.</summary>

@@ -88,7 +88,7 @@ public class RecordTreeTests
     }
 
     // The tree in ICCS: each move, its glyphs, its comment, then its variations in parentheses.
-    private static string Dump(PgnLine line)
+    internal static string Dump(PgnLine line)
     {
         var parts = new List<string>();
         if (line.Comment is { } opening)

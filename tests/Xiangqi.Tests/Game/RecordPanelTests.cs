@@ -204,6 +204,65 @@ public sealed class RecordPanelTests : IDisposable
     }
 
     [Fact]
+    public void Moves_played_on_an_earlier_position_make_variations_that_are_saved_and_opened_again_the_same()
+    {
+        using var t = new ChessTable(searchDepth: 0);
+        var panel = Panel(t);
+        foreach (var mv in new[] { "h2e2", "h9g7", "h0g2", "i9h9" })
+            t.Click(mv);
+        var before = t.Board.pos.toFen();
+        bool VariationButtons() => panel.View.FindChild("promote")!.Visible && panel.View.FindChild("delete")!.Visible;
+
+        panel.Review.ShowPly(1);
+        t.Click("h9g7");                                        // the record's own next move steps forward
+        Assert.Equal((2, true), (panel.ShownPlies, panel.Review.Cursor.OnMainLine));
+        Assert.Empty(panel.List.Asides);
+        Press(t, panel, "back");
+        t.Click("b9c7");                                        // another one starts a variation
+        t.Click("b0c2");
+        Assert.Equal(3, panel.ShownPlies);
+        Assert.True(panel.Reviewing);
+        Assert.True(VariationButtons());
+        Assert.Equal(["RN", "BN"], new[] { ReviewPieceAt(panel, t.Board, ChessTable.Sq("c2")), ReviewPieceAt(panel, t.Board, ChessTable.Sq("c7")) });
+        panel.Review.Comment("另一路");
+        Press(t, panel, "first");
+        Assert.False(VariationButtons());
+        panel.Review.ShowPly(2);
+        t.Click("b0c2");                                        // a second variation, on red's second move
+        Assert.Equal([" 1…馬２進３ 2.傌八進七 另一路", " 2.傌八進七"], panel.List.Asides);
+        Assert.Equal(["炮二平五", "馬８進７", "傌二進三", "車９平８"], panel.List.Texts);
+        Assert.Equal(before, t.Board.pos.toFen());              // the game itself is untouched
+
+        // A click on a variation's move goes there; back past its first move is the main line again.
+        t.ClickOn(panel.List.View.Children.First(c => c.Name == "aside"));
+        Assert.Equal((2, false), (panel.ShownPlies, panel.Review.Cursor.OnMainLine));
+        Press(t, panel, "back");
+        Assert.Equal((1, true), (panel.ShownPlies, panel.Review.Cursor.OnMainLine));
+
+        var path = panel.Save()!;
+        var text = File.ReadAllText(path);
+        Assert.True(text.Contains("1. 炮二平五 马８进７ (1... 马２进３ 2. 马八进七 {另一路})\n2. 马二进三 (2. 马八进七) 2... 车９平８", StringComparison.Ordinal), text);
+        Press(t, panel, "open");
+        Choose(t, panel, (UIComponent)((UIComponent)panel.SavedList!.View.FindChild("plate")!).FindChild("game")!);
+        Assert.True(panel.ShowingOpened);
+        Assert.Equal([" 1…馬２進３ 2.傌八進七 另一路", " 2.傌八進七"], panel.List.Asides);
+        Assert.Equal(["炮二平五", "馬８進７", "傌二進三", "車９平８"], panel.List.Texts);
+
+        // Promoted, the variation is the main line and the old moves its variation; deleted, it is gone.
+        panel.Review.ShowPly(2);
+        t.Click("b0c2");
+        Press(t, panel, "promote");
+        Assert.Equal(["炮二平五", "馬８進７", "傌八進七"], panel.List.Texts);
+        Assert.Equal((3, true), (panel.ShownPlies, panel.Review.Cursor.OnMainLine));
+        Assert.Equal([" 1…馬２進３ 2.傌八進七 另一路", " 2.傌二進三 車９平８"], panel.List.Asides);
+        panel.Review.ShowPly(1);
+        t.Click("b9c7");
+        Press(t, panel, "delete");
+        Assert.Equal([" 2.傌二進三 車９平８"], panel.List.Asides);
+        Assert.Equal(1, panel.ShownPlies);
+    }
+
+    [Fact]
     public void Saving_the_same_game_again_replaces_its_file_until_the_game_changes()
     {
         using var t = new ChessTable(searchDepth: 0);
@@ -337,5 +396,22 @@ public sealed class RecordPanelTests : IDisposable
         Assert.Equal(MoveList.ROWS - 1, panel.List.TopRow);
         Press(t, panel, "up");
         Assert.Equal(0, panel.List.TopRow);
+
+        // The wheel over the list scrolls it, a few rows a notch, within its ends; elsewhere it does not.
+        var over = panel.List.View.BoundsOnWindow();
+        t.Host.MovePointer(new Xiangqi.Platform.Runtime.Touch(over.X + over.Width / 2, over.Y + over.Height / 2));
+        t.Host.TurnWheel(-1);
+        t.Frame();
+        Assert.Equal(MoveList.WHEEL_ROWS, panel.List.TopRow);
+        t.Host.TurnWheel(-5);
+        t.Frame();
+        Assert.Equal(12 - MoveList.ROWS, panel.List.TopRow);
+        t.Host.TurnWheel(2);
+        t.Frame();
+        Assert.Equal(12 - MoveList.ROWS - 2 * MoveList.WHEEL_ROWS, panel.List.TopRow);
+        t.Host.MovePointer(new Xiangqi.Platform.Runtime.Touch(1, 1));
+        t.Host.TurnWheel(5);
+        t.Frame();
+        Assert.Equal(12 - MoveList.ROWS - 2 * MoveList.WHEEL_ROWS, panel.List.TopRow);
     }
 }

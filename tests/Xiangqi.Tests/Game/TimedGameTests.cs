@@ -246,4 +246,20 @@ public sealed class TimedGameTests
                 Directory.Delete(folder, true);
         }
     }
+
+    [Theory]
+    // Plies played, plies since the last offer, the position: whether the computer considers a draw offer.
+    [InlineData(60, 60, "3ak4/9/9/9/9/9/9/9/4R4/3AK4 w", true)]
+    [InlineData(59, 59, "3ak4/9/9/9/9/9/9/9/4R4/3AK4 w", false)]
+    [InlineData(80, 19, "3ak4/9/9/9/9/9/9/9/4R4/3AK4 w", false)]
+    [InlineData(80, 20, "3ak4/9/9/9/9/9/9/9/4R4/3AK4 w", true)]
+    // Rooks, knights and cannons: four at most.
+    [InlineData(80, 20, "2rak1c2/9/4n4/9/9/9/9/4C4/4R4/3AK4 w", false)]
+    [InlineData(80, 20, "2rak4/9/4n4/9/9/9/9/4C4/9/3AK4 w", true)]
+    public void TheComputerConsidersADrawOnlyInAnEndingFarIn(int plies, int sinceOffer, string fen, bool considers)
+    {
+        var pos = new Position();
+        pos.fromFen(fen);
+        Assert.Equal(considers, GameAgreement.MayOfferDraw(plies, sinceOffer, pos));
+    }
 }

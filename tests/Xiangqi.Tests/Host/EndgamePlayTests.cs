@@ -128,17 +128,11 @@ public sealed class EndgamePlayTests : IDisposable
     [Fact]
     public void Falling_short_of_the_goal_offers_another_try_from_the_start()
     {
-        _run.Boot();
-        _run.StepUntil(() => _run.HomeView is not null, "the home screen", Patience);
         // Taking the rook is the obvious move, but the advisor takes back and nothing is left to win with.
         const string fen = "3ak4/4r4/9/9/9/9/9/9/4R4/3K5 w";
         var endgame = new Endgame("short", "贪车", fen, EndgameGoal.Win, 3);
-        var (screen, progress) = OpenChallenge(endgame);
+        var (screen, progress) = PlayUntilTheResult(endgame, "e1e8");
         var board = screen.Board!;
-
-        TapSquare(board.view, Position.SRC(Iccs.FromText("e1e8")));
-        TapSquare(board.view, Position.DST(Iccs.FromText("e1e8")));
-        _run.StepUntil(() => screen.ResultPanel is not null, "the challenge's result panel", Patience);
         Assert.Equal(Board.RESULT_DRAW, board.result);
         var panel = screen.ResultPanel!;
         Assert.Equal(1, panel.FindController("c1")!.Page);
@@ -156,17 +150,11 @@ public sealed class EndgamePlayTests : IDisposable
     [Fact]
     public void Passing_the_count_without_the_goal_ends_the_try_and_another_starts_it_again()
     {
-        _run.Boot();
-        _run.StepUntil(() => _run.HomeView is not null, "the home screen", Patience);
-        // A mate in one (the rook to e9 is not it, the king's step is even less): a quiet move uses the count up.
+        // One move to win in: the king's quiet step uses the count up.
         const string fen = "3ak4/4r4/9/9/9/9/9/9/4R4/3K5 w";
         var endgame = new Endgame("count", "限步", fen, EndgameGoal.Win, 1);
-        var (screen, progress) = OpenChallenge(endgame);
+        var (screen, progress) = PlayUntilTheResult(endgame, "d0d1");
         var board = screen.Board!;
-
-        TapSquare(board.view, Position.SRC(Iccs.FromText("d0d1")));
-        TapSquare(board.view, Position.DST(Iccs.FromText("d0d1")));
-        _run.StepUntil(() => screen.ResultPanel is not null, "the challenge's result panel", Patience);
         Assert.Equal(Board.RESULT_LOSS, board.result);
         Assert.Equal(EndReason.MoveLimit, board.ending?.Reason);
         // The computer never answered the move that used the count up.
@@ -181,6 +169,19 @@ public sealed class EndgamePlayTests : IDisposable
         _run.StepUntil(() => screen.ResultPanel is null && !board.busy, "the challenge set up again", Patience);
         Assert.Equal(Board.RESULT_UNKNOWN, board.result);
         Assert.Equal(fen, board.pos.toFen());
+    }
+
+    /// <summary>Boots, opens the challenge, plays <paramref name="iccs"/> by taps and waits for the challenge's result panel.</summary>
+    private (EndgameScreen Screen, EndgameProgress Progress) PlayUntilTheResult(Endgame endgame, string iccs)
+    {
+        _run.Boot();
+        _run.StepUntil(() => _run.HomeView is not null, "the home screen", Patience);
+        var (screen, progress) = OpenChallenge(endgame);
+        var board = screen.Board!;
+        TapSquare(board.view, Position.SRC(Iccs.FromText(iccs)));
+        TapSquare(board.view, Position.DST(Iccs.FromText(iccs)));
+        _run.StepUntil(() => screen.ResultPanel is not null, "the challenge's result panel", Patience);
+        return (screen, progress);
     }
 
     /// <summary>Mates within the stated moves from the position on the board, answering whatever the computer plays.</summary>

@@ -319,7 +319,7 @@ public sealed class AnalysisArea : IDisposable
     private void AnalyseShown()
     {
         var shown = record.Review.Shown;
-        var moves = shown.Moves.Take(record.Review.ShownPlies).ToList();
+        var moves = record.Review.Cursor.MovesHere();
         if (asked is { } before && before.Fen == shown.Fen && before.Moves.SequenceEqual(moves))
             return;
         runner ??= NewRunner();
@@ -451,20 +451,23 @@ public sealed class AnalysisArea : IDisposable
     private string LineText(int index, EngineLine line)
     {
         var red = GameReview.ForSide(line.Score, SideToMove());
-        var moves = ReviewText.Line(record.Review.Shown, record.Review.ShownPlies, line.Moves, 6);
+        var moves = ReviewText.Line(record.Review.Cursor.Position(), line.Moves, 6);
         return $"{index + 1}. {ReviewText.Pawns(red)}  {moves}";
     }
 
     private string MarkText()
     {
-        int ply = record.Review.ShownPlies - 1;
+        int ply = MainLinePly();
         if (review is null || ply < 0 || ply >= review.Moves.Count || review.Moves[ply].Mark == MoveMark.None)
             return "";
         var move = review.Moves[ply];
         return ReviewText.Mark(review, move);
     }
 
-    private int SideToMove() => record.Review.Shown.PositionAfter(record.Review.ShownPlies).sdPlayer;
+    private int SideToMove() => record.Review.Cursor.Position().sdPlayer;
+
+    // The main-line move that led to the position shown; -1 at the start or in a variation, which the review does not judge.
+    private int MainLinePly() => record.Review.Cursor.OnMainLine ? record.Review.ShownPlies - 1 : -1;
 
     private void ShowProgress(int done, int all)
     {
@@ -481,7 +484,7 @@ public sealed class AnalysisArea : IDisposable
     // The better line starts from the position before the marked move.
     private void PlayOutBetter()
     {
-        int ply = record.Review.ShownPlies - 1;
+        int ply = MainLinePly();
         if (review is null || ply < 0 || ply >= review.Moves.Count || review.Moves[ply].Better.Count == 0)
             return;
         var better = review.Moves[ply].Better;

@@ -27,9 +27,6 @@ public partial class Board
     /// <summary>In a timed game, what the computer's clock allows for its next move; the level's own limits still hold.</summary>
     public Func<TimeBudget>? clockBudget;
 
-    /// <summary>The computer's own score of its last move's search (positive: good for it), for draw offers.</summary>
-    public int lastComputerScore { get; private set; }
-
     // Read on the main thread as the computer's turn begins, used by its worker.
     private TimeBudget? turnBudget;
 
@@ -73,7 +70,6 @@ public partial class Board
         {
             if (searchWithoutBook)
                 pos.BOOK_DAT = [];
-            search!.iterationDone = (_, vl) => lastComputerScore = vl;
             if (strong is { } strongSearch)
                 mv = searchStrong(strongSearch, turnBudget);
             else
@@ -87,7 +83,6 @@ public partial class Board
         finally
         {
             pos.BOOK_DAT = book;
-            search!.iterationDone = null;
         }
         stage.Timers.Schedule(0, _ => computerMoveArrived(mv, generation));
     }
@@ -102,7 +97,7 @@ public partial class Board
                 HardMillis = Math.Max(1, Math.Min(strongLimits.HardMillis, b.HardMillis)),
             }
             : strongLimits;
-        return strongSearch.Search(pos, limits, report => lastComputerScore = report.Lines[0].Score);
+        return strongSearch.Search(pos, limits);
     }
 
     /// <summary>

@@ -113,24 +113,71 @@ public partial class Board
             placeSquare(sq);
         }
         stage.Dropped += OnDropped;
+        stage.Dragging += OnDragging;
+        stage.Released += OnReleased;
         flushBoard();
     }
 
-    /// <summary>The screen is leaving: the computer stops, and the stage's drops are let go, so nothing there keeps the board.</summary>
+    // The piece following the pointer while it is dragged from its point, and that point.
+    private UIComponent? dragged;
+    private int dragFrom;
+
+    /// <summary>Whether the board's view is gone; the board then stops hearing the stage's pointer.</summary>
+    private bool Gone()
+    {
+        if (!view.IsDisposed)
+            return false;
+        LetGoOfStage();
+        return true;
+    }
+
+    private void LetGoOfStage()
+    {
+        stage.Dropped -= OnDropped;
+        stage.Dragging -= OnDragging;
+        stage.Released -= OnReleased;
+    }
+
+    /// <summary>A piece of the side to move follows the pointer that pressed on its point.</summary>
+    private void OnDragging(UIObject pressed, float windowX, float windowY)
+    {
+        if (Gone() || pressed.Parent != view || pressed.UserData is not int sq || busy || result != RESULT_UNKNOWN
+            || (pos.squares[sq] & Position.SIDE_TAG(pos.sdPlayer)) == 0)
+            return;
+        if (dragged is null && FindChess(SQ_X(sq), SQ_Y(sq)) is { } piece)
+        {
+            (dragged, dragFrom) = (piece, sq);
+            view.Add(piece);
+        }
+        if (dragged is null)
+            return;
+        var area = view.BoundsOnWindow();
+        float scale = area.Width / view.Width;
+        dragged.Place((windowX - area.X) / scale - SQUARE_SIZE / 2f, (windowY - area.Y) / scale - SQUARE_SIZE / 2f);
+    }
+
+    /// <summary>A dragged piece that made no move goes back to its point; one that moved slides on from where it was let go.</summary>
+    private void OnReleased(UIObject pressed)
+    {
+        if (Gone() || dragged is not { } piece)
+            return;
+        dragged = null;
+        if (!piece.IsDisposed && piece.UserData is string tag && tag == Tag(SQ_X(dragFrom), SQ_Y(dragFrom)))
+            piece.Place(ViewX(dragFrom), ViewY(dragFrom));
+    }
+
+    /// <summary>The screen is leaving: the computer stops, and the stage's pointer is let go, so nothing there keeps the board.</summary>
     public void leave()
     {
         stopComputer();
-        stage.Dropped -= OnDropped;
+        LetGoOfStage();
     }
 
     /// <summary>A piece dragged from one point to another: the two clicks of a move at once.</summary>
     private void OnDropped(UIObject from, UIObject to)
     {
-        if (view.IsDisposed)
-        {
-            stage.Dropped -= OnDropped;
+        if (Gone())
             return;
-        }
         if (from.UserData is not int source || to.UserData is not int target || from.Parent != view || to.Parent != view)
             return;
         if ((pos.squares[source] & Position.SIDE_TAG(pos.sdPlayer)) == 0)

@@ -10,7 +10,7 @@ namespace Game.Scripts.Model.Chess;
 public sealed class BoardFeedback
 {
     public const string REFUSAL_ITEM = "Notice";
-    private const float REFUSAL_SECONDS = 1.8f;
+    public const float REFUSAL_SECONDS = 1.8f;
     private const float RESULT_SOUND_DELAY_SECONDS = 0.6f;
 
     public BoardFeedback(Board board)

@@ -3,11 +3,12 @@ using Xiangqi.Platform.UI;
 namespace Game.Scripts.Model.Chess;
 
 /// <summary>
-/// Ending a game by agreement: 认输 resigns (asked first) and 求和 offers a draw. The computer takes a draw
-/// only when a search of its own scores the position level or worse for it (at most <see cref="LEVEL_MARGIN"/>,
-/// about a third of a pawn, in its favour), and offers one itself in a level ending: from ply
-/// <see cref="OFFER_FROM_PLY"/>, with few pieces left and its score within the margin, at most once in
-/// <see cref="OFFER_EVERY_PLIES"/> plies. Between two players the other side is asked.
+/// Ending a game by agreement: 认输 resigns (asked first) and 求和 offers a draw. The computer judges by a short
+/// search of its own (the hint's strong search, without the book): it takes a draw only when that scores the
+/// position level or worse for it (at most <see cref="LEVEL_MARGIN"/>, a third of a pawn, in its favour), and
+/// after its own move offers one in a level ending: from ply <see cref="OFFER_FROM_PLY"/>, with few pieces left
+/// and the score within the margin either way, at most once in <see cref="OFFER_EVERY_PLIES"/> plies. Between
+/// two players the other side is asked.
 /// </summary>
 public sealed class GameAgreement
 {
@@ -20,7 +21,8 @@ public sealed class GameAgreement
     public const string OFFERS = "提议和棋，";
     public const string AGREES = "同意吗？";
 
-    public const int LEVEL_MARGIN = 10;
+    /// <summary>In the strong search's units, a pawn 100.</summary>
+    public const int LEVEL_MARGIN = 30;
     public const int OFFER_FROM_PLY = 60;
     public const int OFFER_EVERY_PLIES = 20;
 
@@ -33,7 +35,7 @@ public sealed class GameAgreement
     private readonly HintSearch judge = new();
     private readonly UIComponent drawButton;
     private readonly UIComponent resignButton;
-    private int lastOfferPly = int.MinValue;
+    private int lastOfferPly = -OFFER_EVERY_PLIES;
 
     public GameAgreement(UIComponent screen, Board board, GameControls controls)
     {
@@ -71,20 +73,29 @@ public sealed class GameAgreement
             QuestionDialog.Ask(screen, GameEnd.SideName(asker) + OFFERS + GameEnd.SideName(1 - asker) + AGREES, AgreeDraw);
             return;
         }
-        // Without the book, whose moves come without a score.
-        judge.Start(board.record, [], _ => Judged());
-        Refresh();
+        Judge(PlayerOffered);
     }
 
     public void Stop() => judge.Cancel();
 
-    private void Judged()
+    // Without the book, whose moves come without a score.
+    // A verdict stands only on the position it was judged in: a move made meanwhile drops it.
+    private void Judge(Action<int> judged)
     {
+        int plies = board.record.Moves.Count;
+        judge.Start(board.record, [], _ =>
+        {
+            Refresh();
+            if (board.view.IsDisposed || !Open || board.record.Moves.Count != plies)
+                return;
+            // The judge scores for the side to move in the game; the computer's view is the opposite when that is the player.
+            judged(board.pos.sdPlayer == board.computer ? judge.Score : -judge.Score);
+        });
         Refresh();
-        if (board.view.IsDisposed || !Open)
-            return;
-        // The judge scores for the side to move in the game; the computer's view is the opposite when that is the player.
-        int computerScore = board.pos.sdPlayer == board.computer ? judge.Score : -judge.Score;
+    }
+
+    private void PlayerOffered(int computerScore)
+    {
         if (computerScore <= LEVEL_MARGIN)
         {
             board.feedback.Status.Show(COMPUTER_ACCEPTS);
@@ -103,14 +114,24 @@ public sealed class GameAgreement
         Refresh();
         var record = board.record;
         int plies = record.Moves.Count;
+        // A new game, or moves taken back past the last offer.
+        if (plies < lastOfferPly)
+            lastOfferPly = -OFFER_EVERY_PLIES;
         if (controls.TwoPlayers || board.search is null || !Open || plies == 0 || record.MoverOf(plies - 1) != board.computer)
             return;
-        if (plies < OFFER_FROM_PLY || plies - lastOfferPly < OFFER_EVERY_PLIES || Math.Abs(board.lastComputerScore) > LEVEL_MARGIN
-            || Material.MajorPieces(board.pos) > ENDING_PIECES)
+        if (judge.Running || !MayOfferDraw(plies, plies - lastOfferPly, board.pos))
             return;
         lastOfferPly = plies;
-        QuestionDialog.Ask(screen, COMPUTER_OFFERS, AgreeDraw);
+        Judge(score =>
+        {
+            if (Math.Abs(score) <= LEVEL_MARGIN)
+                QuestionDialog.Ask(screen, COMPUTER_OFFERS, AgreeDraw);
+        });
     }
+
+    /// <summary>Whether the computer, having just moved, considers offering a draw: an ending far enough in, and no offer too lately.</summary>
+    public static bool MayOfferDraw(int plies, int pliesSinceOffer, Position pos) =>
+        plies >= OFFER_FROM_PLY && pliesSinceOffer >= OFFER_EVERY_PLIES && Material.MajorPieces(pos) <= ENDING_PIECES;
 
     private void Refresh()
     {

@@ -21,6 +21,8 @@ public sealed class RecordPanel
     public const string SAVE = "保存";
     public const string OPEN = "打开";
     public const string CLOSE = "返回对局";
+    public const string PROMOTE = "主变";
+    public const string DELETE = "删变";
 
     private readonly Board board;
     private readonly MoveList list;
@@ -29,6 +31,8 @@ public sealed class RecordPanel
     private readonly UIRect plate;
     private readonly UIComponent up;
     private readonly UIComponent down;
+    private readonly UIComponent promote;
+    private readonly UIComponent delete;
     private readonly UIComponent first;
     private readonly UIComponent back;
     private readonly UIComponent forward;
@@ -90,20 +94,23 @@ public sealed class RecordPanel
         list = new MoveList(700);
         list.View.Place(12, 10);
         list.PlyChosen += review.ShowPly;
+        list.PlaceChosen += review.GoTo;
         View.Add(list.View);
         up = Add(RecordWidgets.Button("up", "▲", 720, 10, 130, 110, () => list.ScrollBy(-list.Rows + 1)));
         down = Add(RecordWidgets.Button("down", "▼", 720, 130, 130, 110, () => list.ScrollBy(list.Rows - 1)));
+        promote = Add(RecordWidgets.Button("promote", PROMOTE, 0, 0, 0, 0, review.Promote));
+        delete = Add(RecordWidgets.Button("delete", DELETE, 0, 0, 0, 0, review.DeleteVariation));
         save = Add(RecordWidgets.ToolButton("save", SAVE, () => Save()));
         open = Add(RecordWidgets.ToolButton("open", OPEN, OpenOrClose));
-        notice = RecordWidgets.Text("notice", "", 26, 476, 252, 374, 68);
+        notice = RecordWidgets.Text("notice", "", 28, 476, 252, 374, 68);
         View.Add(notice);
 
         // The review buttons stand apart in the right-hand strip, which the result panel over the band leaves
         // free: while that panel shows, the band gives way to it and these stay.
-        first = AddToColumn(RecordWidgets.Button("first", FIRST, 0, 0, 0, 0, () => Step(-review.ShownPlies)));
+        first = AddToColumn(RecordWidgets.Button("first", FIRST, 0, 0, 0, 0, () => review.ShowPly(0)));
         back = AddToColumn(RecordWidgets.Button("back", BACK, 0, 0, 0, 0, () => Step(-1)));
         forward = AddToColumn(RecordWidgets.Button("forward", FORWARD, 0, 0, 0, 0, () => Step(1)));
-        last = AddToColumn(RecordWidgets.Button("last", LAST, 0, 0, 0, 0, () => Step(review.Shown.Moves.Count - review.ShownPlies)));
+        last = AddToColumn(RecordWidgets.Button("last", LAST, 0, 0, 0, 0, review.ToEnd));
         ArrangeUpright();
 
         screen.Add(View);
@@ -123,13 +130,16 @@ public sealed class RecordPanel
         plate.Resize(WIDTH, HEIGHT);
         list.Arrange(700, MoveList.ROWS, MoveList.ROW_HEIGHT, MoveList.FONT);
         list.View.Place(12, 10);
-        RecordWidgets.Reshape(up, 720, 10, 130, 110);
-        RecordWidgets.Reshape(down, 720, 130, 130, 110);
+        // While a variation is looked at, its two buttons take the lower halves of the scroll buttons' places.
+        RecordWidgets.Reshape(up, 720, 10, 130, 53);
+        RecordWidgets.Reshape(promote, 720, 71, 130, 53);
+        RecordWidgets.Reshape(down, 720, 187, 130, 53);
+        RecordWidgets.Reshape(delete, 720, 129, 130, 53);
         View.Add(save);
         View.Add(open);
         Place(save, 12, 252, 200, 68);
         Place(open, 224, 252, 240, 68);
-        notice.FontSize = 26;
+        notice.FontSize = 28;
         notice.Resize(374, 68);
         notice.Place(476, 252);
 
@@ -158,8 +168,14 @@ public sealed class RecordPanel
         float scrollHeight = (height - 3 * Pad - NoticeHeight) / 2;
         RecordWidgets.Reshape(up, width - Pad - ScrollWidth, Pad, ScrollWidth, scrollHeight);
         RecordWidgets.Reshape(down, width - Pad - ScrollWidth, 2 * Pad + scrollHeight, ScrollWidth, scrollHeight);
-        notice.FontSize = 24;
-        notice.Resize(width - 2 * Pad, NoticeHeight);
+        // The variation's buttons at the right of the notice's row.
+        const float VariationWidth = 96;
+        RecordWidgets.Reshape(promote, width - 2 * (VariationWidth + Pad), height - Pad - NoticeHeight, VariationWidth, NoticeHeight);
+        RecordWidgets.Reshape(delete, width - VariationWidth - Pad, height - Pad - NoticeHeight, VariationWidth, NoticeHeight);
+        foreach (var button in new[] { promote, delete })
+            ((UITextField)button.FindChild("label")!).FontSize = 26;
+        notice.FontSize = 26;
+        notice.Resize(width - 4 * Pad - 2 * VariationWidth, NoticeHeight);
         notice.Place(Pad, height - Pad - NoticeHeight);
 
         const float Gap = 10;
@@ -172,7 +188,7 @@ public sealed class RecordPanel
     /// <summary>Review is open after the game has ended, between two players at any time, and for an opened game.</summary>
     public bool ReviewAllowed => review.Allowed;
 
-    public void Step(int plies) => review.ShowPly(review.ShownPlies + plies);
+    public void Step(int plies) => review.Step(plies);
 
     /// <summary>Shows the game opened from a file; the board's own game waits underneath until <see cref="CloseOpened"/>.</summary>
     public void ShowOpened(PgnGame game) => review.ShowOpened(game);
@@ -200,14 +216,14 @@ public sealed class RecordPanel
             if (!View.IsDisposed)
                 KeepResultPanelClear();
         });
-        list.Show(review.Shown, review.ShownPlies);
+        list.Show(review.Cursor);
         UpdateButtons();
         ReviewChanged?.Invoke();
     }
 
     private void OnPlyShown()
     {
-        list.Mark(review.ShownPlies);
+        list.Mark();
         KeepResultPanelClear();
         UpdateButtons();
         ReviewChanged?.Invoke();
@@ -235,11 +251,13 @@ public sealed class RecordPanel
     private void UpdateButtons()
     {
         bool allowed = review.Allowed;
-        int plies = review.ShownPlies, count = review.Shown.Moves.Count;
-        RecordWidgets.Enable(first, allowed && plies > 0);
-        RecordWidgets.Enable(back, allowed && plies > 0);
-        RecordWidgets.Enable(forward, allowed && plies < count);
-        RecordWidgets.Enable(last, allowed && plies < count);
+        var cursor = review.Cursor;
+        bool atEnd = cursor.Index == cursor.Line.Moves.Count;
+        RecordWidgets.Enable(first, allowed && cursor.Plies > 0);
+        RecordWidgets.Enable(back, allowed && cursor.Plies > 0);
+        RecordWidgets.Enable(forward, allowed && !atEnd);
+        RecordWidgets.Enable(last, allowed && !atEnd);
+        promote.Visible = delete.Visible = allowed && !cursor.OnMainLine;
     }
 
     /// <summary>A short word beside the save and open buttons, for a few seconds.</summary>

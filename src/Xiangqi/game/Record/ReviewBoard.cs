@@ -5,7 +5,8 @@ namespace Game.Scripts.Model.Chess;
 /// <summary>
 /// A second board laid over the playing one while a game is reviewed: the wood, the pieces of the
 /// reviewed position and the marks of its last move. It takes the clicks, so the game underneath stays
-/// exactly as it was.
+/// exactly as it was: a piece of the side to move is chosen and moved as on the board, and the legal move
+/// is handed to <see cref="MovePlayed"/>.
 /// </summary>
 public sealed class ReviewBoard
 {
@@ -15,6 +16,13 @@ public sealed class ReviewBoard
     private readonly List<UIComponent> pieces = [];
     private readonly UIComponent[] marks = new UIComponent[2];
     private readonly Board board;
+    private readonly Dictionary<int, UIComponent> squares = [];
+    private Position? shown;
+    private int selected;
+    private readonly BoardFlash refusal;
+
+    /// <summary>A legal move of the position shown, chosen by two clicks.</summary>
+    public event Action<int>? MovePlayed;
 
     public UIComponent View { get; } = new() { Name = "reviewBoard" };
 
@@ -30,6 +38,18 @@ public sealed class ReviewBoard
             wood.Touchable = false;
             View.Add(wood);
         }
+        for (int sq = 0; sq < 256; sq++)
+        {
+            if (!Position.IN_BOARD(sq))
+                continue;
+            var square = Create("empty");
+            square.Name = "square";
+            square.UserData = sq;
+            int at = sq;
+            square.AddClickHandler(() => Clicked(at));
+            squares[sq] = square;
+            View.Add(square);
+        }
         for (int i = 0; i < marks.Length; i++)
         {
             marks[i] = Create("empty");
@@ -37,6 +57,7 @@ public sealed class ReviewBoard
             marks[i].FindController("button")!.Page = 1;
             View.Add(marks[i]);
         }
+        refusal = new BoardFlash(View, BoardFeedback.REFUSAL_ITEM, BoardFeedback.REFUSAL_SECONDS);
         View.Visible = false;
         boardView.Parent?.Add(View);
     }
@@ -44,6 +65,10 @@ public sealed class ReviewBoard
     /// <summary>Shows pos with mvLast (0 for none) marked, over the board and in front of it.</summary>
     public void Show(Position pos, int mvLast)
     {
+        shown = pos;
+        Select(0);
+        foreach (var (sq, square) in squares)
+            Place(square, sq);
         foreach (var piece in pieces)
             piece.Dispose();
         pieces.Clear();
@@ -68,7 +93,47 @@ public sealed class ReviewBoard
         View.Parent?.Add(View);
     }
 
-    public void Hide() => View.Visible = false;
+    public void Hide()
+    {
+        View.Visible = false;
+        shown = null;
+    }
+
+    private void Clicked(int sq)
+    {
+        if (shown is not { } pos)
+            return;
+        if ((pos.squares[sq] & Position.SIDE_TAG(pos.sdPlayer)) != 0)
+        {
+            Select(sq == selected ? 0 : sq);
+            if (selected != 0)
+                GameSounds.Play(GameSounds.Select);
+            return;
+        }
+        if (selected == 0)
+            return;
+        int mv = Position.MOVE(selected, sq);
+        Select(0);
+        if (pos.legalMove(mv) && pos.makeMove(mv))
+        {
+            pos.undoMakeMove();
+            MovePlayed?.Invoke(mv);
+        }
+        else
+        {
+            if (MoveRefusal.Reason(pos, mv) is { } reason)
+                refusal.Show(reason);
+        }
+    }
+
+    private void Select(int sq)
+    {
+        if (selected != 0)
+            squares[selected].FindController("button")!.Page = 0;
+        selected = sq;
+        if (sq != 0)
+            squares[sq].FindController("button")!.Page = 1;
+    }
 
     // Where the board itself would draw the square, turned round with it for a player who has black.
     private void Place(UIObject widget, int sq) => widget.Place(board.ViewX(sq), board.ViewY(sq));

@@ -22,6 +22,7 @@ public static class Xiangqi_Platform_UI_Stage_Wrap
         registration.Methods.Add(new ScriptMethod("SetWindowSize", false, M_SetWindowSize));
         registration.Methods.Add(new ScriptMethod("PointerDown", false, M_PointerDown));
         registration.Methods.Add(new ScriptMethod("PointerUp", false, M_PointerUp));
+        registration.Methods.Add(new ScriptMethod("PointerMove", false, M_PointerMove));
         registration.Methods.Add(new ScriptMethod("Hover", false, M_Hover));
         registration.Methods.Add(new ScriptMethod("Scroll", false, M_Scroll));
         registration.Methods.Add(new ScriptMethod("Activate", false, M_Activate));
@@ -29,6 +30,10 @@ public static class Xiangqi_Platform_UI_Stage_Wrap
         registration.Methods.Add(new ScriptMethod("remove_HoverChanged", false, R_HoverChanged));
         registration.Methods.Add(new ScriptMethod("add_Dropped", false, A_Dropped));
         registration.Methods.Add(new ScriptMethod("remove_Dropped", false, R_Dropped));
+        registration.Methods.Add(new ScriptMethod("add_Dragging", false, A_Dragging));
+        registration.Methods.Add(new ScriptMethod("remove_Dragging", false, R_Dragging));
+        registration.Methods.Add(new ScriptMethod("add_Released", false, A_Released));
+        registration.Methods.Add(new ScriptMethod("remove_Released", false, R_Released));
         registration.Properties.Add(new ScriptProperty("Current", true, G_Current, S_Current));
         registration.Properties.Add(new ScriptProperty("MusicVolumeKey", true, G_MusicVolumeKey, null));
         registration.Properties.Add(new ScriptProperty("SoundVolumeKey", true, G_SoundVolumeKey, null));
@@ -75,6 +80,8 @@ public static class Xiangqi_Platform_UI_Stage_Wrap
     public static void M_PointerDown(ScriptCall call) => call.This<global::Xiangqi.Platform.UI.Stage>().PointerDown(call.Arg<float>(0), call.Arg<float>(1));
 
     public static void M_PointerUp(ScriptCall call) => call.This<global::Xiangqi.Platform.UI.Stage>().PointerUp(call.Arg<float>(0), call.Arg<float>(1));
+
+    public static void M_PointerMove(ScriptCall call) => call.This<global::Xiangqi.Platform.UI.Stage>().PointerMove(call.Arg<float>(0), call.Arg<float>(1));
 
     public static void M_Hover(ScriptCall call) => call.This<global::Xiangqi.Platform.UI.Stage>().Hover(call.Arg<float>(0), call.Arg<float>(1));
 
@@ -135,4 +142,12 @@ public static class Xiangqi_Platform_UI_Stage_Wrap
     public static void A_Dropped(ScriptCall call) => call.This<global::Xiangqi.Platform.UI.Stage>().Dropped += call.Arg<global::System.Action<global::Xiangqi.Platform.UI.UIObject, global::Xiangqi.Platform.UI.UIObject>>(0);
 
     public static void R_Dropped(ScriptCall call) => call.This<global::Xiangqi.Platform.UI.Stage>().Dropped -= call.Arg<global::System.Action<global::Xiangqi.Platform.UI.UIObject, global::Xiangqi.Platform.UI.UIObject>>(0);
+
+    public static void A_Dragging(ScriptCall call) => call.This<global::Xiangqi.Platform.UI.Stage>().Dragging += call.Arg<global::System.Action<global::Xiangqi.Platform.UI.UIObject, float, float>>(0);
+
+    public static void R_Dragging(ScriptCall call) => call.This<global::Xiangqi.Platform.UI.Stage>().Dragging -= call.Arg<global::System.Action<global::Xiangqi.Platform.UI.UIObject, float, float>>(0);
+
+    public static void A_Released(ScriptCall call) => call.This<global::Xiangqi.Platform.UI.Stage>().Released += call.Arg<global::System.Action<global::Xiangqi.Platform.UI.UIObject>>(0);
+
+    public static void R_Released(ScriptCall call) => call.This<global::Xiangqi.Platform.UI.Stage>().Released -= call.Arg<global::System.Action<global::Xiangqi.Platform.UI.UIObject>>(0);
 }
