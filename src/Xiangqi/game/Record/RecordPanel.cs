@@ -112,7 +112,7 @@ public sealed class RecordPanel
         comment = Add(RecordWidgets.ToolButton("comment", COMMENT, AskComment));
         save = Add(RecordWidgets.ToolButton("save", SAVE, () => Save()));
         open = Add(RecordWidgets.ToolButton("open", OPEN, OpenOrClose));
-        notice = RecordWidgets.Text("notice", "", 26, 476, 252, 374, 68);
+        notice = RecordWidgets.Text("notice", "", 28, 476, 252, 374, 68);
         View.Add(notice);
         header = RecordWidgets.Text("header", "", MoveList.FONT * 0.8f, 0, 0, 0, 0);
         header.Color = RecordWidgets.Gold;
@@ -152,10 +152,10 @@ public sealed class RecordPanel
         View.Add(open);
         Place(save, 12, 252, 200, 68);
         Place(open, 224, 252, 240, 68);
-        Place(comment, 476, 252, 150, 68);
-        notice.FontSize = 26;
-        notice.Resize(214, 68);
-        notice.Place(636, 252);
+        Place(comment, 476, 252, 130, 68);
+        notice.FontSize = 28;
+        notice.Resize(232, 68);
+        notice.Place(618, 252);
 
         const float Left = 864, Width = 166, Height = 72, Pitch = 80;
         Column.Resize(Width, HEIGHT);
@@ -190,7 +190,7 @@ public sealed class RecordPanel
         RecordWidgets.Reshape(delete, width - VariationWidth - Pad, row, VariationWidth, NoticeHeight);
         foreach (var button in new[] { promote, delete })
             ((UITextField)button.FindChild("label")!).FontSize = 26;
-        notice.FontSize = 24;
+        notice.FontSize = 26;
         notice.Resize(width - 5 * Pad - 3 * VariationWidth, NoticeHeight);
         notice.Place(Pad, height - Pad - NoticeHeight);
 
