@@ -150,7 +150,8 @@ internal sealed class WindowHost : IRestingHost, IDisposable
         {
             if (KeyMap.Of(code) is not { } key) continue;
             keys.Add(key);
-            presses.Add(new KeyPress(key, control, shift));
+            var press = new KeyPress(key, control, shift);
+            presses.Add(press.IsPaste ? press with { Pasted = Raylib.GetClipboardText_() } : press);
         }
         // What the input method composed, one code point at a time (a Chinese character is one).
         var typed = new System.Text.StringBuilder();
