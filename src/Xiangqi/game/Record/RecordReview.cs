@@ -188,6 +188,21 @@ public sealed class RecordReview
         return size;
     }
 
+    /// <summary>Shows, on the review board, the position reached by playing <paramref name="line"/> from the one shown (up to a move that is not legal).</summary>
+    public void ShowLine(IReadOnlyList<int> line)
+    {
+        var pos = cursor.Position();
+        int last = 0;
+        foreach (int mv in line)
+        {
+            if (!Xiangqi.Engine.Uci.MoveCheck.Playable(pos, mv))
+                break;
+            pos.makeMove(mv);
+            last = mv;
+        }
+        cover.Show(pos, last);
+    }
+
     // The board's own game at its last move is the board itself: no cover needed.
     private void Present()
     {
