@@ -150,7 +150,8 @@ internal sealed class WindowHost : IRestingHost, IDisposable
         {
             if (KeyMap.Of(code) is not { } key) continue;
             keys.Add(key);
-            presses.Add(new KeyPress(key, control, shift));
+            var press = new KeyPress(key, control, shift);
+            presses.Add(press.IsPaste ? press with { Pasted = Raylib.GetClipboardText_() } : press);
         }
         var wheel = Raylib.GetMouseWheelMove();
         var pointer = new Touch(Raylib.GetMouseX(), Raylib.GetMouseY());

@@ -396,5 +396,22 @@ public sealed class RecordPanelTests : IDisposable
         Assert.Equal(MoveList.ROWS - 1, panel.List.TopRow);
         Press(t, panel, "up");
         Assert.Equal(0, panel.List.TopRow);
+
+        // The wheel over the list scrolls it, a few rows a notch, within its ends; elsewhere it does not.
+        var over = panel.List.View.BoundsOnWindow();
+        t.Host.MovePointer(new Xiangqi.Platform.Runtime.Touch(over.X + over.Width / 2, over.Y + over.Height / 2));
+        t.Host.TurnWheel(-1);
+        t.Frame();
+        Assert.Equal(MoveList.WHEEL_ROWS, panel.List.TopRow);
+        t.Host.TurnWheel(-5);
+        t.Frame();
+        Assert.Equal(12 - MoveList.ROWS, panel.List.TopRow);
+        t.Host.TurnWheel(2);
+        t.Frame();
+        Assert.Equal(12 - MoveList.ROWS - 2 * MoveList.WHEEL_ROWS, panel.List.TopRow);
+        t.Host.MovePointer(new Xiangqi.Platform.Runtime.Touch(1, 1));
+        t.Host.TurnWheel(5);
+        t.Frame();
+        Assert.Equal(12 - MoveList.ROWS - 2 * MoveList.WHEEL_ROWS, panel.List.TopRow);
     }
 }

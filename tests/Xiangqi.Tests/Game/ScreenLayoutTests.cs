@@ -108,6 +108,8 @@ public sealed class ScreenLayoutTests : IDisposable
         t.Click("h2e2");
         t.Click("h9g7");
         t.Window(width, height);
+        // The notice beside the list says where the game went.
+        t.ClickOn(t.Record!.SaveButton);
         var scale = t.Stage.Root.Scale;
         var columnLeft = t.Stage.Root.Arrangement == Arrangement.Landscape ? ChessLayout.COLUMN_LEFT : 0;
         var small = Texts(t.Screen, 0)

@@ -19,6 +19,8 @@ public enum EndReason
     DrawAgreed,
     /// <summary>A challenge's count of moves passed without its goal.</summary>
     MoveLimit,
+    /// <summary>An online game whose two machines judged the position differently: neither side's result stands.</summary>
+    Void,
 }
 
 /// <summary>How a game ended: the reason and the side that lost (0 red, 1 black; -1 for a draw), in the player's words.</summary>
@@ -43,6 +45,7 @@ public sealed record GameEnd(EndReason Reason, int Loser)
         EndReason.Resigned => SideName(Loser) + "认输",
         EndReason.DrawAgreed => "双方议和",
         EndReason.MoveLimit => SideName(Loser) + "超过限定步数",
+        EndReason.Void => "双方对局面的判定不一致，本局作废",
         _ => "电脑无棋可走，作和",
     };
 }

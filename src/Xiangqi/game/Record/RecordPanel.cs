@@ -102,7 +102,7 @@ public sealed class RecordPanel
         delete = Add(RecordWidgets.Button("delete", DELETE, 0, 0, 0, 0, review.DeleteVariation));
         save = Add(RecordWidgets.ToolButton("save", SAVE, () => Save()));
         open = Add(RecordWidgets.ToolButton("open", OPEN, OpenOrClose));
-        notice = RecordWidgets.Text("notice", "", 26, 476, 252, 374, 68);
+        notice = RecordWidgets.Text("notice", "", 28, 476, 252, 374, 68);
         View.Add(notice);
 
         // The review buttons stand apart in the right-hand strip, which the result panel over the band leaves
@@ -139,7 +139,7 @@ public sealed class RecordPanel
         View.Add(open);
         Place(save, 12, 252, 200, 68);
         Place(open, 224, 252, 240, 68);
-        notice.FontSize = 26;
+        notice.FontSize = 28;
         notice.Resize(374, 68);
         notice.Place(476, 252);
 
@@ -174,7 +174,7 @@ public sealed class RecordPanel
         RecordWidgets.Reshape(delete, width - VariationWidth - Pad, height - Pad - NoticeHeight, VariationWidth, NoticeHeight);
         foreach (var button in new[] { promote, delete })
             ((UITextField)button.FindChild("label")!).FontSize = 26;
-        notice.FontSize = 24;
+        notice.FontSize = 26;
         notice.Resize(width - 4 * Pad - 2 * VariationWidth, NoticeHeight);
         notice.Place(Pad, height - Pad - NoticeHeight);
 
