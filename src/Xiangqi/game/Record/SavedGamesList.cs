@@ -44,7 +44,6 @@ public sealed class SavedGamesList
         this.opened = opened;
         reader = new SavedGamesReader(games, Stage.Current);
         View.Resize(screen.Width, screen.Height);
-        View.Follow(screen, RelationKind.Size);
         // The shade takes every click that misses the plate, so nothing underneath reacts.
         var shade = new UIRect(screen.Width, screen.Height) { Name = "shade", FillColor = Color.Parse("#000000a0") };
         shade.Follow(View, RelationKind.Size);
