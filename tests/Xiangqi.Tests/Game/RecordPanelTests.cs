@@ -397,6 +397,46 @@ public sealed class RecordPanelTests : IDisposable
     }
 
     [Fact]
+    public void A_saved_game_shows_its_event_and_file_and_is_renamed_safely_and_deleted_once_asked()
+    {
+        using var t = new ChessTable(searchDepth: 0);
+        var panel = Panel(t);
+        File.WriteAllText(Path.Combine(folder, "a.pgn"), "[Event \"棋谱\"]\n[Red \"玩家\"]\n[Black \"电脑\"]\n1. h2e2 h9g7 1-0\n");
+        File.WriteAllText(Path.Combine(folder, "b.pgn"), "1. h2e2 *\n");
+        File.SetLastWriteTime(Path.Combine(folder, "b.pgn"), new DateTime(2001, 2, 3, 12, 0, 0));
+        Press(t, panel, "open");
+        var plate = (UIComponent)panel.SavedList!.View.FindChild("plate")!;
+        string Under(int row) => ((UITextField)((UIComponent)plate.Children.Where(c => c.Name == "game").ElementAt(row)).FindChild("file")!).Text;
+        UIObject Tool(string name, int row) => plate.Children.Where(c => c.Name == name).ElementAt(row);
+        Assert.Equal(("棋谱  a.pgn", "b.pgn"), (Under(0), Under(1)));
+
+        foreach (var (name, why) in new[] { ("../a", SavedGames.BAD_NAME), ("b", SavedGames.NAME_TAKEN), ("x/y", SavedGames.BAD_NAME), ("", SavedGames.BAD_NAME) })
+        {
+            t.ClickOn(Tool("rename", 0));
+            var entry = (UITextEntry)Dialog(t).FindChild("entry")!;
+            Assert.Equal("a", entry.Text);
+            entry.Text = name;
+            t.ClickOn(Dialog(t).FindChild("yes")!);
+            Assert.Equal(why, ((UITextField)plate.FindChild("problem")!).Text);
+        }
+        Assert.Equal(["a.pgn", "b.pgn"], Directory.GetFiles(folder).Select(Path.GetFileName).Order());
+        t.ClickOn(Tool("rename", 0));
+        ((UITextEntry)Dialog(t).FindChild("entry")!).Text = "许银川对吕钦";
+        t.ClickOn(Dialog(t).FindChild("yes")!);
+        Assert.Equal(["b.pgn", "许银川对吕钦.pgn"], Directory.GetFiles(folder).Select(Path.GetFileName).Order());
+        Assert.Equal("", ((UITextField)plate.FindChild("problem")!).Text);
+
+        t.ClickOn(Tool("delete", 0));
+        t.ClickOn(Dialog(t).FindChild("no")!);                  // asked first: 取消 keeps it
+        Assert.Equal(2, Directory.GetFiles(folder).Length);
+        t.ClickOn(Tool("delete", 0));
+        t.ClickOn(Dialog(t).FindChild("yes")!);
+        Assert.Equal(["b.pgn"], Directory.GetFiles(folder).Select(Path.GetFileName));
+        Assert.Equal(["b.pgn"], panel.SavedList!.Files.Select(Path.GetFileName));
+        Assert.Equal("b.pgn", Under(0));
+    }
+
+    [Fact]
     public void The_back_key_closes_the_list_of_saved_games_before_anything_else()
     {
         using var t = new ChessTable(searchDepth: 0);
