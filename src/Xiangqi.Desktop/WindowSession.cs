@@ -23,7 +23,7 @@ internal sealed class WindowSession : IDisposable
         _retitle = () => Window.SetTitle(title());
         GameTexts.Changed += _retitle;
         SessionServices.Start(store);
-        Stage = new Stage(Window.Renderer, Window.Audio);
+        Stage = new Stage(Window.Renderer, Window.Audio) { Clipboard = new WindowClipboard() };
         _attached = Stage.Attach(Engine);
     }
 

@@ -49,6 +49,19 @@ public class SearchPruningTests
     }
 
     [Fact]
+    public void In_a_zugzwang_ending_a_pass_is_checked_by_a_search_so_the_move_that_holds_is_found()
+    {
+        // Black, its chariot alone against a chariot and two pawns, has one move that holds: a4a2 keeps the red king in
+        // check. With so little material a pass can be better than every move; a pass taken on trust says black is fine
+        // and picks a4f4, after which red wins.
+        const string fen = "6P2/5k3/4P4/4R4/9/r8/9/3K5/9/9 b";
+        Assert.Equal("a4a2", SearchTo(fen, 6).Move);
+
+        var (_, afterA4f4) = SearchTo(At(fen, "a4f4").toFen(), 5);
+        Assert.True(afterA4f4 > Position.WIN_VALUE, $"after a4f4 red scores {afterA4f4}, not a win");
+    }
+
+    [Fact]
     public void Showing_that_a_side_a_chariot_up_stays_ahead_takes_a_small_tree_as_passes_prune_it()
     {
         // The opening position without black's chariot, asked only whether red stays 5 pawns up at depth 7. Wherever a

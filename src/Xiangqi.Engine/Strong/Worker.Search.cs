@@ -137,18 +137,19 @@ internal sealed partial class Worker
                 skipQuiets = true;
                 continue;
             }
-            int exchange = shallow && Techniques.ExchangePruning ? StaticExchange.Evaluate(Pos, mv) : 0;
+            // A quiet move futility or history already prunes (unless it checks, when nothing prunes it) needs no
+            // exchange: that saves most of them near the leaves.
+            bool quietPruned = !capture
+                && ((Techniques.Futility && !inCheck && lmrDepth <= 6 && eval + 120 + 100 * lmrDepth <= alpha)
+                    || (Techniques.History && lmrDepth <= 3 && history < -3000 * depth));
+            int exchange = shallow && !quietPruned && Techniques.ExchangePruning ? StaticExchange.Evaluate(Pos, mv) : 0;
             if (!Pos.makeMove(mv))
                 continue;
             moveCount++;
             bool givesCheck = Pos.inCheck();
             if (shallow && !givesCheck)
             {
-                bool prune = capture
-                    ? exchange < -90 * depth
-                    : (Techniques.Futility && !inCheck && lmrDepth <= 6 && eval + 120 + 100 * lmrDepth <= alpha)
-                      || (Techniques.History && lmrDepth <= 3 && history < -3000 * depth)
-                      || exchange < -25 * lmrDepth * lmrDepth;
+                bool prune = capture ? exchange < -90 * depth : quietPruned || exchange < -25 * lmrDepth * lmrDepth;
                 if (prune)
                 {
                     Pos.undoMakeMove();

@@ -41,6 +41,19 @@ public sealed partial record Settings
     public string UserAgreementUrl { get; set; } = "";
     public string MoreGamesUrl { get; set; } = "";
 
+    /// <summary>The MQTT broker online rooms meet on; null means the game's public default.</summary>
+    public string? BrokerHost { get; set; }
+
+    /// <summary>The broker's port; null means the usual one (8883 with TLS, 1883 without).</summary>
+    public int? BrokerPort { get; set; }
+
+    public bool BrokerTls { get; set; } = true;
+
+    public string? BrokerUserName { get; set; }
+
+    /// <summary>The broker password, kept in the user's own file and never written to the log.</summary>
+    public string? BrokerPassword { get; set; }
+
     // Variable names without the application's prefix.
     private static readonly (string Variable, Func<Settings, string, Settings> Apply)[] s_environment =
     [
@@ -59,7 +72,20 @@ public sealed partial record Settings
         ("PRIVACY_URL", (s, v) => s with { PrivacyPolicyUrl = v }),
         ("USER_AGREEMENT_URL", (s, v) => s with { UserAgreementUrl = v }),
         ("MORE_GAMES_URL", (s, v) => s with { MoreGamesUrl = v }),
+        ("BROKER_HOST", (s, v) => s with { BrokerHost = v }),
+        ("BROKER_PORT", (s, v) => int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var p) && p is > 0 and < 65536
+            ? s with { BrokerPort = p }
+            : Warn(s, $"{Prefix}BROKER_PORT '{v}' is not a port number (1-65535); ignored")),
+        ("BROKER_TLS", (s, v) => Switch(v) is { } on
+            ? s with { BrokerTls = on }
+            : Warn(s, $"{Prefix}BROKER_TLS '{v}' is not true, false, 1 or 0; ignored")),
+        ("BROKER_USER", (s, v) => s with { BrokerUserName = v }),
+        ("BROKER_PASSWORD", (s, v) => s with { BrokerPassword = v }),
     ];
+
+    // A record prints every property; the password stays out of whatever prints the settings.
+    public override string ToString() => string.Create(CultureInfo.InvariantCulture,
+        $"Settings {{ ContentUrl = {ContentUrl}, Channel = {Channel}, BrokerHost = {BrokerHost}, BrokerPort = {BrokerPort}, BrokerTls = {BrokerTls}, BrokerUserName = {BrokerUserName}, BrokerPassword = {(BrokerPassword is null ? "" : "(set)")} }}");
 
     /// <summary>
     /// Reads the settings file of <paramref name="folder"/> (default: the user data folder), then the
@@ -75,6 +101,17 @@ public sealed partial record Settings
             if (!string.IsNullOrWhiteSpace(value)) settings = apply(settings, value.Trim());
         }
         return settings;
+    }
+
+    /// <summary>The settings file of <paramref name="folder"/> (default: the user data folder) alone, without the variables, for a change to be written back.</summary>
+    public static Settings LoadFile(string? folder = null) => ReadFile(Path.Combine(folder ?? UserDataFolder.Path, FileName));
+
+    /// <summary>Writes these settings as the settings file of <paramref name="folder"/> (default: the user data folder).</summary>
+    public void Save(string? folder = null)
+    {
+        var path = Path.Combine(folder ?? UserDataFolder.Path, FileName);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        AtomicFile.Write(path, JsonSerializer.SerializeToUtf8Bytes(this, SettingsJson.Default.Settings));
     }
 
     private static Settings ReadFile(string path)
@@ -109,7 +146,7 @@ public sealed partial record Settings
 
     // Generated at build time: the published build has no reflection-based serializer.
     [JsonSerializable(typeof(Settings))]
-    [JsonSourceGenerationOptions(PropertyNamingPolicy = JsonKnownNamingPolicy.CamelCase, ReadCommentHandling = JsonCommentHandling.Skip,
+    [JsonSourceGenerationOptions(PropertyNamingPolicy = JsonKnownNamingPolicy.CamelCase, WriteIndented = true, ReadCommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true, PropertyNameCaseInsensitive = true)]
     private sealed partial class SettingsJson : JsonSerializerContext;
 }

@@ -34,4 +34,35 @@ public sealed class SettingsTests
         var settings = Settings.Load(folder.Path, v => v == PlatformTestIdentity.Prefix + "CONTENT_TIMEOUT" ? value : null);
         Assert.Equal(expected, settings.ContentTimeoutSeconds);
     }
+
+    [Theory]
+    // file, port variable, TLS variable: host, port, TLS
+    [InlineData(null, null, null, null, null, true)]
+    [InlineData("{ \"brokerHost\": \"mq.club.cn\", \"brokerPort\": 1884, \"brokerTls\": false }", null, null, "mq.club.cn", 1884, false)]
+    [InlineData("{ \"brokerHost\": \"mq.club.cn\" }", "8884", "1", "mq.club.cn", 8884, true)]
+    [InlineData("{ \"brokerPort\": 1884 }", "70000", "maybe", null, 1884, true)]
+    public void The_broker_comes_from_the_file_and_the_variables_and_bad_variables_are_ignored(string? file, string? port, string? tls, string? host, int? expectedPort, bool expectedTls)
+    {
+        using var folder = new TempFolder();
+        if (file is not null) File.WriteAllText(folder.File(Settings.FileName), file);
+        var environment = new Dictionary<string, string?>
+        {
+            [PlatformTestIdentity.Prefix + "BROKER_PORT"] = port,
+            [PlatformTestIdentity.Prefix + "BROKER_TLS"] = tls,
+        };
+        var settings = Settings.Load(folder.Path, v => environment.GetValueOrDefault(v));
+        Assert.Equal((host, expectedPort, expectedTls), (settings.BrokerHost, settings.BrokerPort, settings.BrokerTls));
+    }
+
+    [Fact]
+    public void Saved_settings_read_back_and_the_password_is_kept_out_of_their_printing()
+    {
+        using var folder = new TempFolder();
+        var saved = new Settings { BrokerHost = "mq.club.cn", BrokerUserName = "wang", BrokerPassword = "s3cret!" };
+        saved.Save(folder.Path);
+        var read = Settings.LoadFile(folder.Path);
+        Assert.Equal(("mq.club.cn", "wang", "s3cret!"), (read.BrokerHost, read.BrokerUserName, read.BrokerPassword));
+        Assert.DoesNotContain("s3cret!", read.ToString(), StringComparison.Ordinal);
+        Assert.Contains("mq.club.cn", read.ToString(), StringComparison.Ordinal);
+    }
 }

@@ -108,6 +108,8 @@ public sealed class ScreenLayoutTests : IDisposable
         t.Click("h2e2");
         t.Click("h9g7");
         t.Window(width, height);
+        // The notice beside the list says where the game went.
+        t.ClickOn(t.Record!.SaveButton);
         var scale = t.Stage.Root.Scale;
         var columnLeft = t.Stage.Root.Arrangement == Arrangement.Landscape ? ChessLayout.COLUMN_LEFT : 0;
         var small = Texts(t.Screen, 0)
@@ -191,6 +193,25 @@ public sealed class ScreenLayoutTests : IDisposable
         Assert.Equal((t.Screen.Width, t.Screen.Height), (settings.Width, settings.Height));
         t.ClickButton("close", SettingsPanel.ITEM);
         Assert.True(settings.IsDisposed);
+    }
+
+    [Fact]
+    public void The_saved_games_list_fills_the_screen_in_either_arrangement_whichever_it_opened_in()
+    {
+        using var t = new ChessTable(searchDepth: 0);
+        t.AttachLayout(folder);
+        t.Window(1280, 720);
+        t.ClickOn(t.Record!.OpenButton);
+        t.Frame();
+        var list = t.Record.SavedList!.View;
+        foreach (var (w, h) in new[] { (540, 960), (1920, 1080), (1024, 768), (540, 960) })
+        {
+            t.Window(w, h);
+            Assert.Equal((t.Screen.Width, t.Screen.Height), (list.Width, list.Height));
+            Assert.Equal((t.Screen.Width, t.Screen.Height), (list.FindChild("shade")!.Width, list.FindChild("shade")!.Height));
+            var plate = list.FindChild("plate")!;
+            Assert.Equal(MathF.Round((t.Screen.Width - plate.Width) / 2), MathF.Round(plate.X));
+        }
     }
 
     [Fact]

@@ -232,6 +232,9 @@ public sealed class TimedGameTests
             Assert.Equal(("60+5", "10x2"), (read.Tag("TimeControl"), read.Tag(TimeControl.ByoYomiTag)));
             Assert.Equal(["0:01:02", "0:00:55", "0:01:06"], Enumerable.Range(0, 3).Select(i => read.Line.NoteOf(i)?.Command("clk")));
 
+            // Stepping back in the game being played leaves its running clocks in view.
+            t.Record.Review.ShowPly(1);
+            Assert.True(t.Record.Review.Reviewing);
             Assert.Null(clocks.Shown);
             t.Record.ShowOpened(read);
             Assert.Equal(("1:00", "1:00"), clocks.Shown);

@@ -20,10 +20,19 @@ public partial class Board
     /// <summary>Told once the result panel of a finished game is up, for screens that judge the result themselves.</summary>
     public event Action? GameEnded;
 
+    /// <summary>
+    /// A game against someone elsewhere: the player's move goes here first and is played only when this gives no
+    /// problem (else the problem is shown); the other side, <see cref="computer"/>, moves through <see cref="addMove"/>.
+    /// </summary>
+    public Func<int, string?>? sendMove;
+
+    /// <summary>What the result panel's button does, when not a new game on this board (a rematch asked of the other player).</summary>
+    public Action? replay;
+
     public void clickSquare(int sq_)
     {
         SquareClicked?.Invoke();
-        if (busy || result != RESULT_UNKNOWN)
+        if (busy || result != RESULT_UNKNOWN || sendMove is not null && pos.sdPlayer == computer)
             return;
         int sq = sq_;
         // A second click on the chosen piece puts it down again.
@@ -49,6 +58,8 @@ public partial class Board
 
     public void addMove(int mv, bool computerMove)
     {
+        if (!computerMove && sendMove is not null && !Sent(mv))
+            return;
         if (pos.legalMove(mv) && pos.makeMove(mv))
         {
             if (computerMove)
@@ -62,6 +73,18 @@ public partial class Board
             computerMoveRefused(mv);
         else
             feedback.Refused(pos, mv);
+    }
+
+    // A legal move the other side was told of; an illegal one is refused as on any board, one it refuses is said.
+    private bool Sent(int mv)
+    {
+        if (!LegalMoves.Of(pos).Contains(mv))
+            return true;
+        if (sendMove!(mv) is not { } problem)
+            return true;
+        deselect();
+        feedback.Status.Show(problem);
+        return false;
     }
 
     public void postAddMove(int mv, bool computerMove)
@@ -118,7 +141,7 @@ public partial class Board
         tips = Create("Tips");
         view.Add(tips);
         var button = tips.FindChild("btn") ?? throw new InvalidOperationException($"the result panel of \"{PACKAGE}\" has no \"btn\"");
-        button.AddClickHandler(ReplayGame);
+        button.AddClickHandler(replay ?? ReplayGame);
         tips.Place(ResultPlace.X, ResultPlace.Y);
         // The page follows the result, so that a draw is never shown as a loss.
         tips.FindController("c1")!.Page = BoardFeedback.ResultPage(result);
@@ -134,34 +157,26 @@ public partial class Board
     /// </summary>
     private bool? gameOver(bool computerMove)
     {
-        if (pos.isMate())
+        if (EndRules.After(pos) is not { } why)
+            return null;
+        switch (why.Reason)
         {
-            result = computerMove ? RESULT_LOSS : RESULT_WIN;
-            ending = new GameEnd(pos.inCheck() ? EndReason.Checkmate : EndReason.Stalemate, pos.sdPlayer);
-            return computerMove;
+            case EndReason.Checkmate or EndReason.Stalemate:
+                result = computerMove ? RESULT_LOSS : RESULT_WIN;
+                ending = why;
+                return computerMove;
+            case EndReason.Repetition:
+                return end(RESULT_DRAW, MESSAGE_REPETITION, true, why);
+            case EndReason.PerpetualCheck:
+                // The side to move loses after the computer's move when it is the human, and the other way round.
+                if (why.Loser == pos.sdPlayer == computerMove)
+                    return end(RESULT_LOSS, MESSAGE_HUMAN_PERPETUAL, true, why);
+                return end(RESULT_WIN, MESSAGE_COMPUTER_PERPETUAL, false, why);
+            case EndReason.NoAttackers:
+                return end(RESULT_DRAW, MESSAGE_NO_ATTACKERS, false, why);
+            default:
+                return end(RESULT_DRAW, MESSAGE_NATURAL_LIMIT, false, why);
         }
-        int vlRep = pos.repStatus(3);
-        if (vlRep > 0)
-        {
-            vlRep = pos.repValue(vlRep);
-            if (vlRep > -Position.WIN_VALUE && vlRep < Position.WIN_VALUE)
-                return end(RESULT_DRAW, MESSAGE_REPETITION, true, new GameEnd(EndReason.Repetition, -1));
-            // Below zero the side to move kept checking; above, the side that just moved did.
-            var perpetual = new GameEnd(EndReason.PerpetualCheck, vlRep < 0 ? pos.sdPlayer : 1 - pos.sdPlayer);
-            if (vlRep < 0 == computerMove)
-                return end(RESULT_LOSS, MESSAGE_HUMAN_PERPETUAL, true, perpetual);
-            return end(RESULT_WIN, MESSAGE_COMPUTER_PERPETUAL, false, perpetual);
-        }
-        if (pos.captured())
-        {
-            if (!pos.attackersLeft())
-                return end(RESULT_DRAW, MESSAGE_NO_ATTACKERS, false, new GameEnd(EndReason.NoAttackers, -1));
-        }
-        else if (pos.naturalLimitReached())
-        {
-            return end(RESULT_DRAW, MESSAGE_NATURAL_LIMIT, false, new GameEnd(EndReason.NaturalLimit, -1));
-        }
-        return null;
     }
 
     private bool end(int outcome, string message, bool mateArgument, GameEnd why)

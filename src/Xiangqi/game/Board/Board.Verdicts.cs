@@ -24,7 +24,6 @@ public partial class Board
             return;
         // The position is the searcher's until it stops.
         stopComputer();
-        int loser = FlagVerdict.Loser(pos, flagged);
-        endBy(loser < 0 ? new GameEnd(EndReason.TimeWithoutAttackers, -1) : new GameEnd(EndReason.TimeForfeit, loser));
+        endBy(EndRules.OnTime(pos, flagged));
     }
 }

@@ -20,6 +20,8 @@ public enum EndReason
     DrawAgreed,
     /// <summary>A challenge's count of moves passed without its goal.</summary>
     MoveLimit,
+    /// <summary>An online game whose two machines judged the position differently: neither side's result stands.</summary>
+    Void,
 }
 
 /// <summary>How a game ended: the reason and the side that lost (0 red, 1 black; -1 for a draw), in the player's words.</summary>
@@ -44,6 +46,7 @@ public sealed record GameEnd(EndReason Reason, int Loser)
         EndReason.Resigned => "resigned",
         EndReason.DrawAgreed => "drawAgreed",
         EndReason.MoveLimit => "moveLimit",
+        EndReason.Void => "void",
         _ => "computerStuck",
     }, SideName(Reason == EndReason.Checkmate ? 1 - Loser : Loser));
 }

@@ -4,8 +4,9 @@ namespace Game.Scripts.Model.Chess;
 
 /// <summary>
 /// The clocks of a reviewed game, read from its record: at each position shown, what each side's clock read
-/// after its last move so far (the control's game time before its first). They stand in the clock slot over a
-/// running game's own clocks while the review lasts, and go when it ends or the record has no clocks.
+/// after its last move so far (the control's game time before its first), for an opened record or a finished
+/// game. They stand in the clock slot over the game's own clocks while the review lasts, and go when it ends or
+/// the record has no clocks; a game still being played keeps its running clocks in view.
 /// </summary>
 public sealed class ReviewClocks
 {
@@ -32,7 +33,9 @@ public sealed class ReviewClocks
         var game = review.Shown;
         var clocks = ClockComment.Of(game);
         var control = TimeControl.FromTags(game.Tag);
-        bool reviewing = review.Reviewing && (control is not null || clocks.Any(c => c is not null));
+        // A game still being played keeps its running clocks in view, even while its past is looked at.
+        bool past = review.ShowingOpened || board.record.Ended;
+        bool reviewing = review.Reviewing && past && (control is not null || clocks.Any(c => c is not null));
         if (!reviewing)
         {
             Hide();

@@ -1,0 +1,317 @@
+using Plimo.Scripts.Core;
+using Xiangqi.Online;
+using Xiangqi.Platform.Rendering;
+using Xiangqi.Platform.Runtime;
+using Xiangqi.Platform.UI;
+using Xiangqi.Platform.UI.Screens;
+
+namespace Game.Scripts.Model.Chess;
+
+/// <summary>
+/// The chess screen playing an online room: the player's moves go to the room, the other player's come from
+/// it, and the clocks, the other player's presence, the connection's problems, requests (求和, 悔棋, 再来一局)
+/// with their answers, 认输 and quick phrases are the room's. The room's events arrive on the link's thread
+/// and are brought to the main thread through the stage's one-shot timers; the screen owns the room and
+/// closes it when it leaves.
+/// </summary>
+public sealed class OnlineChessScreen : Screen
+{
+    public const string TITLE = "好友对战";
+    public const string WAITING = "等待对方加入…";
+    public const string OPPONENT_ONLINE = "对方在线";
+    public const string OPPONENT_AWAY = "对方已断开，等待重连";
+    public const string PHRASES = "短语";
+    public const string ASKED = "已发出请求，等待对方答复";
+    public const string CANNOT_ASK = "现在不能提出这个请求";
+    public const string ACCEPT = "同意";
+    public const string DECLINE = "拒绝";
+
+    /// <summary>How often the clocks are shown and the room is given its tick (which calls a flag).</summary>
+    public const float TICK_SECONDS = 0.1f;
+
+    private const float PHRASE_SECONDS = 2.5f;
+
+    private readonly OnlineRoom room;
+    private readonly Preferences preferences;
+    private readonly Action? goHome;
+    private readonly Stage stage = Stage.Current;
+    private UIComponent? mainView;
+    private ClockSlot? slot;
+    private ClockPlate[]? plates;
+    private UITextField? presence;
+    private BoardFlash? phrases;
+    private UIComponent? question;
+    private (string What, int Seq)? questionFor;
+    private int shownGame = -1;
+    private int syncDue;
+
+    /// <param name="goHome">返回: back to the home screen; the room stays kept while its game goes on</param>
+    public OnlineChessScreen(OnlineRoom room, Preferences preferences, Action? goHome = null)
+    {
+        this.room = room;
+        this.preferences = preferences;
+        this.goHome = goHome;
+    }
+
+    public OnlineRoom Room => room;
+
+    public Board? Board { get; private set; }
+
+    /// <summary>The line under the title: the connection's problem, the wait for the other player, or its presence.</summary>
+    public string PresenceText => presence?.Text ?? "";
+
+    /// <summary>The other player's open request, as asked on the screen; null when none is asked.</summary>
+    public UIComponent? Question => question is { IsDisposed: false } ? question : null;
+
+    public IReadOnlyList<ClockPlate> Plates => plates ?? [];
+
+    /// <summary>Told when the board exists, for drivers that play through it.</summary>
+    public event Action<Board>? BoardCreated;
+
+    protected override void OnEntering(Screen? previous)
+    {
+        room.Changed += OnChanged;
+        room.Said += OnSaid;
+        Owned.Add(() =>
+        {
+            room.Changed -= OnChanged;
+            room.Said -= OnSaid;
+            // The connection ends with the screen; the room is kept to come back to while its game goes on.
+            _ = room.DisposeAsync().AsTask();
+        });
+        FGUILoader.AddPackage("Chess", OnPackage, reason => Debuger.LogError($"the online chess screen cannot start: {reason}"));
+    }
+
+    private void OnPackage()
+    {
+        if (State == ScreenState.Left)
+            return;
+        if (Package.CreateObject("Chess", "ChessUI") is not UIComponent view || view.FindChild("board") is not UIComponent boardView)
+        {
+            Debuger.LogError("the package \"Chess\" has no component \"ChessUI\" with a \"board\"");
+            return;
+        }
+        mainView = view;
+        view.Name = "ChessUI";
+        var layout = new ChessLayout(view);
+        Show(view);
+        var board = new Board(boardView, [], null);
+        board.setSearch(0);
+        board.sendMove = room.Move;
+        board.replay = () => Ask(AskKind.Rematch);
+        Board = board;
+        Owned.Add(board.leave);
+        if (view.FindChild("title") is UITextField title)
+            title.Text = TITLE;
+        presence = new UITextField(560, 36)
+        {
+            Name = "presence",
+            FontSize = 30,
+            Color = Color.Parse("#f0d890"),
+            Align = TextAlign.Center,
+            VerticalAlign = TextVerticalAlign.Middle,
+            Touchable = false,
+        };
+        presence.Place(260, 172);
+        view.Add(presence);
+        phrases = new BoardFlash(boardView, "Notice", PHRASE_SECONDS);
+        Overlay.Tool(view, "btnUndo", GameControls.UNDO, () => Ask(AskKind.Undo));
+        Overlay.Tool(view, "btnHint", PHRASES, OpenPhrases);
+        Overlay.Tool(view, "btnDraw", GameAgreement.DRAW, () => Ask(AskKind.Draw));
+        Overlay.Tool(view, "btnResign", GameAgreement.RESIGN, () =>
+        {
+            if (board.result == Board.RESULT_UNKNOWN)
+                QuestionDialog.Ask(view, GameAgreement.RESIGN_QUESTION, room.Resign);
+        });
+        foreach (var unused in new[] { "btnNew", "btnSettings" })
+        {
+            if (view.FindChild(unused) is { } button)
+                button.Visible = false;
+        }
+        if (goHome is not null && Package.CreateObject("Home", "BackButton") is UIComponent back)
+        {
+            back.Name = "back";
+            back.Place(30, 72);
+            Overlay.Title(back, RoomScreen.BACK);
+            back.AddClickHandler(goHome);
+            view.Add(back);
+        }
+        layout.Apply();
+        Sync();
+        Tick();
+        BoardCreated?.Invoke(board);
+    }
+
+    // Any thread: one sync is enough for any number of changes before it runs.
+    private void OnChanged()
+    {
+        if (Interlocked.Exchange(ref syncDue, 1) == 0)
+            stage.Timers.Schedule(0, _ => Sync());
+    }
+
+    private void OnSaid(string text) => stage.Timers.Schedule(0, _ =>
+    {
+        if (State != ScreenState.Left && Board is { } board)
+        {
+            phrases?.Show(text);
+            board.feedback.Status.Show(text);
+        }
+    });
+
+    /// <summary>Brings the board, the clocks and the questions to the room's state.</summary>
+    public void Sync()
+    {
+        Interlocked.Exchange(ref syncDue, 0);
+        if (State == ScreenState.Left || Board is not { } board || board.view.IsDisposed)
+            return;
+        var view = room.View;
+        if (view.Seated)
+        {
+            Follow(board, view);
+            KeepOrDrop(view);
+        }
+        ShowAsk(view);
+        ShowClocks(view);
+        ShowPresence(view);
+    }
+
+    private void Follow(Board board, RoomView view)
+    {
+        var moves = board.record.Moves;
+        bool sameGame = view.Game == shownGame && board.record.StartFen == view.StartFen && moves.Count <= view.Moves.Count
+            && moves.SequenceEqual(view.Moves.Take(moves.Count));
+        if (!sameGame)
+        {
+            // A new game, a rematch, a move taken back, or the game as the broker kept it: set up at once.
+            shownGame = view.Game;
+            board.computer = 1 - view.MySide;
+            if (board.flipped != (view.MySide == 1))
+                board.setFlipped(view.MySide == 1);
+            board.feedback.Status.ChangeHint(view.MySide == 0 ? GameControls.PROMPT_RED : GameControls.PROMPT_BLACK);
+            board.resume(view.StartFen, view.Moves);
+            StartClocks(view);
+        }
+        else
+        {
+            // The other player's move slides in as the computer's does.
+            for (int i = moves.Count; i < view.Moves.Count && board.result == Board.RESULT_UNKNOWN; i++)
+                board.addMove(view.Moves[i], computerMove: true);
+        }
+        if (view.Verdict is { } verdict && board.result == Board.RESULT_UNKNOWN)
+            board.endBy(GameReferee.EndOf(verdict));
+    }
+
+    // The room is kept while its game goes on, so a closed program comes back to it; an ended one is let go.
+    private void KeepOrDrop(RoomView view)
+    {
+        if (view.Verdict is null)
+            KeptRooms.Keep(preferences, room.Kept);
+        else if (view.Confirmed)
+            preferences.DeleteKey(KeptRooms.KEY);
+    }
+
+    private void StartClocks(RoomView view)
+    {
+        slot?.Release();
+        slot = null;
+        plates = null;
+        if (view.Clocks is null || mainView is null)
+            return;
+        plates = [new ClockPlate(0), new ClockPlate(1)];
+        slot = new ClockSlot(mainView, Board!);
+        slot.Hold(plates[0], plates[1]);
+    }
+
+    private void ShowClocks(RoomView view)
+    {
+        if (plates is null || view.Clocks is not { } faces)
+            return;
+        plates[0].Show(faces[0]);
+        plates[1].Show(faces[1]);
+    }
+
+    private void ShowPresence(RoomView view)
+    {
+        if (presence is null)
+            return;
+        presence.Text = !view.Link.Online ? view.Link.Problem ?? "正在连接服务器"
+            : !view.Seated ? RoomCode.Format(room.Code) + "  " + WAITING
+            : view.OpponentOnline ? OPPONENT_ONLINE
+            : view.Clocks is { } faces ? $"{OPPONENT_AWAY}（剩余 {ClockText.Time(faces[1 - view.MySide])}）"
+            : OPPONENT_AWAY;
+    }
+
+    // The other player's request is a question until it is answered here or withdrawn there.
+    private void ShowAsk(RoomView view)
+    {
+        if (view.Ask is { Mine: false } theirs && mainView is not null)
+        {
+            if (Question is not null && questionFor == (theirs.What, theirs.Seq))
+                return;
+            question?.Dispose();
+            questionFor = (theirs.What, theirs.Seq);
+            question = QuestionDialog.Ask(mainView, RequestText(theirs.What), () => room.Answer(true));
+            var no = Overlay.Part(question, "no");
+            Overlay.Title(no, DECLINE);
+            Overlay.Title(Overlay.Part(question, "yes"), ACCEPT);
+            no.AddClickHandler(() => room.Answer(false));
+            return;
+        }
+        question?.Dispose();
+        question = null;
+        questionFor = null;
+    }
+
+    public static string RequestText(string what) => what switch
+    {
+        AskKind.Draw => "对方提议和棋，同意吗？",
+        AskKind.Undo => "对方请求悔棋，同意吗？",
+        _ => "对方想再来一局（交换先后），同意吗？",
+    };
+
+    private void Ask(string what)
+    {
+        if (Board is not { } board)
+            return;
+        board.feedback.Status.Show(room.Request(what) ? ASKED : CANNOT_ASK);
+    }
+
+    private void OpenPhrases()
+    {
+        if (mainView is null)
+            return;
+        var panel = Overlay.Open(mainView, "Question");
+        if (panel.FindChild("text") is UITextField text)
+            text.Text = PHRASES;
+        foreach (var name in new[] { "yes", "no" })
+            Overlay.Part(panel, name).Visible = false;
+        const float Width = 320, Height = 104, Gap = 16;
+        float left = MathF.Round((panel.Width - (3 * Width + 2 * Gap)) / 2), top = MathF.Round(panel.Height / 2 + 40);
+        for (int i = 0; i < OnlineRoom.QuickPhrases.Length; i++)
+        {
+            int phrase = i;
+            var button = Board.Create("PlainButton");
+            button.Name = "phrase" + i;
+            Overlay.Title(button, OnlineRoom.QuickPhrases[i]);
+            button.Place(left + i % 3 * (Width + Gap), top + i / 3 * (Height + Gap));
+            button.AddClickHandler(() =>
+            {
+                panel.Dispose();
+                room.SayPhrase(phrase);
+                phrases?.Show(OnlineRoom.QuickPhrases[phrase]);
+            });
+            panel.Add(button);
+        }
+    }
+
+    private void Tick()
+    {
+        if (State == ScreenState.Left || mainView is not { IsDisposed: false })
+            return;
+        room.Tick();
+        var view = room.View;
+        ShowClocks(view);
+        ShowPresence(view);
+        stage.Timers.Schedule(TICK_SECONDS, _ => Tick());
+    }
+}

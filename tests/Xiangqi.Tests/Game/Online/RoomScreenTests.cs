@@ -1,0 +1,105 @@
+using Game.Scripts.Model.Chess;
+using Xiangqi.Online;
+using Xiangqi.Platform.Runtime;
+using Xiangqi.Platform.UI;
+
+namespace Xiangqi.Tests.Game.Online;
+
+/// <summary>好友对战's room screen: making, joining and resuming rooms on a broker in memory, and the broker's settings.</summary>
+public sealed class RoomScreenTests
+{
+    private static RoomScreen Open(OnlineTable table, List<bool>? wentHome = null)
+    {
+        var screen = new RoomScreen(table.Preferences, () => wentHome?.Add(true), table.Broker.Link);
+        table.Stack.Replace(screen);
+        table.Frames();
+        return screen;
+    }
+
+    private static UIComponent Page(RoomScreen screen) => (UIComponent)screen.View!.FindChild("page")!;
+
+    private static string TextOf(RoomScreen screen, string name) => ((UITextField)Page(screen).FindChild(name)!).Text;
+
+    [Fact]
+    public void A_made_room_shows_its_code_and_goes_on_to_the_game_when_the_other_player_joins()
+    {
+        using var t = new OnlineTable();
+        var screen = Open(t);
+        t.Click(Page(screen).FindChild(RoomScreen.CREATE)!);
+        t.Click(Page(screen).FindChild(RoomScreen.SideNames[0])!);      // 执红 → 执黑
+        t.Click(Page(screen).FindChild(RoomScreen.START)!);
+        var room = screen.Room!;
+        Assert.Equal(RoomCode.Format(room.Code), TextOf(screen, "code"));
+        Assert.Equal(OnlineChessScreen.WAITING, TextOf(screen, "wait"));
+        Assert.Equal(room.Code, KeptRooms.Load(t.Preferences)?.Code);
+
+        var joiner = OnlineTable.Started(OnlineRoom.Join(room.Code, t.Broker.Link(), new GameReferee()));
+        t.Frames();
+        Assert.NotNull(screen.Chess);
+        Assert.True(screen.Chess!.IsCurrent);
+        t.Fixture.StepUntil(() => screen.Chess.Board is not null);
+        Assert.Equal((1, 0), (room.View.MySide, joiner.View.MySide));
+        Assert.True(screen.Chess.Board!.flipped);
+    }
+
+    [Fact]
+    public void Joining_takes_a_typed_or_pasted_code_and_refuses_one_that_cannot_be()
+    {
+        using var t = new OnlineTable();
+        var creator = OnlineTable.Started(OnlineRoom.Create(SeatChoice.Red, null, t.Broker.Link(), new GameReferee()));
+        var screen = Open(t);
+        t.Click(Page(screen).FindChild(RoomScreen.JOIN)!);
+        foreach (var press in KeyPress.Typing("12"))
+            t.Fixture.Stage.Keys.Offer(press);
+        t.Click(Page(screen).FindChild(RoomScreen.ENTER)!);
+        Assert.Equal(RoomScreen.BAD_CODE, screen.Message);
+        Assert.Null(screen.Room);
+
+        t.Fixture.Stage.Keys.Offer(new KeyPress(Key.Backspace));
+        t.Fixture.Stage.Keys.Offer(new KeyPress(Key.Backspace));
+        t.Fixture.Stage.Keys.Offer(new KeyPress(Key.V, Control: true) { Pasted = " " + RoomCode.Format(creator.Code).ToLowerInvariant() + "\n" });
+        t.Click(Page(screen).FindChild(RoomScreen.ENTER)!);
+        t.Frames();
+        Assert.NotNull(screen.Chess);
+        Assert.Equal((0, 1), (creator.View.MySide, screen.Chess!.Room.View.MySide));
+    }
+
+    [Fact]
+    public void A_kept_room_is_offered_and_resumed_and_a_damaged_one_is_dropped()
+    {
+        using var t = new OnlineTable();
+        var red = OnlineTable.Started(OnlineRoom.Create(SeatChoice.Red, null, t.Broker.Link(), new GameReferee()));
+        var black = OnlineRoom.Join(red.Code, t.Broker.Link(), new GameReferee());
+        OnlineTable.Started(black);
+        Assert.Null(red.Move(Iccs.FromText("h2e2")));
+        KeptRooms.Keep(t.Preferences, black.Kept);
+
+        var screen = Open(t);
+        t.Click(Page(screen).FindChild(RoomScreen.RESUME)!);
+        t.Frames();
+        Assert.NotNull(screen.Chess);
+        t.Fixture.StepUntil(() => screen.Chess!.Board is not null);
+        t.Frames();
+        Assert.Equal([Iccs.FromText("h2e2")], screen.Chess!.Board!.record.Moves);
+
+        t.Preferences.SetString(KeptRooms.KEY, "{\"code\":\"not a code\"}");
+        Assert.Null(KeptRooms.Load(t.Preferences));
+        Assert.False(t.Preferences.HasKey(KeptRooms.KEY));
+    }
+
+    [Fact]
+    public void Giving_up_the_wait_gives_the_room_up()
+    {
+        using var t = new OnlineTable();
+        var wentHome = new List<bool>();
+        var screen = Open(t, wentHome);
+        t.Click(Page(screen).FindChild(RoomScreen.CREATE)!);
+        t.Click(Page(screen).FindChild(RoomScreen.START)!);
+        Assert.NotNull(screen.Room);
+        t.Click(Page(screen).FindChild(RoomScreen.CANCEL)!);
+        Assert.Null(screen.Room);
+        Assert.False(t.Preferences.HasKey(KeptRooms.KEY));
+        t.Click(Page(screen).FindChild("back")!);
+        Assert.Equal([true], wentHome);
+    }
+}
