@@ -105,14 +105,18 @@ public sealed class RecordReview
             TreeChanged();
     }
 
-    /// <summary>Sets the comment after the move that led to the position shown (before the first move at the start).</summary>
+    /// <summary>
+    /// Sets the words of the comment after the move that led to the position shown (before the first move at the
+    /// start); the commands other programs keep in it (clocks, scores) stay.
+    /// </summary>
     public void Comment(string? text)
     {
-        var value = string.IsNullOrWhiteSpace(text) ? null : text.Trim();
+        if (!Allowed)
+            return;
         if (cursor.NoteOfLastMove is { } note)
-            note.Comment = value;
+            note.Comment = CommentCommands.WithText(note.Comment, text);
         else
-            cursor.Line.Comment = value;
+            cursor.Line.Comment = CommentCommands.WithText(cursor.Line.Comment, text);
         GameShown?.Invoke();
     }
 
