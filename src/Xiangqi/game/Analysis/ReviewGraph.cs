@@ -10,7 +10,7 @@ namespace Game.Scripts.Model.Chess;
 /// on a column tells <see cref="PlyChosen"/> its position, and so does dragging across the columns while the
 /// button is held (the stage reports moves only while pressed, so a resting window stays asleep).
 /// </summary>
-public sealed class ReviewGraph
+public sealed class ReviewGraph : IDisposable
 {
     public static readonly Color InaccuracyColour = Color.Parse("#56b4e9");
     public static readonly Color MistakeColour = Color.Parse("#e69f00");
@@ -49,11 +49,6 @@ public sealed class ReviewGraph
     /// <summary>A press that began on a column and moves along the graph shows the position under the pointer.</summary>
     private void OnDragging(UIObject pressed, float windowX, float windowY)
     {
-        if (View.IsDisposed)
-        {
-            stage.Dragging -= OnDragging;
-            return;
-        }
         var area = columns.BoundsOnWindow();
         if (pressed.Parent != columns || count == 0 || area.Width <= 0)
             return;
@@ -61,6 +56,9 @@ public sealed class ReviewGraph
         if (plies != marked)
             PlyChosen?.Invoke(plies);
     }
+
+    /// <summary>The stage lets go of the graph, so a screen that has left is not kept by it.</summary>
+    public void Dispose() => stage.Dragging -= OnDragging;
 
     public static Color Colour(MoveMark mark) => mark switch
     {
