@@ -60,8 +60,20 @@ public sealed class SettingsPanel
             VerticalAlign = TextVerticalAlign.Middle,
             Touchable = false,
         };
-        analysis.Place(480, 905);
+        // Placed by the mode's buttons, which the panel has already moved to fit its area, and moved with them after.
+        var twoPlayers = Overlay.Part(panel, "twoPlayers");
+        var sheet = panel.FindChild("sheet")!;
+        analysis.Resize(sheet.X + sheet.Width - 40 - (twoPlayers.X + twoPlayers.Width + 24), analysis.Height);
+        analysis.Place(twoPlayers.X + twoPlayers.Width + 24, twoPlayers.Y + (twoPlayers.Height - analysis.Height) / 2);
+        analysis.Follow(panel, RelationKind.Center);
+        analysis.Follow(panel, RelationKind.Middle);
         panel.Add(analysis);
+        var editor = RecordWidgets.Button("editor", PositionEditor.TITLE, 130, 1326, 200, 80, () =>
+        {
+            panel.Dispose();
+            controls.OpenEditor();
+        });
+        panel.Add(editor);
     }
 
     public static SettingsPanel Open(UIComponent screen, GameControls controls) => new(screen, controls);
