@@ -3,8 +3,11 @@ using Xiangqi.Engine.Strong;
 
 namespace Xiangqi.Engine.Analysis;
 
-/// <summary>Our own strong searcher, analysing in this process (no book; it has no randomness).</summary>
-public sealed class OwnEngine : IAnalysisEngine
+/// <summary>
+/// Our own strong searcher, analysing in this process (no book; it has no randomness). Given a depth it searches no
+/// deeper: with a time well above what the depth needs, its lines are the same on any machine, however loaded.
+/// </summary>
+public sealed class OwnEngine(int? depth = null) : IAnalysisEngine
 {
     public const string DisplayName = "本引擎";
 
@@ -41,6 +44,8 @@ public sealed class OwnEngine : IAnalysisEngine
         var limits = request.Time is { } time
             ? StrongLimits.ForTime((long)time.TotalMilliseconds / 2, (long)time.TotalMilliseconds)
             : new StrongLimits();
+        if (depth is { } maxDepth)
+            limits = limits with { Depth = maxDepth };
         using (cancel.Register(search.Stop))
             search.Search(pos, limits, Report);
         return last;

@@ -11,14 +11,16 @@ public class ReviewTests
     // Both sides shuffle a horse out and back until the position repeats.
     public const string QuietDraw = "1. h0g2 h9g7 2. g2h0 g7h9 3. h0g2 h9g7 4. g2h0 g7h9 1/2-1/2";
 
-    private static readonly TimeSpan s_perPosition = TimeSpan.FromMilliseconds(150);
+    // A depth, not a time per position: on a loaded machine a time reaches only a shallow depth, whose scores swing
+    // from move to move. The time given is then only an upper bound the depth never needs.
+    private const int Depth = 8;
 
     private static GameReview Review(string moves)
     {
         var game = PgnReader.Read(moves, out var problem)!;
         Assert.Null(problem);
-        using var engine = new OwnEngine();
-        return GameReview.Run(game, engine, s_perPosition, null, CancellationToken.None);
+        using var engine = new OwnEngine(Depth);
+        return GameReview.Run(game, engine, TimeSpan.FromSeconds(30), null, CancellationToken.None);
     }
 
     [Fact]
