@@ -3,11 +3,8 @@ using Xiangqi.Engine.Strong;
 
 namespace Xiangqi.Engine.Analysis;
 
-/// <summary>
-/// Our own strong searcher, analysing in this process (no book; it has no randomness). Given a depth it searches no
-/// deeper: with a time well above what the depth needs, its lines are the same on any machine, however loaded.
-/// </summary>
-public sealed class OwnEngine(int? depth = null) : IAnalysisEngine
+/// <summary>Our own strong searcher, analysing in this process (no book; it has no randomness).</summary>
+public sealed class OwnEngine : IAnalysisEngine
 {
     public const string DisplayName = "本引擎";
 
@@ -44,8 +41,8 @@ public sealed class OwnEngine(int? depth = null) : IAnalysisEngine
         var limits = request.Time is { } time
             ? StrongLimits.ForTime((long)time.TotalMilliseconds / 2, (long)time.TotalMilliseconds)
             : new StrongLimits();
-        if (depth is { } maxDepth)
-            limits = limits with { Depth = maxDepth };
+        if (request.Depth is { } depth)
+            limits = limits with { Depth = Math.Clamp(depth, 1, Worker.MaxPly) };
         using (cancel.Register(search.Stop))
             search.Search(pos, limits, Report);
         return last;

@@ -119,6 +119,42 @@ public sealed class ScreenLayoutTests : IDisposable
         Assert.True(t.Record!.List.Texts.Count == 2);
     }
 
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    public void The_settings_texts_and_buttons_stand_apart_inside_the_sheet_and_stay_so_when_the_window_turns(int width, int height)
+    {
+        using var t = new ChessTable(searchDepth: 0);
+        t.AttachLayout(folder);
+        t.Window(width, height);
+        t.ClickOn(t.Screen.FindChild("btnSettings")!);
+        AssertApart(t);
+        t.Window(height, width);
+        t.Frame();
+        AssertApart(t);
+    }
+
+    private static void AssertApart(ChessTable t)
+    {
+        var panel = (UIComponent)t.Screen.FindChild(SettingsPanel.ITEM)!;
+        var sheet = panel.FindChild("sheet")!.BoundsOnWindow();
+        var parts = panel.Children.Where(c => c.IsShown && c is UITextField or UIComponent && c.Name != "shield")
+            .Select(c => (c.Name, Bounds: c.BoundsOnWindow())).ToList();
+        Assert.Contains(parts, p => p.Name == "analysisNote");
+        foreach (var (name, b) in parts)
+            Assert.True(b.X >= sheet.X - 0.5f && b.Right <= sheet.Right + 0.5f && b.Y >= sheet.Y - 0.5f && b.Bottom <= sheet.Bottom + 0.5f, $"{name} {b} leaves the sheet {sheet}");
+        for (int i = 0; i < parts.Count; i++)
+        {
+            for (int j = i + 1; j < parts.Count; j++)
+            {
+                var (a, b) = (parts[i].Bounds, parts[j].Bounds);
+                bool overlap = a.X < b.Right - 0.5f && b.X < a.Right - 0.5f && a.Y < b.Bottom - 0.5f && b.Y < a.Bottom - 0.5f;
+                Assert.False(overlap, $"{parts[i].Name} {a} overlaps {parts[j].Name} {b}");
+            }
+        }
+    }
+
     private static IEnumerable<(UITextField Field, float Left)> Texts(UIComponent parent, float left)
     {
         foreach (var child in parent.Children)
@@ -193,6 +229,25 @@ public sealed class ScreenLayoutTests : IDisposable
         Assert.Equal((t.Screen.Width, t.Screen.Height), (settings.Width, settings.Height));
         t.ClickButton("close", SettingsPanel.ITEM);
         Assert.True(settings.IsDisposed);
+    }
+
+    [Fact]
+    public void The_saved_games_list_fills_the_screen_in_either_arrangement_whichever_it_opened_in()
+    {
+        using var t = new ChessTable(searchDepth: 0);
+        t.AttachLayout(folder);
+        t.Window(1280, 720);
+        t.ClickOn(t.Record!.OpenButton);
+        t.Frame();
+        var list = t.Record.SavedList!.View;
+        foreach (var (w, h) in new[] { (540, 960), (1920, 1080), (1024, 768), (540, 960) })
+        {
+            t.Window(w, h);
+            Assert.Equal((t.Screen.Width, t.Screen.Height), (list.Width, list.Height));
+            Assert.Equal((t.Screen.Width, t.Screen.Height), (list.FindChild("shade")!.Width, list.FindChild("shade")!.Height));
+            var plate = list.FindChild("plate")!;
+            Assert.Equal(MathF.Round((t.Screen.Width - plate.Width) / 2), MathF.Round(plate.X));
+        }
     }
 
     [Fact]

@@ -12,6 +12,9 @@ namespace Game.Scripts.Model.Chess;
 /// </summary>
 public sealed class PlayedGame
 {
+    // The top level's table: five seconds a move at about a million nodes a second, a million entries kept.
+    private const int STRONG_HASH_MEGABYTES = 16;
+
     private readonly Board board;
     private readonly Preferences preferences;
     private readonly PlaySettings settings;
@@ -96,13 +99,19 @@ public sealed class PlayedGame
     /// </summary>
     public void StartFrom(string fen)
     {
+        if (fen == Position.START_FEN)
+            StartFrom(fen, settings.Side, settings.TwoPlayers);
+        else
+            StartFrom(fen, Endgame.SideToMove(fen), false);
+    }
+
+    /// <summary>A game from <paramref name="fen"/> with the player on <paramref name="side"/>, or two players (a position set up by hand).</summary>
+    public void StartFrom(string fen, int side, bool twoPlayers)
+    {
         board.stopComputer();
         board.closeResult();
         StopClocks();
-        if (fen == Position.START_FEN)
-            Setup(settings.Side, settings.TwoPlayers);
-        else
-            Setup(Endgame.SideToMove(fen), false);
+        Setup(side, twoPlayers);
         board.restart(fen);
         StartClocks();
     }
@@ -170,7 +179,7 @@ public sealed class PlayedGame
         board.searchDepth = level.Depth;
         board.millis = level.Seconds;
         board.searchCapSeconds = level.CapSeconds;
-        board.strong = level.Strong && !TwoPlayers ? board.strong ?? new StrongSearch() : null;
+        board.strong = level.Strong && !TwoPlayers ? board.strong ?? new StrongSearch(STRONG_HASH_MEGABYTES) : null;
         board.strongLimits = level.StrongLimits;
         if (board.search is { } search)
             search.randomness = level.Randomness;
