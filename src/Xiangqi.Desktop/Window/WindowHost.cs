@@ -44,6 +44,12 @@ internal sealed class WindowHost : IRestingHost, IDisposable
     // keys the first one queued.
     private bool _readOwed;
 
+    public void SetTitle(string title)
+    {
+        if (!_gone)
+            Raylib.SetWindowTitle(title);
+    }
+
     public WindowHost(string title, string contentFolder, GameEngine engine)
     {
         _engine = engine;

@@ -12,20 +12,20 @@ namespace Game.Scripts.Model.Chess;
 /// </summary>
 public sealed class SavedGamesList
 {
-    public const string TITLE = "已存棋谱";
-    public const string NONE = "还没有保存的棋谱";
-    public const string BACK = "返回";
-    public const string PREVIOUS = "上一页";
-    public const string NEXT = "下一页";
-    public const string UNREADABLE = "（无法读取）";
-    public const string CANNOT_OPEN = "这份棋谱无法打开";
-    public const string CANNOT_SAVE = "棋谱保存失败";
-    public const string READING = "正在读取…";
-    public const string RENAME = "改名";
-    public const string DELETE = "删除";
-    public const string RENAME_QUESTION = "新的文件名";
-    public const string DELETE_QUESTION = "删除这份棋谱？";
-    public const string CANNOT_CHANGE = "这份棋谱无法改动";
+    public static string TITLE => GameTexts.Get("saved.title");
+    public static string NONE => GameTexts.Get("saved.none");
+    public static string BACK => GameTexts.Get("saved.back");
+    public static string PREVIOUS => GameTexts.Get("saved.previous");
+    public static string NEXT => GameTexts.Get("saved.next");
+    public static string UNREADABLE => GameTexts.Get("saved.unreadable");
+    public static string CANNOT_OPEN => GameTexts.Get("saved.cannotOpen");
+    public static string CANNOT_SAVE => GameTexts.Get("saved.cannotSave");
+    public static string READING => GameTexts.Get("saved.reading");
+    public static string RENAME => GameTexts.Get("saved.rename");
+    public static string DELETE => GameTexts.Get("saved.delete");
+    public static string RENAME_QUESTION => GameTexts.Get("saved.renameQuestion");
+    public static string DELETE_QUESTION => GameTexts.Get("saved.deleteQuestion");
+    public static string CANNOT_CHANGE => GameTexts.Get("saved.cannotChange");
     public const int PAGE = 8;
 
     private const float WIDTH = 960;
@@ -131,8 +131,8 @@ public sealed class SavedGamesList
         {
             Debuger.LogWarning($"the saved game {path} cannot be opened: {why}");
             // Line 0 is the file as a whole: unreadable, not text, or no game in it.
-            problem.Text = why!.MoveText is not null ? $"{CANNOT_OPEN}：第{why.Line}行第{why.MoveNumber}步" + Quoted(why.MoveText)
-                : why.Line > 0 ? $"{CANNOT_OPEN}（第{why.Line}行）"
+            problem.Text = why!.MoveText is not null ? GameTexts.Format("saved.cannotOpenMove", CANNOT_OPEN, why.Line, why.MoveNumber) + Quoted(why.MoveText)
+                : why.Line > 0 ? GameTexts.Format("saved.cannotOpenLine", CANNOT_OPEN, why.Line)
                 : CANNOT_OPEN;
             return;
         }
@@ -276,6 +276,6 @@ public sealed class SavedGamesList
         var red = game.Red ?? "?";
         var black = game.Black ?? "?";
         var players = drawable(red + black) ? $"  {red}－{black}" : "";
-        return $"{date}{players}  {game.Result}  {game.Moves}步";
+        return $"{date}{players}  {game.Result}  " + GameTexts.Format("saved.moves", game.Moves);
     }
 }
