@@ -160,7 +160,13 @@ public sealed class GameControls
     public PositionEditor OpenEditor(bool fromBoard = true)
     {
         var shown = record is { Reviewing: true } ? record.Review.Cursor.Position() : board.pos;
-        var editor = new PositionEditor(screen, board, fromBoard ? shown.toFen() : BoardSetup.EMPTY_FEN, StartFrom);
+        return OpenEditor(fromBoard ? shown.toFen() : BoardSetup.EMPTY_FEN);
+    }
+
+    /// <summary>The position editor with <paramref name="fen"/> set up (a pasted one: the editor says what is wrong with it).</summary>
+    public PositionEditor OpenEditor(string fen)
+    {
+        var editor = new PositionEditor(screen, board, fen, StartFrom);
         editors.Push(new ViewScreen(editor.View));
         return editor;
     }
