@@ -196,6 +196,7 @@ public sealed class AnalysisArea : IDisposable
             layout.Arranged -= Arrange;
         record.ReviewChanged -= OnShownChanged;
         record.Files.Saving -= KeepReview;
+        graph.Dispose();
         CancelReview();
         summary?.Close();
         runner?.Dispose();

@@ -54,14 +54,27 @@ public sealed class SettingsPanel
             VerticalAlign = TextVerticalAlign.Middle,
             Touchable = false,
         };
-        analysis.Place(480, 905);
-        panel.Add(analysis);
-        var editor = RecordWidgets.Button("editor", PositionEditor.TITLE, 130, 1326, 200, 80, () =>
+        // Placed by the mode's buttons, which the panel has already moved to fit its area, and moved with them after.
+        var twoPlayers = Overlay.Part(panel, "twoPlayers");
+        var sheet = panel.FindChild("sheet")!;
+        analysis.Resize(sheet.X + sheet.Width - 40 - (twoPlayers.X + twoPlayers.Width + 24), analysis.Height);
+        analysis.Place(twoPlayers.X + twoPlayers.Width + 24, twoPlayers.Y + (twoPlayers.Height - analysis.Height) / 2);
+        AddOnSheet(analysis);
+        // Beside 确定, wherever the panel's fitting has put it.
+        var editor = RecordWidgets.Button("editor", PositionEditor.TITLE, close.X - 250, close.Y + 8, 200, 80, () =>
         {
             panel.Dispose();
             controls.OpenEditor();
         });
-        panel.Add(editor);
+        AddOnSheet(editor);
+    }
+
+    /// <summary>A part made here moves with the sheet when the panel is fitted to another area, as the package's parts do.</summary>
+    private void AddOnSheet(UIObject part)
+    {
+        part.Follow(panel, RelationKind.Center);
+        part.Follow(panel, RelationKind.Middle);
+        panel.Add(part);
     }
 
     public static SettingsPanel Open(UIComponent screen, GameControls controls) => new(screen, controls);
