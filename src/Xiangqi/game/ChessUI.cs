@@ -147,6 +147,12 @@ public class ChessUI : Screen
         Layout!.Attach(board, Record, Controls);
         _ = new ReviewClocks(mainView, board, Record.Review);
         Analysis = Owned.Add(new AnalysisArea(board, Record, mainView, Layout, GameEngine.Current.Preferences));
+        var analysis = Analysis;
+        Controls.AnalyseRequested += () =>
+        {
+            if (!analysis.On && analysis.Allowed)
+                analysis.Toggle();
+        };
         Keys = Owned.Add(new ChessKeys(mainView, board, Record));
         Clipboard = new RecordClipboard(mainView, Record, Controls);
         BoardCreated?.Invoke(board);

@@ -153,6 +153,9 @@ public sealed class GameControls
         Refresh();
     }
 
+    /// <summary>The editor's 分析 has started a game between two players: the screen's analysis, when it has one, comes on.</summary>
+    public event Action? AnalyseRequested;
+
     // The position editor's screen over the chess screen.
     private readonly ScreenStack editors;
 
@@ -166,7 +169,7 @@ public sealed class GameControls
     /// <summary>The position editor with <paramref name="fen"/> set up (a pasted one: the editor says what is wrong with it).</summary>
     public PositionEditor OpenEditor(string fen)
     {
-        var editor = new PositionEditor(screen, board, fen, StartFrom);
+        var editor = new PositionEditor(screen, board, fen, StartFrom, AnalyseRequested is null ? null : () => AnalyseRequested?.Invoke());
         editors.Push(new ViewScreen(editor.View));
         return editor;
     }
