@@ -18,10 +18,10 @@ public class ChessUI : Screen
     public const string BOOK_ADDRESS = Xiangqi.Engine.Uci.OpeningBook.Address;
 
     /// <summary>Shown when the screen's package cannot be added (the package's own art is then missing too).</summary>
-    public const string PACKAGE_FAILED = "资源加载失败";
+    public static string PACKAGE_FAILED => GameTexts.Get("chess.packageFailed");
 
     /// <summary>Shown when the opening book text is malformed; the board stays empty.</summary>
-    public const string BOOK_FAILED = "开局文件错误";
+    public static string BOOK_FAILED => GameTexts.Get("chess.bookFailed");
 
     public UIComponent? mainView;
 
@@ -155,7 +155,19 @@ public class ChessUI : Screen
         };
         Keys = Owned.Add(new ChessKeys(mainView, board, Record));
         Clipboard = new RecordClipboard(mainView, Record, Controls);
+        GameTexts.Changed += WriteTexts;
+        Owned.Add(() => GameTexts.Changed -= WriteTexts);
         BoardCreated?.Invoke(board);
+    }
+
+    /// <summary>The screen's texts again in the language and notation just chosen, the game as it stands.</summary>
+    protected virtual void WriteTexts()
+    {
+        Controls!.WriteTexts();
+        Record!.WriteTexts();
+        Layout!.WriteTexts();
+        if (mainView!.FindChild("title") is UITextField title)
+            title.Text = GameTexts.Get("window.title");
     }
 
     private void OnPackageFailed(string reason)

@@ -1,3 +1,4 @@
+using Plimo.Scripts.Core;
 using Xiangqi.Platform.Rendering;
 using Xiangqi.Platform.UI;
 
@@ -12,19 +13,19 @@ namespace Game.Scripts.Model.Chess;
 /// </summary>
 public sealed class PositionEditor
 {
-    public const string TITLE = "摆局";
-    public const string CLEAR = "清空";
-    public const string START_POSITION = "初始局面";
-    public const string FLIP = "翻转";
-    public const string RED_FIRST = "红方先走";
-    public const string BLACK_FIRST = "黑方先走";
-    public const string PLAY_RED = "执红对电脑";
-    public const string PLAY_BLACK = "执黑对电脑";
-    public const string TWO_PLAYERS = "双人对弈";
-    public const string ANALYSE = "分析";
-    public const string BACK = "返回";
-    public const string ERASE = "移除";
-    public const string READY = "可以开始对局";
+    public static string TITLE => GameTexts.Get("editor.title");
+    public static string CLEAR => GameTexts.Get("editor.clear");
+    public static string START_POSITION => GameTexts.Get("editor.startPosition");
+    public static string FLIP => GameTexts.Get("editor.flip");
+    public static string RED_FIRST => GameTexts.Get("editor.redFirst");
+    public static string BLACK_FIRST => GameTexts.Get("editor.blackFirst");
+    public static string PLAY_RED => GameTexts.Get("editor.playRed");
+    public static string PLAY_BLACK => GameTexts.Get("editor.playBlack");
+    public static string TWO_PLAYERS => GameTexts.Get("editor.twoPlayers");
+    public static string ANALYSE => GameTexts.Get("editor.analyse");
+    public static string BACK => GameTexts.Get("editor.back");
+    public static string ERASE => GameTexts.Get("editor.erase");
+    public static string READY => GameTexts.Get("editor.ready");
 
     // The palette's eraser, beside the fourteen pieces.
     private const int ERASER = -1;
