@@ -129,10 +129,14 @@ public sealed class GameWindowTests
         }
         for (var i = 0; i < frames; i++) game.RunFrame();
         var path = Path.Combine(s_shots, name);
-        game.Window.CaptureNextFrame(path);
+        // Read from a file of this run's own: another run of the same build may be writing the same name.
+        var own = $"{path}.{Environment.ProcessId}.png";
+        game.Window.CaptureNextFrame(own);
         game.RunFrame();
         Assert.True(game.Window.ScreenshotSaved, $"{name} was not saved");
-        return Screenshot.Load(path);
+        var shot = Screenshot.Load(own);
+        File.Move(own, path, overwrite: true);
+        return shot;
     }
 
     internal static void Click(GameWindow game, UIObject target)
