@@ -102,7 +102,10 @@ public sealed class LanguageScreensTests : IDisposable
         }
     }
 
-    /// <summary>The language's texts as patterns, any text in place of a blank; in simplified Chinese the packages' own too.</summary>
+    /// <summary>
+    /// The language's texts as patterns; a blank takes one of the language's own texts, or any text without
+    /// Chinese characters (a name, a figure, a move in WXF). In simplified Chinese the packages' own texts count too.
+    /// </summary>
     private static List<Regex> Patterns(Language language)
     {
         var texts = GameTexts.Table(language).Values.Concat(GameTexts.ScriptTable(language).Values);
@@ -111,6 +114,9 @@ public sealed class LanguageScreensTests : IDisposable
                 .Select(k => k[GameTexts.SimplifiedPrefix.Length..]));
         var endgames = EndgameSet.Parse(File.ReadAllText(Path.Combine(RepoContent.Folder, EndgameSet.ADDRESS)));
         texts = texts.Concat(endgames.Tiers.Select(t => t.Title)).Concat(endgames.All.Select(e => e.Title));
-        return [.. texts.Distinct().Select(t => new Regex("^" + Regex.Replace(Regex.Escape(t), @"\\\{\d+}", ".+") + "$", RegexOptions.Singleline))];
+        var all = texts.Distinct().ToList();
+        var words = string.Join("|", all.Where(t => !t.Contains('{', StringComparison.Ordinal)).OrderByDescending(t => t.Length).Select(Regex.Escape));
+        var blank = @"(?:[^\p{IsCJKUnifiedIdeographs}]+|" + words + ")";
+        return [.. all.Select(t => new Regex("^" + Regex.Replace(Regex.Escape(t), @"\\\{\d+}", blank.Replace("$", "$$", StringComparison.Ordinal)) + "$", RegexOptions.Singleline))];
     }
 }

@@ -281,9 +281,9 @@ public sealed class AnalysisArea : IDisposable
     public static string SettingsNote(Preferences preferences)
     {
         var path = EnginePath(preferences).Trim();
-        var engine = path.Length == 0 ? OwnEngine.DisplayName : Path.GetFileName(path);
+        var engine = path.Length == 0 ? GameTexts.OfSimplified(OwnEngine.DisplayName) : Path.GetFileName(path);
         var seconds = ReviewRunner.SECONDS_PER_POSITION.ToString("0.0#", System.Globalization.CultureInfo.InvariantCulture);
-        return $"分析引擎：{engine} · 复盘每步约{seconds}秒";
+        return GameTexts.Format("analysis.settingsNote", engine, seconds);
     }
 
     private void CancelReview()
