@@ -43,6 +43,9 @@ public class ChessUI : Screen
     /// <summary>The keyboard's shortcuts, typed moves and cursor, once the board exists.</summary>
     public ChessKeys? Keys { get; private set; }
 
+    /// <summary>Copy and paste of positions and records, once the board is up.</summary>
+    public RecordClipboard? Clipboard { get; private set; }
+
     /// <summary>Whether the screen resumes and keeps the player's game between runs; false for a screen shown on its own.</summary>
     public bool KeepsGame { get; init; } = true;
 
@@ -144,7 +147,14 @@ public class ChessUI : Screen
         Layout!.Attach(board, Record, Controls);
         _ = new ReviewClocks(mainView, board, Record.Review);
         Analysis = Owned.Add(new AnalysisArea(board, Record, mainView, Layout, GameEngine.Current.Preferences));
+        var analysis = Analysis;
+        Controls.AnalyseRequested += () =>
+        {
+            if (!analysis.On && analysis.Allowed)
+                analysis.Toggle();
+        };
         Keys = Owned.Add(new ChessKeys(mainView, board, Record));
+        Clipboard = new RecordClipboard(mainView, Record, Controls);
         GameTexts.Changed += WriteTexts;
         Owned.Add(() => GameTexts.Changed -= WriteTexts);
         BoardCreated?.Invoke(board);

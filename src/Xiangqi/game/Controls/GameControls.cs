@@ -157,6 +157,9 @@ public sealed class GameControls
         Refresh();
     }
 
+    /// <summary>The editor's 分析 has started a game between two players: the screen's analysis, when it has one, comes on.</summary>
+    public event Action? AnalyseRequested;
+
     // The position editor's screen over the chess screen.
     private readonly ScreenStack editors;
 
@@ -164,7 +167,13 @@ public sealed class GameControls
     public PositionEditor OpenEditor(bool fromBoard = true)
     {
         var shown = record is { Reviewing: true } ? record.Review.Cursor.Position() : board.pos;
-        var editor = new PositionEditor(screen, board, fromBoard ? shown.toFen() : BoardSetup.EMPTY_FEN, StartFrom);
+        return OpenEditor(fromBoard ? shown.toFen() : BoardSetup.EMPTY_FEN);
+    }
+
+    /// <summary>The position editor with <paramref name="fen"/> set up (a pasted one: the editor says what is wrong with it).</summary>
+    public PositionEditor OpenEditor(string fen)
+    {
+        var editor = new PositionEditor(screen, board, fen, StartFrom, AnalyseRequested is null ? null : () => AnalyseRequested?.Invoke());
         editors.Push(new ViewScreen(editor.View));
         return editor;
     }

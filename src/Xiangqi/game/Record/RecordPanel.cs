@@ -321,7 +321,7 @@ public sealed class RecordPanel
     }
 
     /// <summary>A short word beside the save and open buttons, for a few seconds.</summary>
-    private void Notify(string text)
+    public void Notify(string text)
     {
         notice.Text = text;
         int mine = ++notices;

@@ -131,14 +131,18 @@ public sealed class SavedGamesList
         {
             Debuger.LogWarning($"the saved game {path} cannot be opened: {why}");
             // Line 0 is the file as a whole: unreadable, not text, or no game in it.
-            problem.Text = why!.MoveText is not null ? GameTexts.Format("saved.cannotOpenMove", CANNOT_OPEN, why.Line, why.MoveNumber) + Quoted(why.MoveText)
-                : why.Line > 0 ? GameTexts.Format("saved.cannotOpenLine", CANNOT_OPEN, why.Line)
-                : CANNOT_OPEN;
+            problem.Text = Unreadable(CANNOT_OPEN, why!);
             return;
         }
         Close();
         opened(game);
     }
+
+    /// <summary>Where a record cannot be read, after <paramref name="headline"/>: "：第3行第2步“炮五进五”", "（第2行）" or nothing for the text as a whole.</summary>
+    public static string Unreadable(string headline, PgnProblem why) =>
+        why.MoveText is not null ? GameTexts.Format("saved.cannotOpenMove", headline, why.Line, why.MoveNumber) + Quoted(why.MoveText)
+        : why.Line > 0 ? GameTexts.Format("saved.cannotOpenLine", headline, why.Line)
+        : headline;
 
     /// <summary>A move's text in quotes when the font can draw it; nothing when it cannot.</summary>
     private static string Quoted(string text) => Stage.Current.Renderer.HasGlyphs(text) ? $"“{text}”" : "";
