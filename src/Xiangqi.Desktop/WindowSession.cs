@@ -19,7 +19,7 @@ internal sealed class WindowSession : IDisposable
         GameEngine.Current = Engine;
         Window = new WindowHost(title, BuiltInContent.Folder, Engine);
         SessionServices.Start(store);
-        Stage = new Stage(Window.Renderer, Window.Audio);
+        Stage = new Stage(Window.Renderer, Window.Audio) { Clipboard = new WindowClipboard() };
         _attached = Stage.Attach(Engine);
     }
 

@@ -10,13 +10,14 @@ namespace Xiangqi.Desktop.Commands;
 /// Opens the chess screen on its own, straight on the UI root and its layers: one game after another
 /// against the computer. --fen starts the first game from a position instead. --autoplay plays the human's
 /// moves by synthetic clicks, --stats prints frame and reply times at the end, --screenshot saves the last
-/// frame (after the autoplay) and exits. The options are read here, the frames run in <see cref="PlayLoop"/>
+/// frame (after the autoplay) and exits. --open shows a record as 打开 does, --analysis switches analysis on,
+/// --review reviews the shown game, --walk steps through the record, --after keeps the run going. The options are read here, the frames run in <see cref="PlayLoop"/>
 /// and the end is told by <see cref="PlayReport"/>.
 /// </summary>
 internal sealed class PlayCommand : ICommand
 {
     public string Name => "play";
-    public string Arguments => "[--seed N] [--fen FEN] [--autoplay MOVES [--until-result]] [--stats] [--screenshot FILE]";
+    public string Arguments => "[--seed N] [--fen FEN] [--autoplay MOVES [--until-result]] [--stats] [--screenshot FILE] [--open FILE] [--analysis] [--review] [--walk S] [--after S]";
     public string Summary => "the chess screen only: play red against the computer";
 
     public int Run(string[] args)

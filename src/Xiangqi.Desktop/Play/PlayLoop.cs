@@ -20,6 +20,9 @@ internal sealed class PlayLoop(WindowSession session, ChessUI screen, PlayOption
     /// <summary>The autoplayer, once the board is there and the run has moves to play.</summary>
     public Autoplayer? Autoplayer { get; private set; }
 
+    // Opening a record, analysis and review, when the run asks for them.
+    private readonly RecordScript? script = options.Scripted ? new RecordScript(options, screen, () => session.Window.Now) : null;
+
     /// <summary>Runs the frames; null when the run ended as it should, else why it could not.</summary>
     public string? Run()
     {
@@ -33,10 +36,12 @@ internal sealed class PlayLoop(WindowSession session, ChessUI screen, PlayOption
             var board = screen.Board;
             if (board is null && window.Now - started > BoardWaitSeconds && options.Autoplay is not null)
                 return "the chess screen did not start (see the log above)";
-            // Without autoplay a screenshot shows the screen once its board is there, or what it shows instead.
-            var finishing = options.Autoplay is null
-                ? options.Screenshot is not null && (board is not null || window.Now - started > ScreenshotWaitSeconds)
-                : Autoplayer?.Done == true;
+            if (script?.Problem is { } problem)
+                return problem;
+            // Without autoplay a screenshot shows the screen once its board is there (and the script is done), or what it shows instead.
+            var finishing = options.Autoplay is not null ? Autoplayer?.Done == true
+                : script is not null ? script.Done
+                : options.Screenshot is not null && (board is not null || window.Now - started > ScreenshotWaitSeconds);
             if (finishing && options.Screenshot is { } path)
             {
                 if (shotTaken) break;
@@ -64,7 +69,8 @@ internal sealed class PlayLoop(WindowSession session, ChessUI screen, PlayOption
         var (engine, window) = (session.Engine, session.Window);
         if (engine.Input.IsKeyDown(Key.Escape)) window.Close();
         // A scripted run looks at the game every frame (and counts frames): it keeps the loop from resting.
-        if (options.Autoplay is not null || options.Screenshot is not null) engine.Loop.StayAwake();
+        if (options.Autoplay is not null || options.Screenshot is not null || script is not null) engine.Loop.StayAwake();
+        script?.Step();
         if (Autoplayer is null && screen.Board is { } board && options.Autoplay is { } moves)
             Autoplayer = new Autoplayer(session.Stage, board, moves, new Random(options.Seed ?? Environment.TickCount), stats, () => window.Now, options.UntilResult);
         Autoplayer?.Step();

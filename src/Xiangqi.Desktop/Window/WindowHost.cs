@@ -153,12 +153,19 @@ internal sealed class WindowHost : IRestingHost, IDisposable
             var press = new KeyPress(key, control, shift);
             presses.Add(press.IsPaste ? press with { Pasted = Raylib.GetClipboardText_() } : press);
         }
+        // What the input method composed, one code point at a time (a Chinese character is one).
+        var typed = new System.Text.StringBuilder();
+        for (var point = Raylib.GetCharPressed(); point != 0; point = Raylib.GetCharPressed())
+        {
+            if (point is > 0 and <= 0x10FFFF and not (>= 0xD800 and <= 0xDFFF))
+                typed.Append(char.ConvertFromUtf32(point));
+        }
         var wheel = Raylib.GetMouseWheelMove();
         var pointer = new Touch(Raylib.GetMouseX(), Raylib.GetMouseY());
         var moved = pointer != _lastPointer;
         _lastPointer = pointer;
-        _hadInput = touches.Length > 0 || keys.Count > 0 || wheel != 0 || moved;
-        return new InputFrame(touches, keys) { Presses = presses, Wheel = wheel, PointerAt = pointer };
+        _hadInput = touches.Length > 0 || keys.Count > 0 || wheel != 0 || moved || typed.Length > 0;
+        return new InputFrame(touches, keys) { Presses = presses, Wheel = wheel, PointerAt = pointer, Typed = typed.ToString() };
     }
 
     /// <summary>Frames followed by a rest, so far.</summary>

@@ -17,9 +17,10 @@ public sealed record SideReview(double? Accuracy, int Inaccuracies, int Mistakes
 /// </summary>
 public sealed class GameReview
 {
-    private GameReview(PgnGame game, IReadOnlyList<PositionEval> positions, IReadOnlyList<MoveReview> moves, double k)
+    private GameReview(PgnGame game, IReadOnlyList<PositionEval> positions, IReadOnlyList<MoveReview> moves, double k, string annotator)
     {
         Game = game;
+        Annotator = annotator;
         Positions = positions;
         Moves = moves;
         K = k;
@@ -37,6 +38,9 @@ public sealed class GameReview
 
     public double K { get; }
 
+    /// <summary>The engine that made the scores, by its name (empty when unknown); its scale is <see cref="K"/>.</summary>
+    public string Annotator { get; }
+
     public SideReview Red { get; }
 
     public SideReview Black { get; }
@@ -45,7 +49,7 @@ public sealed class GameReview
     public double RedWinChance(int index) => WinChance.Of(Positions[index].Red, K);
 
     /// <summary>Judges every move of the game from the evaluations of its positions (one more than its moves).</summary>
-    public static GameReview From(PgnGame game, IReadOnlyList<PositionEval> positions, double k)
+    public static GameReview From(PgnGame game, IReadOnlyList<PositionEval> positions, double k, string annotator = "")
     {
         if (positions.Count != game.Moves.Count + 1)
             throw new ArgumentException("one evaluation per position: the start and after every move", nameof(positions));
@@ -62,21 +66,22 @@ public sealed class GameReview
             var better = mark != MoveMark.None && best.Count > 0 && best[0] != game.Moves[i] ? best : [];
             moves.Add(new MoveReview(i, game.Moves[i], side, WinChance.Of(before, k), WinChance.Of(after, k), mark, better));
         }
-        return new GameReview(game, positions, moves, k);
+        return new GameReview(game, positions, moves, k, annotator);
     }
 
     /// <summary>
-    /// Runs the engine over every position for <paramref name="perPosition"/> each. <paramref name="progress"/>
-    /// hears how many positions are done; a stop throws <see cref="OperationCanceledException"/>.
+    /// Runs the engine over every position for <paramref name="perPosition"/> each (or to <paramref name="depth"/>
+    /// when that comes first). <paramref name="progress"/> hears how many positions are done; a stop throws
+    /// <see cref="OperationCanceledException"/>.
     /// </summary>
-    public static GameReview Run(PgnGame game, IAnalysisEngine engine, TimeSpan perPosition, Action<int, int>? progress, CancellationToken stop)
+    public static GameReview Run(PgnGame game, IAnalysisEngine engine, TimeSpan perPosition, Action<int, int>? progress, CancellationToken stop, int? depth = null)
     {
         var positions = new List<PositionEval>(game.Moves.Count + 1);
         var pos = game.PositionAfter(0);
         for (int i = 0; i <= game.Moves.Count; i++)
         {
             stop.ThrowIfCancellationRequested();
-            var request = new AnalysisRequest(game.Fen, game.Moves.Take(i).ToList(), 1, perPosition);
+            var request = new AnalysisRequest(game.Fen, game.Moves.Take(i).ToList(), 1, perPosition) { Depth = depth };
             IReadOnlyList<EngineLine> lines = pos.isMate() ? [] : engine.Analyse(request, null, stop);
             stop.ThrowIfCancellationRequested();
             positions.Add(Evaluation(pos, lines));
@@ -84,7 +89,7 @@ public sealed class GameReview
             if (i < game.Moves.Count)
                 pos.makeMove(game.Moves[i]);
         }
-        return From(game, positions, engine.WinChanceK);
+        return From(game, positions, engine.WinChanceK, engine.Name);
     }
 
     // Without a line the side to move has no move: it is mated.

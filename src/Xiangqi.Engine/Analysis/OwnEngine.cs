@@ -41,6 +41,8 @@ public sealed class OwnEngine : IAnalysisEngine
         var limits = request.Time is { } time
             ? StrongLimits.ForTime((long)time.TotalMilliseconds / 2, (long)time.TotalMilliseconds)
             : new StrongLimits();
+        if (request.Depth is { } depth)
+            limits = limits with { Depth = Math.Clamp(depth, 1, Worker.MaxPly) };
         using (cancel.Register(search.Stop))
             search.Search(pos, limits, Report);
         return last;

@@ -6,15 +6,19 @@ namespace Xiangqi.Engine.Analysis;
 /// <summary>
 /// A review kept in the record, as other programs write one: after each move its position's score for red
 /// ({[%eval 1.35,18]}, pawns and depth; the start's in the comment before the first move), the mark as a
-/// NAG ($6 $2 $4) and, for a marked move, the better line as a variation. Read back, it is the review again
-/// without an engine run.
+/// NAG ($6 $2 $4), for a marked move the better line as a variation, and the engine's name as the Annotator
+/// tag. Read back, it is the review again without an engine run, its scores on the scale of the engine named
+/// (a record of another program's, named or not, on the chess engines' scale).
 /// </summary>
 public static class ReviewRecord
 {
     public const string EvalCommand = "eval";
+    public const string AnnotatorTag = "Annotator";
 
     public static void Write(GameReview review)
     {
+        if (review.Annotator.Length > 0)
+            review.Game.SetTag(AnnotatorTag, review.Annotator);
         var line = review.Game.Line;
         line.Comment = CommentCommands.Set(line.Comment, EvalCommand, EvalText(review.Positions[0]));
         foreach (var move in review.Moves)
@@ -37,8 +41,10 @@ public static class ReviewRecord
     /// The review a record holds, or null when a move has no %eval. The start counts as level when its
     /// score is missing (other programs write none); a marked move's better line is its first variation.
     /// </summary>
-    public static GameReview? Read(PgnGame game, double k)
+    public static GameReview? Read(PgnGame game)
     {
+        var annotator = game.Tag(AnnotatorTag) ?? "";
+        double k = WinChance.KFor(annotator);
         if (game.Moves.Count == 0)
             return null;
         var start = ParseEval(CommentCommands.Get(game.Line.Comment, EvalCommand)) ?? (EngineScore.Cp(0), 0);
@@ -55,7 +61,7 @@ public static class ReviewRecord
             if (game.Line.NoteOf(i)?.Variations is [{ Moves.Count: > 0 } first, ..])
                 positions[i] = positions[i] with { BestLine = first.Moves.ToList() };
         }
-        return GameReview.From(game, positions, k);
+        return GameReview.From(game, positions, k, annotator);
     }
 
     /// <summary>"1.35,18": red's score in pawns (or #n) and the depth.</summary>

@@ -21,9 +21,12 @@ public static class ReviewText
     }
 
     /// <summary>Moves of a line in Chinese notation, played from the position before ply <paramref name="ply"/>; at most <paramref name="count"/> of them.</summary>
-    public static string Line(PgnGame game, int ply, IReadOnlyList<int> moves, int count)
+    public static string Line(PgnGame game, int ply, IReadOnlyList<int> moves, int count) => Line(game.PositionAfter(ply), moves, count);
+
+    /// <summary>Moves of a line in Chinese notation, played from <paramref name="pos"/> (which it leaves as it found); at most <paramref name="count"/> of them.</summary>
+    public static string Line(Position pos, IReadOnlyList<int> moves, int count)
     {
-        var pos = game.PositionAfter(ply);
+        int made = 0;
         var words = new List<string>();
         foreach (int mv in moves.Take(count))
         {
@@ -31,7 +34,10 @@ public static class ReviewText
                 break;
             words.Add(MoveText.Write(pos, mv, MoveNotation.Chinese, NotationGlyphs.Simplified));
             pos.makeMove(mv);
+            made++;
         }
+        for (; made > 0; made--)
+            pos.undoMakeMove();
         return string.Join(' ', words);
     }
 
@@ -44,10 +50,25 @@ public static class ReviewText
         return red.Centipawns > 0 ? "+" + text : red.Centipawns < 0 ? "−" + text : text;
     }
 
+    /// <summary>Who stands better, for red's score: "红优 +1.35", "黑优 −0.80", "均势 +0.05", "红方杀棋 #3".</summary>
+    public static string Standing(EngineScore red, double k)
+    {
+        if (red.IsMate)
+            return (red.Mate > 0 ? "红方杀棋 #" : "黑方杀棋 #") + Math.Abs(red.Mate).ToString(CultureInfo.InvariantCulture);
+        double wc = WinChance.Of(red, k);
+        string who = Math.Abs(wc) < 0.1 ? "均势" : wc > 0 ? "红优" : "黑优";
+        return who + " " + Pawns(red);
+    }
+
     /// <summary>"红方 准确率 87.4 · 疑问手 1 · 错着 0 · 败着 1".</summary>
     public static string Summary(string sideName, SideReview side) =>
         $"{sideName} 准确率 {(side.Accuracy is { } a ? a.ToString("0.0", CultureInfo.InvariantCulture) : "—")}"
         + $" · 疑问手 {side.Inaccuracies} · 错着 {side.Mistakes} · 败着 {side.Blunders}";
+
+    /// <summary>"红 87.4 ?!1 ?0 ??1": the figures where room is short.</summary>
+    public static string Brief(string sideName, SideReview side) =>
+        $"{sideName} {(side.Accuracy is { } a ? a.ToString("0.0", CultureInfo.InvariantCulture) : "—")}"
+        + $" ?!{side.Inaccuracies} ?{side.Mistakes} ??{side.Blunders}";
 
     /// <summary>The whole review: each move numbered with its mark and, under a marked one, why and the better line; then both sides' figures.</summary>
     public static string Listing(GameReview review)

@@ -105,7 +105,8 @@ public sealed class UciEngineProcess : IAnalysisEngine
             multiPvSet = wanted;
         }
         Send($"position fen {request.Fen} - - 0 1" + (request.Moves.Count > 0 ? " moves " + string.Join(' ', request.Moves.Select(ranks.Write)) : ""));
-        Send(request.Time is { } time ? $"go movetime {(long)time.TotalMilliseconds}" : "go infinite");
+        var depth = request.Depth is { } d ? $" depth {d}" : "";
+        Send(request.Time is { } time ? $"go movetime {(long)time.TotalMilliseconds}{depth}" : request.Depth is null ? "go infinite" : "go" + depth);
         var lines = new SortedDictionary<int, EngineLine>();
         bool stopped = false;
         while (true)

@@ -7,20 +7,23 @@ namespace Xiangqi.Engine.Analysis;
 public static class WinChance
 {
     /// <summary>
-    /// k for each engine's scale, by the start of the name it gives itself. Ours is fitted by
-    /// tools/WinChanceFit from self-play; an engine not in the table gets the chess engines' figure.
+    /// k for each engine's scale, by the start of the name it gives itself, each fitted by tools/WinChanceFit on
+    /// the searched scores of self-play at 100 ms a move; an engine not in the table gets the chess engines' figure.
     /// </summary>
     private static readonly (string NamePrefix, double K)[] s_fitted =
     [
         ("Xiangqi", OwnK),
         (OwnEngine.DisplayName, OwnK),
+        // 100 games, 15,907 positions (--engine /usr/games/fairy-stockfish --games 100 --parallel 3): the chess figure, near enough.
+        ("Fairy-Stockfish", 0.003637),
     ];
 
     /// <summary>
-    /// Our evaluation's k (see the table): the strong search's, fitted by tools/EvalTuner (the logistic fit of
-    /// 50,284 positions' results on their static scores, from 400 self-play games and 160 of fairy-stockfish).
+    /// Our engine's k (the strong search, which analysis uses): 120 self-play games, 18,541 positions
+    /// (--games 120 --movetime 100 --parallel 4; log-loss 0.6397, 0.6911 at the chess figure). The fit of its
+    /// static scores by tools/EvalTuner (50,284 positions) gives 0.001401.
     /// </summary>
-    public const double OwnK = 0.001401;
+    public const double OwnK = 0.001420;
 
     /// <summary>The figure fitted for chess engines' centipawns.</summary>
     public const double ChessK = 0.00368208;

@@ -72,12 +72,18 @@ public sealed class HeadlessHost : IRestingHost
         _presses.Add(press);
     }
 
-    /// <summary>Types <paramref name="text"/> in the next frame, one press a character, as quick fingers do.</summary>
+    /// <summary>Types <paramref name="text"/> in the next frame, one press a character, as quick fingers do (the characters come too, as a window's do).</summary>
     public void Type(string text)
     {
         foreach (var press in KeyPress.Typing(text))
             Press(press);
+        _typed.Append(text);
     }
+
+    /// <summary>Characters the system's input method composed (Chinese, say), arriving in the next frame without key presses of their own.</summary>
+    public void Compose(string text) => _typed.Append(text);
+
+    private readonly System.Text.StringBuilder _typed = new();
 
     /// <summary>Turns the wheel by <paramref name="notches"/> in the next frame only.</summary>
     public void TurnWheel(float notches) => _wheel += notches;
@@ -138,8 +144,10 @@ public sealed class HeadlessHost : IRestingHost
             Presses = _presses.ToArray(),
             Wheel = _wheel,
             PointerAt = _touches.Count > 0 ? _touches[0] : _pointer,
+            Typed = _typed.ToString(),
         };
-        _hadInput = _touches.Count > 0 || _keysDown.Count > 0 || _wheel != 0;
+        _hadInput = _touches.Count > 0 || _keysDown.Count > 0 || _wheel != 0 || _typed.Length > 0;
+        _typed.Clear();
         _keysDown.Clear();
         _presses.Clear();
         _wheel = 0;

@@ -3,7 +3,8 @@ namespace Xiangqi.Platform.Runtime;
 /// <summary>
 /// What the host read from its devices for one frame: the touches held, the keys that went down (as a set, and
 /// in the order they were pressed with their modifiers), the wheel's turn (positive away from the player) and
-/// where the pointer is, pressed or not (null where there is none, as on a touch screen).
+/// where the pointer is, pressed or not (null where there is none, as on a touch screen), and the text typed
+/// (characters as the system's input method composed them).
 /// </summary>
 public sealed record InputFrame(IReadOnlyList<Touch> Touches, IReadOnlySet<Key> KeysDown)
 {
@@ -14,4 +15,6 @@ public sealed record InputFrame(IReadOnlyList<Touch> Touches, IReadOnlySet<Key> 
     public float Wheel { get; init; }
 
     public Touch? PointerAt { get; init; }
+
+    public string Typed { get; init; } = "";
 }

@@ -21,5 +21,8 @@ public sealed class InputState
     /// <summary>Where the pointer is in window pixels, pressed or not; null without one.</summary>
     public Touch? PointerAt => _frame.PointerAt;
 
+    /// <summary>The characters typed in this frame, as the system's input method composed them.</summary>
+    public string Typed => _frame.Typed;
+
     internal void Set(InputFrame frame) => _frame = frame;
 }

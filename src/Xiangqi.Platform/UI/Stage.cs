@@ -47,6 +47,25 @@ public sealed class Stage
     /// <summary>Who hears the keys, the latest first.</summary>
     public KeyHandlers Keys { get; } = new();
 
+    /// <summary>The system's clipboard (one of the stage's own where the host has none).</summary>
+    public IClipboard Clipboard { get; set; } = new HeldClipboard();
+
+    /// <summary>The text entry that types take, before any key handler; null when none has the focus.</summary>
+    public UITextEntry? Focused
+    {
+        get => _focused is { IsDisposed: false } ? _focused : null;
+        set
+        {
+            if (ReferenceEquals(_focused, value)) return;
+            var was = Focused;
+            _focused = value;
+            was?.FocusChanged();
+            value?.FocusChanged();
+        }
+    }
+
+    private UITextEntry? _focused;
+
     /// <summary>The front-most touchable object under the pointer, as of the last frame; null over nothing.</summary>
     public UIObject? Hovered => _hovered is { IsDisposed: false } ? _hovered : null;
 
@@ -170,8 +189,13 @@ public sealed class Stage
                 Hover(pointer.X, pointer.Y);
                 if (engine.Input.Wheel != 0) Scroll(pointer.X, pointer.Y, engine.Input.Wheel);
             }
+            if (Focused is { } entry)
+                entry.Type(engine.Input.Typed);
             foreach (var press in engine.Input.Presses)
-                Keys.Offer(press);
+            {
+                if (Focused?.Take(press) != true)
+                    Keys.Offer(press);
+            }
             // Timers count the time a rest took; tweens move by no more than a frame after one.
             Timers.Skip(engine.Time.SincePreviousFrame - engine.Time.FrameTime);
             Step(engine.Time.FrameTime);

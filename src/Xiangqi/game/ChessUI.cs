@@ -37,6 +37,9 @@ public class ChessUI : Screen
     /// <summary>Where the screen's parts stand in the window's arrangement, with the slots other widgets fill.</summary>
     public ChessLayout? Layout { get; private set; }
 
+    /// <summary>Analysis and review of the shown position and game, once the board exists.</summary>
+    public AnalysisArea? Analysis { get; private set; }
+
     /// <summary>The keyboard's shortcuts, typed moves and cursor, once the board exists.</summary>
     public ChessKeys? Keys { get; private set; }
 
@@ -140,6 +143,7 @@ public class ChessUI : Screen
         Owned.Add(Controls.StopClocks);
         Layout!.Attach(board, Record, Controls);
         _ = new ReviewClocks(mainView, board, Record.Review);
+        Analysis = Owned.Add(new AnalysisArea(board, Record, mainView, Layout, GameEngine.Current.Preferences));
         Keys = Owned.Add(new ChessKeys(mainView, board, Record));
         BoardCreated?.Invoke(board);
     }

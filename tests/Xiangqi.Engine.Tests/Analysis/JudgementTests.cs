@@ -90,4 +90,22 @@ public class JudgementTests
     [InlineData("abc")]
     [InlineData("1e9")]
     public void EvalTextThatIsNoScoreIsNone(string text) => Assert.Null(EngineScore.ParseEval(text));
+
+    [Fact]
+    public void TheBestLineGetsTheWidestArrowAndLinesFarBehindGetNone()
+    {
+        EngineLine Line(string move, EngineScore score) => new(10, score, [Game.Scripts.Model.Chess.Iccs.FromText(move)]);
+        // Level, a little behind, at the edge (Δwc just under 0.4), and too far behind.
+        var lines = new[]
+        {
+            Line("h2e2", EngineScore.Cp(0)), Line("b2e2", EngineScore.Cp(CpFor(-0.1))),
+            Line("h0g2", EngineScore.Cp(CpFor(-0.39))), Line("b0c2", EngineScore.Cp(CpFor(-0.41))),
+        };
+        var arrows = LineArrows.For(lines, K);
+        Assert.Equal(["h2e2", "b2e2", "h0g2"], arrows.Select(a => Game.Scripts.Model.Chess.Iccs.ToText(a.Move)));
+        Assert.Equal([12, 10, 2], arrows.Select(a => a.Width));
+        // A lost position's best line still gets its arrow.
+        Assert.Single(LineArrows.For([Line("h2e2", EngineScore.MateIn(-2)), Line("b2e2", EngineScore.MateIn(-1))], K).Take(1));
+        Assert.Empty(LineArrows.For([], K));
+    }
 }

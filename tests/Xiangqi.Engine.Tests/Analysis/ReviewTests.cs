@@ -11,14 +11,15 @@ public class ReviewTests
     // Both sides shuffle a horse out and back until the position repeats.
     public const string QuietDraw = "1. h0g2 h9g7 2. g2h0 g7h9 3. h0g2 h9g7 4. g2h0 g7h9 1/2-1/2";
 
-    private static readonly TimeSpan s_perPosition = TimeSpan.FromMilliseconds(150);
+    // A fixed depth, so the review is the same however busy the machine; the time is only a bound.
+    private const int Depth = 6;
 
     private static GameReview Review(string moves)
     {
         var game = PgnReader.Read(moves, out var problem)!;
         Assert.Null(problem);
         using var engine = new OwnEngine();
-        return GameReview.Run(game, engine, s_perPosition, null, CancellationToken.None);
+        return GameReview.Run(game, engine, TimeSpan.FromSeconds(20), null, CancellationToken.None, Depth);
     }
 
     [Fact]
@@ -53,8 +54,11 @@ public class ReviewTests
         ReviewRecord.Write(review);
         var text = PgnWriter.Write(review.Game, MoveNotation.Chinese, NotationGlyphs.Simplified);
         Assert.Matches(@"4\. 车二进六 \$4 \{\[%eval -\d\.\d\d,\d+\]\} \(4\. 车二", text);
+        // The engine is named, so its scores are read back on its own scale.
+        Assert.Contains("[Annotator \"本引擎\"]", text);
 
-        var again = ReviewRecord.Read(PgnReader.Read(text, out _)!, review.K)!;
+        var again = ReviewRecord.Read(PgnReader.Read(text, out _)!)!;
+        Assert.Equal(review.K, again.K);
         Assert.Equal(review.Moves.Select(m => m.Mark), again.Moves.Select(m => m.Mark));
         Assert.Equal(review.Moves[6].Better, again.Moves[6].Better);
         // Scores are kept to the centipawn, so the figures come back the same.
@@ -68,14 +72,15 @@ public class ReviewTests
     [Fact]
     public void AnotherProgramsEvalCommentsGiveTheGraphAndTheMarks()
     {
-        // No score for the start (it counts as level), pawns for red, a mate, depths or none.
+        // No score for the start (it counts as level), pawns for red, a mate, depths or none; no engine named,
+        // so the chess engines' scale.
         const string text = "1. h2e2 {[%eval 0.2]} h9g7 {[%eval 0.25,20]} 2. h0g2 {[%eval -3.5]} i9h9 {[%eval #-2,30]} *";
-        var review = ReviewRecord.Read(PgnReader.Read(text, out _)!, WinChance.ChessK)!;
+        var review = ReviewRecord.Read(PgnReader.Read(text, out _)!)!;
         Assert.Equal([0, 20, 25, -350], review.Positions.Take(4).Select(p => p.Red.Centipawns));
         Assert.Equal(-2, review.Positions[4].Red.Mate);
         Assert.Equal([MoveMark.None, MoveMark.None, MoveMark.Blunder, MoveMark.None], review.Moves.Select(m => m.Mark));
         Assert.True(review.RedWinChance(3) < 0 && review.RedWinChance(1) > 0);
-        Assert.Null(ReviewRecord.Read(PgnReader.Read("1. h2e2 {[%eval 0.2]} h9g7 *", out _)!, WinChance.ChessK));
+        Assert.Null(ReviewRecord.Read(PgnReader.Read("1. h2e2 {[%eval 0.2]} h9g7 *", out _)!));
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using System.Text;
 using Game.Scripts.Model.Chess;
+using Xiangqi.Platform.Runtime;
 using Xiangqi.Platform.UI;
 
 namespace Xiangqi.Tests.Game;
@@ -245,6 +246,9 @@ public sealed class RecordPanelTests : IDisposable
         Press(t, panel, "open");
         Choose(t, panel, (UIComponent)((UIComponent)panel.SavedList!.View.FindChild("plate")!).FindChild("game")!);
         Assert.True(panel.ShowingOpened);
+        var header = (UITextField)panel.View.FindChild("header")!;
+        Assert.Equal(("红方 对 黑方  双人对弈  2026.12.24  未完", true), (header.Text, header.Visible));
+        Assert.Equal("正在看棋谱 共4步", t.Board.feedback.Status.Text);   // a record looked at, no move asked for
         Assert.Equal([" 1…馬２進３ 2.傌八進七 另一路", " 2.傌八進七"], panel.List.Asides);
         Assert.Equal(["炮二平五", "馬８進７", "傌二進三", "車９平８"], panel.List.Texts);
 
@@ -260,6 +264,65 @@ public sealed class RecordPanelTests : IDisposable
         Press(t, panel, "delete");
         Assert.Equal([" 2.傌二進三 車９平８"], panel.List.Asides);
         Assert.Equal(1, panel.ShownPlies);
+        Assert.Equal("正在看棋谱 第1步／共3步", t.Board.feedback.Status.Text);
+        t.Click("b9c7");
+        Assert.Equal("正在看棋谱 变着第2步", t.Board.feedback.Status.Text);
+        Press(t, panel, "last");
+        Press(t, panel, "back");
+        Press(t, panel, "back");
+        Press(t, panel, "last");
+        Assert.Equal("棋谱结束 未完", t.Board.feedback.Status.Text);
+        Press(t, panel, "open");                                // 返回对局: the game's own line and list again
+        Assert.False(header.Visible);
+        Assert.DoesNotContain(RecordHeader.LOOKING, t.Board.feedback.Status.Text, StringComparison.Ordinal);
+        Assert.Equal(4, panel.List.Texts.Count);
+    }
+
+    private static UIComponent Dialog(ChessTable t) => (UIComponent)t.Screen.FindChild(QuestionDialog.ITEM)!;
+
+    [Fact]
+    public void A_comment_is_typed_through_the_input_method_and_pasted_and_keeps_the_clock_already_in_it()
+    {
+        using var t = new ChessTable(searchDepth: 0);
+        var panel = Panel(t);
+        foreach (var mv in new[] { "h2e2", "h9g7" })
+            t.Click(mv);
+        panel.Review.ShowPly(1);
+        panel.Review.Cursor.NoteOfLastMove!.Comment = "[%clk 0:09:32]";
+        Press(t, panel, "comment");
+        var entry = (UITextEntry)Dialog(t).FindChild("entry")!;
+        Assert.True(entry.HasFocus);
+        Assert.Equal("", entry.Text);                           // the clock is no words to edit
+
+        t.Host.Compose("中炮");                                  // characters as the input method hands them over
+        t.Host.Type("h2");                                      // letters a move could be typed with stay in the field
+        t.Frame();
+        t.Host.PressKey(Key.Backspace);
+        t.Frame();
+        t.Stage.Clipboard.SetText("开局\n好棋");
+        t.Host.Press(new KeyPress(Key.V, Control: true));
+        t.Frame();
+        Assert.Equal("中炮h开局 好棋", entry.Text);
+        Assert.Equal(1, panel.ShownPlies);                      // no key reached the board or the record's shortcuts
+        Assert.DoesNotContain("h2", t.Board.feedback.Status.Text, StringComparison.Ordinal);
+        t.Host.PressKey(Key.Enter);
+        t.Frame();
+        Assert.Null(t.Screen.FindChild(QuestionDialog.ITEM));
+        Assert.Equal("中炮h开局 好棋 [%clk 0:09:32]", panel.Review.Cursor.NoteOfLastMove!.Comment);
+        Assert.Equal([" 中炮h开局 好棋"], panel.List.Asides);
+
+        // Emptied, the words go and the clock stays; 取消 changes nothing.
+        panel.AskComment();
+        t.Host.PressKey(Key.Backspace);
+        t.Frame();
+        t.ClickOn(Dialog(t).FindChild("no")!);
+        Assert.Equal("中炮h开局 好棋 [%clk 0:09:32]", panel.Review.Cursor.NoteOfLastMove!.Comment);
+        panel.AskComment();
+        entry = (UITextEntry)Dialog(t).FindChild("entry")!;
+        entry.Text = "";
+        t.ClickOn(Dialog(t).FindChild("yes")!);
+        Assert.Equal("[%clk 0:09:32]", panel.Review.Cursor.NoteOfLastMove!.Comment);
+        Assert.Empty(panel.List.Asides);
     }
 
     [Fact]
@@ -331,6 +394,46 @@ public sealed class RecordPanelTests : IDisposable
         Assert.Equal(2, rows.Count);
         Assert.Contains(rows, r => r.EndsWith("10000步", StringComparison.Ordinal));
         Assert.Contains(rows, r => r.EndsWith("1-0  2步", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_saved_game_shows_its_event_and_file_and_is_renamed_safely_and_deleted_once_asked()
+    {
+        using var t = new ChessTable(searchDepth: 0);
+        var panel = Panel(t);
+        File.WriteAllText(Path.Combine(folder, "a.pgn"), "[Event \"棋谱\"]\n[Red \"玩家\"]\n[Black \"电脑\"]\n1. h2e2 h9g7 1-0\n");
+        File.WriteAllText(Path.Combine(folder, "b.pgn"), "1. h2e2 *\n");
+        File.SetLastWriteTime(Path.Combine(folder, "b.pgn"), new DateTime(2001, 2, 3, 12, 0, 0));
+        Press(t, panel, "open");
+        var plate = (UIComponent)panel.SavedList!.View.FindChild("plate")!;
+        string Under(int row) => ((UITextField)((UIComponent)plate.Children.Where(c => c.Name == "game").ElementAt(row)).FindChild("file")!).Text;
+        UIObject Tool(string name, int row) => plate.Children.Where(c => c.Name == name).ElementAt(row);
+        Assert.Equal(("棋谱  a.pgn", "b.pgn"), (Under(0), Under(1)));
+
+        foreach (var (name, why) in new[] { ("../a", SavedGames.BAD_NAME), ("b", SavedGames.NAME_TAKEN), ("x/y", SavedGames.BAD_NAME), ("", SavedGames.BAD_NAME) })
+        {
+            t.ClickOn(Tool("rename", 0));
+            var entry = (UITextEntry)Dialog(t).FindChild("entry")!;
+            Assert.Equal("a", entry.Text);
+            entry.Text = name;
+            t.ClickOn(Dialog(t).FindChild("yes")!);
+            Assert.Equal(why, ((UITextField)plate.FindChild("problem")!).Text);
+        }
+        Assert.Equal(["a.pgn", "b.pgn"], Directory.GetFiles(folder).Select(Path.GetFileName).Order());
+        t.ClickOn(Tool("rename", 0));
+        ((UITextEntry)Dialog(t).FindChild("entry")!).Text = "许银川对吕钦";
+        t.ClickOn(Dialog(t).FindChild("yes")!);
+        Assert.Equal(["b.pgn", "许银川对吕钦.pgn"], Directory.GetFiles(folder).Select(Path.GetFileName).Order());
+        Assert.Equal("", ((UITextField)plate.FindChild("problem")!).Text);
+
+        t.ClickOn(Tool("delete", 0));
+        t.ClickOn(Dialog(t).FindChild("no")!);                  // asked first: 取消 keeps it
+        Assert.Equal(2, Directory.GetFiles(folder).Length);
+        t.ClickOn(Tool("delete", 0));
+        t.ClickOn(Dialog(t).FindChild("yes")!);
+        Assert.Equal(["b.pgn"], Directory.GetFiles(folder).Select(Path.GetFileName));
+        Assert.Equal(["b.pgn"], panel.SavedList!.Files.Select(Path.GetFileName));
+        Assert.Equal("b.pgn", Under(0));
     }
 
     [Fact]

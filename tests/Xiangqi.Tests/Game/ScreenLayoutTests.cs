@@ -196,6 +196,25 @@ public sealed class ScreenLayoutTests : IDisposable
     }
 
     [Fact]
+    public void The_saved_games_list_fills_the_screen_in_either_arrangement_whichever_it_opened_in()
+    {
+        using var t = new ChessTable(searchDepth: 0);
+        t.AttachLayout(folder);
+        t.Window(1280, 720);
+        t.ClickOn(t.Record!.OpenButton);
+        t.Frame();
+        var list = t.Record.SavedList!.View;
+        foreach (var (w, h) in new[] { (540, 960), (1920, 1080), (1024, 768), (540, 960) })
+        {
+            t.Window(w, h);
+            Assert.Equal((t.Screen.Width, t.Screen.Height), (list.Width, list.Height));
+            Assert.Equal((t.Screen.Width, t.Screen.Height), (list.FindChild("shade")!.Width, list.FindChild("shade")!.Height));
+            var plate = list.FindChild("plate")!;
+            Assert.Equal(MathF.Round((t.Screen.Width - plate.Width) / 2), MathF.Round(plate.X));
+        }
+    }
+
+    [Fact]
     public void The_result_panel_stands_over_the_board_in_landscape_and_under_it_upright()
     {
         // Two rooks: one holds the eighth rank, the other mates along the ninth.

@@ -37,6 +37,9 @@ public sealed class ChessLayout
 
     private static readonly string[] s_tools = ["btnUndo", "btnHint", "btnDraw", "btnResign", "btnNew", "btnSettings"];
 
+    // The package's parts and those others add from outside (the way home, a challenge's goal).
+    private static readonly HashSet<string> s_moved = ["header", "title", "board", "hint", "back", "endgameGoal", .. s_tools];
+
     private readonly UIComponent screen;
     private readonly Dictionary<UIObject, Upright> upright = [];
     private Board? board;
@@ -111,11 +114,14 @@ public sealed class ChessLayout
         if (screen.IsDisposed)
             return;
         Arrangement = Stage.Current.Root.Arrangement;
+        // The parts the landscape moves keep their upright places, as first seen (in their makers' upright places).
         foreach (var part in screen.Children)
         {
-            if (!upright.ContainsKey(part))
+            if (s_moved.Contains(part.Name) && !upright.ContainsKey(part))
                 upright[part] = Upright.Of(part);
         }
+        foreach (var gone in upright.Keys.Where(p => p.IsDisposed).ToList())
+            upright.Remove(gone);
         if (Arrangement == Arrangement.Landscape)
             Landscape();
         else

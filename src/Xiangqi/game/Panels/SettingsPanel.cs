@@ -1,3 +1,5 @@
+using Xiangqi.Platform.Runtime;
+using Xiangqi.Platform.Rendering;
 using Xiangqi.Platform.UI;
 
 namespace Game.Scripts.Model.Chess;
@@ -42,6 +44,18 @@ public sealed class SettingsPanel
         var close = Overlay.Part(panel, "close");
         Overlay.Title(close, CLOSE);
         close.AddClickHandler(panel.Dispose);
+        // Beside the mode: which engine analyses and reviews, and the time a review gives each position.
+        var analysis = new UITextField(540, 60)
+        {
+            Name = "analysisNote",
+            Text = AnalysisArea.SettingsNote(GameEngine.Current.Preferences),
+            FontSize = 28,
+            Color = Color.Parse("#5a3a1e"),
+            VerticalAlign = TextVerticalAlign.Middle,
+            Touchable = false,
+        };
+        analysis.Place(480, 905);
+        panel.Add(analysis);
     }
 
     public static SettingsPanel Open(UIComponent screen, GameControls controls) => new(screen, controls);

@@ -5,8 +5,9 @@ namespace Game.Scripts.Model.Chess;
 /// <summary>
 /// The line under the board (the screen's "hint" text): the how-to-play hint at the start of a game, a
 /// moving mark while the computer thinks, the last move in words, and at the end the result and its reason.
-/// Two things may stand in for it for a while: a move being typed, and before that the shortcut of the control
-/// under the pointer; the line's own text comes back when they go.
+/// Three things may stand in for it for a while: a move being typed, before that the shortcut of the control
+/// under the pointer, and under both where an opened record is being looked at; the line's own text comes back
+/// when they go.
 /// </summary>
 public sealed class StatusLine
 {
@@ -19,6 +20,7 @@ public sealed class StatusLine
     private string own;
     private string? typed;
     private string? tip;
+    private string? record;
     // Tells the thinking mark's timer whether it still owns the line.
     private int generation;
 
@@ -64,6 +66,13 @@ public sealed class StatusLine
         Redraw();
     }
 
+    /// <summary>Where an opened record is looked at, in place of the line (null: no record open).</summary>
+    public void ShowRecord(string? text)
+    {
+        record = text;
+        Redraw();
+    }
+
     /// <summary>"黑方思考中 ●○○", its dot moving along until something else is shown.</summary>
     public void ShowThinking(int side)
     {
@@ -88,6 +97,6 @@ public sealed class StatusLine
     private void Redraw()
     {
         if (line is { IsDisposed: false })
-            line.Text = typed ?? tip ?? own;
+            line.Text = typed ?? tip ?? record ?? own;
     }
 }

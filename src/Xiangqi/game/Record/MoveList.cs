@@ -1,3 +1,4 @@
+using Xiangqi.Engine.Analysis;
 using Xiangqi.Platform.UI;
 
 namespace Game.Scripts.Model.Chess;
@@ -8,7 +9,8 @@ namespace Game.Scripts.Model.Chess;
 /// variations played instead of it follow in place, indented, smaller and fainter, every move clickable. A few
 /// rows show at a time (as many as the arrangement gives it room for); the marked move is kept in view and
 /// the list scrolls by rows. A click on a main-line move tells <see cref="PlyChosen"/> how many plies lead up
-/// to it, one on a variation's move tells <see cref="PlaceChosen"/> its place in the tree.
+/// to it, one on a variation's move tells <see cref="PlaceChosen"/> its place in the tree. A reviewed game's
+/// main-line moves carry their marks (?! ? ??) in the marks' colours.
 /// </summary>
 public sealed class MoveList
 {
@@ -39,6 +41,7 @@ public sealed class MoveList
     private float numberWidth;
     private int firstSide;
     private int markedRow = -1;
+    private IReadOnlyList<MoveMark>? moveMarks;
 
     public UIComponent View { get; } = new() { Name = "moveList" };
 
@@ -120,8 +123,16 @@ public sealed class MoveList
     public void Show(RecordCursor shown)
     {
         cursor = shown;
+        moveMarks = null;
         Build();
         Mark();
+    }
+
+    /// <summary>The review's mark of each main-line move (null: none), until another game is shown.</summary>
+    public void SetMarks(IReadOnlyList<MoveMark>? marks)
+    {
+        moveMarks = marks;
+        Redraw();
     }
 
     /// <summary>Marks the move the cursor stands after (none at the start) and scrolls it into view.</summary>
@@ -298,8 +309,10 @@ public sealed class MoveList
                 var text = (UITextField)cell.FindChild("text")!;
                 int ply = shown is { Tokens: null } ? shown.FullMove * 2 + side - firstSide : -1;
                 bool present = shown is { Tokens: null } && ply >= 0 && ply < texts.Count;
-                text.Text = present ? texts[ply] : shown is { Tokens: null } && ply < 0 ? "……" : "";
-                text.Color = ply == marked ? RecordWidgets.Cream : side == 0 ? RecordWidgets.Red : RecordWidgets.Cream;
+                var mark = present && moveMarks is { } marks && ply < marks.Count ? marks[ply] : MoveMark.None;
+                text.Text = present ? texts[ply] + mark.Symbol() : shown is { Tokens: null } && ply < 0 ? "……" : "";
+                text.Color = mark != MoveMark.None ? ReviewGraph.Colour(mark)
+                    : ply == marked ? RecordWidgets.Cream : side == 0 ? RecordWidgets.Red : RecordWidgets.Cream;
                 cell.UserData = present ? ply : null;
                 cell.Visible = shown is not { Tokens: not null };
                 if (present && ply == marked)

@@ -39,6 +39,9 @@ public sealed class RecordFiles
     /// <summary>The list of saved games while it is open.</summary>
     public SavedGamesList? SavedList => savedList is { View.IsDisposed: false } ? savedList : null;
 
+    /// <summary>Told with the record about to be saved, so what is known of its moves (a review) goes with it.</summary>
+    public event Action<PgnGame>? Saving;
+
     /// <summary>
     /// Saves <paramref name="game"/>; the file's path, or null when it has no move or cannot be written. The same
     /// game saved again (no move since, the same result) replaces its file rather than adding a copy.
@@ -50,6 +53,7 @@ public sealed class RecordFiles
             notify(NOTHING_TO_SAVE);
             return null;
         }
+        Saving?.Invoke(game);
         var saving = SavedAs.Of(game);
         var replacing = LastSaved is { } last && saving == lastSavedAs && File.Exists(last) ? last : null;
         try

@@ -23,6 +23,9 @@ public sealed class RecordPanel
     public const string CLOSE = "返回对局";
     public const string PROMOTE = "主变";
     public const string DELETE = "删变";
+    public const string COMMENT = "注释";
+    public const string COMMENT_QUESTION = "这一步的注释";
+    public const string OPENING_COMMENT_QUESTION = "开局前的注释";
 
     private readonly Board board;
     private readonly MoveList list;
@@ -33,6 +36,8 @@ public sealed class RecordPanel
     private readonly UIComponent down;
     private readonly UIComponent promote;
     private readonly UIComponent delete;
+    private readonly UIComponent comment;
+    private readonly UIComponent screen;
     private readonly UIComponent first;
     private readonly UIComponent back;
     private readonly UIComponent forward;
@@ -40,6 +45,9 @@ public sealed class RecordPanel
     private readonly UIComponent save;
     private readonly UIComponent open;
     private readonly UITextField notice;
+    private readonly UITextField header;
+    // The list's box as the arrangement gives it: an opened record's header takes its first row.
+    private (float X, float Y, float Width, int Rows, float RowHeight, float Font) listBox;
     private int notices;
     private const float NOTICE_SECONDS = 3f;
 
@@ -83,6 +91,7 @@ public sealed class RecordPanel
     internal RecordPanel(Board board, UIComponent screen, SavedGames games, Func<DateTime>? clock = null)
     {
         this.board = board;
+        this.screen = screen;
         clock ??= () => DateTime.Now;
         review = new RecordReview(board, clock);
         files = new RecordFiles(screen, games, clock, Notify);
@@ -100,10 +109,14 @@ public sealed class RecordPanel
         down = Add(RecordWidgets.Button("down", "▼", 720, 130, 130, 110, () => list.ScrollBy(list.Rows - 1)));
         promote = Add(RecordWidgets.Button("promote", PROMOTE, 0, 0, 0, 0, review.Promote));
         delete = Add(RecordWidgets.Button("delete", DELETE, 0, 0, 0, 0, review.DeleteVariation));
+        comment = Add(RecordWidgets.ToolButton("comment", COMMENT, AskComment));
         save = Add(RecordWidgets.ToolButton("save", SAVE, () => Save()));
         open = Add(RecordWidgets.ToolButton("open", OPEN, OpenOrClose));
         notice = RecordWidgets.Text("notice", "", 28, 476, 252, 374, 68);
         View.Add(notice);
+        header = RecordWidgets.Text("header", "", MoveList.FONT * 0.8f, 0, 0, 0, 0);
+        header.Color = RecordWidgets.Gold;
+        View.Add(header);
 
         // The review buttons stand apart in the right-hand strip, which the result panel over the band leaves
         // free: while that panel shows, the band gives way to it and these stay.
@@ -128,8 +141,8 @@ public sealed class RecordPanel
         View.Resize(WIDTH, HEIGHT);
         View.Place(X, Y);
         plate.Resize(WIDTH, HEIGHT);
-        list.Arrange(700, MoveList.ROWS, MoveList.ROW_HEIGHT, MoveList.FONT);
-        list.View.Place(12, 10);
+        listBox = (12, 10, 700, MoveList.ROWS, MoveList.ROW_HEIGHT, MoveList.FONT);
+        ArrangeList();
         // While a variation is looked at, its two buttons take the lower halves of the scroll buttons' places.
         RecordWidgets.Reshape(up, 720, 10, 130, 53);
         RecordWidgets.Reshape(promote, 720, 71, 130, 53);
@@ -139,9 +152,10 @@ public sealed class RecordPanel
         View.Add(open);
         Place(save, 12, 252, 200, 68);
         Place(open, 224, 252, 240, 68);
+        Place(comment, 476, 252, 130, 68);
         notice.FontSize = 28;
-        notice.Resize(374, 68);
-        notice.Place(476, 252);
+        notice.Resize(232, 68);
+        notice.Place(618, 252);
 
         const float Left = 864, Width = 166, Height = 72, Pitch = 80;
         Column.Resize(Width, HEIGHT);
@@ -163,19 +177,21 @@ public sealed class RecordPanel
         View.Resize(width, height);
         plate.Resize(width, height);
         int rows = Math.Max(1, (int)((height - 2 * Pad - NoticeHeight) / RowHeight));
-        list.Arrange(width - 3 * Pad - ScrollWidth, rows, RowHeight, Font);
-        list.View.Place(Pad, Pad);
+        listBox = (Pad, Pad, width - 3 * Pad - ScrollWidth, rows, RowHeight, Font);
+        ArrangeList();
         float scrollHeight = (height - 3 * Pad - NoticeHeight) / 2;
         RecordWidgets.Reshape(up, width - Pad - ScrollWidth, Pad, ScrollWidth, scrollHeight);
         RecordWidgets.Reshape(down, width - Pad - ScrollWidth, 2 * Pad + scrollHeight, ScrollWidth, scrollHeight);
-        // The variation's buttons at the right of the notice's row.
+        // The comment's and the variation's buttons at the right of the notice's row.
         const float VariationWidth = 96;
-        RecordWidgets.Reshape(promote, width - 2 * (VariationWidth + Pad), height - Pad - NoticeHeight, VariationWidth, NoticeHeight);
-        RecordWidgets.Reshape(delete, width - VariationWidth - Pad, height - Pad - NoticeHeight, VariationWidth, NoticeHeight);
+        float row = height - Pad - NoticeHeight;
+        Place(comment, width - 3 * (VariationWidth + Pad), row, VariationWidth, NoticeHeight);
+        RecordWidgets.Reshape(promote, width - 2 * (VariationWidth + Pad), row, VariationWidth, NoticeHeight);
+        RecordWidgets.Reshape(delete, width - VariationWidth - Pad, row, VariationWidth, NoticeHeight);
         foreach (var button in new[] { promote, delete })
             ((UITextField)button.FindChild("label")!).FontSize = 26;
         notice.FontSize = 26;
-        notice.Resize(width - 4 * Pad - 2 * VariationWidth, NoticeHeight);
+        notice.Resize(width - 5 * Pad - 3 * VariationWidth, NoticeHeight);
         notice.Place(Pad, height - Pad - NoticeHeight);
 
         const float Gap = 10;
@@ -183,6 +199,19 @@ public sealed class RecordPanel
         float buttonWidth = (reviewWidth - 3 * Gap) / 4;
         for (int i = 0; i < Column.Children.Count; i++)
             RecordWidgets.Reshape((UIComponent)Column.Children[i], i * (buttonWidth + Gap), 0, buttonWidth, reviewHeight);
+    }
+
+    // The list in its box, one row shorter under the header while an opened record shows.
+    private void ArrangeList()
+    {
+        var (x, y, width, rows, rowHeight, font) = listBox;
+        bool headed = review.ShowingOpened && rows > 1;
+        header.Visible = headed;
+        header.FontSize = font * 0.8f;
+        header.Resize(width, rowHeight);
+        header.Place(x, y);
+        list.Arrange(width, headed ? rows - 1 : rows, rowHeight, font);
+        list.View.Place(x, headed ? y + rowHeight : y);
     }
 
     /// <summary>Review is open after the game has ended, between two players at any time, and for an opened game.</summary>
@@ -206,9 +235,21 @@ public sealed class RecordPanel
             files.OpenList(review.ShowOpened);
     }
 
+    /// <summary>Asks for the comment of the move that led to the position shown (of the start, before any move).</summary>
+    public void AskComment()
+    {
+        if (!review.Allowed)
+            return;
+        var question = review.Cursor.Plies > 0 ? COMMENT_QUESTION : OPENING_COMMENT_QUESTION;
+        TextDialog.Ask(screen, question, CommentCommands.Text(review.ShownComment) ?? "", review.Comment);
+    }
+
     private void OnGameShown()
     {
         Overlay.Title(open, review.ShowingOpened ? CLOSE : OPEN);
+        header.Text = review.ShowingOpened ? RecordHeader.Of(review.Shown) : "";
+        if (header.Visible != (review.ShowingOpened && listBox.Rows > 1))
+            ArrangeList();
         KeepResultPanelClear();
         // A result panel made by another listener of the same change exists from the next frame on.
         Stage.Current.Timers.Schedule(0, _ =>
@@ -250,6 +291,7 @@ public sealed class RecordPanel
 
     private void UpdateButtons()
     {
+        board.feedback.Status.ShowRecord(review.ShowingOpened ? RecordHeader.Where(review.Cursor) : null);
         bool allowed = review.Allowed;
         var cursor = review.Cursor;
         bool atEnd = cursor.Index == cursor.Line.Moves.Count;
@@ -258,6 +300,7 @@ public sealed class RecordPanel
         RecordWidgets.Enable(forward, allowed && !atEnd);
         RecordWidgets.Enable(last, allowed && !atEnd);
         promote.Visible = delete.Visible = allowed && !cursor.OnMainLine;
+        comment.Visible = allowed && (review.Reviewing || cursor.Plies > 0);
     }
 
     /// <summary>A short word beside the save and open buttons, for a few seconds.</summary>

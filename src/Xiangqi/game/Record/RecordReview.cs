@@ -105,14 +105,18 @@ public sealed class RecordReview
             TreeChanged();
     }
 
-    /// <summary>Sets the comment after the move that led to the position shown (before the first move at the start).</summary>
+    /// <summary>
+    /// Sets the words of the comment after the move that led to the position shown (before the first move at the
+    /// start); the commands other programs keep in it (clocks, scores) stay.
+    /// </summary>
     public void Comment(string? text)
     {
-        var value = string.IsNullOrWhiteSpace(text) ? null : text.Trim();
+        if (!Allowed)
+            return;
         if (cursor.NoteOfLastMove is { } note)
-            note.Comment = value;
+            note.Comment = CommentCommands.WithText(note.Comment, text);
         else
-            cursor.Line.Comment = value;
+            cursor.Line.Comment = CommentCommands.WithText(cursor.Line.Comment, text);
         GameShown?.Invoke();
     }
 
@@ -182,6 +186,21 @@ public sealed class RecordReview
                 size += note.Variations.Sum(TreeSize);
         }
         return size;
+    }
+
+    /// <summary>Shows, on the review board, the position reached by playing <paramref name="line"/> from the one shown (up to a move that is not legal).</summary>
+    public void ShowLine(IReadOnlyList<int> line)
+    {
+        var pos = cursor.Position();
+        int last = 0;
+        foreach (int mv in line)
+        {
+            if (!Xiangqi.Engine.Uci.MoveCheck.Playable(pos, mv))
+                break;
+            pos.makeMove(mv);
+            last = mv;
+        }
+        cover.Show(pos, last);
     }
 
     // The board's own game at its last move is the board itself: no cover needed.

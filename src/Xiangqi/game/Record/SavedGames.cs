@@ -10,6 +10,8 @@ namespace Game.Scripts.Model.Chess;
 internal sealed class SavedGames(string folder)
 {
     public const string FOLDER = "games";
+    public const string BAD_NAME = "这个文件名不能用";
+    public const string NAME_TAKEN = "已有同名的棋谱";
 
     public string Folder => folder;
 
@@ -29,6 +31,41 @@ internal sealed class SavedGames(string folder)
             path = Path.Combine(Folder, $"{stem}-{n}.pgn");
         AtomicFile.WriteText(path, PgnWriter.Write(game, MoveNotation.Chinese, NotationGlyphs.Simplified));
         return path;
+    }
+
+    /// <summary>Deletes a record of this folder.</summary>
+    public static void Delete(string path) => File.Delete(path);
+
+    /// <summary>
+    /// Renames a record of this folder to <paramref name="name"/> (".pgn" added when missing); the new path, or
+    /// null with <paramref name="why"/> when the name is not one a file of this folder can have or is taken.
+    /// </summary>
+    public string? Rename(string path, string name, out string? why)
+    {
+        name = name.Trim();
+        if (!name.EndsWith(".pgn", StringComparison.OrdinalIgnoreCase))
+            name += ".pgn";
+        // A name is one file of this folder: no folder in it, no step out of it, nothing the system refuses.
+        if (name.Length <= 4 || name.StartsWith('.') || name.IndexOfAny(Path.GetInvalidFileNameChars()) >= 0
+            || name.IndexOfAny(['/', '\\', ':', '*', '?', '"', '<', '>', '|']) >= 0 || name.Length > 120)
+        {
+            why = BAD_NAME;
+            return null;
+        }
+        var target = Path.Combine(Folder, name);
+        if (string.Equals(target, path, StringComparison.Ordinal))
+        {
+            why = null;
+            return path;
+        }
+        if (File.Exists(target))
+        {
+            why = NAME_TAKEN;
+            return null;
+        }
+        File.Move(path, target);
+        why = null;
+        return target;
     }
 
     /// <summary>The records in the folder (*.pgn) that can hold a game, newest first; none when the folder is missing or unreadable.</summary>

@@ -6,7 +6,8 @@ namespace Game.Scripts.Model.Chess;
 
 /// <summary>
 /// The saved games on the screen, newest first, a page at a time: date, players, result and length of
-/// each. A click opens one; a record that cannot be read says where, and stays in the folder as it was.
+/// each, and under them the event and the file's name. A click opens one; a record that cannot be read says
+/// where, and stays in the folder as it was. 改名 renames a record's file, 删除 deletes it once asked.
 /// Shown as a screen over the chess screen, which stays in sight under its shade.
 /// </summary>
 public sealed class SavedGamesList
@@ -20,6 +21,11 @@ public sealed class SavedGamesList
     public const string CANNOT_OPEN = "这份棋谱无法打开";
     public const string CANNOT_SAVE = "棋谱保存失败";
     public const string READING = "正在读取…";
+    public const string RENAME = "改名";
+    public const string DELETE = "删除";
+    public const string RENAME_QUESTION = "新的文件名";
+    public const string DELETE_QUESTION = "删除这份棋谱？";
+    public const string CANNOT_CHANGE = "这份棋谱无法改动";
     public const int PAGE = 8;
 
     private const float WIDTH = 960;
@@ -29,6 +35,8 @@ public sealed class SavedGamesList
     private List<string> files = [];
     private readonly Dictionary<int, SavedGameSummary?> summaries = [];
     private readonly SavedGamesReader reader;
+    private readonly SavedGames games;
+    private readonly UIComponent screen;
     private bool listing = true;
     private bool opening;
     private readonly Action<PgnGame> opened;
@@ -42,9 +50,10 @@ public sealed class SavedGamesList
     internal SavedGamesList(UIComponent screen, SavedGames games, Action<PgnGame> opened)
     {
         this.opened = opened;
+        this.games = games;
+        this.screen = screen;
         reader = new SavedGamesReader(games, Stage.Current);
         View.Resize(screen.Width, screen.Height);
-        View.Follow(screen, RelationKind.Size);
         // The shade takes every click that misses the plate, so nothing underneath reacts.
         var shade = new UIRect(screen.Width, screen.Height) { Name = "shade", FillColor = Color.Parse("#000000a0") };
         shade.Follow(View, RelationKind.Size);
@@ -156,14 +165,94 @@ public sealed class SavedGamesList
         {
             int index = i;
             var text = summaries.TryGetValue(i, out var summary) ? Describe(files[i], summary) : READING;
-            var row = RecordWidgets.Button("game", text, 30, TOP + (i - page * PAGE) * ROW, WIDTH - 60, ROW - 10, () => Open(index));
+            float y = TOP + (i - page * PAGE) * ROW;
+            var row = RecordWidgets.Button("game", text, 30, y, WIDTH - 60 - 2 * (TOOL + 10), ROW - 10, () => Open(index));
             var label = (UITextField)row.FindChild("label")!;
-            label.FontSize = 32;
+            label.FontSize = 30;
             label.Align = TextAlign.Left;
-            label.Place(24, 0);
+            label.Resize(row.Width - 30, 44);
+            label.Place(20, 2);
+            var file = RecordWidgets.Text("file", Underline(files[i], summary), 22, 20, 44, row.Width - 30, 30);
+            file.Color = RecordWidgets.Gold;
+            row.Add(file);
             Row(row);
+            Row(RecordWidgets.Button("rename", RENAME, WIDTH - 30 - 2 * TOOL - 10, y, TOOL, ROW - 10, () => AskRename(index)));
+            Row(RecordWidgets.Button("delete", DELETE, WIDTH - 30 - TOOL, y, TOOL, ROW - 10, () => AskDelete(index)));
         }
     }
+
+    private const float TOOL = 110;
+
+    /// <summary>Asks for a new name of the record at <paramref name="index"/>, and renames its file.</summary>
+    public void AskRename(int index)
+    {
+        if (Reading)
+            return;
+        var path = files[index];
+        TextDialog.Ask(screen, RENAME_QUESTION, Path.GetFileNameWithoutExtension(path), name =>
+        {
+            if (View.IsDisposed)
+                return;
+            try
+            {
+                if (games.Rename(path, name, out var why) is { } renamed)
+                {
+                    files[index] = renamed;
+                    ShowPage();
+                }
+                problem.Text = why ?? "";
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Debuger.LogWarning($"the saved game {path} cannot be renamed: {e.Message}");
+                problem.Text = CANNOT_CHANGE;
+            }
+        });
+    }
+
+    /// <summary>Asks first, then deletes the record at <paramref name="index"/>.</summary>
+    public void AskDelete(int index)
+    {
+        if (Reading)
+            return;
+        var path = files[index];
+        QuestionDialog.Ask(screen, DELETE_QUESTION, () =>
+        {
+            if (View.IsDisposed)
+                return;
+            try
+            {
+                SavedGames.Delete(path);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Debuger.LogWarning($"the saved game {path} cannot be deleted: {e.Message}");
+                problem.Text = CANNOT_CHANGE;
+                return;
+            }
+            // The summaries are kept by index: those after the deleted one move up with it.
+            files.RemoveAt(index);
+            var kept = summaries.Where(p => p.Key != index).ToDictionary(p => p.Key > index ? p.Key - 1 : p.Key, p => p.Value);
+            summaries.Clear();
+            foreach (var (at, summary) in kept)
+                summaries[at] = summary;
+            Turn(0);
+        });
+    }
+
+    /// <summary>The event and the file's name, under a row's first line (what the font cannot draw left out).</summary>
+    private static string Underline(string path, SavedGameSummary? game)
+    {
+        var drawable = Stage.Current.Renderer.HasGlyphs;
+        var name = Path.GetFileName(path);
+        var parts = new List<string>();
+        if (game?.Event is { Length: > 0 } tag && drawable(tag))
+            parts.Add(tag);
+        parts.Add(drawable(name) ? name : UNREADABLE_NAME);
+        return string.Join("  ", parts);
+    }
+
+    private const string UNREADABLE_NAME = "……";
 
     private void Row(UIObject row)
     {

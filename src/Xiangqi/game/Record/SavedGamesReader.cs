@@ -3,7 +3,7 @@ using Xiangqi.Platform.UI;
 namespace Game.Scripts.Model.Chess;
 
 /// <summary>What the list of saved games shows of one record: its tags of note and length, or nothing when it cannot be read.</summary>
-internal sealed record SavedGameSummary(string? Date, string? Red, string? Black, string Result, int Moves, DateTime Written);
+internal sealed record SavedGameSummary(string? Date, string? Red, string? Black, string Result, int Moves, DateTime Written, string? Event = null);
 
 /// <summary>
 /// Reads the games folder on a thread of its own, so that no file (a huge one, a slow disk) can hold the window: first
@@ -62,6 +62,6 @@ internal sealed class SavedGamesReader(SavedGames games, Stage stage)
         {
             written = DateTime.MinValue;
         }
-        return new SavedGameSummary(game.Tag("Date"), game.Tag("Red") ?? game.Tag("White"), game.Tag("Black"), game.Result, game.Moves.Count, written);
+        return new SavedGameSummary(game.Tag("Date"), game.Tag("Red") ?? game.Tag("White"), game.Tag("Black"), game.Result, game.Moves.Count, written, game.Tag("Event"));
     }
 }

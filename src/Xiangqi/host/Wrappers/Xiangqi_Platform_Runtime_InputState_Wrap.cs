@@ -18,6 +18,7 @@ public static class Xiangqi_Platform_Runtime_InputState_Wrap
         registration.Properties.Add(new ScriptProperty("TouchCount", false, G_TouchCount, null));
         registration.Properties.Add(new ScriptProperty("Wheel", false, G_Wheel, null));
         registration.Properties.Add(new ScriptProperty("PointerAt", false, G_PointerAt, null));
+        registration.Properties.Add(new ScriptProperty("Typed", false, G_Typed, null));
         return registration;
     }
 
@@ -30,4 +31,6 @@ public static class Xiangqi_Platform_Runtime_InputState_Wrap
     public static void G_Wheel(ScriptCall call) => call.Return(call.This<global::Xiangqi.Platform.Runtime.InputState>().Wheel);
 
     public static void G_PointerAt(ScriptCall call) => call.Return(call.This<global::Xiangqi.Platform.Runtime.InputState>().PointerAt);
+
+    public static void G_Typed(ScriptCall call) => call.Return(call.This<global::Xiangqi.Platform.Runtime.InputState>().Typed);
 }

@@ -46,6 +46,8 @@ public static class Xiangqi_Platform_UI_Stage_Wrap
         registration.Properties.Add(new ScriptProperty("Tweens", false, G_Tweens, null));
         registration.Properties.Add(new ScriptProperty("BackPanels", false, G_BackPanels, null));
         registration.Properties.Add(new ScriptProperty("Keys", false, G_Keys, null));
+        registration.Properties.Add(new ScriptProperty("Clipboard", false, G_Clipboard, S_Clipboard));
+        registration.Properties.Add(new ScriptProperty("Focused", false, G_Focused, S_Focused));
         registration.Properties.Add(new ScriptProperty("Hovered", false, G_Hovered, null));
         registration.Properties.Add(new ScriptProperty("DefaultClickSound", false, G_DefaultClickSound, S_DefaultClickSound));
         registration.Properties.Add(new ScriptProperty("Music", false, G_Music, null));
@@ -118,6 +120,14 @@ public static class Xiangqi_Platform_UI_Stage_Wrap
     public static void G_BackPanels(ScriptCall call) => call.Return(call.This<global::Xiangqi.Platform.UI.Stage>().BackPanels);
 
     public static void G_Keys(ScriptCall call) => call.Return(call.This<global::Xiangqi.Platform.UI.Stage>().Keys);
+
+    public static void G_Clipboard(ScriptCall call) => call.Return(call.This<global::Xiangqi.Platform.UI.Stage>().Clipboard);
+
+    public static void S_Clipboard(ScriptCall call) => call.This<global::Xiangqi.Platform.UI.Stage>().Clipboard = call.Arg<global::Xiangqi.Platform.UI.IClipboard>(0);
+
+    public static void G_Focused(ScriptCall call) => call.Return(call.This<global::Xiangqi.Platform.UI.Stage>().Focused);
+
+    public static void S_Focused(ScriptCall call) => call.This<global::Xiangqi.Platform.UI.Stage>().Focused = call.Arg<global::Xiangqi.Platform.UI.UITextEntry>(0);
 
     public static void G_Hovered(ScriptCall call) => call.Return(call.This<global::Xiangqi.Platform.UI.Stage>().Hovered);
 

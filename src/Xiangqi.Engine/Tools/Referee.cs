@@ -1,12 +1,11 @@
-using Game.Scripts.Model.Chess;
-
-namespace Xiangqi.MatchRunner;
+namespace Game.Scripts.Model.Chess;
 
 /// <summary>
 /// Judges a game by our own rules engine, with the end-of-game rules the board uses: mate (no legal move),
 /// repetition with the perpetual-check ban, no attacking pieces left, 100 plies without a capture.
+/// Match runs and the self-play of the win-chance fit play their games under it.
 /// </summary>
-internal sealed class Referee
+public sealed class Referee
 {
     private readonly Position _pos = new();
     private readonly List<string> _moves = [];

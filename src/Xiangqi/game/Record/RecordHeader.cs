@@ -1,0 +1,53 @@
+namespace Game.Scripts.Model.Chess;
+
+/// <summary>What tells one record from another in words: its players, event, date and result, and where it stands.</summary>
+public static class RecordHeader
+{
+    public const string RED_WINS = "红胜";
+    public const string BLACK_WINS = "黑胜";
+    public const string DRAW = "和棋";
+    public const string UNFINISHED = "未完";
+    public const string AGAINST = "对";
+    public const string LOOKING = "正在看棋谱";
+    public const string IN_VARIATION = "变着";
+    public const string END = "棋谱结束";
+
+    public static string ResultWords(string result) => result switch
+    {
+        "1-0" => RED_WINS,
+        "0-1" => BLACK_WINS,
+        "1/2-1/2" => DRAW,
+        _ => UNFINISHED,
+    };
+
+    /// <summary>"许银川 对 吕钦  象棋研究  2026.12.20  红胜", leaving out what the record does not say.</summary>
+    public static string Of(PgnGame game)
+    {
+        var red = game.Tag("Red") ?? game.Tag("White");
+        var black = game.Tag("Black");
+        var parts = new List<string>();
+        if (red is not null || black is not null)
+            parts.Add($"{red ?? "?"} {AGAINST} {black ?? "?"}");
+        foreach (var tag in new[] { game.Tag("Event"), game.Tag("Date") })
+        {
+            if (!string.IsNullOrWhiteSpace(tag) && tag != "?" && !tag.Contains("??", StringComparison.Ordinal))
+                parts.Add(tag);
+        }
+        parts.Add(ResultWords(game.Result));
+        return string.Join("  ", parts);
+    }
+
+    /// <summary>
+    /// The status line over an opened record: where the position shown stands in it ("正在看棋谱 第3步／共40步",
+    /// "正在看棋谱 变着第5步"), and at the main line's end "棋谱结束 红胜".
+    /// </summary>
+    public static string Where(RecordCursor cursor)
+    {
+        int total = cursor.Game.Moves.Count;
+        if (cursor.OnMainLine && cursor.Index == total)
+            return $"{END} {ResultWords(cursor.Game.Result)}";
+        if (!cursor.OnMainLine)
+            return $"{LOOKING} {IN_VARIATION}第{cursor.Plies}步";
+        return cursor.Plies == 0 ? $"{LOOKING} 共{total}步" : $"{LOOKING} 第{cursor.Plies}步／共{total}步";
+    }
+}
