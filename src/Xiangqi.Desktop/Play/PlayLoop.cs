@@ -6,7 +6,8 @@ namespace Xiangqi.Desktop.Play;
 
 /// <summary>
 /// The frames of `xiangqi play`: until the window closes, the autoplay is done, or the screenshot is taken.
-/// Escape closes the window; a scripted run (autoplay, screenshot) keeps the loop from resting, and the
+/// Escape closes an open panel, else the window, once the screen's own keys have let it by (a typed move drops
+/// first); a scripted run (autoplay, screenshot) keeps the loop from resting, and the
 /// autoplayer plays its moves once the board is there. Frame times go to the stats when there are any.
 /// </summary>
 internal sealed class PlayLoop(WindowSession session, ChessUI screen, PlayOptions options, FrameStats? stats)
@@ -28,6 +29,15 @@ internal sealed class PlayLoop(WindowSession session, ChessUI screen, PlayOption
     {
         var (engine, window) = (session.Engine, session.Window);
         using var steps = engine.Loop.AddStep(FrameStep.Ui, Step);
+        // Under the chess screen's keys, which come later.
+        session.Stage.Keys.Add(session.Stage.Root, press =>
+        {
+            if (press.Key != Key.Escape)
+                return false;
+            if (!session.Stage.BackPanels.CloseTopmost())
+                window.Close();
+            return true;
+        });
         var started = window.Now;
         double? previousBegin = null;
         var shotTaken = false;
@@ -67,7 +77,6 @@ internal sealed class PlayLoop(WindowSession session, ChessUI screen, PlayOption
     private void Step()
     {
         var (engine, window) = (session.Engine, session.Window);
-        if (engine.Input.IsKeyDown(Key.Escape)) window.Close();
         // A scripted run looks at the game every frame (and counts frames): it keeps the loop from resting.
         if (options.Autoplay is not null || options.Screenshot is not null || script is not null) engine.Loop.StayAwake();
         script?.Step();

@@ -17,10 +17,11 @@ public sealed class HintSearch
     /// <summary>…and the running one is cut off at this many seconds.</summary>
     public const double CAP_SECONDS = 1.2;
 
-    private const int HASH_MEGABYTES = 16;
+    // About a million nodes in a second: half a million entries serve a hint. The table is made at the first hint.
+    private const int HASH_MEGABYTES = 8;
 
     private readonly Position pos = new();
-    private readonly StrongSearch search = new(HASH_MEGABYTES);
+    private readonly Lazy<StrongSearch> searcher = new(() => new StrongSearch(HASH_MEGABYTES));
     private readonly Stage stage;
     private Thread? worker;
     private int generation;
@@ -42,6 +43,7 @@ public sealed class HintSearch
         Cancel();
         record.ReplayOn(pos);
         pos.BOOK_DAT = book;
+        var search = searcher.Value;
         search.ResetStop();
         int mine = ++generation;
         Running = true;
@@ -78,7 +80,7 @@ public sealed class HintSearch
         Running = false;
         if (worker is { IsAlive: true } running)
         {
-            search.Stop();
+            searcher.Value.Stop();
             running.Join();
         }
         worker = null;

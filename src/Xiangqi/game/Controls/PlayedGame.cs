@@ -12,6 +12,9 @@ namespace Game.Scripts.Model.Chess;
 /// </summary>
 public sealed class PlayedGame
 {
+    // The top level's table: five seconds a move at about a million nodes a second, a million entries kept.
+    private const int STRONG_HASH_MEGABYTES = 16;
+
     private readonly Board board;
     private readonly Preferences preferences;
     private readonly PlaySettings settings;
@@ -170,7 +173,7 @@ public sealed class PlayedGame
         board.searchDepth = level.Depth;
         board.millis = level.Seconds;
         board.searchCapSeconds = level.CapSeconds;
-        board.strong = level.Strong && !TwoPlayers ? board.strong ?? new StrongSearch() : null;
+        board.strong = level.Strong && !TwoPlayers ? board.strong ?? new StrongSearch(STRONG_HASH_MEGABYTES) : null;
         board.strongLimits = level.StrongLimits;
         if (board.search is { } search)
             search.randomness = level.Randomness;
