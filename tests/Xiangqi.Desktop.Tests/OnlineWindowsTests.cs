@@ -64,7 +64,7 @@ public sealed class OnlineWindowsTests : IDisposable
             Click(pointer, window, Square(Position.SRC(moves[i]), flipped: !redMoves));
             Click(pointer, window, Square(Position.DST(moves[i]), flipped: !redMoves));
             // The move goes out, arrives, and slides in before the other player looks at it.
-            Thread.Sleep(450);
+            Thread.Sleep(300);
         }
 
         const string ended = "ended, both sides agreeing: 1-0";
@@ -124,6 +124,6 @@ public sealed class OnlineWindowsTests : IDisposable
     private static void Click(XTestPointer pointer, (int X, int Y) window, int designX, int designY)
     {
         pointer.QuickClick(window.X + designX / 2, window.Y + designY / 2);
-        Thread.Sleep(350);
+        Thread.Sleep(200);
     }
 }
