@@ -47,7 +47,8 @@ internal sealed class WindowHost : IRestingHost, IDisposable
     public WindowHost(string title, string contentFolder, GameEngine engine)
     {
         _engine = engine;
-        if (X11Display.Problem() is { } problem) throw new WindowUnavailableException(problem);
+        using var checkedDisplay = X11Display.Check(out var problem);
+        if (problem is not null) throw new WindowUnavailableException(problem);
         NativeHeap.KeepLargeBuffersApart();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         RaylibLog.Install();

@@ -12,25 +12,43 @@ internal static unsafe class X11Display
     // Xlib's XEvent is a union of 24 longs.
     public const int EventSize = 24 * sizeof(long);
 
-    /// <summary>Why no window can be opened here, or null when the display answers (or this is not Linux).</summary>
-    public static string? Problem()
+    /// <summary>
+    /// Checks the display and holds the connection it checked with until disposed, which is once the window library has
+    /// its own: a server whose last client leaves resets and refuses whoever connects meanwhile (xvfb-run's does), and the
+    /// window library is what would connect. <paramref name="problem"/> says why no window can be opened here, or is null
+    /// when the display answers (or this is not Linux).
+    /// </summary>
+    public static DisplayHold Check(out string? problem)
     {
-        if (!OperatingSystem.IsLinux()) return null;
+        problem = null;
+        if (!OperatingSystem.IsLinux()) return default;
         var name = Environment.GetEnvironmentVariable("DISPLAY");
         if (string.IsNullOrEmpty(name))
-            return "no display to open the window on: DISPLAY is not set (run it in a desktop session, or under xvfb-run)";
+        {
+            problem = "no display to open the window on: DISPLAY is not set (run it in a desktop session, or under xvfb-run)";
+            return default;
+        }
         try
         {
             // Asked before the window library starts, which is when the process's error handler must be set.
             X11Errors.Keep();
             var display = XOpenDisplay(null);
-            if (display == IntPtr.Zero) return $"the X display '{name}' cannot be opened";
-            Close(display);
-            return null;
+            if (display == IntPtr.Zero) problem = $"the X display '{name}' cannot be opened";
+            return new DisplayHold(display);
         }
         catch (DllNotFoundException)
         {
-            return $"the X library {Library} is missing (apt-get install libx11-6)";
+            problem = $"the X library {Library} is missing (apt-get install libx11-6)";
+            return default;
+        }
+    }
+
+    /// <summary>The checking connection, closed when disposed.</summary>
+    public readonly struct DisplayHold(IntPtr display) : IDisposable
+    {
+        public void Dispose()
+        {
+            if (display != IntPtr.Zero) Close(display);
         }
     }
 

@@ -14,8 +14,22 @@ public static class PiecePlacement
     // [side][piece kind][square]: whether a piece of that kind and side can ever stand there.
     private static readonly bool[][][] s_reachable = [Reachable(0), Reachable(1)];
 
+    /// <summary>The first placement fault: a piece where none of its kind can stand, or a kind over its count.</summary>
+    /// <param name="Square">where the piece stands, or 0 for a count over a set's</param>
+    public readonly record struct Fault(int Side, int Kind, int Square, int Count, int SetCount);
+
     /// <summary>Null when every piece stands where one of its kind can and no kind is over its count; otherwise the first fault.</summary>
-    public static string? Problem(Position pos)
+    public static string? Problem(Position pos) => FirstFault(pos) switch
+    {
+        null => null,
+        { Square: not 0 } f => $"{Side(f.Side)} {s_names[f.Kind]} on {Iccs.SquareText(f.Square)} stands where no {s_names[f.Kind]} can go",
+        { } f => $"{Side(f.Side)} has {f.Count} {s_names[f.Kind]}s, more than the {f.SetCount} of a set",
+    };
+
+    /// <summary>Whether a piece of <paramref name="kind"/> and side <paramref name="sd"/> can ever stand on <paramref name="sq"/>.</summary>
+    public static bool CanStand(int sd, int kind, int sq) => s_reachable[sd][kind][sq];
+
+    public static Fault? FirstFault(Position pos)
     {
         Span<int> counts = stackalloc int[14];
         for (int sq = 0; sq < 256; sq++)
@@ -26,13 +40,13 @@ public static class PiecePlacement
             int sd = pc < 16 ? 0 : 1;
             int kind = pc - Position.SIDE_TAG(sd);
             if (!s_reachable[sd][kind][sq])
-                return $"{Side(sd)} {s_names[kind]} on {Iccs.SquareText(sq)} stands where no {s_names[kind]} can go";
+                return new Fault(sd, kind, sq, 0, s_setCount[kind]);
             counts[sd * 7 + kind]++;
         }
         for (int sd = 0; sd < 2; sd++)
             for (int kind = 0; kind < 7; kind++)
                 if (counts[sd * 7 + kind] > s_setCount[kind])
-                    return $"{Side(sd)} has {counts[sd * 7 + kind]} {s_names[kind]}s, more than the {s_setCount[kind]} of a set";
+                    return new Fault(sd, kind, 0, counts[sd * 7 + kind], s_setCount[kind]);
         return null;
     }
 

@@ -1,5 +1,6 @@
 using Xiangqi.Platform.Runtime;
 using Xiangqi.Platform.UI;
+using Xiangqi.Platform.UI.Screens;
 
 namespace Game.Scripts.Model.Chess;
 
@@ -46,6 +47,7 @@ public sealed class GameControls
         this.record = record;
         this.screen = screen;
         this.board = board;
+        editors = new ScreenStack(screen);
         Game = new PlayedGame(screen, board, preferences, startFen, keepsGame);
         undoButton = Tool("btnUndo", UNDO, Undo);
         hintButton = Tool("btnHint", HINT, Hint);
@@ -135,12 +137,32 @@ public sealed class GameControls
     /// <summary>Plays on at this level at once; the choice is kept for later games too.</summary>
     public void ChooseLevel(Level level) => Game.ChooseLevel(level);
 
-    /// <summary>A game from <paramref name="fen"/>, whatever the state of the one on the board (see <see cref="PlayedGame.StartFrom"/>).</summary>
+    /// <summary>A game from <paramref name="fen"/>, whatever the state of the one on the board (see <see cref="PlayedGame.StartFrom(string)"/>).</summary>
     public void StartFrom(string fen)
     {
         ClearHint();
         Game.StartFrom(fen);
         Refresh();
+    }
+
+    /// <summary>A game from a position set up by hand, with the player on <paramref name="side"/> or two players.</summary>
+    public void StartFrom(string fen, int side, bool twoPlayers)
+    {
+        ClearHint();
+        Game.StartFrom(fen, side, twoPlayers);
+        Refresh();
+    }
+
+    // The position editor's screen over the chess screen.
+    private readonly ScreenStack editors;
+
+    /// <summary>The position editor (摆局) over the screen, from the position shown (a reviewed one included) or an empty board.</summary>
+    public PositionEditor OpenEditor(bool fromBoard = true)
+    {
+        var shown = record is { Reviewing: true } ? record.Review.Cursor.Position() : board.pos;
+        var editor = new PositionEditor(screen, board, fromBoard ? shown.toFen() : BoardSetup.EMPTY_FEN, StartFrom);
+        editors.Push(new ViewScreen(editor.View));
+        return editor;
     }
 
     private void NewGame(int side, bool twoPlayers)

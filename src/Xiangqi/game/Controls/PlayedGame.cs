@@ -99,13 +99,19 @@ public sealed class PlayedGame
     /// </summary>
     public void StartFrom(string fen)
     {
+        if (fen == Position.START_FEN)
+            StartFrom(fen, settings.Side, settings.TwoPlayers);
+        else
+            StartFrom(fen, Endgame.SideToMove(fen), false);
+    }
+
+    /// <summary>A game from <paramref name="fen"/> with the player on <paramref name="side"/>, or two players (a position set up by hand).</summary>
+    public void StartFrom(string fen, int side, bool twoPlayers)
+    {
         board.stopComputer();
         board.closeResult();
         StopClocks();
-        if (fen == Position.START_FEN)
-            Setup(settings.Side, settings.TwoPlayers);
-        else
-            Setup(Endgame.SideToMove(fen), false);
+        Setup(side, twoPlayers);
         board.restart(fen);
         StartClocks();
     }

@@ -56,6 +56,12 @@ public sealed class SettingsPanel
         };
         analysis.Place(480, 905);
         panel.Add(analysis);
+        var editor = RecordWidgets.Button("editor", PositionEditor.TITLE, 130, 1326, 200, 80, () =>
+        {
+            panel.Dispose();
+            controls.OpenEditor();
+        });
+        panel.Add(editor);
     }
 
     public static SettingsPanel Open(UIComponent screen, GameControls controls) => new(screen, controls);

@@ -1,0 +1,268 @@
+using Xiangqi.Platform.Rendering;
+using Xiangqi.Platform.UI;
+
+namespace Game.Scripts.Model.Chess;
+
+/// <summary>
+/// The position editor (摆局) over the chess screen: a board to set a position on, a palette of the fourteen
+/// pieces, the side to move, 清空, 初始局面 and 翻转. A chosen palette piece goes where the board is clicked (移除
+/// takes off what is clicked); with none chosen a click picks a piece up and the next puts it down; a piece dragged
+/// from the palette is put where it is let go, one dragged off the board is taken off. The position is checked as
+/// it is built and says why it cannot be played; only a playable one starts a game.
+/// </summary>
+public sealed class PositionEditor
+{
+    public const string TITLE = "摆局";
+    public const string CLEAR = "清空";
+    public const string START_POSITION = "初始局面";
+    public const string FLIP = "翻转";
+    public const string RED_FIRST = "红方先走";
+    public const string BLACK_FIRST = "黑方先走";
+    public const string PLAY_RED = "执红对电脑";
+    public const string PLAY_BLACK = "执黑对电脑";
+    public const string TWO_PLAYERS = "双人对弈";
+    public const string BACK = "返回";
+    public const string ERASE = "移除";
+    public const string READY = "可以开始对局";
+
+    // The palette's eraser, beside the fourteen pieces.
+    private const int ERASER = -1;
+    private const float PALETTE_TOP = 1290;
+    private const float PALETTE_STEP = 120;
+    private const float BOARD_LEFT = 19;
+    private const float BOARD_TOP = 110;
+
+    private readonly BoardSetup setup;
+    private readonly Board board;
+    private readonly Action<string, int, bool> start;
+    private readonly UIComponent wood = new() { Name = "editorBoard" };
+    private readonly Dictionary<int, UIComponent> squares = [];
+    private readonly List<UIComponent> pieces = [];
+    private readonly List<UIComponent> palette = [];
+    private readonly UITextField reason;
+    private readonly UIComponent side;
+    private readonly UIComponent[] starts;
+    private int chosen;
+    private int lifted;
+    private bool flipped;
+
+    public UIComponent View { get; } = new() { Name = "positionEditor" };
+
+    /// <summary>The position as it stands.</summary>
+    public BoardSetup Setup => setup;
+
+    /// <summary>Why the position cannot be played, or <see cref="READY"/>.</summary>
+    public string Reason => reason.Text;
+
+    /// <param name="start">starts a game from the FEN with the player's side and whether two players share the board</param>
+    public PositionEditor(UIComponent screen, Board board, string fen, Action<string, int, bool> start)
+    {
+        this.board = board;
+        this.start = start;
+        setup = BoardSetup.FromFen(fen);
+        View.Resize(screen.Width, screen.Height);
+        View.Follow(screen, RelationKind.Size);
+        var shade = new UIRect(screen.Width, screen.Height) { Name = "shade", FillColor = Color.Parse("#140c08f0") };
+        shade.Follow(View, RelationKind.Size);
+        View.Add(shade);
+        var plate = new UIComponent { Name = "plate" };
+        plate.Resize(1080, 1920);
+        plate.Place(MathF.Round((screen.Width - 1080) / 2), MathF.Round((screen.Height - 1920) / 2));
+        plate.Follow(View, RelationKind.Center);
+        plate.Follow(View, RelationKind.Middle);
+        View.Add(plate);
+        plate.Add(RecordWidgets.Text("title", TITLE, 60, 0, 20, 1080, 80, TextAlign.Center));
+
+        wood.Resize(Board.BOARD_WIDTH, Board.BOARD_HEIGHT);
+        wood.Place(BOARD_LEFT, BOARD_TOP);
+        if (Package.CreateObject("Chess", "Board") is UIComponent image)
+        {
+            image.Touchable = false;
+            wood.Add(image);
+        }
+        for (int sq = 0; sq < 256; sq++)
+        {
+            if (!Position.IN_BOARD(sq))
+                continue;
+            var square = Board.Create("empty");
+            square.Name = "point";
+            square.UserData = sq;
+            int at = sq;
+            square.AddClickHandler(() => ClickPoint(at));
+            squares[sq] = square;
+            wood.Add(square);
+        }
+        plate.Add(wood);
+
+        int[] kinds = [Position.PIECE_KING, Position.PIECE_ADVISOR, Position.PIECE_BISHOP, Position.PIECE_KNIGHT, Position.PIECE_ROOK, Position.PIECE_CANNON, Position.PIECE_PAWN];
+        for (int sd = 0; sd < 2; sd++)
+        {
+            for (int i = 0; i < kinds.Length; i++)
+            {
+                int piece = Position.SIDE_TAG(sd) + kinds[i];
+                var item = Board.Create(board.PIECE_NAME[piece]!);
+                item.Name = "palette";
+                item.UserData = piece;
+                item.Place(40 + i * 130, PALETTE_TOP + sd * PALETTE_STEP);
+                item.AddClickHandler(() => Choose(piece));
+                palette.Add(item);
+                plate.Add(item);
+            }
+        }
+        var eraser = RecordWidgets.Button("erase", ERASE, 40 + 7 * 130, PALETTE_TOP + 20, 120, 190, () => Choose(ERASER));
+        eraser.UserData = ERASER;
+        palette.Add(eraser);
+        plate.Add(eraser);
+
+        const float Tools = 1540, Starts = 1760;
+        plate.Add(RecordWidgets.Button("clear", CLEAR, 40, Tools, 230, 80, () => Change(setup.Clear)));
+        plate.Add(RecordWidgets.Button("startPosition", START_POSITION, 290, Tools, 230, 80, () => Change(setup.Reset)));
+        plate.Add(RecordWidgets.Button("flip", FLIP, 540, Tools, 230, 80, Flip));
+        side = RecordWidgets.Button("side", "", 790, Tools, 250, 80, () => Change(() => setup.Side = 1 - setup.Side));
+        plate.Add(side);
+        reason = RecordWidgets.Text("reason", "", 40, 40, 1650, 1000, 80, TextAlign.Center);
+        plate.Add(reason);
+        starts =
+        [
+            RecordWidgets.Button("playRed", PLAY_RED, 40, Starts, 240, 90, () => Start(0, false)),
+            RecordWidgets.Button("playBlack", PLAY_BLACK, 290, Starts, 240, 90, () => Start(1, false)),
+            RecordWidgets.Button("twoPlayers", TWO_PLAYERS, 540, Starts, 240, 90, () => Start(setup.Side, true)),
+        ];
+        foreach (var button in starts)
+            plate.Add(button);
+        plate.Add(RecordWidgets.Button("back", BACK, 840, Starts, 200, 90, Close));
+        foreach (var button in starts.Append(side))
+            ((UITextField)button.FindChild("label")!).FontSize = 34;
+
+        Stage.Current.Dropped += OnDropped;
+        Stage.Current.BackPanels.Add(View, Close);
+        Redraw();
+    }
+
+    public void Close() => View.Dispose();
+
+    /// <summary>Chooses a palette piece (or the eraser) for the clicks on the board; chosen again, it is put back.</summary>
+    public void Choose(int piece)
+    {
+        chosen = chosen == piece ? 0 : piece;
+        lifted = 0;
+        Redraw();
+    }
+
+    /// <summary>A click on a point: the chosen piece put there, what stands there taken off, or picked up and put down.</summary>
+    public void ClickPoint(int sq)
+    {
+        if (chosen == ERASER)
+        {
+            Change(() => setup.Remove(sq));
+        }
+        else if (chosen != 0)
+        {
+            Change(() => setup.Put(sq, chosen));
+        }
+        else if (lifted != 0)
+        {
+            int from = lifted;
+            lifted = 0;
+            if (from != sq)
+                Change(() => Move(from, sq));
+            else
+                Redraw();
+        }
+        else if (setup[sq] != 0)
+        {
+            lifted = sq;
+            Redraw();
+        }
+    }
+
+    private void Move(int from, int to)
+    {
+        int piece = setup[from];
+        setup.Remove(from);
+        setup.Put(to, piece);
+    }
+
+    // A drag from the palette puts its piece where it is let go; one from a point moves it, or, let go off the board, takes it off.
+    private void OnDropped(UIObject from, UIObject to)
+    {
+        if (View.IsDisposed)
+        {
+            Stage.Current.Dropped -= OnDropped;
+            return;
+        }
+        // The press and the release find the innermost widget: the palette piece or the point is one it is part of.
+        int? target = Within(to, o => o.Parent == wood)?.UserData is int sq ? sq : null;
+        if (Within(from, o => o.Name == "palette")?.UserData is int piece && target is { } point)
+            Change(() => setup.Put(point, piece));
+        else if (Within(from, o => o.Parent == wood)?.UserData is int source && setup[source] != 0)
+            Change(() =>
+            {
+                if (target is { } dest)
+                    Move(source, dest);
+                else
+                    setup.Remove(source);
+            });
+    }
+
+    private static UIObject? Within(UIObject? widget, Func<UIObject, bool> wanted)
+    {
+        for (; widget is not null; widget = widget.Parent)
+        {
+            if (wanted(widget))
+                return widget;
+        }
+        return null;
+    }
+
+    private void Flip()
+    {
+        flipped = !flipped;
+        Redraw();
+    }
+
+    private void Change(Action change)
+    {
+        change();
+        lifted = 0;
+        Redraw();
+    }
+
+    private void Start(int player, bool twoPlayers)
+    {
+        if (setup.Reason is not null)
+            return;
+        var fen = setup.Fen;
+        Close();
+        start(fen, player, twoPlayers);
+    }
+
+    private void Redraw()
+    {
+        foreach (var piece in pieces)
+            piece.Dispose();
+        pieces.Clear();
+        foreach (var (sq, square) in squares)
+        {
+            int shown = flipped ? Position.SQUARE_FLIP(sq) : sq;
+            square.Place(Board.SQ_X(shown), Board.SQ_Y(shown));
+            square.FindController("button")!.Page = sq == lifted ? 1 : 0;
+            if (setup[sq] == 0 || board.PIECE_NAME[setup[sq]] is not { } name)
+                continue;
+            var piece = Board.Create(name);
+            piece.Touchable = false;
+            piece.Place(square.X, square.Y);
+            // Under the points, which take the clicks and frame a lifted piece.
+            wood.AddAt(piece, Math.Min(1, wood.Children.Count));
+            pieces.Add(piece);
+        }
+        foreach (var item in palette)
+            item.Alpha = chosen == 0 || item.UserData is int kind && kind == chosen ? 1f : 0.5f;
+        ((UITextField)side.FindChild("label")!).Text = setup.Side == 0 ? RED_FIRST : BLACK_FIRST;
+        var why = setup.Reason;
+        reason.Text = why ?? READY;
+        reason.Color = why is null ? RecordWidgets.Cream : RecordWidgets.Red;
+        foreach (var button in starts)
+            RecordWidgets.Enable(button, why is null);
+    }
+}
