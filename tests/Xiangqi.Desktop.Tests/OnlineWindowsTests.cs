@@ -38,22 +38,36 @@ public sealed class OnlineWindowsTests : IDisposable
 
         using var redGame = new GameProcess(red, new Dictionary<string, string>());
         redGame.WaitFor("boot: the home screen is up");
-        Click(pointer, s_redWindow, 540, 1134);          // 好友对战
-        Click(pointer, s_redWindow, 540, 664);           // 创建房间
-        Click(pointer, s_redWindow, 540, 1064);          // 创建 (执红, the clock of the settings)
+        Thread.Sleep(1000);
+        Step(pointer, s_redWindow, 540, 1134);          // 好友对战
+        Step(pointer, s_redWindow, 540, 664);           // 创建房间
+        Step(pointer, s_redWindow, 540, 1064);          // 创建 (执红, the clock of the settings)
         redGame.WaitFor("online: connected to 127.0.0.1");
         var code = KeptCode(red);
 
         using var blackGame = new GameProcess(black, new Dictionary<string, string>());
         blackGame.WaitFor("boot: the home screen is up");
-        Click(pointer, s_blackWindow, 540, 1134);        // 好友对战
-        Click(pointer, s_blackWindow, 540, 814);         // 加入房间
+        Thread.Sleep(1000);
+        Step(pointer, s_blackWindow, 540, 1134);        // 好友对战
+        Step(pointer, s_blackWindow, 540, 814);         // 加入房间
+        ProcessWindows.Focus(blackGame.Id);
         foreach (char c in code.ToLowerInvariant())
+        {
             keyboard.QuickTap(c);
-        Thread.Sleep(300);
-        Click(pointer, s_blackWindow, 540, 1014);        // 加入
+            // A key released and pressed again at the same moment reads as the key held down (X's autorepeat), not as a second tap.
+            Thread.Sleep(60);
+        }
+        Thread.Sleep(500);
+        Step(pointer, s_blackWindow, 540, 1014);        // 加入
+        try
+        {
+            blackGame.WaitFor("online: the other player");
+        }
+        catch (Xunit.Sdk.XunitException e)
+        {
+            throw new Xunit.Sdk.XunitException(e.Message + "\n--- red:\n" + redGame.Output);
+        }
         redGame.WaitFor("online: the game starts, this player is red");
-        blackGame.WaitFor("online: the other player");
         // The chess screens come up a frame or so after the seats.
         Thread.Sleep(1500);
 
@@ -63,8 +77,8 @@ public sealed class OnlineWindowsTests : IDisposable
             var window = redMoves ? s_redWindow : s_blackWindow;
             Click(pointer, window, Square(Position.SRC(moves[i]), flipped: !redMoves));
             Click(pointer, window, Square(Position.DST(moves[i]), flipped: !redMoves));
-            // The move goes out, arrives, and slides in before the other player looks at it.
-            Thread.Sleep(300);
+            // The other player sees the move arrive before it answers.
+            (redMoves ? blackGame : redGame).WaitFor($"online: the other player's move {i + 1}, {Iccs.ToText(moves[i])}", 20);
         }
 
         const string ended = "ended, both sides agreeing: 1-0";
@@ -119,11 +133,14 @@ public sealed class OnlineWindowsTests : IDisposable
         return (19 + Board.SQ_X(sq) + Board.SQUARE_SIZE / 2, 210 + Board.SQ_Y(sq) + Board.SQUARE_SIZE / 2);
     }
 
-    private static void Click(XTestPointer pointer, (int X, int Y) window, (int X, int Y) design) => Click(pointer, window, design.X, design.Y);
+    private static void Click(XTestPointer pointer, (int X, int Y) window, (int X, int Y) design) => Click(pointer, window, design.X, design.Y, 150);
 
-    private static void Click(XTestPointer pointer, (int X, int Y) window, int designX, int designY)
+    // A menu step: the next page is drawn before the next click or key.
+    private static void Step(XTestPointer pointer, (int X, int Y) window, int designX, int designY) => Click(pointer, window, designX, designY, 1000);
+
+    private static void Click(XTestPointer pointer, (int X, int Y) window, int designX, int designY, int wait)
     {
         pointer.QuickClick(window.X + designX / 2, window.Y + designY / 2);
-        Thread.Sleep(200);
+        Thread.Sleep(wait);
     }
 }

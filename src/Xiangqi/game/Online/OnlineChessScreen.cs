@@ -199,7 +199,10 @@ public sealed class OnlineChessScreen : Screen
         {
             // The other player's move slides in as the computer's does.
             for (int i = moves.Count; i < view.Moves.Count && board.result == Board.RESULT_UNKNOWN; i++)
+            {
+                Debuger.Log($"online: the other player's move {i + 1}, {Iccs.ToText(view.Moves[i])}");
                 board.addMove(view.Moves[i], computerMove: true);
+            }
         }
         if (view.Verdict is { } verdict && board.result == Board.RESULT_UNKNOWN)
             board.endBy(GameReferee.EndOf(verdict));
