@@ -13,13 +13,13 @@ namespace Xiangqi.Desktop;
 /// </summary>
 internal sealed class GameWindow : IDisposable
 {
-    public const string Title = "中国象棋";
+    public static string Title => GameTexts.Get("window.title");
 
     private readonly WindowSession _session;
 
     public GameWindow()
     {
-        _session = new WindowSession(Title, new AssetStoreOptions { BuiltInContent = BuiltInContent.Folder });
+        _session = new WindowSession(() => Title, new AssetStoreOptions { BuiltInContent = BuiltInContent.Folder });
         Window.Ending = () => AssetStore.Current.ProgramEnding();
         FirstScene.Open(Engine);
     }

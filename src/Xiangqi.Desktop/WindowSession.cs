@@ -1,3 +1,4 @@
+using Plimo.Scripts.Core;
 using Xiangqi.Desktop.Window;
 using Xiangqi.Platform.Assets;
 using Xiangqi.Platform.Runtime;
@@ -13,11 +14,14 @@ internal sealed class WindowSession : IDisposable
 {
     private readonly IDisposable _attached;
 
-    public WindowSession(string title, AssetStoreOptions store)
+    /// <summary>The window's title is asked again whenever the language changes.</summary>
+    public WindowSession(Func<string> title, AssetStoreOptions store)
     {
         Engine = new GameEngine();
         GameEngine.Current = Engine;
-        Window = new WindowHost(title, BuiltInContent.Folder, Engine);
+        Window = new WindowHost(title(), BuiltInContent.Folder, Engine);
+        _retitle = () => Window.SetTitle(title());
+        GameTexts.Changed += _retitle;
         SessionServices.Start(store);
         Stage = new Stage(Window.Renderer, Window.Audio) { Clipboard = new WindowClipboard() };
         _attached = Stage.Attach(Engine);
@@ -27,8 +31,11 @@ internal sealed class WindowSession : IDisposable
     public WindowHost Window { get; }
     public Stage Stage { get; }
 
+    private readonly Action _retitle;
+
     public void Dispose()
     {
+        GameTexts.Changed -= _retitle;
         _attached.Dispose();
         Window.Dispose();
     }

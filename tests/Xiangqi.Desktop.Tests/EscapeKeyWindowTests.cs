@@ -4,7 +4,7 @@ using static Xiangqi.Desktop.Tests.GameWindowTests;
 
 namespace Xiangqi.Desktop.Tests;
 
-/// <summary>Runs alone, after the others: a window opened meanwhile would take the keyboard focus.</summary>
+/// <summary>Runs alone, after the others: a window opened meanwhile would take the keyboard focus or lie over theirs.</summary>
 [CollectionDefinition(Name, DisableParallelization = true)]
 public sealed class KeyboardFocusCollection
 {

@@ -69,21 +69,6 @@ public sealed class GameWindowTests
         Capture(game, "game-quick.png", () => MainView(game) is { Name: "ChessUI" }, frames: 1);
     });
 
-    [Fact]
-    public void A_still_home_screen_is_not_drawn_again_and_a_change_on_it_is() => InGame(game =>
-    {
-        Capture(game, "home-still.png", () => HomeView(game) is not null, frames: 30);
-        var undrawn = game.Window.LeftUndrawn;
-        for (var i = 0; i < 20; i++) game.RunFrame();
-        // At most one of them is the now-and-then refresh.
-        Assert.InRange(game.Window.LeftUndrawn - undrawn, 19, 20);
-
-        undrawn = game.Window.LeftUndrawn;
-        Click(game, HomeView(game)!.FindChild("music")!);
-        game.RunFrame();
-        Assert.True(game.Window.LeftUndrawn - undrawn < 2, "the music button's new title was not drawn");
-    });
-
     /// <summary>Runs <paramref name="play"/> with the whole game in a window on the test display, on a data folder of its own.</summary>
     internal static void InGame(Action<GameWindow> play)
     {
@@ -144,13 +129,17 @@ public sealed class GameWindowTests
         }
         for (var i = 0; i < frames; i++) game.RunFrame();
         var path = Path.Combine(s_shots, name);
-        game.Window.CaptureNextFrame(path);
+        // Read from a file of this run's own: another run of the same build may be writing the same name.
+        var own = $"{path}.{Environment.ProcessId}.png";
+        game.Window.CaptureNextFrame(own);
         game.RunFrame();
         Assert.True(game.Window.ScreenshotSaved, $"{name} was not saved");
-        return Screenshot.Load(path);
+        var shot = Screenshot.Load(own);
+        File.Move(own, path, overwrite: true);
+        return shot;
     }
 
-    private static void Click(GameWindow game, UIObject target)
+    internal static void Click(GameWindow game, UIObject target)
     {
         var at = target.BoundsOnWindow();
         game.Stage.PointerDown(at.X + at.Width / 2, at.Y + at.Height / 2);

@@ -16,6 +16,22 @@ public sealed class RestingWindowTests
 {
     private const double Delay = 0.3;
 
+    // Alone: another test's window opening over this one or taking the focus would have it drawn again, rightly.
+    [Fact]
+    public void A_still_home_screen_is_not_drawn_again_and_a_change_on_it_is() => InGame(game =>
+    {
+        Capture(game, "home-still.png", () => HomeView(game) is not null, frames: 30);
+        var undrawn = game.Window.LeftUndrawn;
+        for (var i = 0; i < 20; i++) game.RunFrame();
+        // At most one of them is the now-and-then refresh.
+        Assert.InRange(game.Window.LeftUndrawn - undrawn, 19, 20);
+
+        undrawn = game.Window.LeftUndrawn;
+        Click(game, HomeView(game)!.FindChild("music")!);
+        game.RunFrame();
+        Assert.True(game.Window.LeftUndrawn - undrawn < 2, "the music button's new title was not drawn");
+    });
+
     [Fact]
     public void A_still_home_screen_rests_until_a_timer_work_from_another_thread_a_key_or_a_lost_picture_ends_it() => InGame(game =>
     {

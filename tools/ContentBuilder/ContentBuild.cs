@@ -42,6 +42,7 @@ public static class ContentBuild
         texts.AddRange(EndgameContent.Build(repoRoot, verifyEndgames, log));
         // The menu scripts' texts go into the font like the packages' own; one the font cannot draw stops the build.
         texts.AddRange(ScriptTexts.AllIn(Path.Combine(repoRoot, "content")));
+        texts.AddRange(TextTables.AllIn(Path.Combine(sourceRoot, "texts")));
 
         var fontFiles = FontBuild.Build(texts, Path.Combine(sourceRoot, "font", "texts.txt"), Path.Combine(repoRoot, "content", "Fonts"));
         log.WriteLine($"font: {string.Join(", ", fontFiles)}");

@@ -23,7 +23,7 @@ internal sealed class PlayCommand : ICommand
     public int Run(string[] args)
     {
         var options = PlayOptions.Parse(args);
-        using var session = new WindowSession(GameWindow.Title, new AssetStoreOptions { BuiltInContent = BuiltInContent.Folder });
+        using var session = new WindowSession(() => GameWindow.Title, new AssetStoreOptions { BuiltInContent = BuiltInContent.Folder });
         session.Stage.Root.SetArrangements(Main.Arrangements);
         FGUILoader.Init();
         UILayerManager.instance.InitLayer();

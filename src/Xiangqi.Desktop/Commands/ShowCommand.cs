@@ -29,7 +29,7 @@ internal sealed class ShowCommand : ICommand
         var options = ShowOptions.Parse(args);
         var content = BuiltInContent.Folder;
         // No content server and a cache folder that does not exist: the built-in content and nothing else.
-        using var session = new WindowSession($"xiangqi show {options.Package} {options.Component}", new AssetStoreOptions
+        using var session = new WindowSession(() => $"xiangqi show {options.Package} {options.Component}", new AssetStoreOptions
         {
             BuiltInContent = content,
             Settings = new Settings(),

@@ -27,6 +27,7 @@ internal sealed class RaylibFonts : IDisposable
     private readonly HashSet<int> _inFont;
     private readonly HashSet<int> _covered;
     private readonly Dictionary<int, Sized> _bySize = [];
+    private readonly HashSet<int> _reportedMissing = [];
     private byte[]? _fontData; // read when the first size is loaded
     private long _uses;
 
@@ -70,7 +71,12 @@ internal sealed class RaylibFonts : IDisposable
         sized.LastUse = _uses;
         var added = false;
         foreach (var rune in text.EnumerateRunes())
-            added |= _inFont.Contains(rune.Value) && sized.Held.Add(rune.Value);
+        {
+            if (_inFont.Contains(rune.Value))
+                added |= sized.Held.Add(rune.Value);
+            else if (_inFont.Count > 0 && !Rune.IsControl(rune) && _reportedMissing.Add(rune.Value))
+                Log.Warning($"the font has no glyph for '{rune}' (U+{rune.Value:X4}): it shows as '?'");
+        }
         if (sized.Font is not { } font || (added && !sized.Failed))
             font = Load(px, sized);
         return font;

@@ -44,6 +44,12 @@ internal sealed class WindowHost : IRestingHost, IDisposable
     // keys the first one queued.
     private bool _readOwed;
 
+    public void SetTitle(string title)
+    {
+        if (!_gone)
+            Raylib.SetWindowTitle(title);
+    }
+
     public WindowHost(string title, string contentFolder, GameEngine engine)
     {
         _engine = engine;
@@ -76,7 +82,7 @@ internal sealed class WindowHost : IRestingHost, IDisposable
         _presses = X11ButtonPresses.Open();
         _waker = X11Waker.Open();
         // The window the waker found is the one whose lost pictures are watched: the tree is walked once.
-        _exposures = _waker is null ? null : X11Exposures.Open(_waker.Windows);
+        _exposures = _waker is null ? null : X11Exposures.Open(_waker.Windows, _waker.Wake);
     }
 
     private const string ClosedFromOutside = "the window was closed from outside; the game ends as a quit does";

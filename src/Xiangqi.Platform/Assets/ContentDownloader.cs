@@ -31,8 +31,7 @@ internal sealed class ContentDownloader : IDisposable
     public async Task<byte[]> GetBytes(Uri url, long maxBytes, Action<long>? received = null)
     {
         using var silence = new CancellationTokenSource(_timeout);
-        using var overall = new CancellationTokenSource(_deadline.Left);
-        using var either = CancellationTokenSource.CreateLinkedTokenSource(silence.Token, overall.Token);
+        using var either = CancellationTokenSource.CreateLinkedTokenSource(silence.Token, _deadline.Token);
         try
         {
             using var response = await _client.GetAsync(url, HttpCompletionOption.ResponseHeadersRead, either.Token);
@@ -58,7 +57,7 @@ internal sealed class ContentDownloader : IDisposable
                 throw new ContentServerException($"{url}: the connection ended after {body.Length} of {length} bytes");
             return body.ToArray();
         }
-        catch (OperationCanceledException) when (overall.IsCancellationRequested)
+        catch (OperationCanceledException) when (_deadline.Token.IsCancellationRequested)
         {
             throw new ContentServerException($"{url}: {_deadline.Passed}");
         }

@@ -106,7 +106,7 @@ public static class SdkOverlay
     private static UITextField Text(string text, float size, Color color, float width, float height) =>
         new(width, height)
         {
-            Text = text,
+            Text = Package.LocalText(text),
             FontSize = size,
             Color = color,
             Align = TextAlign.Center,

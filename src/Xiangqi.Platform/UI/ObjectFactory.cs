@@ -50,7 +50,7 @@ internal static class ObjectFactory
         ChildType.Component => CreateComponent(package.ItemById(d.Item)!),
         ChildType.Text => new UITextField
         {
-            Text = d.Text, FontSize = d.FontSize, Color = d.Color ?? Color.Black, Align = d.Align, VerticalAlign = d.VerticalAlign,
+            Text = Package.LocalText(d.Text), FontSize = d.FontSize, Color = d.Color ?? Color.Black, Align = d.Align, VerticalAlign = d.VerticalAlign,
         },
         ChildType.Progress => new UIProgressBar(d.Min, d.Max)
         {

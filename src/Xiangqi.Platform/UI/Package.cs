@@ -34,6 +34,12 @@ public sealed partial class Package
     public static bool unloadBundleByFGUI = true;
 
     /// <summary>
+    /// The application's words for a package's own text in the language the player chose; a package's texts are
+    /// written in the language the application speaks by default, which this gives back unchanged.
+    /// </summary>
+    public static Func<string, string> LocalText { get; set; } = static text => text;
+
+    /// <summary>
     /// Reads a description and adds the package under its name. Resources are not loaded now: the toolkit
     /// asks <paramref name="loader"/> for each when first needed. A package of that name already added is
     /// returned as it is. A bad description throws <see cref="PackageFormatException"/> and adds nothing.

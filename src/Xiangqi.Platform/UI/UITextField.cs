@@ -68,6 +68,6 @@ public sealed class UITextField : UIObject
     {
         base.ApplyLook(look);
         if (look.Color is { } c) Color = c;
-        if (look.Text is { } t) Text = t;
+        if (look.Text is { } t) Text = Package.LocalText(t);
     }
 }

@@ -18,10 +18,10 @@ public class ChessUI : Screen
     public const string BOOK_ADDRESS = Xiangqi.Engine.Uci.OpeningBook.Address;
 
     /// <summary>Shown when the screen's package cannot be added (the package's own art is then missing too).</summary>
-    public const string PACKAGE_FAILED = "资源加载失败";
+    public static string PACKAGE_FAILED => GameTexts.Get("chess.packageFailed");
 
     /// <summary>Shown when the opening book text is malformed; the board stays empty.</summary>
-    public const string BOOK_FAILED = "开局文件错误";
+    public static string BOOK_FAILED => GameTexts.Get("chess.bookFailed");
 
     public UIComponent? mainView;
 
@@ -42,6 +42,9 @@ public class ChessUI : Screen
 
     /// <summary>The keyboard's shortcuts, typed moves and cursor, once the board exists.</summary>
     public ChessKeys? Keys { get; private set; }
+
+    /// <summary>Copy and paste of positions and records, once the board is up.</summary>
+    public RecordClipboard? Clipboard { get; private set; }
 
     /// <summary>Whether the screen resumes and keeps the player's game between runs; false for a screen shown on its own.</summary>
     public bool KeepsGame { get; init; } = true;
@@ -144,8 +147,27 @@ public class ChessUI : Screen
         Layout!.Attach(board, Record, Controls);
         _ = new ReviewClocks(mainView, board, Record.Review);
         Analysis = Owned.Add(new AnalysisArea(board, Record, mainView, Layout, GameEngine.Current.Preferences));
+        var analysis = Analysis;
+        Controls.AnalyseRequested += () =>
+        {
+            if (!analysis.On && analysis.Allowed)
+                analysis.Toggle();
+        };
         Keys = Owned.Add(new ChessKeys(mainView, board, Record));
+        Clipboard = new RecordClipboard(mainView, Record, Controls);
+        GameTexts.Changed += WriteTexts;
+        Owned.Add(() => GameTexts.Changed -= WriteTexts);
         BoardCreated?.Invoke(board);
+    }
+
+    /// <summary>The screen's texts again in the language and notation just chosen, the game as it stands.</summary>
+    protected virtual void WriteTexts()
+    {
+        Controls!.WriteTexts();
+        Record!.WriteTexts();
+        Layout!.WriteTexts();
+        if (mainView!.FindChild("title") is UITextField title)
+            title.Text = GameTexts.Get("window.title");
     }
 
     private void OnPackageFailed(string reason)

@@ -19,6 +19,9 @@ public sealed class FGUILoader
     /// <summary>The resource loader handed to the toolkit with the last package added; replaced at every arrival.</summary>
     public static PackageResourceLoader? LoadResourceAsync { get; set; }
 
+    // Every package arrives through here, so its texts are written in the player's language from the first.
+    static FGUILoader() => Package.LocalText = GameTexts.OfSimplified;
+
     public static void Init()
     {
         Package.unloadBundleByFGUI = false;

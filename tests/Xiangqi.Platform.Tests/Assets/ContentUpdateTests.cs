@@ -203,14 +203,16 @@ public sealed class ContentUpdateTests : IDisposable
     [InlineData(ContentFixture.Book)]
     public void A_server_that_drips_bytes_is_given_up_at_the_deadline_of_check_and_download_together(string dripped)
     {
-        _server.Drip[dripped] = TimeSpan.FromMilliseconds(400);
-        var store = _content.NewStore(Remote(timeout: 0.5) with { ContentDeadlineSeconds = 1.5 });
+        // Each byte comes well within the time-out on silence, so only the deadline can end it: the book's six bytes alone
+        // take longer than the whole deadline.
+        _server.Drip[dripped] = TimeSpan.FromSeconds(0.5);
+        var store = _content.NewStore(Remote(timeout: 10) with { ContentDeadlineSeconds = 2.5 });
 
         var check = _content.Complete(store.CheckForCatalogUpdates());
         var failed = check.Status == OperationStatus.Failed ? check : _content.Complete(store.UpdateCatalogs(check.Result));
 
         Assert.Equal(OperationStatus.Failed, failed.Status);
-        Assert.Contains($"{dripped}: the content server did not finish within the 1.5 s allowed for the check and the download", failed.Error);
+        Assert.Contains($"{dripped}: the content server did not finish within the 2.5 s allowed for the check and the download", failed.Error);
         Assert.Equal(0.0, store.ContentSecondsLeft);
         Assert.Equal("1,2,3\n", Loaded(store, ContentFixture.Book).Text);
         // The next start tries again, with a deadline of its own.
@@ -297,13 +299,15 @@ public sealed class ContentUpdateTests : IDisposable
 
     private Settings Arrange(Fault fault)
     {
+        // The short time-out only where silence is the fault: a loaded machine can take longer than that to answer at all.
         var quick = Remote(timeout: 0.5);
+        var normal = Remote();
         switch (fault)
         {
             case Fault.ServerDown:
-                return quick with { ContentUrl = $"http://127.0.0.1:{TestContentServer.FreePort()}/" };
+                return normal with { ContentUrl = $"http://127.0.0.1:{TestContentServer.FreePort()}/" };
             case Fault.NotAUrl:
-                return quick with { ContentUrl = "file:///etc/" };
+                return normal with { ContentUrl = "file:///etc/" };
             case Fault.SlowCheck:
                 _server.Slow[ServerLayout.HashFile] = TimeSpan.FromSeconds(5);
                 return quick;
@@ -312,34 +316,34 @@ public sealed class ContentUpdateTests : IDisposable
                 return quick;
             case Fault.HashIsGarbage:
                 ServerFile(ServerLayout.HashFile, "<html>maintenance</html>");
-                return quick;
+                return normal;
             case Fault.CatalogIsGarbage:
                 ServerCatalog(Encoding.UTF8.GetBytes("{ \"format\": 1, \"version\": 2, \"entries\": [] } \u0000\u0001garbage"));
-                return quick;
+                return normal;
             case Fault.TamperedFile:
                 ServerFile(ContentFixture.Book, "6,6,6\n");
-                return quick;
+                return normal;
             case Fault.TamperedCatalog:
                 // A forger who swaps a file must also change its hash in the catalog, which breaks the signature.
                 ServerFile(ContentFixture.Book, "6,6,6\n");
                 var json = File.ReadAllText(ServerPath(Catalog.FileName))
                     .Replace(ContentHash.Of("4,5,6\n"u8), ContentHash.Of("6,6,6\n"u8), StringComparison.Ordinal);
                 ServerCatalog(Encoding.UTF8.GetBytes(json));
-                return quick;
+                return normal;
             case Fault.DroppedMidFile:
                 _server.Drop[ContentFixture.Book] = true;
-                return quick;
+                return normal;
             case Fault.WrongKey:
-                return quick with { ContentPublicKey = ContentKeys.Create().PublicPem };
+                return normal with { ContentPublicKey = ContentKeys.Create().PublicPem };
             case Fault.NoKey:
-                return quick with { ContentPublicKey = null };
+                return normal with { ContentPublicKey = null };
             case Fault.SignedPathLeavesFolder:
                 var hash = ContentHash.Of("x"u8);
                 var evil = Encoding.UTF8.GetBytes(
                     $$"""{ "format": 1, "version": 2, "entries": [ { "address": "x", "path": "../../x", "labels": [], "sha256": "{{hash}}", "size": 1 } ] }""");
                 ServerCatalog(evil);
                 ServerFile(ServerLayout.SignatureFile, ContentKeys.Sign(evil, _key.Private));
-                return quick;
+                return normal;
             default:
                 throw new ArgumentOutOfRangeException(nameof(fault));
         }

@@ -98,6 +98,22 @@ public sealed class AnalysisAreaTests : IDisposable
         var mark = (UITextField)((UIComponent)((UIComponent)t.Screen.FindChild("analysis")!).FindChild("markButton")!).FindChild("mark")!;
         Assert.Contains("败着。更好的是：车二", mark.Text);
 
+        // Dragging along the graph with the button held walks the positions; a press that began elsewhere does not.
+        var start = columns.Children[7].BoundsOnWindow();
+        float Middle(int ply) => columns.Children[ply].BoundsOnWindow() is var b ? b.X + b.Width / 2 : 0;
+        t.Stage.PointerDown(Middle(7), start.Y + start.Height / 2);
+        t.Stage.PointerMove(Middle(3), start.Y + start.Height / 2);
+        Assert.Equal(3, t.Record.ShownPlies);
+        t.Stage.PointerMove(Middle(0) - 40, start.Y + start.Height / 2);
+        Assert.Equal(0, t.Record.ShownPlies);
+        t.Stage.PointerUp(Middle(0), start.Y + start.Height / 2);
+        var outside = t.Record.Column.FindChild("back")!.BoundsOnWindow();
+        t.Stage.PointerDown(outside.X + 2, outside.Y + 2);
+        t.Stage.PointerMove(Middle(5), start.Y + start.Height / 2);
+        t.Stage.PointerUp(Middle(5), start.Y + start.Height / 2);
+        Assert.Equal(0, t.Record.ShownPlies);
+        t.ClickOn(columns.Children[7]);
+
         var saved = t.Record.Save()!;
         var record = PgnReader.ReadFile(saved, out _)!;
         Assert.Equal([4], record.Line.NoteOf(6)!.Nags);

@@ -119,6 +119,42 @@ public sealed class ScreenLayoutTests : IDisposable
         Assert.True(t.Record!.List.Texts.Count == 2);
     }
 
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    public void The_settings_texts_and_buttons_stand_apart_inside_the_sheet_and_stay_so_when_the_window_turns(int width, int height)
+    {
+        using var t = new ChessTable(searchDepth: 0);
+        t.AttachLayout(folder);
+        t.Window(width, height);
+        t.ClickOn(t.Screen.FindChild("btnSettings")!);
+        AssertApart(t);
+        t.Window(height, width);
+        t.Frame();
+        AssertApart(t);
+    }
+
+    private static void AssertApart(ChessTable t)
+    {
+        var panel = (UIComponent)t.Screen.FindChild(SettingsPanel.ITEM)!;
+        var sheet = panel.FindChild("sheet")!.BoundsOnWindow();
+        var parts = panel.Children.Where(c => c.IsShown && c is UITextField or UIComponent && c.Name != "shield")
+            .Select(c => (c.Name, Bounds: c.BoundsOnWindow())).ToList();
+        Assert.Contains(parts, p => p.Name == "analysisNote");
+        foreach (var (name, b) in parts)
+            Assert.True(b.X >= sheet.X - 0.5f && b.Right <= sheet.Right + 0.5f && b.Y >= sheet.Y - 0.5f && b.Bottom <= sheet.Bottom + 0.5f, $"{name} {b} leaves the sheet {sheet}");
+        for (int i = 0; i < parts.Count; i++)
+        {
+            for (int j = i + 1; j < parts.Count; j++)
+            {
+                var (a, b) = (parts[i].Bounds, parts[j].Bounds);
+                bool overlap = a.X < b.Right - 0.5f && b.X < a.Right - 0.5f && a.Y < b.Bottom - 0.5f && b.Y < a.Bottom - 0.5f;
+                Assert.False(overlap, $"{parts[i].Name} {a} overlaps {parts[j].Name} {b}");
+            }
+        }
+    }
+
     private static IEnumerable<(UITextField Field, float Left)> Texts(UIComponent parent, float left)
     {
         foreach (var child in parent.Children)

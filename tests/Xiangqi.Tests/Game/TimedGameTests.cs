@@ -250,6 +250,51 @@ public sealed class TimedGameTests
         }
     }
 
+    [Fact]
+    public void InALevelEndingFarInTheComputerOffersADrawAndThePlayerCanTakeIt()
+    {
+        // A knight in a far corner and two advisors each, kings and advisors walking their palaces for 59 plies
+        // without a position coming back; the computer (black, 入门) makes the 60th move and finds the ending level.
+        const string fen = "3a1k2n/4a4/9/9/9/9/9/9/4A4/N2K1A3 w";
+        var pos = new Position();
+        pos.fromFen(fen);
+        var walk = new List<int>();
+        Assert.True(PalaceWalk(pos, 59, walk, []), "no palace walk of 59 plies without a repetition");
+        // Kept from an earlier run of the game, which resumes it.
+        using var t = new ChessTable(searchDepth: 1);
+        t.Host.Engine.Preferences.SetString(KeptGame.KEY,
+            $$"""{"Fen":"{{fen}}","Moves":"{{string.Join(' ', walk.Select(Iccs.ToText))}}","Side":0,"TwoPlayers":false}""");
+        t.AttachControls(level: 1);
+        Assert.Equal(59, t.Board.record.Moves.Count);
+        t.FramesUntil(() => t.Screen.FindChild(QuestionDialog.ITEM) is not null, "the computer's draw offer");
+        Assert.Equal(60, t.Board.record.Moves.Count);
+        var text = ((UITextField)((UIComponent)t.Screen.FindChild(QuestionDialog.ITEM)!).FindChild("text")!).Text;
+        Assert.Equal(GameAgreement.COMPUTER_OFFERS, text);
+        Answer(t, "yes");
+        Assert.Equal(new GameEnd(EndReason.DrawAgreed, -1), t.Board.ending);
+    }
+
+    /// <summary>Only king and advisor moves, each to a position not seen before, until <paramref name="plies"/> are made.</summary>
+    private static bool PalaceWalk(Position pos, int plies, List<int> walk, HashSet<string> seen)
+    {
+        if (walk.Count == plies)
+            return true;
+        seen.Add(pos.toFen());
+        foreach (var mv in pos.generateMoves(null).TakeWhile(mv => mv != 0))
+        {
+            if ((pos.squares[Position.SRC(mv)] & 7) > Position.PIECE_ADVISOR || !pos.makeMove(mv))
+                continue;
+            bool fresh = !seen.Contains(pos.toFen());
+            walk.Add(mv);
+            if (fresh && PalaceWalk(pos, plies, walk, seen))
+                return true;
+            walk.RemoveAt(walk.Count - 1);
+            pos.undoMakeMove();
+        }
+        seen.Remove(pos.toFen());
+        return false;
+    }
+
     [Theory]
     // Plies played, plies since the last offer, the position: whether the computer considers a draw offer.
     [InlineData(60, 60, "3ak4/9/9/9/9/9/9/9/4R4/3AK4 w", true)]

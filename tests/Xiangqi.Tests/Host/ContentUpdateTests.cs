@@ -87,8 +87,9 @@ public sealed class ContentUpdateTests : IDisposable
     [InlineData("catalog.json", "正在更新资源...0%，", "秒后跳过更新")]
     public void A_server_that_drips_bytes_ends_the_loading_screen_at_the_deadline_counting_down_to_it(string dripped, string waiting, string countdown)
     {
+        // Each byte well within the time-out on silence: only the deadline ends it.
         _server.Drip[dripped] = TimeSpan.FromMilliseconds(300);
-        using var run = new HostRun(settings: Remote(timeout: 1) with { ContentDeadlineSeconds = 3 });
+        using var run = new HostRun(settings: Remote() with { ContentDeadlineSeconds = 3 });
         var texts = new List<string>();
         using var watch = run.Engine.Loop.AddStep(FrameStep.Draw, () =>
         {

@@ -42,7 +42,8 @@ public static class EndgameContent
         Directory.CreateDirectory(Path.GetDirectoryName(target)!);
         File.WriteAllText(target, text);
         log.WriteLine($"endgames: {set.All.Count()} positions in {set.Tiers.Count} tiers");
-        return set.Tiers.Select(t => t.Name).Concat(set.All.SelectMany(e => new[] { e.Name, e.GoalText })).ToList();
+        return set.Tiers.Select(t => t.Name).Concat(set.Tiers.SelectMany(t => t.Names?.Values ?? []))
+            .Concat(set.All.SelectMany(e => e.Names?.Values.Append(e.Name) ?? [e.Name])).ToList();
     }
 
     private static void Verify(string source, string report, TextWriter log)

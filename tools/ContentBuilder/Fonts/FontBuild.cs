@@ -4,8 +4,9 @@ namespace Xiangqi.ContentBuilder.Fonts;
 
 /// <summary>
 /// The game's one text font: a subset of Noto Sans CJK SC Bold (SIL Open Font License) holding every
-/// character the content and the program show, plus printable ASCII. Written with its character list
-/// (the window loads exactly those glyphs) and its licence beside it.
+/// character the content and the program show, printable ASCII, and the common simplified and traditional
+/// characters (<see cref="CommonCharacters"/>) that names and comments in records carry. Written with its
+/// character list (the window loads those glyphs, each size only the ones it draws) and its licence beside it.
 /// </summary>
 public static class FontBuild
 {
@@ -24,7 +25,7 @@ public static class FontBuild
 
         var programTexts = File.ReadAllLines(programTextsFile).Where(l => l.Length > 0 && !l.StartsWith('#'));
         var ascii = new string(Enumerable.Range(0x20, 0x7F - 0x20).Select(c => (char)c).ToArray());
-        var characters = GlyphCoverage.Distinct(contentTexts.Concat(programTexts).Append(ascii));
+        var characters = GlyphCoverage.Distinct(contentTexts.Concat(programTexts).Append(ascii).Append(Common(fontNumber)));
 
         Directory.CreateDirectory(fontFolder);
         var fontPath = Path.Combine(fontFolder, FontFile);
@@ -43,6 +44,15 @@ public static class FontBuild
         File.WriteAllText(Path.Combine(fontFolder, CharactersFile), characters.Replace("\n", "") + "\n");
         File.WriteAllText(Path.Combine(fontFolder, LicenceFile), Licence(fontPath));
         return [FontFile, CharactersFile, LicenceFile];
+    }
+
+    // The common characters the source face draws: a record's text the face lacks is no business of the game's texts.
+    private static string Common(int fontNumber)
+    {
+        using var source = SKTypeface.FromFile(SourceFont, fontNumber) ?? throw new BuildException($"{SourceFont} cannot be read");
+        var all = CommonCharacters.All();
+        var missing = GlyphCoverage.Missing(source, all).ToHashSet();
+        return string.Concat(all.EnumerateRunes().Select(r => r.ToString()).Where(c => !missing.Contains(c)));
     }
 
     /// <summary>The collection holds one face per region; pick the one for simplified Chinese.</summary>

@@ -1,3 +1,4 @@
+using Plimo.Scripts.Core;
 using Xiangqi.Engine.Analysis;
 using Xiangqi.Platform.Rendering;
 using Xiangqi.Platform.Runtime;
@@ -14,11 +15,11 @@ namespace Game.Scripts.Model.Chess;
 /// </summary>
 public sealed class AnalysisArea : IDisposable
 {
-    public const string SWITCH = "分析";
-    public const string REVIEW = "复盘";
-    public const string CANCEL = "取消";
-    public const string REVIEWING = "复盘中";
-    public const string THINKING = "正在分析…";
+    public static string SWITCH => GameTexts.Get("analysis.switch");
+    public static string REVIEW => GameTexts.Get("analysis.review");
+    public static string CANCEL => GameTexts.Get("analysis.cancel");
+    public static string REVIEWING => GameTexts.Get("analysis.reviewing");
+    public static string THINKING => GameTexts.Get("analysis.thinking");
 
     /// <summary>The preference naming an outside UCI engine for analysis and review by its path; empty for ours.</summary>
     public const string ENGINE_KEY = "analysis.engine";
@@ -196,6 +197,7 @@ public sealed class AnalysisArea : IDisposable
             layout.Arranged -= Arrange;
         record.ReviewChanged -= OnShownChanged;
         record.Files.Saving -= KeepReview;
+        graph.Dispose();
         CancelReview();
         summary?.Close();
         runner?.Dispose();
@@ -279,9 +281,9 @@ public sealed class AnalysisArea : IDisposable
     public static string SettingsNote(Preferences preferences)
     {
         var path = EnginePath(preferences).Trim();
-        var engine = path.Length == 0 ? OwnEngine.DisplayName : Path.GetFileName(path);
+        var engine = path.Length == 0 ? GameTexts.OfSimplified(OwnEngine.DisplayName) : Path.GetFileName(path);
         var seconds = ReviewRunner.SECONDS_PER_POSITION.ToString("0.0#", System.Globalization.CultureInfo.InvariantCulture);
-        return $"分析引擎：{engine} · 复盘每步约{seconds}秒";
+        return GameTexts.Format("analysis.settingsNote", engine, seconds);
     }
 
     private void CancelReview()

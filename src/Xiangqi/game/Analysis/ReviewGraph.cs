@@ -7,9 +7,10 @@ namespace Game.Scripts.Model.Chess;
 /// <summary>
 /// Red's win chance over a reviewed game, one column a position, filled up from the middle for red and down
 /// for black; the marked moves show as dots in their colours and the shown position as a bright line. A click
-/// on a column tells <see cref="PlyChosen"/> its position.
+/// on a column tells <see cref="PlyChosen"/> its position, and so does dragging across the columns while the
+/// button is held (the stage reports moves only while pressed, so a resting window stays asleep).
 /// </summary>
-public sealed class ReviewGraph
+public sealed class ReviewGraph : IDisposable
 {
     public static readonly Color InaccuracyColour = Color.Parse("#56b4e9");
     public static readonly Color MistakeColour = Color.Parse("#e69f00");
@@ -21,7 +22,9 @@ public sealed class ReviewGraph
     private readonly UIRect middleLine;
     private readonly UIRect current;
     private readonly UIComponent columns = new() { Name = "columns" };
+    private readonly Stage stage = Stage.Current;
     private int count;
+    private int marked = -1;
     private (GameReview Review, float Width, float Height)? drawn;
 
     public UIComponent View { get; } = new() { Name = "reviewGraph" };
@@ -40,7 +43,22 @@ public sealed class ReviewGraph
         View.Add(middleLine);
         current = new UIRect(3, height) { Name = "current", FillColor = RecordWidgets.Cream, Touchable = false, Visible = false };
         View.Add(current);
+        stage.Dragging += OnDragging;
     }
+
+    /// <summary>A press that began on a column and moves along the graph shows the position under the pointer.</summary>
+    private void OnDragging(UIObject pressed, float windowX, float windowY)
+    {
+        var area = columns.BoundsOnWindow();
+        if (pressed.Parent != columns || count == 0 || area.Width <= 0)
+            return;
+        int plies = Math.Clamp((int)((windowX - area.X) / area.Width * count), 0, count - 1);
+        if (plies != marked)
+            PlyChosen?.Invoke(plies);
+    }
+
+    /// <summary>The stage lets go of the graph, so a screen that has left is not kept by it.</summary>
+    public void Dispose() => stage.Dragging -= OnDragging;
 
     public static Color Colour(MoveMark mark) => mark switch
     {
@@ -98,7 +116,8 @@ public sealed class ReviewGraph
         if (count == 0)
             return;
         float width = View.Width / count;
-        current.Place(Math.Clamp(plies, 0, count - 1) * width + width / 2 - 1.5f, 0);
+        marked = Math.Clamp(plies, 0, count - 1);
+        current.Place(marked * width + width / 2 - 1.5f, 0);
         current.Visible = true;
     }
 }

@@ -1,3 +1,4 @@
+using Plimo.Scripts.Core;
 using Xiangqi.Engine.Analysis;
 using Xiangqi.Platform.UI;
 
@@ -6,8 +7,8 @@ namespace Game.Scripts.Model.Chess;
 /// <summary>A small panel over the board when a review is done: each side's accuracy and the count of each mark.</summary>
 public sealed class ReviewSummary
 {
-    public const string TITLE = "复盘总结";
-    public const string CLOSE = "确定";
+    public static string TITLE => GameTexts.Get("review.title");
+    public static string CLOSE => GameTexts.Get("review.close");
     private const float WIDTH = 760, HEIGHT = 480;
 
     public UIComponent View { get; } = new() { Name = "reviewSummary" };

@@ -5,7 +5,8 @@ namespace Game.Scripts.Model.Chess;
 /// <summary>
 /// The file numbers along the board's top and bottom edges, as the notation counts them: each side numbers the
 /// files from its own right, red in Chinese numerals (九…一 along red's edge), black in figures (1…9 along
-/// black's). Whoever sits at the bottom reads their numbers there, the board turned round or not.
+/// black's); with moves written in WXF or ICCS red's are figures too. Whoever sits at the bottom reads their
+/// numbers there, the board turned round or not.
 /// </summary>
 public sealed class BoardCoordinates
 {
@@ -47,10 +48,11 @@ public sealed class BoardCoordinates
 
     public string BottomText(int column) => bottom[column].Text;
 
-    private void Refresh()
+    public void Refresh()
     {
+        var red = MoveWords.Notation == MoveNotation.Chinese ? s_red : s_black;
         // Red's own right is the screen's right when red sits at the bottom.
-        var (below, above) = board.flipped ? (s_black, s_red) : (s_red, s_black);
+        var (below, above) = board.flipped ? (s_black, red) : (red, s_black);
         for (int column = 0; column < 9; column++)
         {
             bottom[column].Text = below[8 - column];

@@ -1,3 +1,4 @@
+using Plimo.Scripts.Core;
 using Xiangqi.Platform.UI;
 
 namespace Game.Scripts.Model.Chess;
@@ -48,7 +49,7 @@ public sealed class BoardFeedback
         GameSounds.Play(pos.captured() ? GameSounds.Capture : GameSounds.Move);
         if (Check.Update(pos))
             GameSounds.Play(GameSounds.Check);
-        Status.Show(GameEnd.SideName(1 - pos.sdPlayer) + "：" + Words(pos, mv));
+        Status.Show(GameTexts.Format("status.moved", GameEnd.SideName(1 - pos.sdPlayer), Words(pos, mv)));
     }
 
     public void Thinking(int side) => Status.ShowThinking(side);
@@ -61,11 +62,11 @@ public sealed class BoardFeedback
     {
         var title = panel.FindChild("headline") as UITextField;
         if (twoPlayers && end.Loser >= 0 && title is not null)
-            title.Text = GameEnd.SideName(1 - end.Loser) + "胜";
+            title.Text = GameTexts.Format("result.sideWins", GameEnd.SideName(1 - end.Loser));
         var headline = title?.Text ?? "";
         if (panel.FindChild("reason") is UITextField reason)
             reason.Text = end.Text;
-        Status.Show(headline + "：" + end.Text);
+        Status.Show(GameTexts.Format("status.moved", headline, end.Text));
         // After the last move's own sounds, so the result is heard on its own.
         Stage.Current.Timers.Schedule(RESULT_SOUND_DELAY_SECONDS, _ => GameSounds.Play(GameSounds.OfResult(result)));
     }
@@ -94,7 +95,7 @@ public sealed class BoardFeedback
     public static string Words(Position pos, int mv)
     {
         pos.undoMakeMove();
-        var words = ChineseNotation.ToText(pos, mv, MoveList.GLYPHS);
+        var words = MoveWords.Write(pos, mv);
         pos.makeMove(mv);
         return words;
     }

@@ -1,3 +1,4 @@
+using Plimo.Scripts.Core;
 using Xiangqi.Platform.UI;
 
 namespace Game.Scripts.Model.Chess;
@@ -15,14 +16,17 @@ public sealed class BoardFlash(UIComponent view, string item, float seconds)
     /// <summary>The plate on screen, or null.</summary>
     public UIComponent? Shown => shown is { IsDisposed: false } ? shown : null;
 
-    /// <summary>Shows the plate, centred on the board over the river; <paramref name="text"/> replaces its own text.</summary>
+    /// <summary>
+    /// Shows the plate, centred on the board over the river; <paramref name="text"/> (a refusal's reason, in
+    /// simplified Chinese as the rules give it) replaces its own text, in the language chosen.
+    /// </summary>
     public void Show(string? text = null)
     {
         Hide();
         var plate = Board.Create(item);
         plate.Touchable = false;
         if (text is not null && plate.FindChild("text") is UITextField field)
-            field.Text = text;
+            field.Text = GameTexts.OfSimplified(text);
         plate.Place(MathF.Round((Board.BOARD_WIDTH - plate.Width) / 2), MathF.Round((Board.BOARD_HEIGHT - plate.Height) / 2));
         view.Add(plate);
         shown = plate;

@@ -1,7 +1,11 @@
+using Plimo.Scripts.Core;
 namespace Game.Scripts.Model.Chess;
 
 /// <summary>A time control offered in the settings, under the name players know it by.</summary>
-public sealed record ClockPreset(string Name, TimeControl? Control);
+public sealed record ClockPreset(string TextKey, TimeControl? Control)
+{
+    public string Name => GameTexts.Get(TextKey);
+}
 
 /// <summary>
 /// The time controls the settings offer, and how a chosen one is kept in the preferences: the record's own
@@ -9,16 +13,16 @@ public sealed record ClockPreset(string Name, TimeControl? Control);
 /// </summary>
 public static class ClockPresets
 {
-    public const string UNTIMED = "不限时";
-    public const string CUSTOM = "自定义";
+    public static string UNTIMED => GameTexts.Get("clock.untimed");
+    public static string CUSTOM => GameTexts.Get("clock.custom");
 
     public static readonly IReadOnlyList<ClockPreset> All =
     [
-        new(UNTIMED, null),
-        new("10分+5秒", new TimeControl(600_000, 5_000)),
-        new("15分+10秒", new TimeControl(900_000, 10_000)),
-        new("60分+30秒", new TimeControl(3_600_000, 30_000)),
-        new("5分+读秒30秒", new TimeControl(300_000, 0, PeriodMillis: 30_000, Periods: 1)),
+        new("clock.untimed", null),
+        new("clock.rapid10", new TimeControl(600_000, 5_000)),
+        new("clock.rapid15", new TimeControl(900_000, 10_000)),
+        new("clock.classical60", new TimeControl(3_600_000, 30_000)),
+        new("clock.byoYomi5", new TimeControl(300_000, 0, PeriodMillis: 30_000, Periods: 1)),
     ];
 
     /// <summary>What 自定义 starts from before the player changes it.</summary>

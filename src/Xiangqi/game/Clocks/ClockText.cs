@@ -1,3 +1,4 @@
+using Plimo.Scripts.Core;
 using System.Globalization;
 
 namespace Game.Scripts.Model.Chess;
@@ -24,9 +25,9 @@ public static class ClockText
     {
         var name = GameEnd.SideName(side);
         if (face.MoveLimitMillis is { } limit && limit <= (face.InByoYomi ? face.PeriodMillis : face.MainMillis))
-            return name + " 步时";
+            return name + " " + GameTexts.Get("clock.moveLimit");
         if (face.InByoYomi)
-            return name + " 读秒" + (face.Periods > 1 ? "×" + face.Periods.ToString(CultureInfo.InvariantCulture) : "");
+            return name + " " + GameTexts.Get("clock.byoYomi") + (face.Periods > 1 ? "×" + face.Periods.ToString(CultureInfo.InvariantCulture) : "");
         return name;
     }
 }

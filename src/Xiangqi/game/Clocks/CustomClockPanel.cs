@@ -1,3 +1,4 @@
+using Plimo.Scripts.Core;
 using Xiangqi.Platform.Rendering;
 using Xiangqi.Platform.UI;
 
@@ -9,8 +10,8 @@ namespace Game.Scripts.Model.Chess;
 /// </summary>
 public sealed class CustomClockPanel
 {
-    public const string HEADING = "自定义时限";
-    public const string NONE = "无";
+    public static string HEADING => GameTexts.Get("customClock.heading");
+    public static string NONE => GameTexts.Get("customClock.none");
     public const string LESS = "－";
     public const string MORE = "＋";
 
@@ -41,11 +42,11 @@ public sealed class CustomClockPanel
         var heading = Text(HEADING, 56, 900, 90, TextAlign.Center);
         heading.Place(90, 590);
         dialog.Add(heading);
-        var length = Step("局时", s_minutes, (int)(control.BaseMillis / 60_000), v => v + "分钟");
-        var increment = Step("加秒", s_increments, (int)(control.IncrementMillis / 1000), v => v == 0 ? NONE : v + "秒");
-        var period = Step("读秒", s_periods, (int)(control.PeriodMillis / 1000), v => v == 0 ? NONE : v + "秒");
-        var periods = Step("读秒次数", s_periodCounts, Math.Max(1, control.Periods), v => v + "次");
-        var limit = Step("步时", s_moveLimits, (int)(control.MoveLimitMillis / 1000), v => v == 0 ? NONE : v + "秒");
+        var length = Step(GameTexts.Get("customClock.length"), s_minutes, (int)(control.BaseMillis / 60_000), v => GameTexts.Format("customClock.minutes", v));
+        var increment = Step(GameTexts.Get("customClock.increment"), s_increments, (int)(control.IncrementMillis / 1000), Seconds);
+        var period = Step(GameTexts.Get("customClock.period"), s_periods, (int)(control.PeriodMillis / 1000), Seconds);
+        var periods = Step(GameTexts.Get("customClock.periods"), s_periodCounts, Math.Max(1, control.Periods), v => GameTexts.Format("customClock.times", v));
+        var limit = Step(GameTexts.Get("customClock.moveLimit"), s_moveLimits, (int)(control.MoveLimitMillis / 1000), Seconds);
         var yes = Overlay.Part(dialog, "yes");
         var no = Overlay.Part(dialog, "no");
         Overlay.Title(yes, QuestionDialog.YES);
@@ -92,6 +93,8 @@ public sealed class CustomClockPanel
         }
         return row;
     }
+
+    private static string Seconds(int v) => v == 0 ? NONE : GameTexts.Format("customClock.seconds", v);
 
     private static UITextField Text(string text, float size, float width, float height, TextAlign align) => new(width, height)
     {

@@ -1,3 +1,4 @@
+using Plimo.Scripts.Core;
 using Xiangqi.Platform.UI;
 
 namespace Game.Scripts.Model.Chess;
@@ -12,14 +13,12 @@ namespace Game.Scripts.Model.Chess;
 /// </summary>
 public sealed class GameAgreement
 {
-    public const string RESIGN = "认输";
-    public const string DRAW = "求和";
-    public const string RESIGN_QUESTION = "确定认输吗？";
-    public const string COMPUTER_ACCEPTS = "电脑同意和棋";
-    public const string COMPUTER_DECLINES = "电脑不同意和棋，请继续";
-    public const string COMPUTER_OFFERS = "电脑提议和棋，同意吗？";
-    public const string OFFERS = "提议和棋，";
-    public const string AGREES = "同意吗？";
+    public static string RESIGN => GameTexts.Get("agreement.resign");
+    public static string DRAW => GameTexts.Get("agreement.draw");
+    public static string RESIGN_QUESTION => GameTexts.Get("agreement.resignQuestion");
+    public static string COMPUTER_ACCEPTS => GameTexts.Get("agreement.computerAccepts");
+    public static string COMPUTER_DECLINES => GameTexts.Get("agreement.computerDeclines");
+    public static string COMPUTER_OFFERS => GameTexts.Get("agreement.computerOffers");
 
     /// <summary>In the strong search's units, a pawn 100.</summary>
     public const int LEVEL_MARGIN = 30;
@@ -70,7 +69,7 @@ public sealed class GameAgreement
         if (controls.TwoPlayers)
         {
             int asker = Asker;
-            QuestionDialog.Ask(screen, GameEnd.SideName(asker) + OFFERS + GameEnd.SideName(1 - asker) + AGREES, AgreeDraw);
+            QuestionDialog.Ask(screen, GameTexts.Format("agreement.sideOffers", GameEnd.SideName(asker), GameEnd.SideName(1 - asker)), AgreeDraw);
             return;
         }
         Judge(PlayerOffered);
@@ -133,7 +132,7 @@ public sealed class GameAgreement
     public static bool MayOfferDraw(int plies, int pliesSinceOffer, Position pos) =>
         plies >= OFFER_FROM_PLY && pliesSinceOffer >= OFFER_EVERY_PLIES && Material.MajorPieces(pos) <= ENDING_PIECES;
 
-    private void Refresh()
+    internal void Refresh()
     {
         int state = judge.Running ? 1 : Open ? 0 : 2;
         drawButton.FindController("state")!.Page = state;

@@ -1,3 +1,4 @@
+using Plimo.Scripts.Core;
 using Xiangqi.Platform.Runtime;
 using Xiangqi.Platform.UI;
 using Xiangqi.Platform.UI.Screens;
@@ -12,16 +13,16 @@ namespace Game.Scripts.Model.Chess;
 /// </summary>
 public sealed class GameControls
 {
-    public const string UNDO = "悔棋";
-    public const string HINT = "提示";
-    public const string HINT_BUSY = "思考中…";
-    public const string NEW_GAME = "新局";
-    public const string SETTINGS = "设置";
-    public const string RESTART_QUESTION = "重新开始本局？";
+    public static string UNDO => GameTexts.Get("controls.undo");
+    public static string HINT => GameTexts.Get("controls.hint");
+    public static string HINT_BUSY => GameTexts.Get("controls.hintBusy");
+    public static string NEW_GAME => GameTexts.Get("controls.newGame");
+    public static string SETTINGS => GameTexts.Get("controls.settings");
+    public static string RESTART_QUESTION => GameTexts.Get("controls.restartQuestion");
 
-    public const string PROMPT_RED = "点击红方棋子，再点击目标位置走棋";
-    public const string PROMPT_BLACK = "点击黑方棋子，再点击目标位置走棋";
-    public const string PROMPT_TWO_PLAYERS = "双人对弈，红黑轮流走棋";
+    public static string PROMPT_RED => GameTexts.Get("controls.promptRed");
+    public static string PROMPT_BLACK => GameTexts.Get("controls.promptBlack");
+    public static string PROMPT_TWO_PLAYERS => GameTexts.Get("controls.promptTwoPlayers");
 
     private const int STATE_READY = 0;
     private const int STATE_BUSY = 1;
@@ -32,6 +33,8 @@ public sealed class GameControls
     private readonly HintSearch hint = new();
     private readonly UIComponent undoButton;
     private readonly UIComponent hintButton;
+    private readonly UIComponent newButton;
+    private readonly UIComponent settingsButton;
     private readonly List<UIComponent> hintMarks = [];
 
     // The band under the board, whose opened records cover the game.
@@ -51,8 +54,9 @@ public sealed class GameControls
         Game = new PlayedGame(screen, board, preferences, startFen, keepsGame);
         undoButton = Tool("btnUndo", UNDO, Undo);
         hintButton = Tool("btnHint", HINT, Hint);
-        Tool("btnNew", NEW_GAME, () => AskNewGame(Side, TwoPlayers));
-        Tool("btnSettings", SETTINGS, () => SettingsPanel.Open(screen, this)).Visible = Game.Ordinary;
+        newButton = Tool("btnNew", NEW_GAME, () => AskNewGame(Side, TwoPlayers));
+        settingsButton = Tool("btnSettings", SETTINGS, () => SettingsPanel.Open(screen, this));
+        settingsButton.Visible = Game.Ordinary;
         Agreement = new GameAgreement(screen, board, this);
         board.SquareClicked += ClearHint;
         board.record.Changed += OnRecordChanged;
@@ -153,6 +157,9 @@ public sealed class GameControls
         Refresh();
     }
 
+    /// <summary>The editor's 分析 has started a game between two players: the screen's analysis, when it has one, comes on.</summary>
+    public event Action? AnalyseRequested;
+
     // The position editor's screen over the chess screen.
     private readonly ScreenStack editors;
 
@@ -160,7 +167,13 @@ public sealed class GameControls
     public PositionEditor OpenEditor(bool fromBoard = true)
     {
         var shown = record is { Reviewing: true } ? record.Review.Cursor.Position() : board.pos;
-        var editor = new PositionEditor(screen, board, fromBoard ? shown.toFen() : BoardSetup.EMPTY_FEN, StartFrom);
+        return OpenEditor(fromBoard ? shown.toFen() : BoardSetup.EMPTY_FEN);
+    }
+
+    /// <summary>The position editor with <paramref name="fen"/> set up (a pasted one: the editor says what is wrong with it).</summary>
+    public PositionEditor OpenEditor(string fen)
+    {
+        var editor = new PositionEditor(screen, board, fen, StartFrom, AnalyseRequested is null ? null : () => AnalyseRequested?.Invoke());
         editors.Push(new ViewScreen(editor.View));
         return editor;
     }
@@ -241,4 +254,14 @@ public sealed class GameControls
     }
 
     private UIComponent Tool(string name, string title, Action onClick) => Overlay.Tool(screen, name, title, onClick);
+
+    /// <summary>The toolbar, 认输 and 求和 and the line under the board written again in the language chosen.</summary>
+    public void WriteTexts()
+    {
+        Overlay.Title(newButton, NEW_GAME);
+        Overlay.Title(settingsButton, SETTINGS);
+        Refresh();
+        Agreement.Refresh();
+        Game.ShowHint();
+    }
 }

@@ -167,8 +167,12 @@ public sealed class PlayedGame
         ApplyLevel();
         if (board.flipped != (side == 1))
             board.setFlipped(side == 1);
-        board.feedback.Status.ChangeHint(twoPlayers ? GameControls.PROMPT_TWO_PLAYERS : side == 0 ? GameControls.PROMPT_RED : GameControls.PROMPT_BLACK);
+        ShowHint();
     }
+
+    /// <summary>The line under the board says how to play this side and mode.</summary>
+    public void ShowHint() =>
+        board.feedback.Status.ChangeHint(TwoPlayers ? GameControls.PROMPT_TWO_PLAYERS : Side == 0 ? GameControls.PROMPT_RED : GameControls.PROMPT_BLACK);
 
     /// <summary>The level's limits on the board, and a searcher with the level's table when the computer plays.</summary>
     private void ApplyLevel()

@@ -1,3 +1,4 @@
+using Plimo.Scripts.Core;
 using Xiangqi.Platform.Rendering;
 using Xiangqi.Platform.UI;
 
@@ -12,18 +13,19 @@ namespace Game.Scripts.Model.Chess;
 /// </summary>
 public sealed class PositionEditor
 {
-    public const string TITLE = "摆局";
-    public const string CLEAR = "清空";
-    public const string START_POSITION = "初始局面";
-    public const string FLIP = "翻转";
-    public const string RED_FIRST = "红方先走";
-    public const string BLACK_FIRST = "黑方先走";
-    public const string PLAY_RED = "执红对电脑";
-    public const string PLAY_BLACK = "执黑对电脑";
-    public const string TWO_PLAYERS = "双人对弈";
-    public const string BACK = "返回";
-    public const string ERASE = "移除";
-    public const string READY = "可以开始对局";
+    public static string TITLE => GameTexts.Get("editor.title");
+    public static string CLEAR => GameTexts.Get("editor.clear");
+    public static string START_POSITION => GameTexts.Get("editor.startPosition");
+    public static string FLIP => GameTexts.Get("editor.flip");
+    public static string RED_FIRST => GameTexts.Get("editor.redFirst");
+    public static string BLACK_FIRST => GameTexts.Get("editor.blackFirst");
+    public static string PLAY_RED => GameTexts.Get("editor.playRed");
+    public static string PLAY_BLACK => GameTexts.Get("editor.playBlack");
+    public static string TWO_PLAYERS => GameTexts.Get("editor.twoPlayers");
+    public static string ANALYSE => GameTexts.Get("editor.analyse");
+    public static string BACK => GameTexts.Get("editor.back");
+    public static string ERASE => GameTexts.Get("editor.erase");
+    public static string READY => GameTexts.Get("editor.ready");
 
     // The palette's eraser, beside the fourteen pieces.
     private const int ERASER = -1;
@@ -55,7 +57,8 @@ public sealed class PositionEditor
     public string Reason => reason.Text;
 
     /// <param name="start">starts a game from the FEN with the player's side and whether two players share the board</param>
-    public PositionEditor(UIComponent screen, Board board, string fen, Action<string, int, bool> start)
+    /// <param name="analyse">turns the analysis on, after 分析 has started a game between two players from the position</param>
+    public PositionEditor(UIComponent screen, Board board, string fen, Action<string, int, bool> start, Action? analyse = null)
     {
         this.board = board;
         this.start = start;
@@ -124,15 +127,17 @@ public sealed class PositionEditor
         plate.Add(reason);
         starts =
         [
-            RecordWidgets.Button("playRed", PLAY_RED, 40, Starts, 240, 90, () => Start(0, false)),
-            RecordWidgets.Button("playBlack", PLAY_BLACK, 290, Starts, 240, 90, () => Start(1, false)),
-            RecordWidgets.Button("twoPlayers", TWO_PLAYERS, 540, Starts, 240, 90, () => Start(setup.Side, true)),
+            RecordWidgets.Button("playRed", PLAY_RED, 40, Starts, 196, 90, () => Start(0, false)),
+            RecordWidgets.Button("playBlack", PLAY_BLACK, 244, Starts, 196, 90, () => Start(1, false)),
+            RecordWidgets.Button("twoPlayers", TWO_PLAYERS, 448, Starts, 196, 90, () => Start(setup.Side, true)),
+            RecordWidgets.Button("analyse", ANALYSE, 652, Starts, 196, 90, () => Start(setup.Side, true, analyse)),
         ];
+        starts[^1].Visible = analyse is not null;
         foreach (var button in starts)
             plate.Add(button);
-        plate.Add(RecordWidgets.Button("back", BACK, 840, Starts, 200, 90, Close));
+        plate.Add(RecordWidgets.Button("back", BACK, 856, Starts, 184, 90, Close));
         foreach (var button in starts.Append(side))
-            ((UITextField)button.FindChild("label")!).FontSize = 34;
+            ((UITextField)button.FindChild("label")!).FontSize = 32;
 
         Stage.Current.Dropped += OnDropped;
         Stage.Current.BackPanels.Add(View, Close);
@@ -228,13 +233,14 @@ public sealed class PositionEditor
         Redraw();
     }
 
-    private void Start(int player, bool twoPlayers)
+    private void Start(int player, bool twoPlayers, Action? then = null)
     {
         if (setup.Reason is not null)
             return;
         var fen = setup.Fen;
         Close();
         start(fen, player, twoPlayers);
+        then?.Invoke();
     }
 
     private void Redraw()

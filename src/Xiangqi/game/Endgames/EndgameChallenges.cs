@@ -52,7 +52,7 @@ public static class EndgameChallenges
 
     public static int TierCount() => Set.Tiers.Count;
 
-    public static string TierName(int tier) => Set.Tiers[tier].Name;
+    public static string TierName(int tier) => Set.Tiers[tier].Title;
 
     public static int PositionCount(int tier) => Set.Tiers[tier].Positions.Count;
 

@@ -70,11 +70,11 @@ public sealed class EndgameScreen
     private void ShowLabels()
     {
         if (titleText is not null)
-            titleText.Text = Current.Name;
+            titleText.Text = Current.Title;
         if (goalText is not null)
             goalText.Text = Current.GoalText;
         if (movesText is not null)
-            movesText.Text = $"{Current.Moves}步";
+            movesText.Text = GameTexts.Format("endgame.moves", Current.Moves);
     }
 
     private void OnGameEnded()
@@ -101,12 +101,12 @@ public sealed class EndgameScreen
         if (panel.FindChild("next") is UIComponent nextButton)
         {
             if (nextButton.FindChild("title") is UITextField title)
-                title.Text = "下一题";
+                title.Text = GameTexts.Get("endgame.next");
             if (next is not null)
                 nextButton.AddClickHandler(() => Play(next));
         }
         if (panel.FindChild("retry") is UIComponent retry && retry.FindChild("title") is UITextField retryTitle)
-            retryTitle.Text = "再试一次";
+            retryTitle.Text = GameTexts.Get("endgame.retry");
         // Where the board puts its own result panel, which the other panels under the board leave room for.
         panel.Place(board.ResultPlace.X, board.ResultPlace.Y);
         board.view.Add(panel);
@@ -150,11 +150,11 @@ public sealed class EndgameScreen
     private string Message(Board board, bool solved, Endgame? next)
     {
         if (board.ending?.Reason == EndReason.MoveLimit)
-            return $"超过{Current.Moves}步限定，挑战失败";
+            return GameTexts.Format("endgame.overLimit", Current.Moves);
         int moves = board.pos.mvList.Count / 2;
         if (solved)
-            return next is null ? $"{moves}步破解「{Current.Name}」，全部残局都已破解！" : $"{moves}步破解「{Current.Name}」，下一题：{next.Name}";
-        return board.result == Board.RESULT_LOSS ? "对方反败为胜，再想一想" : "和棋未达目标，本题须取胜";
+            return next is null ? GameTexts.Format("endgame.solvedAll", moves, Current.Title) : GameTexts.Format("endgame.solved", moves, Current.Title, next.Title);
+        return GameTexts.Get(board.result == Board.RESULT_LOSS ? "endgame.lost" : "endgame.drawn");
     }
 
     /// <summary>Sets the board up with a challenge again (another try, or the next one).</summary>

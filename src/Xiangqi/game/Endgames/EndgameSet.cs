@@ -52,7 +52,7 @@ public sealed class EndgameSet
                 }
                 if (positions.Count == 0)
                     throw new FormatException($"tier {tierName} has no positions");
-                tiers.Add(new EndgameTier(tierName, positions));
+                tiers.Add(new EndgameTier(tierName, positions, Names(tier, $"tier {tierName}")));
             }
             if (tiers.Count == 0)
                 throw new FormatException("the endgames have no tiers");
@@ -77,7 +77,24 @@ public sealed class EndgameSet
         if (!item.TryGetProperty("moves", out var moves) || moves.ValueKind != JsonValueKind.Number
             || !moves.TryGetInt32(out int count) || count < 1)
             throw new FormatException($"{where}: \"moves\" must be a whole number of at least 1");
-        return new Endgame(id, name, fen, goal, count);
+        return new Endgame(id, name, fen, goal, count, Names(item, where));
+    }
+
+    /// <summary>The optional "names" in other languages, by language code.</summary>
+    private static Dictionary<string, string>? Names(JsonElement item, string where)
+    {
+        if (!item.TryGetProperty("names", out var names))
+            return null;
+        if (names.ValueKind != JsonValueKind.Object)
+            throw new FormatException($"{where}: \"names\" must be an object of texts by language");
+        var read = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (var name in names.EnumerateObject())
+        {
+            if (name.Value.ValueKind != JsonValueKind.String || name.Value.GetString() is not { Length: > 0 } text)
+                throw new FormatException($"{where}: the name in \"{name.Name}\" must be a text");
+            read[name.Name] = text;
+        }
+        return read;
     }
 
     private static JsonElement.ArrayEnumerator Array(JsonElement parent, string name, string where) =>

@@ -1,3 +1,4 @@
+using Plimo.Scripts.Core;
 using Xiangqi.Platform.Runtime;
 using Xiangqi.Platform.UI;
 
@@ -13,7 +14,7 @@ namespace Game.Scripts.Model.Chess;
 /// </summary>
 public sealed class ChessKeys : IDisposable
 {
-    public const string FLIP = "翻转棋盘";
+    public static string FLIP => GameTexts.Get("keys.flip");
 
     private readonly UIComponent screen;
     private readonly Board board;
@@ -57,7 +58,7 @@ public sealed class ChessKeys : IDisposable
         foreach (var shortcut in shortcuts)
         {
             if (ReferenceEquals(shortcut.Control(), control))
-                return $"{Title(control)} · {shortcut.Label}";
+                return GameTexts.Format("keys.tip", Title(control), shortcut.Label);
         }
         return null;
     }

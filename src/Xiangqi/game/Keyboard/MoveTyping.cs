@@ -1,3 +1,4 @@
+using Plimo.Scripts.Core;
 using Xiangqi.Platform.UI;
 
 namespace Game.Scripts.Model.Chess;
@@ -9,7 +10,7 @@ namespace Game.Scripts.Model.Chess;
 /// </summary>
 public sealed class MoveTyping
 {
-    public const string PROMPT = "输入着法：";
+    public static string PROMPT => GameTexts.Get("keys.typePrompt");
     public const float SHORTCUT_SECONDS = 0.6f;
     private const int LONGEST = 12;
 

@@ -78,6 +78,13 @@ public sealed class ChessLayout
 
     public Arrangement Arrangement { get; private set; }
 
+    /// <summary>The turn line and the files' numbers again in the language and notation chosen.</summary>
+    public void WriteTexts()
+    {
+        turn?.Refresh();
+        coordinates?.Refresh();
+    }
+
     /// <summary>The file numbers along the board, once the board exists.</summary>
     public BoardCoordinates? Coordinates => coordinates;
 

@@ -1,3 +1,4 @@
+using Plimo.Scripts.Core;
 using Xiangqi.Platform.UI;
 
 namespace Game.Scripts.Model.Chess;
@@ -5,11 +6,9 @@ namespace Game.Scripts.Model.Chess;
 /// <summary>The head of the landscape column: whose turn it is, and who plays whom at which level.</summary>
 public sealed class TurnLine
 {
-    public const string TO_MOVE = "走棋";
-    public const string TWO_PLAYERS = "双人对弈";
-    public const string YOU_RED = "你执红";
-    public const string YOU_BLACK = "你执黑";
-    public const string COMPUTER = "电脑";
+    public static string TWO_PLAYERS => GameTexts.Get("turn.twoPlayers");
+    public static string YOU_RED => GameTexts.Get("turn.youRed");
+    public static string YOU_BLACK => GameTexts.Get("turn.youBlack");
 
     private readonly Board board;
     private readonly GameControls controls;
@@ -34,10 +33,10 @@ public sealed class TurnLine
             return;
         }
         int side = board.pos.sdPlayer;
-        Turn.Text = board.record.Ended ? "" : GameEnd.SideName(side) + TO_MOVE;
+        Turn.Text = board.record.Ended ? "" : GameTexts.Format("turn.sideToMove", GameEnd.SideName(side));
         Turn.Color = side == 0 ? RecordWidgets.Red : RecordWidgets.Cream;
         Players.Text = controls.TwoPlayers
             ? TWO_PLAYERS
-            : $"{(controls.Side == 0 ? YOU_RED : YOU_BLACK)} · {COMPUTER}{SettingsPanel.LEVEL_NAMES[controls.Level.Number - 1]}";
+            : GameTexts.Format("turn.againstComputer", controls.Side == 0 ? YOU_RED : YOU_BLACK, SettingsPanel.LEVEL_NAMES[controls.Level.Number - 1]);
     }
 }

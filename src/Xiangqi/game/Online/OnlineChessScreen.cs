@@ -16,15 +16,15 @@ namespace Game.Scripts.Model.Chess;
 /// </summary>
 public sealed class OnlineChessScreen : Screen
 {
-    public const string TITLE = "好友对战";
-    public const string WAITING = "等待对方加入…";
-    public const string OPPONENT_ONLINE = "对方在线";
-    public const string OPPONENT_AWAY = "对方已断开，等待重连";
-    public const string PHRASES = "短语";
-    public const string ASKED = "已发出请求，等待对方答复";
-    public const string CANNOT_ASK = "现在不能提出这个请求";
-    public const string ACCEPT = "同意";
-    public const string DECLINE = "拒绝";
+    public static string TITLE => GameTexts.Get("online.title");
+    public static string WAITING => GameTexts.Get("online.waiting");
+    public static string OPPONENT_ONLINE => GameTexts.Get("online.opponentOnline");
+    public static string OPPONENT_AWAY => GameTexts.Get("online.opponentAway");
+    public static string PHRASES => GameTexts.Get("online.phrases");
+    public static string ASKED => GameTexts.Get("online.asked");
+    public static string CANNOT_ASK => GameTexts.Get("online.cannotAsk");
+    public static string ACCEPT => GameTexts.Get("online.accept");
+    public static string DECLINE => GameTexts.Get("online.decline");
 
     /// <summary>How often the clocks are shown and the room is given its tick (which calls a flag).</summary>
     public const float TICK_SECONDS = 0.1f;

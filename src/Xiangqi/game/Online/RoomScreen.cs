@@ -15,26 +15,26 @@ namespace Game.Scripts.Model.Chess;
 /// </summary>
 public sealed class RoomScreen : Screen
 {
-    public const string TITLE = "好友对战";
-    public const string CREATE = "创建房间";
-    public const string JOIN = "加入房间";
-    public const string RESUME = "继续网络对局";
-    public const string SERVER = "服务器设置";
-    public const string START = "创建";
-    public const string ENTER = "加入";
-    public const string SAVE = "保存";
-    public const string CANCEL = "取消";
-    public const string BACK = "返回";
-    public const string CODE_PROMPT = "输入对方告诉你的房间号（可粘贴）";
-    public const string BAD_CODE = "房间号是8位字母和数字，请检查";
-    public const string TELL_CODE = "把房间号告诉对方";
-    public const string JOINING = "正在进入房间…";
-    public const string CONNECTING = "正在连接服务器…";
-    public const string KEPT_DAMAGED = "上次的网络对局无法恢复";
-    public const string SAVED = "已保存";
-    public const string BAD_PORT = "端口是1到65535之间的数字";
-    public const string TLS_ON = "加密连接（TLS）：开";
-    public const string TLS_OFF = "加密连接（TLS）：关";
+    public static string TITLE => GameTexts.Get("online.title");
+    public static string CREATE => GameTexts.Get("room.create");
+    public static string JOIN => GameTexts.Get("room.join");
+    public static string RESUME => GameTexts.Get("room.resume");
+    public static string SERVER => GameTexts.Get("room.server");
+    public static string START => GameTexts.Get("room.start");
+    public static string ENTER => GameTexts.Get("room.enter");
+    public static string SAVE => GameTexts.Get("room.save");
+    public static string CANCEL => GameTexts.Get("room.cancel");
+    public static string BACK => GameTexts.Get("room.back");
+    public static string CODE_PROMPT => GameTexts.Get("room.codePrompt");
+    public static string BAD_CODE => GameTexts.Get("room.badCode");
+    public static string TELL_CODE => GameTexts.Get("room.tellCode");
+    public static string JOINING => GameTexts.Get("room.joining");
+    public static string CONNECTING => GameTexts.Get("room.connecting");
+    public static string KEPT_DAMAGED => GameTexts.Get("room.keptDamaged");
+    public static string SAVED => GameTexts.Get("room.saved");
+    public static string BAD_PORT => GameTexts.Get("room.badPort");
+    public static string TLS_ON => GameTexts.Get("room.tlsOn");
+    public static string TLS_OFF => GameTexts.Get("room.tlsOff");
     public static readonly string[] SideNames = ["执红", "执黑", "随机"];
 
     private const string PACKAGE = "Home";

@@ -1,3 +1,4 @@
+using Plimo.Scripts.Core;
 using Xiangqi.Platform.UI;
 
 namespace Game.Scripts.Model.Chess;
@@ -6,8 +7,8 @@ namespace Game.Scripts.Model.Chess;
 public static class QuestionDialog
 {
     public const string ITEM = "Question";
-    public const string YES = "确定";
-    public const string NO = "取消";
+    public static string YES => GameTexts.Get("question.yes");
+    public static string NO => GameTexts.Get("question.no");
 
     /// <summary>Asks <paramref name="question"/>; 确定 closes the question and runs <paramref name="onYes"/>, 取消 only closes it.</summary>
     public static UIComponent Ask(UIComponent screen, string question, Action onYes)

@@ -1,25 +1,27 @@
-using Xiangqi.Platform.Runtime;
+using Plimo.Scripts.Core;
 using Xiangqi.Platform.Rendering;
+using Xiangqi.Platform.Runtime;
 using Xiangqi.Platform.UI;
 
 namespace Game.Scripts.Model.Chess;
 
 /// <summary>
-/// The settings over the chess screen: the five levels, the side, the mode and the time control. A level applies
+/// The settings over the chess screen: the five levels, the side, the mode, the time control, the language and the
+/// notation of moves. A level, a language or a notation applies
 /// at once; a side, a mode or a time control is a new game, which the controls start (asking first when a game
 /// is in progress).
 /// </summary>
 public sealed class SettingsPanel
 {
     public const string ITEM = "Settings";
-    public const string CLOSE = "确定";
-    public const string RED = "执红";
-    public const string BLACK = "执黑";
-    public const string COMPUTER = "人机";
-    public const string TWO_PLAYERS = "双人";
+    public static string CLOSE => GameTexts.Get("settings.close");
+    public static string RED => GameTexts.Get("settings.red");
+    public static string BLACK => GameTexts.Get("settings.black");
+    public static string COMPUTER => GameTexts.Get("settings.computer");
+    public static string TWO_PLAYERS => GameTexts.Get("settings.twoPlayers");
 
     /// <summary>The levels' names, weakest first.</summary>
-    public static readonly IReadOnlyList<string> LEVEL_NAMES = ["入门", "初级", "中级", "高级", "大师"];
+    public static IReadOnlyList<string> LEVEL_NAMES => [.. Enumerable.Range(1, 5).Select(n => GameTexts.Get("level." + n))];
 
     private readonly UIComponent panel;
     private readonly GameControls controls;
@@ -41,6 +43,10 @@ public sealed class SettingsPanel
             Choice("clock" + i, preset.Name, () => controls.TimeControl == preset.Control, () => ChooseClock(preset.Control));
         }
         Choice("clock" + ClockPresets.All.Count, ClockPresets.CUSTOM, IsCustom, () => CustomClockPanel.Open(screen, controls, panel));
+        // Each press takes the next language (or notation); the screen below follows at once, and the panel opens
+        // again written in it.
+        Step("language", GameTexts.Get("language.name"), () => Reopen(screen, GameTexts.ChooseNext));
+        Step("notation", MoveWords.Name(MoveWords.Notation), () => Reopen(screen, MoveWords.ChooseNext));
         var close = Overlay.Part(panel, "close");
         Overlay.Title(close, CLOSE);
         close.AddClickHandler(panel.Dispose);
@@ -54,14 +60,27 @@ public sealed class SettingsPanel
             VerticalAlign = TextVerticalAlign.Middle,
             Touchable = false,
         };
-        analysis.Place(480, 905);
-        panel.Add(analysis);
-        var editor = RecordWidgets.Button("editor", PositionEditor.TITLE, 130, 1326, 200, 80, () =>
+        // Placed by the mode's buttons, which the panel has already moved to fit its area, and moved with them after.
+        var twoPlayers = Overlay.Part(panel, "twoPlayers");
+        var sheet = panel.FindChild("sheet")!;
+        analysis.Resize(sheet.X + sheet.Width - 40 - (twoPlayers.X + twoPlayers.Width + 24), analysis.Height);
+        analysis.Place(twoPlayers.X + twoPlayers.Width + 24, twoPlayers.Y + (twoPlayers.Height - analysis.Height) / 2);
+        AddOnSheet(analysis);
+        // Beside 确定, wherever the panel's fitting has put it.
+        var editor = RecordWidgets.Button("editor", PositionEditor.TITLE, close.X - 250, close.Y + 8, 200, 80, () =>
         {
             panel.Dispose();
             controls.OpenEditor();
         });
-        panel.Add(editor);
+        AddOnSheet(editor);
+    }
+
+    /// <summary>A part made here moves with the sheet when the panel is fitted to another area, as the package's parts do.</summary>
+    private void AddOnSheet(UIObject part)
+    {
+        part.Follow(panel, RelationKind.Center);
+        part.Follow(panel, RelationKind.Middle);
+        panel.Add(part);
     }
 
     public static SettingsPanel Open(UIComponent screen, GameControls controls) => new(screen, controls);
@@ -84,6 +103,20 @@ public sealed class SettingsPanel
             foreach (var refresh in refreshers)
                 refresh();
         });
+    }
+
+    private void Step(string name, string title, Action onClick)
+    {
+        var button = Overlay.Part(panel, name);
+        Overlay.Title(button, title);
+        button.AddClickHandler(onClick);
+    }
+
+    private void Reopen(UIComponent screen, Action choose)
+    {
+        panel.Dispose();
+        choose();
+        Open(screen, controls);
     }
 
     private bool IsCustom() => controls.TimeControl is { } control && !ClockPresets.All.Any(p => p.Control == control);

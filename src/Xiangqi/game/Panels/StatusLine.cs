@@ -1,3 +1,4 @@
+using Plimo.Scripts.Core;
 using Xiangqi.Platform.UI;
 
 namespace Game.Scripts.Model.Chess;
@@ -11,7 +12,7 @@ namespace Game.Scripts.Model.Chess;
 /// </summary>
 public sealed class StatusLine
 {
-    public const string THINKING = "思考中";
+    public static string THINKING => GameTexts.Get("status.thinking");
     private const float THINKING_STEP_SECONDS = 0.3f;
     private static readonly string[] s_thinkingMarks = ["●○○", "○●○", "○○●"];
 

@@ -1,3 +1,4 @@
+using Plimo.Scripts.Core;
 using Xiangqi.Engine.Analysis;
 using Xiangqi.Platform.UI;
 
@@ -21,7 +22,7 @@ public sealed class MoveList
     public const int ROWS = 5;
     public const float ROW_HEIGHT = 48;
     public const float FONT = 40;
-    public const string EMPTY = "棋谱：还没有走棋";
+    public static string EMPTY => GameTexts.Get("record.empty");
 
     // Variations and comments read as asides to the main line.
     private const float ASIDE_FONT = 0.78f;
@@ -119,6 +120,14 @@ public sealed class MoveList
         Mark();
     }
 
+    /// <summary>The moves written again in the notation chosen, and the empty list's line in the language chosen.</summary>
+    public void WriteTexts()
+    {
+        empty.Text = EMPTY;
+        if (cursor is not null)
+            Show(cursor);
+    }
+
     /// <summary>Shows the cursor's game, its main line and its asides, with the place it stands on marked.</summary>
     public void Show(RecordCursor shown)
     {
@@ -169,7 +178,7 @@ public sealed class MoveList
         firstSide = pos.sdPlayer;
         foreach (int mv in game.Moves)
         {
-            texts.Add(MoveText.Write(pos, mv, MoveNotation.Chinese, GLYPHS));
+            texts.Add(MoveWords.Write(pos, mv));
             pos.makeMove(mv);
         }
         var line = game.Line;
@@ -207,7 +216,7 @@ public sealed class MoveList
             bool red = ((ply + firstSide) & 1) == 0;
             string prefix = red ? $"{number}." : numbered ? "" : $"{number}…";
             numbered = true;
-            string text = prefix + MoveText.Write(pos, mv, MoveNotation.Chinese, GLYPHS);
+            string text = prefix + MoveWords.Write(pos, mv);
             tokens.Add(new Token(text, [.. parent, (variation, i + 1)], Measure(text)));
             var note = variation.NoteOf(i);
             if (CommentCommands.Text(note?.Comment) is { } said)

@@ -11,8 +11,8 @@ namespace Game.Scripts.Model.Chess;
 /// </summary>
 public sealed class RecordFiles
 {
-    public const string SAVED = "棋谱已保存";
-    public const string NOTHING_TO_SAVE = "还没有走棋，无需保存";
+    public static string SAVED => GameTexts.Get("record.saved");
+    public static string NOTHING_TO_SAVE => GameTexts.Get("record.nothingToSave");
 
     private readonly SavedGames games;
     private readonly Func<DateTime> clock;

@@ -1,16 +1,17 @@
+using Plimo.Scripts.Core;
 namespace Game.Scripts.Model.Chess;
 
 /// <summary>What tells one record from another in words: its players, event, date and result, and where it stands.</summary>
 public static class RecordHeader
 {
-    public const string RED_WINS = "红胜";
-    public const string BLACK_WINS = "黑胜";
-    public const string DRAW = "和棋";
-    public const string UNFINISHED = "未完";
-    public const string AGAINST = "对";
-    public const string LOOKING = "正在看棋谱";
-    public const string IN_VARIATION = "变着";
-    public const string END = "棋谱结束";
+    public static string RED_WINS => GameTexts.Get("header.redWins");
+    public static string BLACK_WINS => GameTexts.Get("header.blackWins");
+    public static string DRAW => GameTexts.Get("header.draw");
+    public static string UNFINISHED => GameTexts.Get("header.unfinished");
+    public static string AGAINST => GameTexts.Get("header.against");
+    public static string LOOKING => GameTexts.Get("header.looking");
+    public static string IN_VARIATION => GameTexts.Get("header.inVariation");
+    public static string END => GameTexts.Get("header.end");
 
     public static string ResultWords(string result) => result switch
     {

@@ -1,3 +1,4 @@
+using Plimo.Scripts.Core;
 using Xiangqi.Platform.UI;
 
 namespace Game.Scripts.Model.Chess;
@@ -18,14 +19,14 @@ public sealed class RecordPanel
     public const string BACK = "◀";
     public const string FORWARD = "▶";
     public const string LAST = "▶▶";
-    public const string SAVE = "保存";
-    public const string OPEN = "打开";
-    public const string CLOSE = "返回对局";
-    public const string PROMOTE = "主变";
-    public const string DELETE = "删变";
-    public const string COMMENT = "注释";
-    public const string COMMENT_QUESTION = "这一步的注释";
-    public const string OPENING_COMMENT_QUESTION = "开局前的注释";
+    public static string SAVE => GameTexts.Get("record.save");
+    public static string OPEN => GameTexts.Get("record.open");
+    public static string CLOSE => GameTexts.Get("record.close");
+    public static string PROMOTE => GameTexts.Get("record.promote");
+    public static string DELETE => GameTexts.Get("record.delete");
+    public static string COMMENT => GameTexts.Get("record.comment");
+    public static string COMMENT_QUESTION => GameTexts.Get("record.commentQuestion");
+    public static string OPENING_COMMENT_QUESTION => GameTexts.Get("record.openingCommentQuestion");
 
     private readonly Board board;
     private readonly MoveList list;
@@ -131,6 +132,22 @@ public sealed class RecordPanel
         review.GameShown += OnGameShown;
         review.PlyShown += OnPlyShown;
         OnGameShown();
+    }
+
+    /// <summary>The buttons and the move list written again in the language and notation chosen.</summary>
+    public void WriteTexts()
+    {
+        Label(promote, PROMOTE);
+        Label(delete, DELETE);
+        Overlay.Title(save, SAVE);
+        OnGameShown();
+        list.WriteTexts();
+    }
+
+    private static void Label(UIComponent button, string text)
+    {
+        if (button.FindChild("label") is UITextField label)
+            label.Text = text;
     }
 
     /// <summary>The band under the board with the review buttons in a strip at its right, as the upright screen has them.</summary>
@@ -304,7 +321,7 @@ public sealed class RecordPanel
     }
 
     /// <summary>A short word beside the save and open buttons, for a few seconds.</summary>
-    private void Notify(string text)
+    public void Notify(string text)
     {
         notice.Text = text;
         int mine = ++notices;

@@ -10,8 +10,8 @@ namespace Game.Scripts.Model.Chess;
 internal sealed class SavedGames(string folder)
 {
     public const string FOLDER = "games";
-    public const string BAD_NAME = "这个文件名不能用";
-    public const string NAME_TAKEN = "已有同名的棋谱";
+    public static string BAD_NAME => GameTexts.Get("saved.badName");
+    public static string NAME_TAKEN => GameTexts.Get("saved.nameTaken");
 
     public string Folder => folder;
 

@@ -12,20 +12,20 @@ namespace Game.Scripts.Model.Chess;
 /// </summary>
 public sealed class SavedGamesList
 {
-    public const string TITLE = "已存棋谱";
-    public const string NONE = "还没有保存的棋谱";
-    public const string BACK = "返回";
-    public const string PREVIOUS = "上一页";
-    public const string NEXT = "下一页";
-    public const string UNREADABLE = "（无法读取）";
-    public const string CANNOT_OPEN = "这份棋谱无法打开";
-    public const string CANNOT_SAVE = "棋谱保存失败";
-    public const string READING = "正在读取…";
-    public const string RENAME = "改名";
-    public const string DELETE = "删除";
-    public const string RENAME_QUESTION = "新的文件名";
-    public const string DELETE_QUESTION = "删除这份棋谱？";
-    public const string CANNOT_CHANGE = "这份棋谱无法改动";
+    public static string TITLE => GameTexts.Get("saved.title");
+    public static string NONE => GameTexts.Get("saved.none");
+    public static string BACK => GameTexts.Get("saved.back");
+    public static string PREVIOUS => GameTexts.Get("saved.previous");
+    public static string NEXT => GameTexts.Get("saved.next");
+    public static string UNREADABLE => GameTexts.Get("saved.unreadable");
+    public static string CANNOT_OPEN => GameTexts.Get("saved.cannotOpen");
+    public static string CANNOT_SAVE => GameTexts.Get("saved.cannotSave");
+    public static string READING => GameTexts.Get("saved.reading");
+    public static string RENAME => GameTexts.Get("saved.rename");
+    public static string DELETE => GameTexts.Get("saved.delete");
+    public static string RENAME_QUESTION => GameTexts.Get("saved.renameQuestion");
+    public static string DELETE_QUESTION => GameTexts.Get("saved.deleteQuestion");
+    public static string CANNOT_CHANGE => GameTexts.Get("saved.cannotChange");
     public const int PAGE = 8;
 
     private const float WIDTH = 960;
@@ -131,14 +131,18 @@ public sealed class SavedGamesList
         {
             Debuger.LogWarning($"the saved game {path} cannot be opened: {why}");
             // Line 0 is the file as a whole: unreadable, not text, or no game in it.
-            problem.Text = why!.MoveText is not null ? $"{CANNOT_OPEN}：第{why.Line}行第{why.MoveNumber}步" + Quoted(why.MoveText)
-                : why.Line > 0 ? $"{CANNOT_OPEN}（第{why.Line}行）"
-                : CANNOT_OPEN;
+            problem.Text = Unreadable(CANNOT_OPEN, why!);
             return;
         }
         Close();
         opened(game);
     }
+
+    /// <summary>Where a record cannot be read, after <paramref name="headline"/>: "：第3行第2步“炮五进五”", "（第2行）" or nothing for the text as a whole.</summary>
+    public static string Unreadable(string headline, PgnProblem why) =>
+        why.MoveText is not null ? GameTexts.Format("saved.cannotOpenMove", headline, why.Line, why.MoveNumber) + Quoted(why.MoveText)
+        : why.Line > 0 ? GameTexts.Format("saved.cannotOpenLine", headline, why.Line)
+        : headline;
 
     /// <summary>A move's text in quotes when the font can draw it; nothing when it cannot.</summary>
     private static string Quoted(string text) => Stage.Current.Renderer.HasGlyphs(text) ? $"“{text}”" : "";
@@ -276,6 +280,6 @@ public sealed class SavedGamesList
         var red = game.Red ?? "?";
         var black = game.Black ?? "?";
         var players = drawable(red + black) ? $"  {red}－{black}" : "";
-        return $"{date}{players}  {game.Result}  {game.Moves}步";
+        return $"{date}{players}  {game.Result}  " + GameTexts.Format("saved.moves", game.Moves);
     }
 }

@@ -24,6 +24,7 @@ public static class Xiangqi_Platform_UI_Package_Wrap
         registration.Methods.Add(new ScriptMethod("CreateObject", false, M_CreateObject));
         registration.Methods.Add(new ScriptMethod("ToString", false, M_ToString));
         registration.Properties.Add(new ScriptProperty("AtlasTextureSource", true, G_AtlasTextureSource, S_AtlasTextureSource));
+        registration.Properties.Add(new ScriptProperty("LocalText", true, G_LocalText, S_LocalText));
         registration.Properties.Add(new ScriptProperty("unloadBundleByFGUI", true, G_unloadBundleByFGUI, S_unloadBundleByFGUI));
         registration.Properties.Add(new ScriptProperty("Name", false, G_Name, null));
         registration.Properties.Add(new ScriptProperty("AssetNamePrefix", false, G_AssetNamePrefix, null));
@@ -55,6 +56,10 @@ public static class Xiangqi_Platform_UI_Package_Wrap
     public static void G_AtlasTextureSource(ScriptCall call) => call.Return(global::Xiangqi.Platform.UI.Package.AtlasTextureSource);
 
     public static void S_AtlasTextureSource(ScriptCall call) => global::Xiangqi.Platform.UI.Package.AtlasTextureSource = call.Arg<global::System.Action<string, global::System.Action<global::Xiangqi.Platform.Rendering.Texture>>>(0);
+
+    public static void G_LocalText(ScriptCall call) => call.Return(global::Xiangqi.Platform.UI.Package.LocalText);
+
+    public static void S_LocalText(ScriptCall call) => global::Xiangqi.Platform.UI.Package.LocalText = call.Arg<global::System.Func<string, string>>(0);
 
     public static void G_unloadBundleByFGUI(ScriptCall call) => call.Return(global::Xiangqi.Platform.UI.Package.unloadBundleByFGUI);
 

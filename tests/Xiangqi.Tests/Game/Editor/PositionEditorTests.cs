@@ -95,9 +95,22 @@ public sealed class PositionEditorTests
         t.Stage.PointerMove(to.X, to.Y);
         t.Stage.PointerUp(to.X, to.Y);
         Assert.Equal(RedRook, editor.Setup[ChessTable.Sq("a0")]);
+        Assert.False(Plate(editor).FindChild("analyse")!.Visible);   // no analysis on this screen
         Press(t, editor, "twoPlayers");
         Assert.True(t.Controls.TwoPlayers);
         Assert.Equal(Position.START_FEN, t.Board.record.StartFen);
+
+        // Where the screen analyses, 分析 starts two players from the position and asks for the analysis.
+        int asked = 0;
+        t.Controls.AnalyseRequested += () => asked++;
+        editor = t.Controls.OpenEditor(fromBoard: false);
+        Assert.True(Plate(editor).FindChild("analyse")!.Visible);
+        Press(t, editor, "analyse");                       // refused: nothing set up yet
+        Assert.Equal(0, asked);
+        Press(t, editor, "startPosition");
+        Press(t, editor, "analyse");
+        Assert.Equal((1, true), (asked, t.Controls.TwoPlayers));
+        Assert.True(editor.View.IsDisposed);
     }
 
     private static (float X, float Y) Center(UIObject widget)
