@@ -51,7 +51,7 @@ public class ABManager : SingletonMono<ABManager>
         callback = cb;
         bar = ui.FindChild("bar") as UIProgressBar;
         txt = ui.FindChild("txt") as UITextField;
-        SetText(CheckingText);
+        SetText(GameTexts.OfSimplified(CheckingText));
         StartRoutine(CheckUpdate());
         // Under every screen's own keys: what none of them takes.
         Stage.Current.Keys.Add(Stage.Current.Root, OnKey);
@@ -114,7 +114,7 @@ public class ABManager : SingletonMono<ABManager>
     /// <summary>Ends the update step: the next step runs at once, the bar fills over two seconds.</summary>
     public void Skip()
     {
-        SetText(TipText);
+        SetText(GameTexts.OfSimplified(TipText));
         if (bar is not null)
         {
             bar.Value = 0;
@@ -152,7 +152,7 @@ public class ABManager : SingletonMono<ABManager>
         {
             _quietTime += Engine.Time.FrameTime;
             if (_quietTime >= QuietSeconds && SecondsLeft() is { } left)
-                SetText(TextUtil.Format(CheckingWaitText, left));
+                SetText(TextUtil.Format(GameTexts.OfSimplified(CheckingWaitText), left));
         }
         if (isUpdating && updateHandle is not null)
         {
@@ -161,8 +161,8 @@ public class ABManager : SingletonMono<ABManager>
             if (percent != _lastPercent) (_lastPercent, _quietTime) = (percent, 0);
             else _quietTime += Engine.Time.FrameTime;
             SetText(_quietTime >= QuietSeconds && SecondsLeft() is { } left
-                ? TextUtil.Format(UpdatingWaitText, percent, left)
-                : TextUtil.Format(UpdatingText, percent));
+                ? TextUtil.Format(GameTexts.OfSimplified(UpdatingWaitText), percent, left)
+                : TextUtil.Format(GameTexts.OfSimplified(UpdatingText), percent));
             if (bar is not null) bar.Value = percent;
         }
     }

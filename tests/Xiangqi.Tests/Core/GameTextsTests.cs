@@ -36,7 +36,8 @@ public sealed partial class GameTextsTests : IDisposable
         var missing = simplified.Keys.Where(k => !table.ContainsKey(k)).ToList();
         // Keys of their own are translations of texts written in simplified Chinese elsewhere, and nothing else.
         var strays = table.Keys.Where(k => !simplified.ContainsKey(k) && !k.StartsWith(GameTexts.SimplifiedPrefix, StringComparison.Ordinal)).ToList();
-        var filledTranslations = table.Where(e => e.Key.StartsWith(GameTexts.SimplifiedPrefix, StringComparison.Ordinal) && Placeholders(e.Value).Length > 0).ToList();
+        var filledTranslations = table.Where(e => e.Key.StartsWith(GameTexts.SimplifiedPrefix, StringComparison.Ordinal)
+            && !Placeholders(e.Value).SequenceEqual(Placeholders(e.Key))).ToList();
 
         Assert.Empty(missing);
         Assert.Empty(strays);

@@ -247,10 +247,10 @@ public sealed class OnlineChessScreen : Screen
     {
         if (presence is null)
             return;
-        presence.Text = !view.Link.Online ? view.Link.Problem ?? "正在连接服务器"
+        presence.Text = !view.Link.Online ? view.Link.Problem ?? GameTexts.Get("online.connecting")
             : !view.Seated ? RoomCode.Format(room.Code) + "  " + WAITING
             : view.OpponentOnline ? OPPONENT_ONLINE
-            : view.Clocks is { } faces ? $"{OPPONENT_AWAY}（剩余 {ClockText.Time(faces[1 - view.MySide])}）"
+            : view.Clocks is { } faces ? GameTexts.Format("online.awayWithTime", OPPONENT_AWAY, ClockText.Time(faces[1 - view.MySide]))
             : OPPONENT_AWAY;
     }
 
@@ -275,12 +275,12 @@ public sealed class OnlineChessScreen : Screen
         questionFor = null;
     }
 
-    public static string RequestText(string what) => what switch
+    public static string RequestText(string what) => GameTexts.Get(what switch
     {
-        AskKind.Draw => "对方提议和棋，同意吗？",
-        AskKind.Undo => "对方请求悔棋，同意吗？",
-        _ => "对方想再来一局（交换先后），同意吗？",
-    };
+        AskKind.Draw => "online.asksDraw",
+        AskKind.Undo => "online.asksUndo",
+        _ => "online.asksRematch",
+    });
 
     private void Ask(string what)
     {

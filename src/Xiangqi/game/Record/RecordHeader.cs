@@ -48,7 +48,7 @@ public static class RecordHeader
         if (cursor.OnMainLine && cursor.Index == total)
             return $"{END} {ResultWords(cursor.Game.Result)}";
         if (!cursor.OnMainLine)
-            return $"{LOOKING} {IN_VARIATION}第{cursor.Plies}步";
-        return cursor.Plies == 0 ? $"{LOOKING} 共{total}步" : $"{LOOKING} 第{cursor.Plies}步／共{total}步";
+            return GameTexts.Format("header.inVariationAt", LOOKING, IN_VARIATION, cursor.Plies);
+        return cursor.Plies == 0 ? GameTexts.Format("header.total", LOOKING, total) : GameTexts.Format("header.at", LOOKING, cursor.Plies, total);
     }
 }
