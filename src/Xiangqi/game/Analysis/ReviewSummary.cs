@@ -24,10 +24,10 @@ public sealed class ReviewSummary
         foreach (var (name, side) in new[] { (GameEnd.RED, review.Red), (GameEnd.BLACK, review.Black) })
         {
             var accuracy = side.Accuracy is { } a ? a.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture) : "—";
-            var line = RecordWidgets.Text("side", $"{name}  准确率 {accuracy}", 40, 40, y, WIDTH - 80, 56);
+            var line = RecordWidgets.Text("side", GameTexts.Format("review.accuracy", name, accuracy), 40, 40, y, WIDTH - 80, 56);
             line.Color = RecordWidgets.Gold;
             View.Add(line);
-            View.Add(RecordWidgets.Text("marks", $"疑问手 {side.Inaccuracies} · 错着 {side.Mistakes} · 败着 {side.Blunders}", 34, 40, y + 54, WIDTH - 80, 50));
+            View.Add(RecordWidgets.Text("marks", GameTexts.Format("review.marks", side.Inaccuracies, side.Mistakes, side.Blunders), 34, 40, y + 54, WIDTH - 80, 50));
             y += 124;
         }
         View.Add(RecordWidgets.Button("close", CLOSE, (WIDTH - 240) / 2, HEIGHT - 96, 240, 72, Close));

@@ -35,7 +35,7 @@ public sealed class RoomScreen : Screen
     public static string BAD_PORT => GameTexts.Get("room.badPort");
     public static string TLS_ON => GameTexts.Get("room.tlsOn");
     public static string TLS_OFF => GameTexts.Get("room.tlsOff");
-    public static readonly string[] SideNames = ["执红", "执黑", "随机"];
+    public static IReadOnlyList<string> SideNames => [SettingsPanel.RED, SettingsPanel.BLACK, GameTexts.Get("room.random")];
 
     private const string PACKAGE = "Home";
     private const float WIDTH = 1080, HEIGHT = 1920, BUTTON_X = 260, ROW = 150;
@@ -138,7 +138,7 @@ public sealed class RoomScreen : Screen
         Button(START, 1000, Create);
     }
 
-    private string ClockTitle() => "时限：" + Clocks[clockChoice].Name;
+    private string ClockTitle() => GameTexts.Format("room.clock", Clocks[clockChoice].Name);
 
     public void ShowJoin()
     {
@@ -154,13 +154,13 @@ public sealed class RoomScreen : Screen
         NewPage(ShowMenu);
         var file = Settings.LoadFile();
         float y = 420;
-        var host = Labelled("host", "服务器地址（留空用公共服务器 " + BrokerSettings.Default.Host + "）", ref y, 60, HostCharacter);
+        var host = Labelled("host", GameTexts.Format("room.host", BrokerSettings.Default.Host), ref y, 60, HostCharacter);
         host.Text = file.BrokerHost ?? "";
-        var port = Labelled("port", "端口（留空用默认）", ref y, 5, c => char.IsAsciiDigit(c) ? c : null);
+        var port = Labelled("port", GameTexts.Get("room.port"), ref y, 5, c => char.IsAsciiDigit(c) ? c : null);
         port.Text = file.BrokerPort?.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "";
-        var user = Labelled("user", "用户名（可不填）", ref y, 60, c => c);
+        var user = Labelled("user", GameTexts.Get("room.user"), ref y, 60, c => c);
         user.Text = file.BrokerUserName ?? "";
-        var password = Labelled("password", "密码（可不填）", ref y, 60, c => c, hidden: true);
+        var password = Labelled("password", GameTexts.Get("room.password"), ref y, 60, c => c, hidden: true);
         password.Text = file.BrokerPassword ?? "";
         host.Focused = true;
         bool tls = file.BrokerTls;
