@@ -101,4 +101,18 @@ public sealed class ScreenFlowTests : IDisposable
         Assert.Same(chess, Only(chess.mainView));
         Assert.False(chess.mainView.IsDisposed);
     }
+
+    [Fact]
+    public void The_home_screens_setup_button_opens_the_position_editor_on_an_empty_board_over_a_chess_screen()
+    {
+        var main = _run.Boot();
+        _run.StepUntil(() => main.mainView is not null, "the loading view");
+        var home = Only(_run.WaitForHome());
+        _run.Tap(home.View!.FindChild("editor")!);
+        var chess = WaitForChess();
+        _run.StepUntil(() => chess.mainView!.FindChild("positionEditor") is not null, "the position editor", Patience);
+        Assert.Equal(ScreenState.Left, home.State);
+        var plate = (UIComponent)((UIComponent)chess.mainView!.FindChild("positionEditor")!).FindChild("plate")!;
+        Assert.Equal("红方还没有帅", ((UITextField)plate.FindChild("reason")!).Text);
+    }
 }

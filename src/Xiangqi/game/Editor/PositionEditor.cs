@@ -44,6 +44,11 @@ public sealed class PositionEditor
     private readonly UITextField reason;
     private readonly UIComponent side;
     private readonly UIComponent[] starts;
+    private readonly UIComponent plate = new() { Name = "plate" };
+    private readonly UIComponent[] tools;
+    private readonly UIComponent back;
+    private readonly UIComponent eraser;
+    private readonly UITextField title;
     private int chosen;
     private int lifted;
     private bool flipped;
@@ -68,16 +73,11 @@ public sealed class PositionEditor
         var shade = new UIRect(screen.Width, screen.Height) { Name = "shade", FillColor = Color.Parse("#140c08f0") };
         shade.Follow(View, RelationKind.Size);
         View.Add(shade);
-        var plate = new UIComponent { Name = "plate" };
-        plate.Resize(1080, 1920);
-        plate.Place(MathF.Round((screen.Width - 1080) / 2), MathF.Round((screen.Height - 1920) / 2));
-        plate.Follow(View, RelationKind.Center);
-        plate.Follow(View, RelationKind.Middle);
         View.Add(plate);
-        plate.Add(RecordWidgets.Text("title", TITLE, 60, 0, 20, 1080, 80, TextAlign.Center));
+        title = RecordWidgets.Text("title", TITLE, 60, 0, 20, 1080, 80, TextAlign.Center);
+        plate.Add(title);
 
         wood.Resize(Board.BOARD_WIDTH, Board.BOARD_HEIGHT);
-        wood.Place(BOARD_LEFT, BOARD_TOP);
         if (Package.CreateObject("Chess", "Board") is UIComponent image)
         {
             image.Touchable = false;
@@ -106,42 +106,94 @@ public sealed class PositionEditor
                 var item = Board.Create(board.PIECE_NAME[piece]!);
                 item.Name = "palette";
                 item.UserData = piece;
-                item.Place(40 + i * 130, PALETTE_TOP + sd * PALETTE_STEP);
                 item.AddClickHandler(() => Choose(piece));
                 palette.Add(item);
                 plate.Add(item);
             }
         }
-        var eraser = RecordWidgets.Button("erase", ERASE, 40 + 7 * 130, PALETTE_TOP + 20, 120, 190, () => Choose(ERASER));
+        eraser = RecordWidgets.Button("erase", ERASE, 0, 0, 120, 190, () => Choose(ERASER));
         eraser.UserData = ERASER;
         palette.Add(eraser);
         plate.Add(eraser);
 
-        const float Tools = 1540, Starts = 1760;
-        plate.Add(RecordWidgets.Button("clear", CLEAR, 40, Tools, 230, 80, () => Change(setup.Clear)));
-        plate.Add(RecordWidgets.Button("startPosition", START_POSITION, 290, Tools, 230, 80, () => Change(setup.Reset)));
-        plate.Add(RecordWidgets.Button("flip", FLIP, 540, Tools, 230, 80, Flip));
-        side = RecordWidgets.Button("side", "", 790, Tools, 250, 80, () => Change(() => setup.Side = 1 - setup.Side));
-        plate.Add(side);
+        side = RecordWidgets.Button("side", "", 0, 0, 250, 80, () => Change(() => setup.Side = 1 - setup.Side));
+        tools =
+        [
+            RecordWidgets.Button("clear", CLEAR, 0, 0, 230, 80, () => Change(setup.Clear)),
+            RecordWidgets.Button("startPosition", START_POSITION, 0, 0, 230, 80, () => Change(setup.Reset)),
+            RecordWidgets.Button("flip", FLIP, 0, 0, 230, 80, Flip),
+            side,
+        ];
+        foreach (var button in tools)
+            plate.Add(button);
         reason = RecordWidgets.Text("reason", "", 40, 40, 1650, 1000, 80, TextAlign.Center);
         plate.Add(reason);
         starts =
         [
-            RecordWidgets.Button("playRed", PLAY_RED, 40, Starts, 196, 90, () => Start(0, false)),
-            RecordWidgets.Button("playBlack", PLAY_BLACK, 244, Starts, 196, 90, () => Start(1, false)),
-            RecordWidgets.Button("twoPlayers", TWO_PLAYERS, 448, Starts, 196, 90, () => Start(setup.Side, true)),
-            RecordWidgets.Button("analyse", ANALYSE, 652, Starts, 196, 90, () => Start(setup.Side, true, analyse)),
+            RecordWidgets.Button("playRed", PLAY_RED, 0, 0, 196, 90, () => Start(0, false)),
+            RecordWidgets.Button("playBlack", PLAY_BLACK, 0, 0, 196, 90, () => Start(1, false)),
+            RecordWidgets.Button("twoPlayers", TWO_PLAYERS, 0, 0, 196, 90, () => Start(setup.Side, true)),
+            RecordWidgets.Button("analyse", ANALYSE, 0, 0, 196, 90, () => Start(setup.Side, true, analyse)),
         ];
         starts[^1].Visible = analyse is not null;
         foreach (var button in starts)
             plate.Add(button);
-        plate.Add(RecordWidgets.Button("back", BACK, 856, Starts, 184, 90, Close));
+        back = RecordWidgets.Button("back", BACK, 0, 0, 184, 90, Close);
+        plate.Add(back);
         foreach (var button in starts.Append(side))
             ((UITextField)button.FindChild("label")!).FontSize = 32;
 
+        var root = Stage.Current.Root;
+        Arrange(root.Arrangement);
+        root.AddResizeHandler(View, () => Arrange(root.Arrangement));
         Stage.Current.Dropped += OnDropped;
         Stage.Current.BackPanels.Add(View, Close);
         Redraw();
+    }
+
+    // Upright, everything under the board; in a wide window, the palette and the buttons in columns beside it,
+    // so the whole editor stands in the window's height.
+    private void Arrange(Arrangement arrangement)
+    {
+        bool wide = arrangement == Arrangement.Landscape;
+        float width = wide ? 1560 : 1080, height = wide ? 1240 : 1920;
+        plate.Resize(width, height);
+        // Centred in the window's design area, which the screen (and this view) fill.
+        var root = Stage.Current.Root;
+        plate.Place(MathF.Round((root.Width - width) / 2), MathF.Round((root.Height - height) / 2));
+        if (!wide)
+        {
+            title.Place(0, 20);
+            title.Resize(1080, title.Height);
+            wood.Place(BOARD_LEFT, BOARD_TOP);
+            for (int i = 0; i < palette.Count - 1; i++)
+                palette[i].Place(40 + i % 7 * 130, PALETTE_TOP + i / 7 * PALETTE_STEP);
+            RecordWidgets.Reshape(eraser, 40 + 7 * 130, PALETTE_TOP + 20, 120, 190);
+            float[] toolsX = [40, 290, 540, 790];
+            for (int i = 0; i < tools.Length; i++)
+                RecordWidgets.Reshape(tools[i], toolsX[i], 1540, i == tools.Length - 1 ? 250 : 230, 80);
+            for (int i = 0; i < starts.Length; i++)
+                RecordWidgets.Reshape(starts[i], 40 + i * 204, 1760, 196, 90);
+            RecordWidgets.Reshape(back, 856, 1760, 184, 90);
+            reason.Place(40, 1650);
+            reason.Resize(1000, reason.Height);
+            return;
+        }
+        // The board at the left at full height; red's and black's pieces in two columns, the buttons in a third.
+        const float Board_ = 43, Column = 1091, Buttons = 1351, ButtonWidth = 190, Step = 84;
+        wood.Place(BOARD_LEFT, Board_);
+        title.Place(Column, 20);
+        title.Resize(450, title.Height);
+        for (int i = 0; i < palette.Count - 1; i++)
+            palette[i].Place(Column + i / 7 * 125, 130 + i % 7 * 118);
+        var buttons = new List<UIComponent> { eraser };
+        buttons.AddRange(tools);
+        buttons.AddRange(starts.Where(b => b.Visible));
+        buttons.Add(back);
+        for (int i = 0; i < buttons.Count; i++)
+            RecordWidgets.Reshape(buttons[i], Buttons, 110 + i * Step, ButtonWidth, 76);
+        reason.Place(Column, 1110);
+        reason.Resize(450, reason.Height);
     }
 
     public void Close() => View.Dispose();

@@ -118,4 +118,34 @@ public sealed class PositionEditorTests
         var b = widget.BoundsOnWindow();
         return (b.X + b.Width / 2, b.Y + b.Height / 2);
     }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    public void The_whole_editor_stands_in_the_window_in_either_arrangement_and_after_a_turn(int width, int height)
+    {
+        using var t = new ChessTable(searchDepth: 0);
+        t.AttachLayout(Path.GetTempPath());
+        t.Window(width, height);
+        var editor = t.Controls!.OpenEditor(fromBoard: false);
+        t.Frame();
+        AssertInWindow(t, editor);
+        t.Window(height, width);
+        AssertInWindow(t, editor);
+        // Still works after the turn: a piece put by clicks.
+        t.ClickOn(Palette(editor, RedKing));
+        t.ClickOn(Point(editor, "e0"));
+        Assert.Equal("黑方还没有将", editor.Reason);
+    }
+
+    private static void AssertInWindow(ChessTable t, PositionEditor editor)
+    {
+        var (w, h) = (t.Host.Engine.Device.ScreenWidth, t.Host.Engine.Device.ScreenHeight);
+        foreach (var part in Plate(editor).Children.Where(c => c.IsShown))
+        {
+            var b = part.BoundsOnWindow();
+            Assert.True(b.X >= -0.5f && b.Y >= -0.5f && b.Right <= w + 0.5f && b.Bottom <= h + 0.5f, $"{part.Name} {b} leaves the {w}x{h} window");
+        }
+    }
 }
