@@ -94,9 +94,11 @@ public sealed partial class OnlineRoom
         MarkOnline(true, body.Epoch);
         if (Creator && seats is null)
             SeatBoth();
-        // A player back from a drop learns where things stand.
+        // A player back from a drop learns where things stand, and that this one is here: a session the broker
+        // kept gets no retained presence again.
         if (seats is not null || Creator)
             SendSnapshot();
+        SendPresence();
         return true;
     }
 

@@ -227,6 +227,12 @@ public sealed partial class OnlineRoom : IAsyncDisposable
         Publish(topic, SealMessage(topic, body), retain: true);
     }
 
+    private void SendPresence()
+    {
+        var topic = Topics.Presence(PlayerId);
+        Publish(topic, SealMessage(topic, Body(MessageKind.Presence) with { Key = me.PublicKey, Yes = true, Epoch = epoch }), retain: true);
+    }
+
     private static RoomMessage? Parse(SignedEnvelope envelope)
     {
         try
@@ -246,8 +252,7 @@ public sealed partial class OnlineRoom : IAsyncDisposable
             return;
         // Every (re)connection says who this is, that it is here, and where its game stands.
         Send(Body(MessageKind.Hello) with { Key = me.PublicKey, Epoch = epoch });
-        var topic = Topics.Presence(PlayerId);
-        Publish(topic, SealMessage(topic, Body(MessageKind.Presence) with { Key = me.PublicKey, Yes = true, Epoch = epoch }), retain: true);
+        SendPresence();
         if (seats is not null || Creator && !resumed)
             SendSnapshot();
         if (seats is not null)

@@ -1,7 +1,5 @@
-using System.Runtime.InteropServices;
 using System.Text.Json;
 using Xiangqi.Desktop.Tests.Support;
-using Xiangqi.Desktop.Window;
 
 namespace Xiangqi.Desktop.Tests;
 
@@ -9,7 +7,7 @@ namespace Xiangqi.Desktop.Tests;
 /// The game's window destroyed by another client (as `xdotool windowclose` does it), whether the game rests on a still
 /// screen or draws every frame: the game ends as a quit does, its preferences and kept game whole, with exit code 0.
 /// </summary>
-public sealed unsafe class WindowDestroyedTests : IDisposable
+public sealed class WindowDestroyedTests : IDisposable
 {
     private readonly string _data = Directory.CreateTempSubdirectory("xiangqi-window-destroyed-").FullName;
 
@@ -36,7 +34,7 @@ public sealed unsafe class WindowDestroyedTests : IDisposable
             game.WaitFor("[info] window ");
         }
 
-        DestroyWindowsOf(game.Id);
+        ProcessWindows.Destroy(game.Id);
 
         Assert.True(game.WaitForExit(30), $"the game did not end once its window was gone:\n{game.Output}");
         Assert.True(game.ExitCode == 0, $"exit code {game.ExitCode}:\n{game.Output}");
@@ -46,41 +44,4 @@ public sealed unsafe class WindowDestroyedTests : IDisposable
         Assert.Equal(kept, written.RootElement.GetProperty("Strings").GetProperty("keptGame").GetString());
         Assert.Empty(Directory.GetFiles(_data, "preferences.json.damaged-*"));
     }
-
-    private static void DestroyWindowsOf(int pid)
-    {
-        var display = XOpenDisplay(TestDisplay.Name);
-        Assert.NotEqual(IntPtr.Zero, display);
-        try
-        {
-            var pidAtom = X11Display.XInternAtom(display, "_NET_WM_PID", 0);
-            var windows = new List<nint>();
-            nint root, parent;
-            nint* children;
-            uint count;
-            Assert.NotEqual(0, XQueryTree(display, X11Display.XDefaultRootWindow(display), &root, &parent, &children, &count));
-            for (var i = 0; i < count; i++)
-                if (X11Display.WindowProcess(display, children[i], pidAtom) == pid) windows.Add(children[i]);
-            if (children is not null) _ = X11Display.XFree(children);
-            Assert.NotEmpty(windows);
-            foreach (var window in windows) _ = XDestroyWindow(display, window);
-            _ = X11Display.XFlush(display);
-        }
-        finally
-        {
-            _ = XCloseDisplay(display);
-        }
-    }
-
-    [DllImport(X11Display.Library, CharSet = CharSet.Ansi, BestFitMapping = false)]
-    private static extern IntPtr XOpenDisplay([MarshalAs(UnmanagedType.LPStr)] string name);
-
-    [DllImport(X11Display.Library)]
-    private static extern int XQueryTree(IntPtr display, nint window, nint* root, nint* parent, nint** children, uint* count);
-
-    [DllImport(X11Display.Library)]
-    private static extern int XDestroyWindow(IntPtr display, nint window);
-
-    [DllImport(X11Display.Library)]
-    private static extern int XCloseDisplay(IntPtr display);
 }

@@ -100,7 +100,8 @@ public sealed class BrokerTests : IDisposable
         var back = OnlineRoom.Resume(kept, Link(), new TestReferee(), log: log.Enqueue)!;
         rooms.Add(back);
         await back.StartAsync();
-        await Until(() => back.View.Moves.Count == 7 && red.View.OpponentOnline, "black to be back with red's move");
+        // The broker kept black's session, so red's retained presence is not sent again: black learns it from red's answer.
+        await Until(() => back.View.Moves.Count == 7 && red.View.OpponentOnline && back.View.OpponentOnline, "black to be back with red's move, each seeing the other");
         Assert.Equal(1, back.View.MySide);
         await Play(red, back, moves.Skip(7));
         Assert.Equal(red.View.Verdict, back.View.Verdict);

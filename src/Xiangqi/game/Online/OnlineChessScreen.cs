@@ -31,6 +31,9 @@ public sealed class OnlineChessScreen : Screen
 
     private const float PHRASE_SECONDS = 2.5f;
 
+    private static readonly string[] s_questionParts = ["text", "yes", "no"];
+    private static readonly string[] s_unusedTools = ["btnNew", "btnSettings"];
+
     private readonly OnlineRoom room;
     private readonly Preferences preferences;
     private readonly Action? goHome;
@@ -43,6 +46,7 @@ public sealed class OnlineChessScreen : Screen
     private UIComponent? question;
     private (string What, int Seq)? questionFor;
     private int shownGame = -1;
+    private int endLogged = -1;
     private int syncDue;
 
     /// <param name="goHome">返回: back to the home screen; the room stays kept while its game goes on</param>
@@ -123,7 +127,7 @@ public sealed class OnlineChessScreen : Screen
             if (board.result == Board.RESULT_UNKNOWN)
                 QuestionDialog.Ask(view, GameAgreement.RESIGN_QUESTION, room.Resign);
         });
-        foreach (var unused in new[] { "btnNew", "btnSettings" })
+        foreach (var unused in s_unusedTools)
         {
             if (view.FindChild(unused) is { } button)
                 button.Visible = false;
@@ -195,7 +199,10 @@ public sealed class OnlineChessScreen : Screen
         {
             // The other player's move slides in as the computer's does.
             for (int i = moves.Count; i < view.Moves.Count && board.result == Board.RESULT_UNKNOWN; i++)
+            {
+                Debuger.Log($"online: the other player's move {i + 1}, {Iccs.ToText(view.Moves[i])}");
                 board.addMove(view.Moves[i], computerMove: true);
+            }
         }
         if (view.Verdict is { } verdict && board.result == Board.RESULT_UNKNOWN)
             board.endBy(GameReferee.EndOf(verdict));
@@ -205,9 +212,15 @@ public sealed class OnlineChessScreen : Screen
     private void KeepOrDrop(RoomView view)
     {
         if (view.Verdict is null)
+        {
             KeptRooms.Keep(preferences, room.Kept);
-        else if (view.Confirmed)
+        }
+        else if (view.Confirmed && endLogged != view.Game)
+        {
+            endLogged = view.Game;
             preferences.DeleteKey(KeptRooms.KEY);
+            Debuger.Log($"online: game {view.Game} of room {RoomCode.Format(room.Code)} ended, both sides agreeing: {view.Verdict.Result} {view.Verdict.Reason}");
+        }
     }
 
     private void StartClocks(RoomView view)
@@ -281,19 +294,18 @@ public sealed class OnlineChessScreen : Screen
         if (mainView is null)
             return;
         var panel = Overlay.Open(mainView, "Question");
-        if (panel.FindChild("text") is UITextField text)
-            text.Text = PHRASES;
-        foreach (var name in new[] { "yes", "no" })
-            Overlay.Part(panel, name).Visible = false;
-        const float Width = 320, Height = 104, Gap = 16;
-        float left = MathF.Round((panel.Width - (3 * Width + 2 * Gap)) / 2), top = MathF.Round(panel.Height / 2 + 40);
+        // The question's plate holds the phrases two a row; its own text and buttons are not used.
+        foreach (var part in s_questionParts.Select(panel.FindChild).OfType<UIObject>())
+            part.Visible = false;
+        const float Width = 320, Height = 104, Gap = 12;
+        float left = MathF.Round((panel.Width - (2 * Width + 4 * Gap)) / 2), top = MathF.Round(panel.Height / 2 - 1.5f * Height - Gap);
         for (int i = 0; i < OnlineRoom.QuickPhrases.Length; i++)
         {
             int phrase = i;
             var button = Board.Create("PlainButton");
             button.Name = "phrase" + i;
             Overlay.Title(button, OnlineRoom.QuickPhrases[i]);
-            button.Place(left + i % 3 * (Width + Gap), top + i / 3 * (Height + Gap));
+            button.Place(left + i % 2 * (Width + 4 * Gap), top + i / 2 * (Height + Gap));
             button.AddClickHandler(() =>
             {
                 panel.Dispose();

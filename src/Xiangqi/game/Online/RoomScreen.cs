@@ -296,12 +296,14 @@ public sealed class RoomScreen : Screen
 
     private void Say(string text)
     {
+        Debuger.Log("online: the room screen says " + text);
         if (message is not null)
             message.Text = text;
     }
 
-    private void NewPage(Action back)
+    private void NewPage(Action back, [System.Runtime.CompilerServices.CallerMemberName] string name = "")
     {
+        Debuger.Log("online: the room screen shows " + name);
         page.Dispose();
         fields.Clear();
         page = new UIComponent { Name = "page" };

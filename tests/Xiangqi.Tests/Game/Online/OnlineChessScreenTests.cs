@@ -103,6 +103,7 @@ public sealed class OnlineChessScreenTests
         m.Theirs.Answer(false);
         m.Table.Frames();
         Assert.Single(m.Board.record.Moves);
+        Assert.Equal("对方拒绝了悔棋", m.Board.feedback.Status.Text);
 
         m.Table.Click(OnlineTable.Child(m.View, "btnUndo"));
         m.Theirs.Answer(true);
