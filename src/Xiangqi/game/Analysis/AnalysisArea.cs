@@ -277,6 +277,20 @@ public sealed class AnalysisArea : IDisposable
     public static string EnginePath(Preferences preferences) =>
         Environment.GetEnvironmentVariable("XIANGQI_ANALYSIS_ENGINE") ?? preferences.GetString(ENGINE_KEY);
 
+    /// <summary>
+    /// Takes the outside engine a player typed in the settings: empty for ours, else a file that is there (a
+    /// program that then fails to start or to answer still falls back to ours, with its reason). Null when
+    /// taken, else why not, in the player's words.
+    /// </summary>
+    public static string? ChooseEngine(Preferences preferences, string typed)
+    {
+        var path = typed.Trim().Trim('"');
+        if (path.Length > 0 && !File.Exists(path))
+            return GameTexts.Format("analysis.engineMissing", path);
+        preferences.SetString(ENGINE_KEY, path);
+        return null;
+    }
+
     /// <summary>What the settings say of analysis: "分析引擎：本引擎 · 复盘每步约0.3秒".</summary>
     public static string SettingsNote(Preferences preferences)
     {

@@ -27,7 +27,7 @@ public sealed class SettingsPanel
     private readonly GameControls controls;
     private readonly List<Action> refreshers = [];
 
-    private SettingsPanel(UIComponent screen, GameControls controls)
+    private SettingsPanel(UIComponent screen, GameControls controls, string? engineProblem)
     {
         this.controls = controls;
         panel = Overlay.Open(screen, ITEM);
@@ -54,12 +54,19 @@ public sealed class SettingsPanel
         var analysis = new UITextField(540, 60)
         {
             Name = "analysisNote",
-            Text = AnalysisArea.SettingsNote(GameEngine.Current.Preferences),
+            Text = engineProblem ?? AnalysisArea.SettingsNote(GameEngine.Current.Preferences),
             FontSize = 28,
-            Color = Color.Parse("#5a3a1e"),
+            Color = Color.Parse(engineProblem is null ? "#5a3a1e" : "#b02a1e"),
             VerticalAlign = TextVerticalAlign.Middle,
-            Touchable = false,
         };
+        // A click on it asks for the outside engine's path.
+        analysis.AddClickHandler(() =>
+        {
+            panel.Dispose();
+            var preferences = GameEngine.Current.Preferences;
+            TextDialog.Ask(screen, GameTexts.Get("analysis.enginePrompt"), AnalysisArea.EnginePath(preferences),
+                typed => _ = new SettingsPanel(screen, controls, AnalysisArea.ChooseEngine(preferences, typed)));
+        });
         // Placed by the mode's buttons, which the panel has already moved to fit its area, and moved with them after.
         var twoPlayers = Overlay.Part(panel, "twoPlayers");
         var sheet = panel.FindChild("sheet")!;
@@ -83,7 +90,7 @@ public sealed class SettingsPanel
         panel.Add(part);
     }
 
-    public static SettingsPanel Open(UIComponent screen, GameControls controls) => new(screen, controls);
+    public static SettingsPanel Open(UIComponent screen, GameControls controls) => new(screen, controls, null);
 
     private void Choice(string name, string title, Func<bool> chosen, Action choose)
     {
