@@ -2,6 +2,7 @@ using System.Collections.Concurrent;
 using System.Collections.Frozen;
 using System.Globalization;
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using Xiangqi.Platform.Runtime;
 using Xiangqi.Platform.UI;
 
@@ -154,8 +155,12 @@ public static class GameTexts
     {
         using var stream = typeof(GameTexts).Assembly.GetManifestResourceStream($"texts.{code}.json")
             ?? throw new InvalidOperationException($"the text table {code} is not built in");
-        var table = JsonSerializer.Deserialize<Dictionary<string, string>>(stream)
+        var table = JsonSerializer.Deserialize(stream, TextTableJson.Default.DictionaryStringString)
             ?? throw new InvalidOperationException($"the text table {code} is empty");
         return table.ToFrozenDictionary(StringComparer.Ordinal);
     }
 }
+
+// Generated: the published build is compiled ahead of time, without reflection-based serialization.
+[JsonSerializable(typeof(Dictionary<string, string>))]
+internal sealed partial class TextTableJson : JsonSerializerContext;
