@@ -97,7 +97,10 @@ public sealed class RoomScreen : Screen
             root.Add(backdrop);
             backdrop.Follow(root, RelationKind.Size);
         }
-        root.Add(Text("title", TITLE, 96, 250, 140, s_ink));
+        // The pages are of the upright design; in a wide window they stand in its middle.
+        var title = Text("title", TITLE, 96, 250, 140, s_ink);
+        title.Follow(root, RelationKind.Center);
+        root.Add(title);
         stage.Keys.Add(root, press => fields.Any(f => f.Offer(press)));
         Owned.Add(() => LetGo(dispose: true));
         Show(root);
@@ -307,10 +310,13 @@ public sealed class RoomScreen : Screen
         page.Dispose();
         fields.Clear();
         page = new UIComponent { Name = "page" };
-        page.Resize(WIDTH, HEIGHT);
+        page.Resize(WIDTH, root.Height);
+        page.Place(MathF.Round((root.Width - WIDTH) / 2), 0);
         root.Add(page);
-        page.Follow(root, RelationKind.Size);
-        message = Text("message", "", 38, 1560, 70, Color.Parse("#b01e23"));
+        page.Follow(root, RelationKind.Center);
+        page.Follow(root, RelationKind.Height);
+        // Under the page's last row, inside a short (wide) window too.
+        message = Text("message", "", 38, Math.Min(1560, root.Height - 90), 70, Color.Parse("#b01e23"));
         page.Add(message);
         if (Package.CreateObject(PACKAGE, "BackButton") is UIComponent backButton)
         {
