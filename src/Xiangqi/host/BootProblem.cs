@@ -45,36 +45,30 @@ public static class BootProblem
         view.Follow(root, RelationKind.Size);
         var shade = new UIRect(root.Width, root.Height) { Name = "shade", FillColor = new Color(24, 16, 10, 235) };
         shade.Follow(view, RelationKind.Size);
-        var text = new UITextField(root.Width, 120)
+        view.Add(shade);
+        view.Add(Line(view, "message", message, 48, 120, (root.Height - 120) / 2));
+        // The file behind the problem, when there is one, under the message.
+        if (changed is not null)
+            view.Add(Line(view, "detail", changed, 24, 60, (root.Height + 120) / 2));
+        // On top of the layers, so nothing the boot already showed covers it.
+        root.Add(view);
+    }
+
+    // A centred line across the view, kept in place as the window changes.
+    private static UITextField Line(UIComponent view, string name, string text, float size, float height, float y)
+    {
+        var line = new UITextField(view.Width, height)
         {
-            Name = "message",
-            Text = message,
-            FontSize = 48,
+            Name = name,
+            Text = text,
+            FontSize = size,
             Color = new Color(250, 236, 210),
             Align = TextAlign.Center,
             VerticalAlign = TextVerticalAlign.Middle,
         };
-        text.Place(0, (root.Height - 120) / 2);
-        text.Follow(view, RelationKind.Width);
-        text.Follow(view, RelationKind.Middle);
-        view.Add(shade);
-        view.Add(text);
-        if (changed is not null)
-        {
-            var detail = new UITextField(root.Width, 60)
-            {
-                Name = "detail",
-                Text = changed,
-                FontSize = 24,
-                Color = new Color(250, 236, 210),
-                Align = TextAlign.Center,
-                VerticalAlign = TextVerticalAlign.Middle,
-            };
-            detail.Place(0, (root.Height + 120) / 2);
-            detail.Follow(view, RelationKind.Width);
-            view.Add(detail);
-        }
-        // On top of the layers, so nothing the boot already showed covers it.
-        root.Add(view);
+        line.Place(0, y);
+        line.Follow(view, RelationKind.Width);
+        line.Follow(view, RelationKind.Middle);
+        return line;
     }
 }
