@@ -102,14 +102,20 @@ public sealed class ChessLayout
     /// <summary>Lays a chess screen out again, after something was added to it from outside (the way home).</summary>
     public static void ArrangeScreen(UIComponent screen) => Of(screen)?.Apply();
 
-    /// <summary>Takes in the parts made once the board exists, and lays the screen out with them.</summary>
-    public void Attach(Board board, RecordPanel record, GameControls controls)
+    /// <summary>
+    /// Takes in the parts made once the board exists, and lays the screen out with them; without the
+    /// controls (an online room's board) there is no line of whose turn it is and who plays.
+    /// </summary>
+    public void Attach(Board board, RecordPanel record, GameControls? controls)
     {
         this.board = board;
         this.record = record;
-        turn = new TurnLine(board, controls);
-        screen.Add(turn.Turn);
-        screen.Add(turn.Players);
+        if (controls is not null)
+        {
+            turn = new TurnLine(board, controls);
+            screen.Add(turn.Turn);
+            screen.Add(turn.Players);
+        }
         coordinates = new BoardCoordinates(board);
         screen.Add(coordinates.Top);
         screen.Add(coordinates.Bottom);
@@ -235,10 +241,11 @@ public sealed class ChessLayout
         var tools = s_tools.Select(screen.FindChild).Where(t => t is { Visible: true }).Cast<UIObject>().ToList();
         if (record is not null)
         {
-            screen.Add(record.SaveButton);
-            screen.Add(record.OpenButton);
-            tools.Add(record.SaveButton);
-            tools.Add(record.OpenButton);
+            foreach (var button in new[] { record.SaveButton, record.OpenButton }.Where(b => b.Visible))
+            {
+                screen.Add(button);
+                tools.Add(button);
+            }
         }
         // Two rows: four a row for the toolbar's six and the record's two.
         float toolWidth = (width - 3 * Gap) / 4;

@@ -37,6 +37,7 @@ public sealed class OnlineChessScreen : Screen
     private readonly OnlineRoom room;
     private readonly Preferences preferences;
     private readonly Action? goHome;
+    private readonly SavedGames games;
     private readonly Stage stage = Stage.Current;
     private UIComponent? mainView;
     private ClockSlot? slot;
@@ -51,15 +52,25 @@ public sealed class OnlineChessScreen : Screen
 
     /// <param name="goHome">返回: back to the home screen; the room stays kept while its game goes on</param>
     public OnlineChessScreen(OnlineRoom room, Preferences preferences, Action? goHome = null)
+        : this(room, preferences, goHome, null)
+    {
+    }
+
+    /// <param name="games">where 保存 puts the game; by default the data folder's games, as the chess screen's</param>
+    internal OnlineChessScreen(OnlineRoom room, Preferences preferences, Action? goHome, SavedGames? games)
     {
         this.room = room;
         this.preferences = preferences;
         this.goHome = goHome;
+        this.games = games ?? SavedGames.InDataFolder();
     }
 
     public OnlineRoom Room => room;
 
     public Board? Board { get; private set; }
+
+    /// <summary>The move list, its review and saving, once the board exists.</summary>
+    public RecordPanel? Record { get; private set; }
 
     /// <summary>The line under the title: the connection's problem, the wait for the other player, or its presence.</summary>
     public string PresenceText => presence?.Text ?? "";
@@ -140,7 +151,11 @@ public sealed class OnlineChessScreen : Screen
             back.AddClickHandler(goHome);
             view.Add(back);
         }
-        layout.Apply();
+        // The chess screen's band: the list, its review and 保存; no 打开, which would cover the room's game.
+        var record = new RecordPanel(board, view, games);
+        record.OpenButton.Visible = false;
+        Record = record;
+        layout.Attach(board, record, null);
         Sync();
         Tick();
         BoardCreated?.Invoke(board);
@@ -192,6 +207,11 @@ public sealed class OnlineChessScreen : Screen
             if (board.flipped != (view.MySide == 1))
                 board.setFlipped(view.MySide == 1);
             board.feedback.Status.ChangeHint(view.MySide == 0 ? GameControls.PROMPT_RED : GameControls.PROMPT_BLACK);
+            if (Record is { } record)
+            {
+                record.Review.Players = new RecordPlayers(GameTags.ONLINE, view.MySide == 0 ? GameTags.PLAYER : GameTags.FRIEND,
+                    view.MySide == 1 ? GameTags.PLAYER : GameTags.FRIEND, view.MySide);
+            }
             board.resume(view.StartFen, view.Moves);
             StartClocks(view);
         }
