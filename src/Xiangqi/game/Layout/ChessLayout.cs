@@ -96,6 +96,9 @@ public sealed class ChessLayout
         ? new RectF(0, 0, COLUMN_LEFT - 14, screen.Height)
         : new RectF(0, 0, screen.Width, screen.Height);
 
+    /// <summary>In landscape, the row under the title where whose turn it is and who plays stand.</summary>
+    public RectF TurnRow { get; private set; }
+
     /// <summary>The layout of a chess screen's view, when it has one.</summary>
     public static ChessLayout? Of(UIComponent screen) => s_layouts.TryGetValue(screen, out var layout) ? layout : null;
 
@@ -197,6 +200,7 @@ public sealed class ChessLayout
 
         var goal = screen.FindChild("endgameGoal");
         float turnHeight = goal is null ? TurnHeight : goal.Height;
+        TurnRow = new RectF(x, y, width, turnHeight);
         if (turn is not null)
         {
             turn.Turn.Visible = true;

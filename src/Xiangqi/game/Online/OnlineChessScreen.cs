@@ -127,8 +127,8 @@ public sealed class OnlineChessScreen : Screen
             VerticalAlign = TextVerticalAlign.Middle,
             Touchable = false,
         };
-        presence.Place(260, 172);
         view.Add(presence);
+        layout.Arranged += () => PlacePresence(view, layout);
         phrases = new BoardFlash(boardView, "Notice", PHRASE_SECONDS);
         Overlay.Tool(view, "btnUndo", GameControls.UNDO, () => Ask(AskKind.Undo));
         Overlay.Tool(view, "btnHint", PHRASES, OpenPhrases);
@@ -159,6 +159,26 @@ public sealed class OnlineChessScreen : Screen
         Sync();
         Tick();
         BoardCreated?.Invoke(board);
+    }
+
+    // Upright the line takes the places of the toolbar's unused buttons; in landscape the row under the title.
+    private void PlacePresence(UIComponent view, ChessLayout layout)
+    {
+        if (presence is null)
+            return;
+        if (layout.Arrangement == Arrangement.Landscape)
+        {
+            var row = layout.TurnRow;
+            presence.Place(row.X, row.Y);
+            presence.Resize(row.Width, row.Height);
+            return;
+        }
+        var places = s_unusedTools.Select(view.FindChild).OfType<UIObject>().ToList();
+        if (places.Count == 0)
+            return;
+        float left = places.Min(p => p.X), right = places.Max(p => p.X + p.Width);
+        presence.Place(left, places[0].Y);
+        presence.Resize(right - left, places[0].Height);
     }
 
     // Any thread: one sync is enough for any number of changes before it runs.
