@@ -33,11 +33,8 @@ public sealed class ReviewBoard
         this.board = board;
         boardView = board.view;
         View.Resize(Board.BOARD_WIDTH, Board.BOARD_HEIGHT);
-        if (Package.CreateObject(PACKAGE, "Board") is UIComponent wood)
-        {
-            wood.Touchable = false;
-            View.Add(wood);
-        }
+        if (BoardArt.Create() is { } art)
+            View.Add(art);
         for (int sq = 0; sq < 256; sq++)
         {
             if (!Position.IN_BOARD(sq))
@@ -60,6 +57,11 @@ public sealed class ReviewBoard
         refusal = new BoardFlash(View, BoardFeedback.REFUSAL_ITEM, BoardFeedback.REFUSAL_SECONDS);
         View.Visible = false;
         boardView.Parent?.Add(View);
+        board.PiecesRedressed += () =>
+        {
+            foreach (var piece in pieces)
+                PieceImages.Dress(piece, piece.Name);
+        };
     }
 
     /// <summary>Shows pos with mvLast (0 for none) marked, over the board and in front of it.</summary>
@@ -76,7 +78,7 @@ public sealed class ReviewBoard
         {
             if (!Position.IN_BOARD(sq) || board.PIECE_NAME[pos.squares[sq]] is not { } name)
                 continue;
-            var piece = Create(name);
+            var piece = PieceImages.Create(name);
             piece.Touchable = false;
             Place(piece, sq);
             View.Add(piece);
