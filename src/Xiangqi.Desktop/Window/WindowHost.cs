@@ -157,8 +157,7 @@ internal sealed class WindowHost : IRestingHost, IDisposable
         {
             if (KeyMap.Of(code) is not { } key) continue;
             keys.Add(key);
-            var press = new KeyPress(key, control, shift);
-            presses.Add(press.IsPaste ? press with { Pasted = Raylib.GetClipboardText_() } : press);
+            presses.Add(new KeyPress(key, control, shift));
         }
         // What the input method composed, one code point at a time (a Chinese character is one).
         var typed = new System.Text.StringBuilder();

@@ -28,4 +28,22 @@ public static class Material
         }
         return count;
     }
+
+    /// <summary>Whether red and black hold the same pieces, kind for kind.</summary>
+    public static bool SameOnBothSides(Position pos)
+    {
+        Span<int> balance = stackalloc int[8];
+        for (int sq = 0; sq < 256; sq++)
+        {
+            int pc = pos.squares[sq];
+            if (pc != 0)
+                balance[pc & 7] += (pc & Position.SIDE_TAG(0)) != 0 ? 1 : -1;
+        }
+        foreach (int b in balance)
+        {
+            if (b != 0)
+                return false;
+        }
+        return true;
+    }
 }

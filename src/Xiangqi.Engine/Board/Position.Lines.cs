@@ -14,6 +14,14 @@ public partial class Position
 
     private void ClearLines() => Array.Clear(_lineBits);
 
+    /// <summary>The filled squares of rank y on the playing area, one bit per file.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal int RankLine(int y) => Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(_lineBits), y) & RankPlayingBits;
+
+    /// <summary>The filled squares of file x on the playing area, one bit per rank.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal int FileLine(int x) => Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(_lineBits), FileLines + x) & FilePlayingBits;
+
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void TrackLines(int sq, bool filled)
     {
@@ -27,8 +35,8 @@ public partial class Position
     }
 
     // The bits of the playing area: files 3 to 11 on a rank, ranks 3 to 12 on a file.
-    private const int RankPlayingBits = 0x0FF8;
-    private const int FilePlayingBits = 0x1FF8;
+    internal const int RankPlayingBits = 0x0FF8;
+    internal const int FilePlayingBits = 0x1FF8;
 
     /// <summary>
     /// The captures of a rook (screens = 0) or cannon (screens = 1) on a playing-area square, in the walk's direction
@@ -62,7 +70,7 @@ public partial class Position
 
     /// <summary>The place of the first (skip 0) or second (skip 1) set bit below bit at, counting down; -1 if none.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static int BeforeOn(int line, int at, int skip)
+    internal static int BeforeOn(int line, int at, int skip)
     {
         uint below = (uint)line & ((1u << at) - 1);
         if (skip != 0)
@@ -72,7 +80,7 @@ public partial class Position
 
     /// <summary>The place of the first (skip 0) or second (skip 1) set bit above bit at, counting up; -1 if none.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static int AfterOn(int line, int at, int skip)
+    internal static int AfterOn(int line, int at, int skip)
     {
         uint above = (uint)line & (0xFFFF_FFFEu << at);
         if (skip != 0)

@@ -13,6 +13,11 @@ public partial class Position
 
     private void ClearOccupancy() => Array.Clear(_occupancy);
 
+    /// <summary>Side sd's pieces among squares 64 * word to 64 * word + 63, one bit each.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal ulong OccupancyWord(int sd, int word) =>
+        Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(_occupancy), sd * OccupancyWords + word);
+
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void TrackOccupancy(int sq, int pc)
     {

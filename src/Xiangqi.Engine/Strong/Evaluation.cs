@@ -1,3 +1,4 @@
+using System.Numerics;
 using Game.Scripts.Model.Chess;
 
 namespace Xiangqi.Engine.Strong;
@@ -28,7 +29,31 @@ internal static class Evaluation
     // What each piece type adds to the phase: rooks, knights and cannons.
     private static ReadOnlySpan<int> PhaseOf => [0, 0, 0, 2, 4, 2, 0];
 
-    private static readonly int[] s_playing = PlayingSquares();
+    // By side and square (side * 256 + square): the rank from the side's own back rank, the place within a piece
+    // type's table, and whether a piece there bears on the other side's palace (in the five files around it within
+    // four ranks of its back rank, or for a cannon anywhere on its three files).
+    private static readonly byte[] s_rank = BySideAndSquare((sq, sd) => Squares.RelativeRank(sq, sd));
+    private static readonly byte[] s_place = BySideAndSquare((sq, sd) => Squares.RelativeRank(sq, sd) * EvalTerms.WingFiles + Squares.WingFile(sq));
+    private static readonly byte[] s_bears = BySideAndSquare((sq, sd) =>
+        (InPalaceWings(sq) && Squares.RelativeRank(sq, 1 - sd) <= 4 ? 1 : 0) | (InPalaceFiles(sq) ? 2 : 0));
+
+    // What one side's pieces add up to, and what the other side's king safety needs to know of them.
+    private struct SideFacts
+    {
+        public int Mg;
+        public int Eg;
+        public int Phase;
+        public int King;
+        // Knights, rooks, cannons and pawns bearing on the other side's palace.
+        public int Bearing;
+        public int Rooks;
+        public int Advisors;
+        public int Bishops;
+        public int BishopAt;
+        public int Attackers;
+        // Pieces that can give mate: rooks, knights, cannons, and pawns across the river.
+        public int Mating;
+    }
 
     public static int Evaluate(Position pos)
     {
@@ -38,109 +63,22 @@ internal static class Evaluation
 
     public static int Evaluate<TTrace>(Position pos, EvalWeights weights, ref TTrace trace) where TTrace : struct, IEvalTrace
     {
-        int[] squares = pos.squares;
-        int[] wMg = weights.Mg;
-        int[] wEg = weights.Eg;
-        Span<int> mg = stackalloc int[2];
-        Span<int> eg = stackalloc int[2];
-        Span<int> king = [FindKing(squares, 0), FindKing(squares, 1)];
-        // The other side's pieces bearing on each side's palace, and each side's rooks and bishops.
-        Span<int> near = stackalloc int[2];
-        Span<int> rooks = stackalloc int[2];
-        Span<int> bishopAt = [-1, -1];
-        Span<int> advisors = stackalloc int[2];
-        Span<int> bishops = stackalloc int[2];
-        Span<int> attackers = stackalloc int[2];
-        // Pieces that can give mate: rooks, knights, cannons, and pawns across the river.
-        Span<int> mating = stackalloc int[2];
-        int phase = 0;
-
-        foreach (int sq in s_playing)
-        {
-            int pc = squares[sq];
-            if (pc == 0)
-                continue;
-            int sd = pc >> 4;
-            int type = pc & 7;
-            phase += PhaseOf[type];
-            int rank = Squares.RelativeRank(sq, sd);
-            int place = EvalTerms.PlaceTerm(type, Squares.WingFile(sq), rank);
-            mg[sd] += wMg[EvalTerms.Material + type] + wMg[place];
-            eg[sd] += wEg[EvalTerms.Material + type] + wEg[place];
-            trace.Add(EvalTerms.Material + type, sd, 1);
-            trace.Add(place, sd, 1);
-            int term = -1;
-            if (type >= Position.PIECE_KNIGHT && BearsOnPalace(sq, type, 1 - sd))
-                near[1 - sd]++;
-            switch (type)
-            {
-                case Position.PIECE_KING:
-                    break;
-                case Position.PIECE_ADVISOR:
-                    advisors[sd]++;
-                    break;
-                case Position.PIECE_BISHOP:
-                    bishops[sd]++;
-                    bishopAt[sd] = sq;
-                    break;
-                case Position.PIECE_KNIGHT:
-                    term = EvalTerms.KnightMobility + KnightMoves(squares, sq, sd);
-                    attackers[sd]++;
-                    mating[sd]++;
-                    break;
-                case Position.PIECE_ROOK:
-                    term = EvalTerms.RookMobility + Math.Min(LineMoves(squares, sq, sd, 0), EvalTerms.RookMobilityCount - 1);
-                    attackers[sd]++;
-                    rooks[sd]++;
-                    mating[sd]++;
-                    break;
-                case Position.PIECE_CANNON:
-                    term = EvalTerms.CannonMobility + Math.Min(LineMoves(squares, sq, sd, 1), EvalTerms.CannonMobilityCount - 1);
-                    attackers[sd]++;
-                    mating[sd]++;
-                    break;
-                default:
-                    if (rank >= 5)
-                        mating[sd]++;
-                    break;
-            }
-            if (term >= 0)
-            {
-                mg[sd] += wMg[term];
-                eg[sd] += wEg[term];
-                trace.Add(term, sd, 1);
-                if (rank >= 5)
-                {
-                    int crossed = EvalTerms.Crossed + (type == Position.PIECE_KNIGHT ? 1 : type == Position.PIECE_ROOK ? 0 : 2);
-                    mg[sd] += wMg[crossed];
-                    eg[sd] += wEg[crossed];
-                    trace.Add(crossed, sd, 1);
-                }
-            }
-        }
-
-        for (int sd = 0; sd < 2; sd++)
-        {
-            int opp = 1 - sd;
-            if (king[sd] >= 0)
-                KingSafety(squares, king[sd], sd, near[sd], rooks[opp], weights, ref trace, ref mg[sd], ref eg[sd]);
-            Add(weights, ref trace, EvalTerms.MissingAdvisors, sd, (2 - Math.Min(advisors[sd], 2)) * attackers[opp], ref mg[sd], ref eg[sd]);
-            Add(weights, ref trace, EvalTerms.MissingBishops, sd, (2 - Math.Min(bishops[sd], 2)) * attackers[opp], ref mg[sd], ref eg[sd]);
-            if (advisors[sd] == 2 && AdvisorsConnected(squares, sd))
-                Add(weights, ref trace, EvalTerms.ConnectedAdvisors, sd, 1, ref mg[sd], ref eg[sd]);
-            if (bishops[sd] == 2 && BishopsConnected(squares, bishopAt[sd]))
-                Add(weights, ref trace, EvalTerms.ConnectedBishops, sd, 1, ref mg[sd], ref eg[sd]);
-        }
+        var red = Pieces(pos, 0, weights, ref trace);
+        var black = Pieces(pos, 1, weights, ref trace);
+        Guards(pos.squares, 0, ref red, in black, weights, ref trace);
+        Guards(pos.squares, 1, ref black, in red, weights, ref trace);
         int mover = pos.sdPlayer;
-        Add(weights, ref trace, EvalTerms.Tempo, mover, 1, ref mg[mover], ref eg[mover]);
+        if (mover == 0)
+            Add(weights, ref trace, EvalTerms.Tempo, 0, 1, ref red.Mg, ref red.Eg);
+        else
+            Add(weights, ref trace, EvalTerms.Tempo, 1, 1, ref black.Mg, ref black.Eg);
 
-        phase = Math.Min(phase, MaxPhase);
-        int mgScore = mg[0] - mg[1];
-        int egScore = eg[0] - eg[1];
+        int phase = Math.Min(red.Phase + black.Phase, MaxPhase);
+        int mgScore = red.Mg - black.Mg;
+        int egScore = red.Eg - black.Eg;
         int score = (mgScore * phase + egScore * (MaxPhase - phase)) / MaxPhase;
         // The side ahead with nothing that can mate wins nothing by it.
-        int ahead = score > 0 ? 0 : 1;
-        if (mating[ahead] == 0)
+        if ((score > 0 ? red.Mating : black.Mating) == 0)
             score /= 8;
         return Score.ClampStatic(mover == 0 ? score : -score);
     }
@@ -149,13 +87,109 @@ internal static class Evaluation
     public static int Phase(Position pos)
     {
         int phase = 0;
-        foreach (int sq in s_playing)
+        for (int sd = 0; sd < 2; sd++)
         {
-            int pc = pos.squares[sq];
-            if (pc != 0)
-                phase += PhaseOf[pc & 7];
+            for (int word = 0; word < 4; word++)
+            {
+                ulong bits = pos.OccupancyWord(sd, word) & Squares.PlayingBits(word);
+                for (; bits != 0; bits &= bits - 1)
+                    phase += PhaseOf[pos.squares[(word << 6) + BitOperations.TrailingZeroCount(bits)] & 7];
+            }
         }
         return Math.Min(phase, MaxPhase);
+    }
+
+    // Material, place, mobility and crossing of one side's pieces, walked by its occupancy bits.
+    private static SideFacts Pieces<TTrace>(Position pos, int sd, EvalWeights weights, ref TTrace trace) where TTrace : struct, IEvalTrace
+    {
+        var f = new SideFacts { King = -1, BishopAt = -1 };
+        int[] squares = pos.squares;
+        int[] wMg = weights.Mg;
+        int[] wEg = weights.Eg;
+        int side = sd << 8;
+        int opp = Position.OPP_SIDE_TAG(sd);
+        for (int word = 0; word < 4; word++)
+        {
+            ulong bits = pos.OccupancyWord(sd, word) & Squares.PlayingBits(word);
+            for (; bits != 0; bits &= bits - 1)
+            {
+                int sq = (word << 6) + BitOperations.TrailingZeroCount(bits);
+                int type = squares[sq] & 7;
+                f.Phase += PhaseOf[type];
+                int rank = s_rank[side + sq];
+                int material = EvalTerms.Material + type;
+                int place = EvalTerms.Place + type * EvalTerms.SquaresPerType + s_place[side + sq];
+                f.Mg += wMg[material] + wMg[place];
+                f.Eg += wEg[material] + wEg[place];
+                trace.Add(material, sd, 1);
+                trace.Add(place, sd, 1);
+                int term;
+                switch (type)
+                {
+                    case Position.PIECE_KING:
+                        // The first king in its own palace counts, as a search from the palace's top corner finds it.
+                        if (f.King < 0 && Position.IN_FORT(sq) && Position.HOME_HALF(sq, sd))
+                            f.King = sq;
+                        continue;
+                    case Position.PIECE_ADVISOR:
+                        f.Advisors++;
+                        continue;
+                    case Position.PIECE_BISHOP:
+                        f.Bishops++;
+                        f.BishopAt = sq;
+                        continue;
+                    case Position.PIECE_PAWN:
+                        if (rank >= 5)
+                            f.Mating++;
+                        if ((s_bears[side + sq] & 1) != 0)
+                            f.Bearing++;
+                        continue;
+                    case Position.PIECE_KNIGHT:
+                        term = EvalTerms.KnightMobility + KnightMoves(squares, sq, sd);
+                        if ((s_bears[side + sq] & 1) != 0)
+                            f.Bearing++;
+                        break;
+                    case Position.PIECE_ROOK:
+                        term = EvalTerms.RookMobility + Math.Min(LineMoves(pos, sq, opp, 0), EvalTerms.RookMobilityCount - 1);
+                        f.Rooks++;
+                        if ((s_bears[side + sq] & 1) != 0)
+                            f.Bearing++;
+                        break;
+                    default:
+                        term = EvalTerms.CannonMobility + Math.Min(LineMoves(pos, sq, opp, 1), EvalTerms.CannonMobilityCount - 1);
+                        if (s_bears[side + sq] != 0)
+                            f.Bearing++;
+                        break;
+                }
+                f.Attackers++;
+                f.Mating++;
+                f.Mg += wMg[term];
+                f.Eg += wEg[term];
+                trace.Add(term, sd, 1);
+                if (rank >= 5)
+                {
+                    int crossed = EvalTerms.Crossed + (type == Position.PIECE_KNIGHT ? 1 : type == Position.PIECE_ROOK ? 0 : 2);
+                    f.Mg += wMg[crossed];
+                    f.Eg += wEg[crossed];
+                    trace.Add(crossed, sd, 1);
+                }
+            }
+        }
+        return f;
+    }
+
+    // The king's safety and the guards of side sd, against the other side's pieces.
+    private static void Guards<TTrace>(int[] squares, int sd, ref SideFacts own, in SideFacts other, EvalWeights weights, ref TTrace trace)
+        where TTrace : struct, IEvalTrace
+    {
+        if (own.King >= 0)
+            KingSafety(squares, own.King, sd, other.Bearing, other.Rooks, weights, ref trace, ref own.Mg, ref own.Eg);
+        Add(weights, ref trace, EvalTerms.MissingAdvisors, sd, (2 - Math.Min(own.Advisors, 2)) * other.Attackers, ref own.Mg, ref own.Eg);
+        Add(weights, ref trace, EvalTerms.MissingBishops, sd, (2 - Math.Min(own.Bishops, 2)) * other.Attackers, ref own.Mg, ref own.Eg);
+        if (own.Advisors == 2 && AdvisorsConnected(squares, sd))
+            Add(weights, ref trace, EvalTerms.ConnectedAdvisors, sd, 1, ref own.Mg, ref own.Eg);
+        if (own.Bishops == 2 && BishopsConnected(squares, own.BishopAt))
+            Add(weights, ref trace, EvalTerms.ConnectedBishops, sd, 1, ref own.Mg, ref own.Eg);
     }
 
     private static void Add<TTrace>(EvalWeights weights, ref TTrace trace, int term, int sd, int count, ref int mg, ref int eg)
@@ -168,12 +202,9 @@ internal static class Evaluation
         trace.Add(term, sd, count);
     }
 
-    // In the five files around the palace within four ranks of the own back rank, or a cannon on the palace's files.
-    private static bool BearsOnPalace(int sq, int type, int sd)
-    {
-        int x = sq & 15;
-        return (x >= 5 && x <= 9 && Squares.RelativeRank(sq, sd) <= 4) || (type == Position.PIECE_CANNON && x >= 6 && x <= 8);
-    }
+    private static bool InPalaceWings(int sq) => (sq & 15) >= 5 && (sq & 15) <= 9;
+
+    private static bool InPalaceFiles(int sq) => (sq & 15) >= 6 && (sq & 15) <= 8;
 
     private static void KingSafety<TTrace>(int[] squares, int sqKing, int sd, int near, int openFileRooks, EvalWeights weights,
         ref TTrace trace, ref int mg, ref int eg) where TTrace : struct, IEvalTrace
@@ -204,67 +235,78 @@ internal static class Evaluation
             Add(weights, ref trace, EvalTerms.OpenKingFile, sd, openFileRooks, ref mg, ref eg);
     }
 
-    private static int FindKing(int[] squares, int sd)
-    {
-        int king = Position.SIDE_TAG(sd) + Position.PIECE_KING;
-        int top = sd == 0 ? 10 : 3;
-        for (int y = top; y < top + 3; y++)
-        {
-            for (int x = 6; x <= 8; x++)
-            {
-                if (squares[Position.COORD_XY(x, y)] == king)
-                    return Position.COORD_XY(x, y);
-            }
-        }
-        return -1;
-    }
-
     private static int KnightMoves(int[] squares, int sq, int sd)
     {
         int self = Position.SIDE_TAG(sd);
         int n = 0;
-        for (int i = 0; i < 4; i++)
+        for (int i = sq * 8; i < sq * 8 + 8; i++)
         {
-            if (squares[sq + Position.KING_DELTA[i]] != 0)
-                continue;
-            foreach (int jump in Position.KNIGHT_DELTA[i])
-            {
-                int to = sq + jump;
-                if (Position.IN_BOARD(to) && (squares[to] & self) == 0)
-                    n++;
-            }
+            int to = s_knightTo[i];
+            if (to != 0 && squares[s_knightLeg[i]] == 0 && (squares[to] & self) == 0)
+                n++;
         }
         return n;
     }
 
-    /// <summary>A rook's (screens 0) or cannon's (screens 1) moves: empty squares along each line and its capture.</summary>
-    private static int LineMoves(int[] squares, int sq, int sd, int screens)
+    // A knight's eight jumps from each square onto the playing area with the leg each needs empty (none: square 0).
+    private static readonly byte[] s_knightTo = new byte[256 * 8];
+    private static readonly byte[] s_knightLeg = BuildKnightJumps(s_knightTo);
+
+    private static byte[] BuildKnightJumps(byte[] to)
     {
-        int opp = Position.OPP_SIDE_TAG(sd);
-        int n = 0;
-        foreach (int delta in Position.KING_DELTA)
+        var legs = new byte[256 * 8];
+        for (int sq = 0; sq < 256; sq++)
         {
-            int to = sq + delta;
-            while (Position.IN_BOARD(to) && squares[to] == 0)
-            {
-                n++;
-                to += delta;
-            }
-            if (!Position.IN_BOARD(to))
+            if (!Position.IN_BOARD(sq))
                 continue;
-            if (screens != 0)
+            for (int i = 0; i < 4; i++)
             {
-                to += delta;
-                while (Position.IN_BOARD(to) && squares[to] == 0)
-                    to += delta;
-                if (!Position.IN_BOARD(to))
-                    continue;
+                for (int j = 0; j < 2; j++)
+                {
+                    int dst = sq + Position.KNIGHT_DELTA[i][j];
+                    if (dst >= 0 && dst < 256 && Position.IN_BOARD(dst))
+                    {
+                        to[sq * 8 + i * 2 + j] = (byte)dst;
+                        legs[sq * 8 + i * 2 + j] = (byte)(sq + Position.KING_DELTA[i]);
+                    }
+                }
             }
-            if ((squares[to] & opp) != 0)
-                n++;
         }
+        return legs;
+    }
+
+    /// <summary>
+    /// A rook's (screens 0) or cannon's (screens 1) moves: the empty squares along each line up to its first piece,
+    /// and the capture of the piece screens + 1 along it when it is the opponent's. Read from the position's line bits.
+    /// </summary>
+    private static int LineMoves(Position pos, int sq, int opp, int screens)
+    {
+        int[] squares = pos.squares;
+        int x = sq & 15;
+        int y = sq >> 4;
+        int onFile = pos.FileLine(x);
+        int onRank = pos.RankLine(y);
+        int up = Position.BeforeOn(onFile, y, 0);
+        int down = Position.AfterOn(onFile, y, 0);
+        int left = Position.BeforeOn(onRank, x, 0);
+        int right = Position.AfterOn(onRank, x, 0);
+        int n = (up >= 0 ? y - up - 1 : y - Position.RANK_TOP)
+            + (down >= 0 ? down - y - 1 : Position.RANK_BOTTOM - y)
+            + (left >= 0 ? x - left - 1 : x - Position.FILE_LEFT)
+            + (right >= 0 ? right - x - 1 : Position.FILE_RIGHT - x);
+        if (screens != 0)
+        {
+            up = Position.BeforeOn(onFile, y, 1);
+            down = Position.AfterOn(onFile, y, 1);
+            left = Position.BeforeOn(onRank, x, 1);
+            right = Position.AfterOn(onRank, x, 1);
+        }
+        n += Enemy(squares, up >= 0 ? (up << 4) + x : -1, opp) + Enemy(squares, down >= 0 ? (down << 4) + x : -1, opp)
+            + Enemy(squares, left >= 0 ? (y << 4) + left : -1, opp) + Enemy(squares, right >= 0 ? (y << 4) + right : -1, opp);
         return n;
     }
+
+    private static int Enemy(int[] squares, int sq, int opp) => sq >= 0 && (squares[sq] & opp) != 0 ? 1 : 0;
 
     // Two advisors defend each other only through the palace's middle.
     private static bool AdvisorsConnected(int[] squares, int sd)
@@ -286,14 +328,17 @@ internal static class Evaluation
         return false;
     }
 
-    private static int[] PlayingSquares()
+    private static byte[] BySideAndSquare(Func<int, int, int> value)
     {
-        var list = new List<int>();
-        for (int sq = 0; sq < 256; sq++)
+        var table = new byte[512];
+        for (int sd = 0; sd < 2; sd++)
         {
-            if (Position.IN_BOARD(sq))
-                list.Add(sq);
+            for (int sq = 0; sq < 256; sq++)
+            {
+                if (Position.IN_BOARD(sq))
+                    table[(sd << 8) + sq] = (byte)value(sq, sd);
+            }
         }
-        return [.. list];
+        return table;
     }
 }

@@ -125,7 +125,7 @@ internal sealed class MovePicker
                 case Stage.Quiets:
                     while (!skipQuiets && _index < _count)
                     {
-                        int mv = _moves[_index++];
+                        int mv = PickBestInOrder();
                         if (mv != _tableMove && mv != _killer1 && mv != _killer2 && mv != _counter)
                             return mv;
                     }
@@ -180,7 +180,6 @@ internal sealed class MovePicker
         }
         _count = count;
         _index = 0;
-        InsertionSort(count);
     }
 
     /// <summary>Swaps the best remaining capture to the front and hands it out: captures are few and often cut.</summary>
@@ -200,21 +199,28 @@ internal sealed class MovePicker
         return mv;
     }
 
-    private void InsertionSort(int count)
+    /// <summary>
+    /// The best remaining quiet move, the earliest of equals, the ones passed over keeping their order: the order
+    /// of a stable sort, worked out only as far as the node gets (late move pruning stops most nodes early).
+    /// </summary>
+    private int PickBestInOrder()
     {
-        for (int i = 1; i < count; i++)
+        int best = _index;
+        int bestScore = _scores[best];
+        for (int i = _index + 1; i < _count; i++)
         {
-            int mv = _moves[i];
-            int score = _scores[i];
-            int j = i - 1;
-            while (j >= 0 && _scores[j] < score)
+            if (_scores[i] > bestScore)
             {
-                _moves[j + 1] = _moves[j];
-                _scores[j + 1] = _scores[j];
-                j--;
+                best = i;
+                bestScore = _scores[i];
             }
-            _moves[j + 1] = mv;
-            _scores[j + 1] = score;
         }
+        int mv = _moves[best];
+        Array.Copy(_moves, _index, _moves, _index + 1, best - _index);
+        Array.Copy(_scores, _index, _scores, _index + 1, best - _index);
+        _moves[_index] = mv;
+        _scores[_index] = bestScore;
+        _index++;
+        return mv;
     }
 }

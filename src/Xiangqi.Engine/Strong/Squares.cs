@@ -27,6 +27,22 @@ internal static class Squares
 
     public static bool Crossed(int sq, int sd) => RelativeRank(sq, sd) >= 5;
 
+    /// <summary>The playing squares among 64 * word to 64 * word + 63, for walking a side's occupancy bits.</summary>
+    public static ulong PlayingBits(int word) => s_playingBits[word];
+
+    private static readonly ulong[] s_playingBits = BuildPlayingBits();
+
+    private static ulong[] BuildPlayingBits()
+    {
+        var words = new ulong[4];
+        for (int sq = 0; sq < 256; sq++)
+        {
+            if (Position.IN_BOARD(sq))
+                words[sq >> 6] |= 1UL << sq;
+        }
+        return words;
+    }
+
     private static sbyte[] BuildIndex90()
     {
         var table = new sbyte[256];

@@ -31,6 +31,9 @@ internal static class StaticExchange
         int captured = squares[sqDst];
         int mover = squares[sqSrc];
         gain[0] = ValueOf(captured);
+        // The pieces on the target's rank and file, where every rook and cannon that can take there stands.
+        var lines = new Lines(pos, sqDst);
+        lines.Lift(sqSrc);
         squares[sqSrc] = 0;
         squares[sqDst] = mover;
         emptied[0] = sqSrc;
@@ -40,7 +43,7 @@ internal static class StaticExchange
         int d = 0;
         while (d + 1 < MaxSwaps)
         {
-            int from = LeastValuableAttacker(squares, sqDst, sd);
+            int from = LeastValuableAttacker(squares, sqDst, sd, in lines);
             if (from < 0)
                 break;
             int attacker = squares[from];
@@ -48,7 +51,9 @@ internal static class StaticExchange
             {
                 // The king may take only a piece nobody defends.
                 squares[from] = 0;
-                bool defended = LeastValuableAttacker(squares, sqDst, 1 - sd) >= 0;
+                var without = lines;
+                without.Lift(from);
+                bool defended = LeastValuableAttacker(squares, sqDst, 1 - sd, in without) >= 0;
                 squares[from] = attacker;
                 if (defended)
                     break;
@@ -56,6 +61,7 @@ internal static class StaticExchange
             d++;
             gain[d] = ValueOf(squares[sqDst]) - gain[d - 1];
             squares[from] = 0;
+            lines.Lift(from);
             squares[sqDst] = attacker;
             emptied[emptiedCount] = from;
             emptiedPieces[emptiedCount++] = attacker;
@@ -76,7 +82,7 @@ internal static class StaticExchange
     public static bool AtLeast(Position pos, int mv, int threshold) => Evaluate(pos, mv) >= threshold;
 
     /// <summary>The square of side sd's cheapest piece that can take on sq as the squares stand, or -1.</summary>
-    internal static int LeastValuableAttacker(int[] squares, int sq, int sd)
+    private static int LeastValuableAttacker(int[] squares, int sq, int sd, in Lines lines)
     {
         int tag = Position.SIDE_TAG(sd);
         int pawn = tag + Position.PIECE_PAWN;
@@ -128,21 +134,13 @@ internal static class StaticExchange
         int rookAt = -1;
         int rook = tag + Position.PIECE_ROOK;
         int cannon = tag + Position.PIECE_CANNON;
-        foreach (int delta in Position.KING_DELTA)
-        {
-            int s = sq + delta;
-            while (Position.IN_BOARD(s) && squares[s] == 0)
-                s += delta;
-            if (!Position.IN_BOARD(s))
-                continue;
-            if (squares[s] == rook && rookAt < 0)
-                rookAt = s;
-            s += delta;
-            while (Position.IN_BOARD(s) && squares[s] == 0)
-                s += delta;
-            if (Position.IN_BOARD(s) && squares[s] == cannon && cannonAt < 0)
-                cannonAt = s;
-        }
+        // Up, left, right, down: the first piece along each line if a rook, the second if a cannon.
+        int x = sq & 15;
+        int y = sq >> 4;
+        LineAttacker(squares, Position.BeforeOn(lines.File, y, 0), Position.BeforeOn(lines.File, y, 1), 16, x, rook, cannon, ref rookAt, ref cannonAt);
+        LineAttacker(squares, Position.BeforeOn(lines.Rank, x, 0), Position.BeforeOn(lines.Rank, x, 1), 1, y << 4, rook, cannon, ref rookAt, ref cannonAt);
+        LineAttacker(squares, Position.AfterOn(lines.Rank, x, 0), Position.AfterOn(lines.Rank, x, 1), 1, y << 4, rook, cannon, ref rookAt, ref cannonAt);
+        LineAttacker(squares, Position.AfterOn(lines.File, y, 0), Position.AfterOn(lines.File, y, 1), 16, x, rook, cannon, ref rookAt, ref cannonAt);
         if (cannonAt >= 0)
             return cannonAt;
         if (rookAt >= 0)
@@ -157,5 +155,33 @@ internal static class StaticExchange
             }
         }
         return -1;
+    }
+
+    // The first and second piece along one line (places on it, -1 for none); the first of each found stands.
+    private static void LineAttacker(int[] squares, int first, int second, int stride, int lineStart, int rook, int cannon,
+        ref int rookAt, ref int cannonAt)
+    {
+        if (first >= 0 && rookAt < 0 && squares[lineStart + first * stride] == rook)
+            rookAt = lineStart + first * stride;
+        if (second >= 0 && cannonAt < 0 && squares[lineStart + second * stride] == cannon)
+            cannonAt = lineStart + second * stride;
+    }
+
+    /// <summary>The filled squares of one square's rank and file, as the exchange lifts pieces off them.</summary>
+    private struct Lines(Position pos, int sq)
+    {
+        private readonly int _x = sq & 15;
+        private readonly int _y = sq >> 4;
+
+        public int Rank = pos.RankLine(sq >> 4);
+        public int File = pos.FileLine(sq & 15);
+
+        public void Lift(int from)
+        {
+            if (from >> 4 == _y)
+                Rank &= ~(1 << (from & 15));
+            if ((from & 15) == _x)
+                File &= ~(1 << (from >> 4));
+        }
     }
 }

@@ -50,6 +50,8 @@ internal sealed class TranspositionTable
         while (buckets * 2 * BucketSize <= entries && buckets < 1 << 28)
             buckets *= 2;
         _entries = new Entry[buckets * BucketSize];
+        // Fresh pages are mapped on their first write: written here, the first search does not stop for them.
+        Array.Clear(_entries);
         _bucketMask = (int)buckets - 1;
         _age = 0;
     }

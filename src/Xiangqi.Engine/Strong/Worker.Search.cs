@@ -1,3 +1,4 @@
+using System.Numerics;
 using Game.Scripts.Model.Chess;
 
 namespace Xiangqi.Engine.Strong;
@@ -286,14 +287,15 @@ internal sealed partial class Worker
     /// <summary>The side's rooks, knights and cannons: with none, a pass is often the best it has.</summary>
     private int MovingPieces(int sd)
     {
-        int tag = Position.SIDE_TAG(sd);
         int n = 0;
         int[] squares = Pos.squares;
-        for (int sq = 51; sq <= 203; sq++)
+        for (int word = 0; word < 4; word++)
         {
-            int pc = squares[sq];
-            if ((pc & tag) != 0 && (pc & 7) is Position.PIECE_KNIGHT or Position.PIECE_ROOK or Position.PIECE_CANNON)
-                n++;
+            for (ulong bits = Pos.OccupancyWord(sd, word) & Squares.PlayingBits(word); bits != 0; bits &= bits - 1)
+            {
+                if ((squares[(word << 6) + BitOperations.TrailingZeroCount(bits)] & 7) is Position.PIECE_KNIGHT or Position.PIECE_ROOK or Position.PIECE_CANNON)
+                    n++;
+            }
         }
         return n;
     }

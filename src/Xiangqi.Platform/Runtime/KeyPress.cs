@@ -3,11 +3,6 @@ namespace Xiangqi.Platform.Runtime;
 /// <summary>One key going down, with the modifiers held at the time.</summary>
 public readonly record struct KeyPress(Key Key, bool Control = false, bool Shift = false)
 {
-    /// <summary>For Control+V, the text on the system's clipboard at the time (null when it held none).</summary>
-    public string? Pasted { get; init; }
-
-    public bool IsPaste => Control && Key == Key.V;
-
     /// <summary>The character the key types (letters in lower case), or null for a key that types none.</summary>
     public char? Character => Control ? null : Key switch
     {

@@ -109,4 +109,21 @@ public class StrongSearchTests
         Assert.True(stopped < 10, $"{stopped} nodes");
         Assert.True(search.CompletedDepth == 3);
     }
+
+    [Fact]
+    public void Its_nodes_allocate_nothing()
+    {
+        var search = new StrongSearch(8);
+        var pos = At(Middlegame);
+        search.Search(pos, StrongLimits.ToDepth(8)); // warm-up: code compiled, the position's lists grown
+        search.NewGame();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        search.Search(pos, StrongLimits.ToDepth(14));
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(search.Nodes > 100_000, $"only {search.Nodes} nodes");
+        // Per search only the root's moves and their lines; a single object per node would be megabytes.
+        Assert.True(allocated < 64 * 1024, $"{allocated} bytes for {search.Nodes} nodes");
+    }
 }

@@ -192,9 +192,11 @@ public sealed class TimedGameTests
     }
 
     [Theory]
-    // The player (red) offers: a rook down, the computer (black) takes the draw; a rook up, it plays on.
+    // The player (red) offers: a rook down, the computer (black) takes the draw; a rook up, it plays on;
+    // a knight and two advisors each, it takes it.
     [InlineData("3k5/9/9/9/9/9/9/9/9/R3K4 w", true)]
     [InlineData("r3k4/9/9/9/9/9/9/9/9/3K5 w", false)]
+    [InlineData("3a1k2n/4a4/9/9/9/9/9/9/4A4/N2K1A3 w", true)]
     public void TheComputerAgreesADrawOnlyWhenItsScoreIsLevelOrWorse(string fen, bool accepts)
     {
         using var t = new ChessTable(fen, searchDepth: 1);
@@ -209,6 +211,38 @@ public sealed class TimedGameTests
         Assert.Equal(accepts ? new GameEnd(EndReason.DrawAgreed, -1) : null, t.Board.ending);
         if (!accepts)
             Assert.Equal(GameAgreement.COMPUTER_DECLINES, t.Status);
+    }
+
+    [Fact]
+    public void AtTheStartTheComputerDeclinesADrawWithoutWaitingForASearch()
+    {
+        using var t = new ChessTable(searchDepth: 1);
+        var controls = new GameControls(t.Screen, t.Board, t.Host.Engine.Preferences, ChessTable.Start);
+        t.Frame();
+        t.ClickButton("btnDraw");
+        Assert.False(controls.Agreement.Judging);
+        t.Frame();
+        Assert.Null(t.Board.ending);
+        Assert.Equal(GameAgreement.COMPUTER_DECLINES, t.Status);
+    }
+
+    [Theory]
+    // The game's set-up, plies played, the position now: whether an offer is declined without a search.
+    [InlineData(ChessTable.Start, 0, ChessTable.Start, true)]
+    [InlineData(ChessTable.Start + " - - 0 1", 10, ChessTable.Start, true)]
+    // An ending, but black is an advisor short.
+    [InlineData(ChessTable.Start, 39, "2bak4/9/4b4/9/9/9/9/4B4/4A4/2BAK4 w", true)]
+    [InlineData(ChessTable.Start, 40, ChessTable.Start, false)]
+    // Early, but the same pieces on both sides in an ending: the search judges.
+    [InlineData(ChessTable.Start, 30, "2baka3/9/4b4/2n6/9/9/6N2/4B4/4A4/2BAK4 w", false)]
+    [InlineData(ChessTable.Start, 30, "2baka3/9/4b4/2n6/9/9/6N2/4B4/4A4/3AK4 w", true)]
+    // Set up elsewhere (a challenge, the editor): the search judges from the first move.
+    [InlineData("3k5/9/9/9/9/9/9/9/9/R3K4 w", 0, "3k5/9/9/9/9/9/9/9/9/R3K4 w", false)]
+    public void EarlyInAGameFromTheStartTheComputerDeclinesUnlessTheMaterialIsDeadLevel(string startFen, int plies, string fen, bool declines)
+    {
+        var pos = new Position();
+        pos.fromFen(fen);
+        Assert.Equal(declines, GameAgreement.DeclinesOutright(startFen, plies, pos));
     }
 
     [Fact]

@@ -22,31 +22,14 @@ public static class GameTexts
     private static readonly FrozenDictionary<string, string>[] s_tables = s_codes.Select(Read).ToArray();
     private static readonly ConcurrentDictionary<string, string>[] s_scripts = s_codes.Select(_ => new ConcurrentDictionary<string, string>(StringComparer.Ordinal)).ToArray();
 
-    // Who listens, with the game (engine) each belongs to: a change is told to that game's screens alone.
-    private static readonly List<(GameEngine? Engine, Action Listener)> s_listeners = [];
+    private static readonly GameListeners s_listeners = new();
 
     /// <summary>Told after the language (or the notation of moves) changed, for the screens open to write their texts again.</summary>
     public static event Action? Changed
     {
-        add
-        {
-            if (value is null)
-                return;
-            lock (s_listeners)
-                s_listeners.Add((Game, value));
-        }
-        remove
-        {
-            lock (s_listeners)
-            {
-                int at = s_listeners.FindLastIndex(l => l.Engine == Game && l.Listener == value);
-                if (at >= 0)
-                    s_listeners.RemoveAt(at);
-            }
-        }
+        add => s_listeners.Add(value);
+        remove => s_listeners.Remove(value);
     }
-
-    private static GameEngine? Game => GameEngine.HasCurrent ? GameEngine.Current : null;
 
     public static IReadOnlyList<Language> All { get; } = Enum.GetValues<Language>();
 
@@ -123,29 +106,10 @@ public static class GameTexts
     /// Writes <paramref name="owner"/>'s texts now and again at every change, for as long as it is on screen
     /// (for the scripts, whose views outlive no screen).
     /// </summary>
-    public static void Follow(UIObject owner, Action write)
-    {
-        write();
-        void Again()
-        {
-            if (owner.IsDisposed)
-                Changed -= Again;
-            else
-                write();
-        }
-        Changed += Again;
-    }
+    public static void Follow(UIObject owner, Action write) => s_listeners.Follow(owner, write);
 
     /// <summary>Has the open screens write their texts again (the language, or the way moves are written, changed).</summary>
-    public static void Announce()
-    {
-        var game = Game;
-        Action[] listeners;
-        lock (s_listeners)
-            listeners = [.. s_listeners.Where(l => l.Engine == game).Select(l => l.Listener)];
-        foreach (var listener in listeners)
-            listener();
-    }
+    public static void Announce() => s_listeners.Tell();
 
     /// <summary>The language after the chosen one, for a button that steps through them.</summary>
     public static void ChooseNext() => Choose((Language)(((int)Current + 1) % All.Count));

@@ -6,8 +6,10 @@ namespace Game.Scripts.Model.Chess;
 /// <summary>
 /// Ending a game by agreement: 认输 resigns (asked first) and 求和 offers a draw. The computer judges by a short
 /// search of its own (the hint's strong search, without the book): it takes a draw only when that scores the
-/// position level or worse for it (at most <see cref="LEVEL_MARGIN"/>, a third of a pawn, in its favour), and
-/// after its own move offers one in a level ending: from ply <see cref="OFFER_FROM_PLY"/>, with few pieces left
+/// position level or worse for it (at most <see cref="LEVEL_MARGIN"/>, a third of a pawn, in its favour). In the
+/// opening (a game from the starting position, fewer than <see cref="OPENING_PLIES"/> plies in) it declines without
+/// searching unless the material is dead level, as engines do: a near-even opening score is no reason to stop. It
+/// offers one itself after its own move in a level ending: from ply <see cref="OFFER_FROM_PLY"/>, with few pieces left
 /// and the score within the margin either way, at most once in <see cref="OFFER_EVERY_PLIES"/> plies. Between
 /// two players the other side is asked.
 /// </summary>
@@ -24,9 +26,12 @@ public sealed class GameAgreement
     public const int LEVEL_MARGIN = 30;
     public const int OFFER_FROM_PLY = 60;
     public const int OFFER_EVERY_PLIES = 20;
+    public const int OPENING_PLIES = 40;
 
     // Rooks, knights and cannons on the board at most, for an ending the computer calls level.
     private const int ENDING_PIECES = 4;
+
+    private static readonly string s_startingPosition = Normalised(Position.START_FEN);
 
     private readonly UIComponent screen;
     private readonly Board board;
@@ -72,7 +77,30 @@ public sealed class GameAgreement
             QuestionDialog.Ask(screen, GameTexts.Format("agreement.sideOffers", GameEnd.SideName(asker), GameEnd.SideName(1 - asker)), AgreeDraw);
             return;
         }
+        if (DeclinesOutright(board.record.StartFen, board.record.Moves.Count, board.pos))
+        {
+            board.feedback.Status.Show(COMPUTER_DECLINES);
+            return;
+        }
         Judge(PlayerOffered);
+    }
+
+    /// <summary>
+    /// Whether the computer declines an offer without judging it: early in a game from the starting position,
+    /// unless both sides hold the same pieces in an ending.
+    /// </summary>
+    public static bool DeclinesOutright(string startFen, int plies, Position pos) =>
+        plies < OPENING_PLIES && IsStartingPosition(startFen)
+        && !(Material.MajorPieces(pos) <= ENDING_PIECES && Material.SameOnBothSides(pos));
+
+    private static bool IsStartingPosition(string fen) => Normalised(fen) == s_startingPosition;
+
+    // A kept game's set-up may be written with more fields than the constant has.
+    private static string Normalised(string fen)
+    {
+        var pos = new Position();
+        pos.fromFen(fen);
+        return pos.toFen();
     }
 
     public void Stop() => judge.Cancel();

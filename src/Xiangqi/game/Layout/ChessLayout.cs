@@ -96,20 +96,29 @@ public sealed class ChessLayout
         ? new RectF(0, 0, COLUMN_LEFT - 14, screen.Height)
         : new RectF(0, 0, screen.Width, screen.Height);
 
+    /// <summary>In landscape, the row under the title where whose turn it is and who plays stand.</summary>
+    public RectF TurnRow { get; private set; }
+
     /// <summary>The layout of a chess screen's view, when it has one.</summary>
     public static ChessLayout? Of(UIComponent screen) => s_layouts.TryGetValue(screen, out var layout) ? layout : null;
 
     /// <summary>Lays a chess screen out again, after something was added to it from outside (the way home).</summary>
     public static void ArrangeScreen(UIComponent screen) => Of(screen)?.Apply();
 
-    /// <summary>Takes in the parts made once the board exists, and lays the screen out with them.</summary>
-    public void Attach(Board board, RecordPanel record, GameControls controls)
+    /// <summary>
+    /// Takes in the parts made once the board exists, and lays the screen out with them; without the
+    /// controls (an online room's board) there is no line of whose turn it is and who plays.
+    /// </summary>
+    public void Attach(Board board, RecordPanel record, GameControls? controls)
     {
         this.board = board;
         this.record = record;
-        turn = new TurnLine(board, controls);
-        screen.Add(turn.Turn);
-        screen.Add(turn.Players);
+        if (controls is not null)
+        {
+            turn = new TurnLine(board, controls);
+            screen.Add(turn.Turn);
+            screen.Add(turn.Players);
+        }
         coordinates = new BoardCoordinates(board);
         screen.Add(coordinates.Top);
         screen.Add(coordinates.Bottom);
@@ -191,6 +200,7 @@ public sealed class ChessLayout
 
         var goal = screen.FindChild("endgameGoal");
         float turnHeight = goal is null ? TurnHeight : goal.Height;
+        TurnRow = new RectF(x, y, width, turnHeight);
         if (turn is not null)
         {
             turn.Turn.Visible = true;
@@ -235,10 +245,11 @@ public sealed class ChessLayout
         var tools = s_tools.Select(screen.FindChild).Where(t => t is { Visible: true }).Cast<UIObject>().ToList();
         if (record is not null)
         {
-            screen.Add(record.SaveButton);
-            screen.Add(record.OpenButton);
-            tools.Add(record.SaveButton);
-            tools.Add(record.OpenButton);
+            foreach (var button in new[] { record.SaveButton, record.OpenButton }.Where(b => b.Visible))
+            {
+                screen.Add(button);
+                tools.Add(button);
+            }
         }
         // Two rows: four a row for the toolbar's six and the record's two.
         float toolWidth = (width - 3 * Gap) / 4;

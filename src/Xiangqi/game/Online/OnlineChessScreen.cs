@@ -37,6 +37,7 @@ public sealed class OnlineChessScreen : Screen
     private readonly OnlineRoom room;
     private readonly Preferences preferences;
     private readonly Action? goHome;
+    private readonly SavedGames games;
     private readonly Stage stage = Stage.Current;
     private UIComponent? mainView;
     private ClockSlot? slot;
@@ -51,15 +52,25 @@ public sealed class OnlineChessScreen : Screen
 
     /// <param name="goHome">返回: back to the home screen; the room stays kept while its game goes on</param>
     public OnlineChessScreen(OnlineRoom room, Preferences preferences, Action? goHome = null)
+        : this(room, preferences, goHome, null)
+    {
+    }
+
+    /// <param name="games">where 保存 puts the game; by default the data folder's games, as the chess screen's</param>
+    internal OnlineChessScreen(OnlineRoom room, Preferences preferences, Action? goHome, SavedGames? games)
     {
         this.room = room;
         this.preferences = preferences;
         this.goHome = goHome;
+        this.games = games ?? SavedGames.InDataFolder();
     }
 
     public OnlineRoom Room => room;
 
     public Board? Board { get; private set; }
+
+    /// <summary>The move list, its review and saving, once the board exists.</summary>
+    public RecordPanel? Record { get; private set; }
 
     /// <summary>The line under the title: the connection's problem, the wait for the other player, or its presence.</summary>
     public string PresenceText => presence?.Text ?? "";
@@ -116,8 +127,8 @@ public sealed class OnlineChessScreen : Screen
             VerticalAlign = TextVerticalAlign.Middle,
             Touchable = false,
         };
-        presence.Place(260, 172);
         view.Add(presence);
+        layout.Arranged += () => PlacePresence(view, layout);
         phrases = new BoardFlash(boardView, "Notice", PHRASE_SECONDS);
         Overlay.Tool(view, "btnUndo", GameControls.UNDO, () => Ask(AskKind.Undo));
         Overlay.Tool(view, "btnHint", PHRASES, OpenPhrases);
@@ -140,10 +151,34 @@ public sealed class OnlineChessScreen : Screen
             back.AddClickHandler(goHome);
             view.Add(back);
         }
-        layout.Apply();
+        // The chess screen's band: the list, its review and 保存; no 打开, which would cover the room's game.
+        var record = new RecordPanel(board, view, games);
+        record.OpenButton.Visible = false;
+        Record = record;
+        layout.Attach(board, record, null);
         Sync();
         Tick();
         BoardCreated?.Invoke(board);
+    }
+
+    // Upright the line takes the places of the toolbar's unused buttons; in landscape the row under the title.
+    private void PlacePresence(UIComponent view, ChessLayout layout)
+    {
+        if (presence is null)
+            return;
+        if (layout.Arrangement == Arrangement.Landscape)
+        {
+            var row = layout.TurnRow;
+            presence.Place(row.X, row.Y);
+            presence.Resize(row.Width, row.Height);
+            return;
+        }
+        var places = s_unusedTools.Select(view.FindChild).OfType<UIObject>().ToList();
+        if (places.Count == 0)
+            return;
+        float left = places.Min(p => p.X), right = places.Max(p => p.X + p.Width);
+        presence.Place(left, places[0].Y);
+        presence.Resize(right - left, places[0].Height);
     }
 
     // Any thread: one sync is enough for any number of changes before it runs.
@@ -193,6 +228,11 @@ public sealed class OnlineChessScreen : Screen
             if (board.flipped != (view.MySide == 1))
                 board.setFlipped(view.MySide == 1);
             board.feedback.Status.ChangeHint(view.MySide == 0 ? GameControls.PROMPT_RED : GameControls.PROMPT_BLACK);
+            if (Record is { } record)
+            {
+                record.Review.Players = new RecordPlayers(GameTags.ONLINE, view.MySide == 0 ? GameTags.PLAYER : GameTags.FRIEND,
+                    view.MySide == 1 ? GameTags.PLAYER : GameTags.FRIEND, view.MySide);
+            }
             board.resume(view.StartFen, view.Moves);
             StartClocks(view);
         }

@@ -42,6 +42,7 @@ public sealed class RoomScreen : Screen
 
     private static readonly Color s_ink = Color.Parse("#3a2414");
     private static readonly Color s_soft = Color.Parse("#6b4a2c");
+    private static readonly Color s_fieldBack = Color.Parse("#fff4dcee");
 
     private readonly Preferences preferences;
     private readonly Action goHome;
@@ -49,7 +50,6 @@ public sealed class RoomScreen : Screen
     private readonly Stage stage = Stage.Current;
     private readonly UIComponent root = new() { Name = "RoomUI" };
     private UIComponent page = new();
-    private readonly List<TypedField> fields = [];
     private OnlineRoom? room;
     private UITextField? waitLine;
     private UITextField? message;
@@ -101,7 +101,6 @@ public sealed class RoomScreen : Screen
         var title = Text("title", TITLE, 96, 250, 140, s_ink);
         title.Follow(root, RelationKind.Center);
         root.Add(title);
-        stage.Keys.Add(root, press => fields.Any(f => f.Offer(press)));
         Owned.Add(() => LetGo(dispose: true));
         Show(root);
         ShowMenu();
@@ -148,7 +147,8 @@ public sealed class RoomScreen : Screen
         NewPage(ShowMenu);
         page.Add(Text("prompt", CODE_PROMPT, 40, 600, 80, s_soft));
         var code = Field("code", 700, 140, 720, RoomCode.Length + 1, CodeCharacter);
-        code.Focused = true;
+        stage.Focused = code;
+        code.Submitted += Join;
         Button(ENTER, 950, () => Join(code.Text));
     }
 
@@ -161,11 +161,11 @@ public sealed class RoomScreen : Screen
         host.Text = file.BrokerHost ?? "";
         var port = Labelled("port", GameTexts.Get("room.port"), ref y, 5, c => char.IsAsciiDigit(c) ? c : null);
         port.Text = file.BrokerPort?.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "";
-        var user = Labelled("user", GameTexts.Get("room.user"), ref y, 60, c => c);
+        var user = Labelled("user", GameTexts.Get("room.user"), ref y, 60, null);
         user.Text = file.BrokerUserName ?? "";
-        var password = Labelled("password", GameTexts.Get("room.password"), ref y, 60, c => c, hidden: true);
+        var password = Labelled("password", GameTexts.Get("room.password"), ref y, 60, null, hidden: true);
         password.Text = file.BrokerPassword ?? "";
-        host.Focused = true;
+        stage.Focused = host;
         bool tls = file.BrokerTls;
         UIComponent? tlsButton = null;
         tlsButton = Button(tls ? TLS_ON : TLS_OFF, y + 10, () =>
@@ -198,7 +198,7 @@ public sealed class RoomScreen : Screen
         });
     }
 
-    private TypedField Labelled(string name, string label, ref float y, int longest, Func<char, char?> accept, bool hidden = false)
+    private UITextEntry Labelled(string name, string label, ref float y, int longest, Func<char, char?>? accept, bool hidden = false)
     {
         page.Add(Text(name + "Label", label, 34, y, 50, s_soft));
         var field = Field(name, y + 56, 96, 800, longest, accept, hidden);
@@ -308,7 +308,6 @@ public sealed class RoomScreen : Screen
     {
         Debuger.Log("online: the room screen shows " + name);
         page.Dispose();
-        fields.Clear();
         page = new UIComponent { Name = "page" };
         page.Resize(WIDTH, root.Height);
         page.Place(MathF.Round((root.Width - WIDTH) / 2), 0);
@@ -341,17 +340,18 @@ public sealed class RoomScreen : Screen
         return button;
     }
 
-    private TypedField Field(string name, float y, float height, float width, int longest, Func<char, char?> accept, bool hidden = false)
+    private UITextEntry Field(string name, float y, float height, float width, int longest, Func<char, char?>? accept, bool hidden = false)
     {
-        var field = new TypedField(name, width, height, longest, accept, hidden);
-        field.View.Place(MathF.Round((WIDTH - width) / 2), y);
-        field.View.AddClickHandler(() =>
+        var field = new UITextEntry(width, height, MathF.Round(height * 0.55f), s_ink, s_fieldBack)
         {
-            foreach (var other in fields)
-                other.Focused = ReferenceEquals(other, field);
-        });
-        fields.Add(field);
-        page.Add(field.View);
+            Name = name,
+            MaxLength = longest,
+            Filter = accept,
+            Masked = hidden,
+            Align = TextAlign.Center,
+        };
+        field.Place(MathF.Round((WIDTH - width) / 2), y);
+        page.Add(field);
         return field;
     }
 

@@ -6,8 +6,8 @@ using Xiangqi.Platform.UI;
 namespace Game.Scripts.Model.Chess;
 
 /// <summary>
-/// The settings over the chess screen: the five levels, the side, the mode, the time control, the language and the
-/// notation of moves. A level, a language or a notation applies
+/// The settings over the chess screen: the five levels, the side, the mode, the time control, the language, the
+/// notation of moves, the board and the pieces. A level, a language, a notation, a board or a piece set applies
 /// at once; a side, a mode or a time control is a new game, which the controls start (asking first when a game
 /// is in progress).
 /// </summary>
@@ -47,6 +47,9 @@ public sealed class SettingsPanel
         // again written in it.
         Step("language", GameTexts.Get("language.name"), () => Reopen(screen, GameTexts.ChooseNext));
         Step("notation", MoveWords.Name(MoveWords.Notation), () => Reopen(screen, MoveWords.ChooseNext));
+        // The board and the pieces change under the panel; the panel's own words stay.
+        Cycle("board", () => GameLooks.Name(GameLooks.Board), GameLooks.ChooseNextBoard);
+        Cycle("pieces", () => GameLooks.Name(GameLooks.Pieces), GameLooks.ChooseNextPieces);
         var close = Overlay.Part(panel, "close");
         Overlay.Title(close, CLOSE);
         close.AddClickHandler(panel.Dispose);
@@ -117,6 +120,17 @@ public sealed class SettingsPanel
         var button = Overlay.Part(panel, name);
         Overlay.Title(button, title);
         button.AddClickHandler(onClick);
+    }
+
+    private void Cycle(string name, Func<string> title, Action next)
+    {
+        var button = Overlay.Part(panel, name);
+        Overlay.Title(button, title());
+        button.AddClickHandler(() =>
+        {
+            next();
+            Overlay.Title(button, title());
+        });
     }
 
     private void Reopen(UIComponent screen, Action choose)

@@ -10,19 +10,22 @@ public static class GameTags
 {
     public const string AGAINST_COMPUTER = "人机对弈";
     public const string TWO_PLAYERS = "双人对弈";
+    public const string ONLINE = "好友对战";
     public const string PLAYER = "玩家";
+    public const string FRIEND = "好友";
     public const string COMPUTER = "电脑";
     public const string RED = "红方";
     public const string BLACK = "黑方";
 
-    public static void Fill(PgnGame game, Board board, DateTime now)
+    /// <param name="players">who played, when the board's mode does not say (an online room)</param>
+    public static void Fill(PgnGame game, Board board, DateTime now, RecordPlayers? players = null)
     {
         bool twoPlayers = board.search is null;
-        game.SetTag("Event", twoPlayers ? TWO_PLAYERS : AGAINST_COMPUTER);
+        game.SetTag("Event", players?.Event ?? (twoPlayers ? TWO_PLAYERS : AGAINST_COMPUTER));
         game.SetTag("Date", now.ToString("yyyy.MM.dd", CultureInfo.InvariantCulture));
-        game.SetTag("Red", twoPlayers ? RED : board.computer == 0 ? COMPUTER : PLAYER);
-        game.SetTag("Black", twoPlayers ? BLACK : board.computer == 1 ? COMPUTER : PLAYER);
-        game.Result = Result(board);
+        game.SetTag("Red", players?.Red ?? (twoPlayers ? RED : board.computer == 0 ? COMPUTER : PLAYER));
+        game.SetTag("Black", players?.Black ?? (twoPlayers ? BLACK : board.computer == 1 ? COMPUTER : PLAYER));
+        game.Result = Result(board, players?.Mine);
         if (board.record.TimeControl is not { } control)
             return;
         foreach (var (name, value) in control.Tags())
@@ -35,17 +38,18 @@ public static class GameTags
     }
 
     /// <summary>
-    /// "1-0", "0-1", "1/2-1/2", or "*" while the game goes on. The board's result is the human's; between
-    /// two players every move is the human's, so it is that of the side that moved last.
+    /// "1-0", "0-1", "1/2-1/2", or "*" while the game goes on. The board's result is the human's (the side
+    /// <paramref name="mine"/> when given); between two players every move is the human's, so it is that of the
+    /// side that moved last.
     /// </summary>
-    public static string Result(Board board)
+    public static string Result(Board board, int? mine = null)
     {
         var record = board.record;
         if (!record.Ended || board.result == Board.RESULT_UNKNOWN)
             return PgnGame.Unfinished;
         if (board.result == Board.RESULT_DRAW)
             return "1/2-1/2";
-        int human = board.search is null ? record.MoverOf(record.Moves.Count - 1) : 1 - board.computer;
+        int human = mine ?? (board.search is null ? record.MoverOf(record.Moves.Count - 1) : 1 - board.computer);
         int winner = board.result == Board.RESULT_WIN ? human : 1 - human;
         return winner == 0 ? "1-0" : "0-1";
     }

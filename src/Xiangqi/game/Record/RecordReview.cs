@@ -139,6 +139,9 @@ public sealed class RecordReview
         Follow();
     }
 
+    /// <summary>Who played, for the saved record's tags, when the board's mode does not say.</summary>
+    public RecordPlayers? Players { get; set; }
+
     /// <summary>
     /// The board's game as a record, tagged for saving, with the variations and comments added to it while
     /// it was looked through (those after a move taken back go with it).
@@ -154,7 +157,7 @@ public sealed class RecordReview
             same++;
         line.Truncate(same);
         line.Moves.AddRange(moves.Skip(same));
-        GameTags.Fill(boardTree, board, clock());
+        GameTags.Fill(boardTree, board, clock(), Players);
         return boardTree;
     }
 

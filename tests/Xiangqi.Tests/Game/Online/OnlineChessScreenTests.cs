@@ -17,12 +17,12 @@ public sealed class OnlineChessScreenTests
         public OnlineChessScreen Screen { get; }
         public Board Board => Screen.Board!;
 
-        public Match(TimeControl? control = null, SeatChoice side = SeatChoice.Red)
+        public Match(TimeControl? control = null, SeatChoice side = SeatChoice.Red, SavedGames? games = null)
         {
             Mine = OnlineTable.Started(OnlineRoom.Create(side, control, Table.Broker.Link(), new GameReferee()));
             TheirLink = Table.Broker.Link();
             Theirs = OnlineTable.Started(OnlineRoom.Join(Mine.Code, TheirLink, new GameReferee()));
-            Screen = Table.Play(Mine);
+            Screen = Table.Play(Mine, games);
         }
 
         public UIComponent View => (UIComponent)Screen.View!;
@@ -62,6 +62,42 @@ public sealed class OnlineChessScreenTests
         // A move the rules refuse is refused on the board and never sent.
         m.Table.Click(m.Board, "e2e9");
         Assert.Equal(2, m.Theirs.View.Moves.Count);
+    }
+
+    [Fact]
+    public void The_move_list_follows_the_room_and_saving_writes_the_game_with_both_players_and_the_result()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "xiangqi-online-save-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using var m = new Match(side: SeatChoice.Black, games: new SavedGames(folder));
+            var record = m.Screen.Record!;
+            Assert.False(record.OpenButton.Visible);
+            Assert.Null(m.Theirs.Move(Iccs.FromText("h2e2")));
+            m.Table.Frames();
+            m.Table.Click(m.Board, "h9g7");
+            Assert.Equal(["炮二平五", "馬８進７"], record.List.Texts);
+
+            m.Table.Click(record.SaveButton);
+            var read = PgnReader.Read(File.ReadAllText(record.LastSaved!), out var problem)!;
+            Assert.Null(problem);
+            Assert.Equal((GameTags.ONLINE, GameTags.FRIEND, GameTags.PLAYER, "*"),
+                (read.Tag("Event"), read.Tag("Red"), read.Tag("Black"), read.Result));
+            Assert.Equal(m.Board.record.Moves, read.Moves);
+
+            // Black (this player) resigns after red's move: red, the friend, wins.
+            Assert.Null(m.Theirs.Move(Iccs.FromText("h0g2")));
+            m.Table.Frames();
+            m.Table.Click(OnlineTable.Child(m.View, "btnResign"));
+            m.Table.Click(OnlineTable.Child((UIComponent)m.View.FindChild(QuestionDialog.ITEM)!, "yes"));
+            read = PgnReader.Read(File.ReadAllText(record.Save()!), out problem)!;
+            Assert.Equal("1-0", read.Result);
+        }
+        finally
+        {
+            if (Directory.Exists(folder))
+                Directory.Delete(folder, true);
+        }
     }
 
     [Fact]

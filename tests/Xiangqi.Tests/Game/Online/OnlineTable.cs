@@ -57,9 +57,9 @@ internal sealed class OnlineTable : IDisposable
     }
 
     /// <summary>The online chess screen on the stack for <paramref name="mine"/>, once its board exists.</summary>
-    public OnlineChessScreen Play(OnlineRoom mine)
+    public OnlineChessScreen Play(OnlineRoom mine, SavedGames? games = null)
     {
-        var screen = new OnlineChessScreen(mine, Preferences);
+        var screen = new OnlineChessScreen(mine, Preferences, null, games);
         Stack.Push(screen);
         Fixture.StepUntil(() => screen.Board is not null);
         Frames();

@@ -49,19 +49,51 @@ public sealed class RoomScreenTests
         var creator = OnlineTable.Started(OnlineRoom.Create(SeatChoice.Red, null, t.Broker.Link(), new GameReferee()));
         var screen = Open(t);
         t.Click(Page(screen).FindChild(RoomScreen.JOIN)!);
-        foreach (var press in KeyPress.Typing("12"))
-            t.Fixture.Stage.Keys.Offer(press);
+        var host = t.Fixture.Host;
+        host.Type("12");
+        host.Compose("号");                                    // the input method's characters meet the same filter
+        t.Frames(1);
+        Assert.Equal("12", ((UITextEntry)Page(screen).FindChild("code")!).Text);
         t.Click(Page(screen).FindChild(RoomScreen.ENTER)!);
         Assert.Equal(RoomScreen.BAD_CODE, screen.Message);
         Assert.Null(screen.Room);
 
-        t.Fixture.Stage.Keys.Offer(new KeyPress(Key.Backspace));
-        t.Fixture.Stage.Keys.Offer(new KeyPress(Key.Backspace));
-        t.Fixture.Stage.Keys.Offer(new KeyPress(Key.V, Control: true) { Pasted = " " + RoomCode.Format(creator.Code).ToLowerInvariant() + "\n" });
-        t.Click(Page(screen).FindChild(RoomScreen.ENTER)!);
+        host.PressKey(Key.Backspace);
+        t.Frames(1);
+        host.PressKey(Key.Backspace);
+        t.Frames(1);
+        t.Fixture.Stage.Clipboard.SetText(" " + RoomCode.Format(creator.Code).ToLowerInvariant() + "\n");
+        host.Press(new KeyPress(Key.V, Control: true));
+        t.Frames(1);
+        host.PressKey(Key.Enter);                              // Enter joins as 进入 does
         t.Frames();
         Assert.NotNull(screen.Chess);
         Assert.Equal((0, 1), (creator.View.MySide, screen.Chess!.Room.View.MySide));
+    }
+
+    [Fact]
+    public void The_broker_fields_take_what_each_allows_and_a_click_moves_the_typing()
+    {
+        using var t = new OnlineTable();
+        var screen = Open(t);
+        t.Click(Page(screen).FindChild(RoomScreen.SERVER)!);
+        var host = t.Fixture.Host;
+        UITextEntry Entry(string name) => (UITextEntry)Page(screen).FindChild(name)!;
+        void TypeInto(string name, string text)
+        {
+            t.Click(Entry(name));
+            Entry(name).Text = "";
+            host.Compose(text);
+            t.Frames(1);
+        }
+
+        TypeInto("host", "MQ.Club_服务器.cn");
+        TypeInto("port", "88-83");
+        TypeInto("user", "王 wang");
+        TypeInto("password", "s3cret!密");
+        Assert.Equal(("mq.club.cn", "8883", "王 wang", "s3cret!密"), (Entry("host").Text, Entry("port").Text, Entry("user").Text, Entry("password").Text));
+        Assert.Equal("********|", ((UITextField)Entry("password").FindChild("text")!).Text);
+        Assert.False(Entry("host").HasFocus);
     }
 
     [Fact]
