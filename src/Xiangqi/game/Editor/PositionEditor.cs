@@ -100,7 +100,7 @@ public sealed class PositionEditor
             for (int i = 0; i < kinds.Length; i++)
             {
                 int piece = Position.SIDE_TAG(sd) + kinds[i];
-                var item = Board.Create(board.PIECE_NAME[piece]!);
+                var item = PieceImages.Create(board.PIECE_NAME[piece]!);
                 item.Name = "palette";
                 item.UserData = piece;
                 item.AddClickHandler(() => Choose(piece));
@@ -146,6 +146,21 @@ public sealed class PositionEditor
         Stage.Current.Dropped += OnDropped;
         Stage.Current.BackPanels.Add(View, Close);
         Redraw();
+        board.PiecesRedressed += Redress;
+    }
+
+    // The palette and the pieces set out show the piece set the player just chose.
+    private void Redress()
+    {
+        if (View.IsDisposed)
+        {
+            board.PiecesRedressed -= Redress;
+            return;
+        }
+        foreach (var item in palette.Where(i => i.UserData is int and not ERASER))
+            PieceImages.Dress(item, board.PIECE_NAME[(int)item.UserData!]!);
+        foreach (var piece in pieces)
+            PieceImages.Dress(piece, piece.Name);
     }
 
     // Upright, everything under the board; in a wide window, the palette and the buttons in columns beside it,
@@ -304,7 +319,7 @@ public sealed class PositionEditor
             square.FindController("button")!.Page = sq == lifted ? 1 : 0;
             if (setup[sq] == 0 || board.PIECE_NAME[setup[sq]] is not { } name)
                 continue;
-            var piece = Board.Create(name);
+            var piece = PieceImages.Create(name);
             piece.Touchable = false;
             piece.Place(square.X, square.Y);
             // Under the points, which take the clicks and frame a lifted piece.
