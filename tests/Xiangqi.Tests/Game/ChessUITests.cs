@@ -137,7 +137,8 @@ public sealed class ChessUITests
         Assert.Contains(errors, e => e.Contains(fault));
         f.Settle();
         Assert.False(created);
-        Assert.Single(((UIComponent)screen.mainView!.FindChild("board")!).Children);   // only the board's own art
+        // only the board's own art
+        Assert.Equal([BoardArt.SURFACE, BoardArt.RIVER], ((UIComponent)screen.mainView!.FindChild("board")!).Children.Select(c => c.Name));
     }
 
     [Fact]

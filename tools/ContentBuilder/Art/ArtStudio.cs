@@ -7,7 +7,7 @@ public static class ArtStudio
 {
     private static readonly IArtPainter[] s_painters =
     [
-        new BoardPainter(), new PiecePainter(), new HighlightPainter(), new BackdropPainter(), new TitlePainter(), new PlatePainter(), new PointPainter(), new PictogramPainter(),
+        new BoardPainter(), new RiverPainter(), new PiecePainter(), new HighlightPainter(), new BackdropPainter(), new TitlePainter(), new PlatePainter(), new PointPainter(), new PictogramPainter(),
     ];
 
     public static SKBitmap Render(ArtRecipe recipe)

@@ -3,8 +3,10 @@ using SkiaSharp;
 namespace Xiangqi.ContentBuilder.Art;
 
 /// <summary>
-/// The wooden board. Lines run through the centres of the 114-unit cells whose top-left corners the
-/// board controller places at (8 + 114·i, 7 + 114·j): files at x = 65 + 114·i, ranks at y = 64 + 114·j.
+/// A board without its river's words (those are pictures of their own, one per language): a wood, paper or
+/// stone surface, the lines and the marks in the board's ink. Lines run through the centres of the 114-unit
+/// cells whose top-left corners the board controller places at (8 + 114·i, 7 + 114·j): files at
+/// x = 65 + 114·i, ranks at y = 64 + 114·j.
 /// </summary>
 public sealed class BoardPainter : IArtPainter
 {
@@ -22,14 +24,14 @@ public sealed class BoardPainter : IArtPainter
         {
             canvas.Save();
             canvas.ClipRoundRect(clip, antialias: true);
-            Wood.Fill(canvas, area, recipe.Color("light", "#EBC98F"), recipe.Color("dark", "#D4A464"), 7, 0.35f);
-            DrawEdgeShade(canvas, area);
+            FillSurface(canvas, recipe, area);
+            DrawEdgeShade(canvas, area, recipe.Color("edge", "#463C1E05"));
             canvas.Restore();
         }
 
         var ink = recipe.Color("ink", "#4A2C12");
         using var line = new SKPaint { Color = ink, StrokeWidth = recipe.Number("line", 4), IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeCap = SKStrokeCap.Square };
-        using var frame = new SKPaint { Color = ink, StrokeWidth = 7, IsAntialias = true, Style = SKPaintStyle.Stroke };
+        using var frame = new SKPaint { Color = ink, StrokeWidth = recipe.Number("frame", 7), IsAntialias = true, Style = SKPaintStyle.Stroke };
 
         canvas.DrawRect(new SKRect(X(0) - 14, Y(0) - 14, X(8) + 14, Y(9) + 14), frame);
         for (var r = 0; r <= 9; r++)
@@ -54,8 +56,26 @@ public sealed class BoardPainter : IArtPainter
         using var mark = new SKPaint { Color = ink, StrokeWidth = 3, IsAntialias = true, Style = SKPaintStyle.Stroke };
         foreach (var (f, r) in MarkedPoints())
             DrawMark(canvas, f, r, mark);
+    }
 
-        DrawRiver(canvas, recipe, ink);
+    private static void FillSurface(SKCanvas canvas, ArtRecipe recipe, SKRect area)
+    {
+        var light = recipe.Color("light", "#EBC98F");
+        var dark = recipe.Color("dark", "#D4A464");
+        switch (recipe.Text("surface", "wood"))
+        {
+            case "wood":
+                Wood.Fill(canvas, area, light, dark, 7, 0.35f);
+                break;
+            case "paper":
+                Paper.Fill(canvas, area, light, dark, 11);
+                break;
+            case "slate":
+                Slate.Fill(canvas, area, light, dark, 5);
+                break;
+            case var other:
+                throw new BuildException($"picture '{recipe.Name}': no surface '{other}' (wood, paper or slate)");
+        }
     }
 
     /// <summary>Starting points of cannons and soldiers carry the little corner marks.</summary>
@@ -90,22 +110,13 @@ public sealed class BoardPainter : IArtPainter
         }
     }
 
-    private static void DrawRiver(SKCanvas canvas, ArtRecipe recipe, SKColor ink)
-    {
-        using var font = Lettering.Font(Typefaces.Serif("SC"), recipe.Number("riverSize", 70));
-        using var paint = new SKPaint { Color = ink.WithAlpha(215), IsAntialias = true };
-        var y = (Y(4) + Y(5)) / 2;
-        Lettering.DrawCentered(canvas, recipe.Text("left", "楚河"), new SKPoint(X(2), y), font, paint);
-        Lettering.DrawCentered(canvas, recipe.Text("right", "汉界"), new SKPoint(X(6), y), font, paint);
-    }
-
-    private static void DrawEdgeShade(SKCanvas canvas, SKRect area)
+    private static void DrawEdgeShade(SKCanvas canvas, SKRect area, SKColor color)
     {
         using var shade = new SKPaint
         {
             Style = SKPaintStyle.Stroke,
             StrokeWidth = 16,
-            Color = new SKColor(60, 30, 5, 70),
+            Color = color,
             MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 8),
             IsAntialias = true,
         };

@@ -89,6 +89,7 @@ public partial class Board
         pos.fromFen(Position.START_FEN + " - - 0 1");
 
         this.view = view;
+        BoardArt.Dress(view);
         feedback = new BoardFeedback(this);
         search = null;
         sqSelected = 0;

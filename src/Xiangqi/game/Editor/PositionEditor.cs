@@ -78,11 +78,8 @@ public sealed class PositionEditor
         plate.Add(title);
 
         wood.Resize(Board.BOARD_WIDTH, Board.BOARD_HEIGHT);
-        if (Package.CreateObject("Chess", "Board") is UIComponent image)
-        {
-            image.Touchable = false;
-            wood.Add(image);
-        }
+        if (BoardArt.Create() is { } art)
+            wood.Add(art);
         for (int sq = 0; sq < 256; sq++)
         {
             if (!Position.IN_BOARD(sq))

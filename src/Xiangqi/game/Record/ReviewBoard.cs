@@ -33,11 +33,8 @@ public sealed class ReviewBoard
         this.board = board;
         boardView = board.view;
         View.Resize(Board.BOARD_WIDTH, Board.BOARD_HEIGHT);
-        if (Package.CreateObject(PACKAGE, "Board") is UIComponent wood)
-        {
-            wood.Touchable = false;
-            View.Add(wood);
-        }
+        if (BoardArt.Create() is { } art)
+            View.Add(art);
         for (int sq = 0; sq < 256; sq++)
         {
             if (!Position.IN_BOARD(sq))
