@@ -28,6 +28,7 @@ internal sealed class MovePicker
     private readonly int[] _moves = new int[Position.MAX_GEN_MOVES];
     private readonly int[] _scores = new int[Position.MAX_GEN_MOVES];
     private readonly int[] _bad = new int[Position.MAX_GEN_MOVES];
+    private readonly int[] _badExchange = new int[Position.MAX_GEN_MOVES];
     private Position _pos = null!;
     private Histories _histories = null!;
     private Stage _stage;
@@ -41,6 +42,12 @@ internal sealed class MovePicker
     private int _previous1;
     private int _previous2;
     private bool _capturesOnly;
+
+    /// <summary>No exchange worked out for the move last handed out.</summary>
+    public const int NoExchange = int.MinValue;
+
+    /// <summary>The static exchange of the move last handed out when ordering needed it, else <see cref="NoExchange"/>.</summary>
+    public int LastExchange { get; private set; }
 
     /// <summary>The picker for a full-width node; the killers and counter-move must be quiet to be used.</summary>
     public void Init(Position pos, Histories histories, int tableMove, int killer1, int killer2, int counter,
@@ -71,6 +78,7 @@ internal sealed class MovePicker
     /// <summary>The next move, or 0 when there are none left; with skipQuiets the quiet stages are passed over.</summary>
     public int Next(bool skipQuiets)
     {
+        LastExchange = NoExchange;
         while (true)
         {
             switch (_stage)
@@ -91,10 +99,16 @@ internal sealed class MovePicker
                         if (mv == _tableMove)
                             continue;
                         // Quiescence judges its captures itself.
-                        if (Techniques.ExchangeOrdering && !_capturesOnly && !Wins(mv) && !StaticExchange.AtLeast(_pos, mv, 0))
+                        if (Techniques.ExchangeOrdering && !_capturesOnly && !StaticExchange.CannotLose(_pos.squares, mv))
                         {
-                            _bad[_badCount++] = mv;
-                            continue;
+                            int exchange = StaticExchange.Evaluate(_pos, mv);
+                            if (exchange < 0)
+                            {
+                                _badExchange[_badCount] = exchange;
+                                _bad[_badCount++] = mv;
+                                continue;
+                            }
+                            LastExchange = exchange;
                         }
                         return mv;
                     }
@@ -134,7 +148,10 @@ internal sealed class MovePicker
                     break;
                 case Stage.BadCaptures:
                     if (_index < _badCount)
+                    {
+                        LastExchange = _badExchange[_index];
                         return _bad[_index++];
+                    }
                     _stage = Stage.Done;
                     break;
                 default:
@@ -142,10 +159,6 @@ internal sealed class MovePicker
             }
         }
     }
-
-    // A capture of a piece worth at least the capturer's wins whatever follows.
-    private bool Wins(int mv) =>
-        StaticExchange.ValueOf(_pos.squares[Position.DST(mv)]) >= StaticExchange.ValueOf(_pos.squares[Position.SRC(mv)]);
 
     // A killer or counter-move from another position: it must be a quiet move of this one, and not the table's.
     private bool Usable(int mv) =>

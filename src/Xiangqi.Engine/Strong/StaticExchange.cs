@@ -78,6 +78,12 @@ internal static class StaticExchange
         return gain[0];
     }
 
+    /// <summary>
+    /// A capture of a piece worth at least the capturer: whatever follows, the exchange loses nothing (at worst
+    /// the capturer is taken back and the exchange stops), so it needs no playing out to be known not to lose.
+    /// </summary>
+    public static bool CannotLose(int[] squares, int mv) => ValueOf(squares[Position.DST(mv)]) >= ValueOf(squares[Position.SRC(mv)]);
+
     /// <summary>Whether the exchange mv starts wins at least threshold.</summary>
     public static bool AtLeast(Position pos, int mv, int threshold) => Evaluate(pos, mv) >= threshold;
 

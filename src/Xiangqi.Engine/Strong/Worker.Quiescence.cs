@@ -71,7 +71,7 @@ internal sealed partial class Worker
                     best = Math.Max(best, futilityBase + value);
                     continue;
                 }
-                if (Techniques.ExchangePruning && !StaticExchange.AtLeast(Pos, mv, 0))
+                if (Techniques.ExchangePruning && !StaticExchange.CannotLose(squares, mv) && !StaticExchange.AtLeast(Pos, mv, 0))
                     continue;
             }
             int pc = squares[Position.SRC(mv)];

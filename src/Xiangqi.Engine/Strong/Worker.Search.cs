@@ -143,7 +143,11 @@ internal sealed partial class Worker
             bool quietPruned = !capture
                 && ((Techniques.Futility && !inCheck && lmrDepth <= 6 && eval + 120 + 100 * lmrDepth <= alpha)
                     || (Techniques.History && lmrDepth <= 3 && history < -3000 * depth));
-            int exchange = shallow && !quietPruned && Techniques.ExchangePruning ? StaticExchange.Evaluate(Pos, mv) : 0;
+            // A capture that cannot lose counts as 0: only the exchange's sign and losses below decide anything.
+            int exchange = !shallow || quietPruned || !Techniques.ExchangePruning ? 0
+                : capture && StaticExchange.CannotLose(squares, mv) ? 0
+                : picker.LastExchange != MovePicker.NoExchange ? picker.LastExchange
+                : StaticExchange.Evaluate(Pos, mv);
             if (!Pos.makeMove(mv))
                 continue;
             moveCount++;

@@ -65,7 +65,10 @@ internal sealed class UciSearchThread : IDisposable
         int maxDepth = level.Number < Level.Highest ? Math.Min(limits.Depth, level.Depth) : limits.Depth;
         if (level.Number == Level.Highest)
         {
-            // The top level is the strong search, which keeps its own hard and node limits.
+            // The top level is the strong search, which keeps its own hard and node limits. A fixed move time is
+            // all its own: it keeps what a cut-off iteration found, so it deepens until the hard limit.
+            if (limits.MoveTime is not null && hard != GoLimits.NoLimit)
+                soft = hard;
             var strongLimits = new StrongLimits(maxDepth, soft >= long.MaxValue ? long.MaxValue : (long)soft, hard,
                 limits.Nodes ?? long.MaxValue) { SearchMoves = rootMoves };
             _strong.MultiPv = lines;

@@ -157,6 +157,9 @@ public class ChessUI : Screen
         Clipboard = new RecordClipboard(mainView, Record, Controls);
         GameTexts.Changed += WriteTexts;
         Owned.Add(() => GameTexts.Changed -= WriteTexts);
+        // The move list writes the pieces as the chosen set shows them.
+        GameLooks.Changed += WriteTexts;
+        Owned.Add(() => GameLooks.Changed -= WriteTexts);
         BoardCreated?.Invoke(board);
     }
 

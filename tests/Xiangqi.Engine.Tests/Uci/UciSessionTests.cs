@@ -194,6 +194,22 @@ public sealed partial class UciSessionTests : IDisposable
         AssertLegal(lines[^1], Position.START_FEN, "h2e2", "h9g7");
     }
 
+    [Fact]
+    public void A_fixed_move_time_is_searched_to_its_end_by_the_strong_search()
+    {
+        var session = Session();
+        session.Handle("setoption name OwnBook value false");
+        session.Handle("position fen r1bak4/4a4/4b1n2/4p4/p2n2P1r/2N1P2c1/P8/1Cc1C4/4A1R2/R1B1KAB2 w");
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        session.Handle("go movetime 800");
+
+        var lines = _out.Until("bestmove");
+        clock.Stop();
+        // All but the engine's safety margin (30 ms); stopping at half the time would answer near 400.
+        Assert.True(clock.ElapsedMilliseconds >= 760, $"answered after {clock.ElapsedMilliseconds} ms");
+        AssertLegal(lines[^1], "r1bak4/4a4/4b1n2/4p4/p2n2P1r/2N1P2c1/P8/1Cc1C4/4A1R2/R1B1KAB2 w");
+    }
+
     [GeneratedRegex(@"^info depth (\d+)(?: seldepth \d+)? multipv (\d) score (cp -?\d+|mate -?\d+) nodes \d+ nps \d+(?: hashfull \d+)? time \d+ pv( [a-i]\d[a-i]\d)+$")]
     private static partial Regex MultiPvLine();
 

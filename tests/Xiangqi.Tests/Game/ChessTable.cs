@@ -22,12 +22,16 @@ public sealed class ChessTable : IDisposable
     private readonly IDisposable _attached;
     private readonly int _thread = Environment.CurrentManagedThreadId;
     private readonly List<LogEntry> _log = [];
-    // The preferences and the content cache of this table alone, deleted afterwards.
-    private readonly string _data = Path.Combine(Path.GetTempPath(), "xiangqi-table-" + Guid.NewGuid().ToString("N"));
+    // The preferences and the content cache of this table alone, deleted afterwards (unless the test gave the folder).
+    private readonly string _data;
+    private readonly bool _ownsData;
 
     /// <param name="searchDepth">0: no computer, clicks move both sides; otherwise the computer searches this deep.</param>
-    public ChessTable(string fen = Start, int searchDepth = 2, int seed = 1, List<List<int>>? book = null)
+    /// <param name="dataFolder">the data folder to run on, which the test keeps, as a second run of the game on the first's</param>
+    public ChessTable(string fen = Start, int searchDepth = 2, int seed = 1, List<List<int>>? book = null, string? dataFolder = null)
     {
+        _ownsData = dataFolder is null;
+        _data = dataFolder ?? Path.Combine(Path.GetTempPath(), "xiangqi-table-" + Guid.NewGuid().ToString("N"));
         Host = new HeadlessHost(new EngineOptions { RandomSeed = seed, DataFolder = _data });
         _ = new AssetStore(new AssetStoreOptions { BuiltInContent = Xiangqi.Tests.Host.RepoContent.Folder, CacheFolder = Path.Combine(_data, "content-cache"), Settings = new Settings() });
         Stage = new Stage(Renderer, Audio);
@@ -204,7 +208,7 @@ public sealed class ChessTable : IDisposable
         Log.Written -= OnLog;
         Board.childThread?.Join(TimeSpan.FromSeconds(60));
         _attached.Dispose();
-        if (Directory.Exists(_data)) Directory.Delete(_data, recursive: true);
+        if (_ownsData && Directory.Exists(_data)) Directory.Delete(_data, recursive: true);
     }
 
     private void OnLog(LogEntry entry)

@@ -1,3 +1,4 @@
+using Plimo.Scripts.Core;
 using Xiangqi.Engine.Strong;
 using Xiangqi.Platform.UI;
 
@@ -117,13 +118,26 @@ public partial class Board
         stage.Dragging += OnDragging;
         stage.Released += OnReleased;
         flushBoard();
+        GameLooks.Changed += OnLooksChanged;
+    }
+
+    /// <summary>Told when the player chose another piece set and the board's pieces show it, for the views that show this game's pieces.</summary>
+    public event Action? PiecesRedressed;
+
+    private void OnLooksChanged()
+    {
+        if (Gone())
+            return;
+        foreach (var piece in chessArr)
+            PieceImages.Dress(piece, piece.Name);
+        PiecesRedressed?.Invoke();
     }
 
     // The piece following the pointer while it is dragged from its point, and that point.
     private UIComponent? dragged;
     private int dragFrom;
 
-    /// <summary>Whether the board's view is gone; the board then stops hearing the stage's pointer.</summary>
+    /// <summary>Whether the board's view is gone; the board then stops hearing the stage's pointer and the looks.</summary>
     private bool Gone()
     {
         if (!view.IsDisposed)
@@ -134,6 +148,7 @@ public partial class Board
 
     private void LetGoOfStage()
     {
+        GameLooks.Changed -= OnLooksChanged;
         stage.Dropped -= OnDropped;
         stage.Dragging -= OnDragging;
         stage.Released -= OnReleased;
@@ -167,7 +182,7 @@ public partial class Board
             piece.Place(ViewX(dragFrom), ViewY(dragFrom));
     }
 
-    /// <summary>The screen is leaving: the computer stops, and the stage's pointer is let go, so nothing there keeps the board.</summary>
+    /// <summary>The screen is leaving: the computer stops, and the stage's pointer and the looks are let go, so nothing there keeps the board.</summary>
     public void leave()
     {
         stopComputer();
@@ -242,7 +257,7 @@ public partial class Board
     {
         if (PIECE_NAME[pos.squares[sq]] is not { } name)
             return;
-        var piece = Create(name);
+        var piece = PieceImages.Create(name);
         view.Add(piece);
         chessArr.Add(piece);
         piece.Touchable = false;

@@ -101,7 +101,7 @@ public sealed class PositionEditor
             for (int i = 0; i < kinds.Length; i++)
             {
                 int piece = Position.SIDE_TAG(sd) + kinds[i];
-                var item = Board.Create(board.PIECE_NAME[piece]!);
+                var item = PieceImages.Create(board.PIECE_NAME[piece]!);
                 item.Name = "palette";
                 item.UserData = piece;
                 item.AddClickHandler(() => Choose(piece));
@@ -147,6 +147,21 @@ public sealed class PositionEditor
         Stage.Current.Dropped += OnDropped;
         Stage.Current.BackPanels.Add(View, Close);
         Redraw();
+        board.PiecesRedressed += Redress;
+    }
+
+    // The palette and the pieces set out show the piece set the player just chose.
+    private void Redress()
+    {
+        if (View.IsDisposed)
+        {
+            board.PiecesRedressed -= Redress;
+            return;
+        }
+        foreach (var item in palette.Where(i => i.UserData is int and not ERASER))
+            PieceImages.Dress(item, board.PIECE_NAME[(int)item.UserData!]!);
+        foreach (var piece in pieces)
+            PieceImages.Dress(piece, piece.Name);
     }
 
     // Upright, everything under the board; in a wide window, the palette and the buttons in columns beside it,
@@ -292,7 +307,7 @@ public sealed class PositionEditor
 
     private void Start(int player, bool twoPlayers, Action? then = null)
     {
-        if (setup.Reason is not null)
+        if (setup.Problem is not null)
             return;
         var fen = setup.Fen;
         Close();
@@ -312,7 +327,7 @@ public sealed class PositionEditor
             square.FindController("button")!.Page = sq == lifted ? 1 : 0;
             if (setup[sq] == 0 || board.PIECE_NAME[setup[sq]] is not { } name)
                 continue;
-            var piece = Board.Create(name);
+            var piece = PieceImages.Create(name);
             piece.Touchable = false;
             piece.Place(square.X, square.Y);
             // Under the points, which take the clicks and frame a lifted piece.
@@ -322,8 +337,8 @@ public sealed class PositionEditor
         foreach (var item in palette)
             item.Alpha = chosen == 0 || item.UserData is int kind && kind == chosen ? 1f : 0.5f;
         ((UITextField)side.FindChild("label")!).Text = setup.Side == 0 ? RED_FIRST : BLACK_FIRST;
-        var why = setup.Reason;
-        reason.Text = why ?? READY;
+        var why = setup.Problem;
+        reason.Text = why is null ? READY : SetupWords.Of(why);
         reason.Color = why is null ? RecordWidgets.Cream : RecordWidgets.Red;
         foreach (var button in starts)
             RecordWidgets.Enable(button, why is null);

@@ -6,7 +6,7 @@ namespace Game.Scripts.Model.Chess;
 
 /// <summary>
 /// The moves of a game (棋谱), one numbered full move of the main line a row, red's then black's, in Chinese
-/// notation with the glyphs the pieces show. Under the row of a move the record's comment on it and the
+/// notation with the glyphs the pieces show (<see cref="PieceImages.Glyphs"/>). Under the row of a move the record's comment on it and the
 /// variations played instead of it follow in place, indented, smaller and fainter, every move clickable. A few
 /// rows show at a time (as many as the arrangement gives it room for); the marked move is kept in view and
 /// the list scrolls by rows. A click on a main-line move tells <see cref="PlyChosen"/> how many plies lead up
@@ -15,9 +15,6 @@ namespace Game.Scripts.Model.Chess;
 /// </summary>
 public sealed class MoveList
 {
-    /// <summary>The script the piece discs are drawn in, so the moves read as the board looks.</summary>
-    public static readonly NotationGlyphs GLYPHS = NotationGlyphs.Traditional;
-
     /// <summary>The rows the upright arrangement shows.</summary>
     public const int ROWS = 5;
     public const float ROW_HEIGHT = 48;

@@ -36,5 +36,5 @@ public static class MoveWords
     }
 
     /// <summary><paramref name="mv"/> of <paramref name="pos"/> (the position before it) as the player chose to read moves.</summary>
-    public static string Write(Position pos, int mv) => MoveText.Write(pos, mv, Notation, MoveList.GLYPHS);
+    public static string Write(Position pos, int mv) => MoveText.Write(pos, mv, Notation, PieceImages.Glyphs);
 }

@@ -57,6 +57,11 @@ public sealed class ReviewBoard
         refusal = new BoardFlash(View, BoardFeedback.REFUSAL_ITEM, BoardFeedback.REFUSAL_SECONDS);
         View.Visible = false;
         boardView.Parent?.Add(View);
+        board.PiecesRedressed += () =>
+        {
+            foreach (var piece in pieces)
+                PieceImages.Dress(piece, piece.Name);
+        };
     }
 
     /// <summary>Shows pos with mvLast (0 for none) marked, over the board and in front of it.</summary>
@@ -73,7 +78,7 @@ public sealed class ReviewBoard
         {
             if (!Position.IN_BOARD(sq) || board.PIECE_NAME[pos.squares[sq]] is not { } name)
                 continue;
-            var piece = Create(name);
+            var piece = PieceImages.Create(name);
             piece.Touchable = false;
             Place(piece, sq);
             View.Add(piece);
