@@ -66,6 +66,9 @@ public sealed class UITextField : UIObject
         }
     }
 
+    /// <summary>The size, no larger than <paramref name="size"/>, at which the widest line fits the field's width.</summary>
+    public float FittingSize(IRenderer renderer, float size) => FittedSize(renderer, _lines, size, Width);
+
     private static float FittedSize(IRenderer renderer, string[] lines, float size, float room)
     {
         if (room <= 0) return size;
