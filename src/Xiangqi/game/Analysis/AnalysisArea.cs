@@ -183,7 +183,7 @@ public sealed class AnalysisArea : IDisposable
             }
             else if (done is null)
             {
-                problem = "复盘失败";
+                problem = GameTexts.Get("analysis.reviewFailed");
             }
             OnShownChanged();
         }, reason => problem = reason);
@@ -411,7 +411,7 @@ public sealed class AnalysisArea : IDisposable
         summaryButton.Visible = reviewed && !running && !analysing;
         if (summaryButton.Visible)
         {
-            summaryLine.Text = ReviewText.Brief("红", review!.Red) + "  ｜  " + ReviewText.Brief("黑", review.Black);
+            summaryLine.Text = GameTexts.Format("analysis.briefs", ReviewWords.Brief(0, review!.Red), ReviewWords.Brief(1, review.Black));
             summaryButton.Place(Pad, y);
             y += row;
         }
@@ -461,14 +461,14 @@ public sealed class AnalysisArea : IDisposable
         if (latest is not { Lines.Count: > 0 } snapshot)
             return THINKING;
         var red = GameReview.ForSide(snapshot.Lines[0].Score, SideToMove());
-        return $"{ReviewText.Standing(red, snapshot.K)} · {snapshot.Lines[0].Depth}层 · {snapshot.EngineName}";
+        return GameTexts.Format("analysis.standing", ReviewWords.Standing(red, snapshot.K), snapshot.Lines[0].Depth, GameTexts.OfSimplified(snapshot.EngineName));
     }
 
     private string LineText(int index, EngineLine line)
     {
         var red = GameReview.ForSide(line.Score, SideToMove());
-        var moves = ReviewText.Line(record.Review.Cursor.Position(), line.Moves, 6);
-        return $"{index + 1}. {ReviewText.Pawns(red)}  {moves}";
+        var moves = ReviewWords.Line(record.Review.Cursor.Position(), line.Moves, 6);
+        return GameTexts.Format("analysis.line", index + 1, ReviewText.Pawns(red), moves);
     }
 
     private string MarkText()
@@ -477,7 +477,7 @@ public sealed class AnalysisArea : IDisposable
         if (review is null || ply < 0 || ply >= review.Moves.Count || review.Moves[ply].Mark == MoveMark.None)
             return "";
         var move = review.Moves[ply];
-        return ReviewText.Mark(review, move);
+        return ReviewWords.Mark(review, move);
     }
 
     private int SideToMove() => record.Review.Cursor.Position().sdPlayer;

@@ -299,7 +299,7 @@ public sealed class PositionEditor
 
     private void Start(int player, bool twoPlayers, Action? then = null)
     {
-        if (setup.Reason is not null)
+        if (setup.Problem is not null)
             return;
         var fen = setup.Fen;
         Close();
@@ -329,8 +329,8 @@ public sealed class PositionEditor
         foreach (var item in palette)
             item.Alpha = chosen == 0 || item.UserData is int kind && kind == chosen ? 1f : 0.5f;
         ((UITextField)side.FindChild("label")!).Text = setup.Side == 0 ? RED_FIRST : BLACK_FIRST;
-        var why = setup.Reason;
-        reason.Text = why ?? READY;
+        var why = setup.Problem;
+        reason.Text = why is null ? READY : SetupWords.Of(why);
         reason.Color = why is null ? RecordWidgets.Cream : RecordWidgets.Red;
         foreach (var button in starts)
             RecordWidgets.Enable(button, why is null);

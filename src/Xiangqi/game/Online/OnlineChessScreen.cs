@@ -112,7 +112,7 @@ public sealed class OnlineChessScreen : Screen
         Show(view);
         var board = new Board(boardView, [], null);
         board.setSearch(0);
-        board.sendMove = room.Move;
+        board.sendMove = mv => room.Move(mv) is { } refusal ? RoomWords.Refusal(refusal) : null;
         board.replay = () => Ask(AskKind.Rematch);
         Board = board;
         Owned.Add(board.leave);
@@ -188,10 +188,11 @@ public sealed class OnlineChessScreen : Screen
             stage.Timers.Schedule(0, _ => Sync());
     }
 
-    private void OnSaid(string text) => stage.Timers.Schedule(0, _ =>
+    private void OnSaid(RoomSaying saying) => stage.Timers.Schedule(0, _ =>
     {
         if (State != ScreenState.Left && Board is { } board)
         {
+            var text = RoomWords.Saying(saying);
             phrases?.Show(text);
             board.feedback.Status.Show(text);
         }
@@ -287,7 +288,7 @@ public sealed class OnlineChessScreen : Screen
     {
         if (presence is null)
             return;
-        presence.Text = !view.Link.Online ? view.Link.Problem ?? GameTexts.Get("online.connecting")
+        presence.Text = !view.Link.Online ? RoomWords.Link(view.Link, GameTexts.Get("online.connecting"))
             : !view.Seated ? RoomCode.Format(room.Code) + "  " + WAITING
             : view.OpponentOnline ? OPPONENT_ONLINE
             : view.Clocks is { } faces ? GameTexts.Format("online.awayWithTime", OPPONENT_AWAY, ClockText.Time(faces[1 - view.MySide]))
@@ -339,18 +340,18 @@ public sealed class OnlineChessScreen : Screen
             part.Visible = false;
         const float Width = 320, Height = 104, Gap = 12;
         float left = MathF.Round((panel.Width - (2 * Width + 4 * Gap)) / 2), top = MathF.Round(panel.Height / 2 - 1.5f * Height - Gap);
-        for (int i = 0; i < OnlineRoom.QuickPhrases.Length; i++)
+        for (int i = 0; i < OnlineRoom.QuickPhraseCount; i++)
         {
             int phrase = i;
             var button = Board.Create("PlainButton");
             button.Name = "phrase" + i;
-            Overlay.Title(button, OnlineRoom.QuickPhrases[i]);
+            Overlay.Title(button, RoomWords.Phrase(i));
             button.Place(left + i % 2 * (Width + 4 * Gap), top + i / 2 * (Height + Gap));
             button.AddClickHandler(() =>
             {
                 panel.Dispose();
                 room.SayPhrase(phrase);
-                phrases?.Show(OnlineRoom.QuickPhrases[phrase]);
+                phrases?.Show(RoomWords.Phrase(phrase));
             });
             panel.Add(button);
         }

@@ -284,7 +284,7 @@ public sealed class RoomScreen : Screen
             return;
         }
         if (waitLine is not null)
-            waitLine.Text = !view.Link.Online ? view.Link.Problem ?? CONNECTING : OnlineChessScreen.WAITING;
+            waitLine.Text = !view.Link.Online ? RoomWords.Link(view.Link, CONNECTING) : OnlineChessScreen.WAITING;
     }
 
     private void LetGo(bool dispose)

@@ -51,7 +51,7 @@ public sealed class PositionEditorTests
         t.ClickOn(Point(editor, "e5"));
         t.ClickOn(Point(editor, "e7"));
         Assert.Equal("3k5/9/4b4/9/9/9/9/9/9/4K4 w", editor.Setup.Fen);
-        Assert.Equal("将帅不能照面", BoardSetup.FromFen("4k4/9/9/9/9/9/9/9/9/4K4 w").Reason);
+        Assert.Equal("将帅不能照面", SetupWords.Of(BoardSetup.FromFen("4k4/9/9/9/9/9/9/9/9/4K4 w").Problem!));
         t.Stage.PointerDown(Center(Point(editor, "e7")).X, Center(Point(editor, "e7")).Y);
         t.Stage.PointerMove(5, 5);
         t.Stage.PointerUp(5, 5);

@@ -174,15 +174,15 @@ public sealed class OnlineChessScreenTests
         using var m = new Match();
         m.Theirs.SayPhrase(1);
         m.Table.Frames();
-        Assert.Equal("对方：" + OnlineRoom.QuickPhrases[1], m.Board.feedback.Status.Text);
+        Assert.Equal("对方：好棋", m.Board.feedback.Status.Text);
         Assert.NotNull(m.Board.view.FindChild("Notice"));
 
         m.Table.Click(OnlineTable.Child(m.View, "btnHint"));
         var panel = (UIComponent)m.View.FindChild(QuestionDialog.ITEM)!;
-        var said = new List<string>();
+        var said = new List<RoomSaying>();
         m.Theirs.Said += said.Add;
         m.Table.Click(OnlineTable.Child(panel, "phrase3"));
-        Assert.Equal(["对方：" + OnlineRoom.QuickPhrases[3]], said);
+        Assert.Equal([new RoomSaying(SayingKind.Phrase, 3)], said);
         Assert.True(panel.IsDisposed);
     }
 
