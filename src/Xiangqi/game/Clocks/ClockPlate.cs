@@ -69,7 +69,8 @@ public sealed class ClockPlate
         }
         else
         {
-            Set(caption, 12, 0, width * 0.5f - 12, height, height * 0.46f, TextAlign.Left);
+            // The side as large as the time: upright, a plate is barely 52 high.
+            Set(caption, 12, 0, width * 0.5f - 12, height, height * 0.7f, TextAlign.Left);
             Set(time, width * 0.4f, 0, width * 0.6f - 12, height, height * 0.7f, TextAlign.Right);
         }
     }
