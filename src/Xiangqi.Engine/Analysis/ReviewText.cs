@@ -55,6 +55,18 @@ public static class ReviewText
         return red.Centipawns > 0 ? "+" + text : red.Centipawns < 0 ? "−" + text : text;
     }
 
+    /// <summary>Why the chosen engine was dropped: "/usr/games/x 无法启动：No such file or directory；改用本引擎".</summary>
+    public static string Problem(EngineProblem problem)
+    {
+        var why = problem.Failure switch
+        {
+            EngineFailure.CannotStart => problem.Path + " 无法启动" + (problem.Cause is null ? "" : "：" + problem.Cause),
+            EngineFailure.Exited => "分析引擎已退出" + (problem.Cause is null ? "" : "（" + problem.Cause + "）"),
+            _ => $"分析引擎 {problem.Seconds} 秒没有回应，已停止",
+        };
+        return why + "；改用" + OwnEngine.DisplayName;
+    }
+
     /// <summary>"红方 准确率 87.4 · 疑问手 1 · 错着 0 · 败着 1".</summary>
     public static string Summary(string sideName, SideReview side) =>
         $"{sideName} 准确率 {(side.Accuracy is { } a ? a.ToString("0.0", CultureInfo.InvariantCulture) : "—")}"

@@ -79,12 +79,16 @@ public sealed partial class LanguageScreensTests : IDisposable
         _run.StepUntil(() => chess.Board.tips is not null, "the result panel", Patience);
         Look("result");
 
-        // A record opened over the board, reviewed (the summary, a marked move), then analysed.
+        // A record opened over the board, reviewed (the summary, a marked move, the chosen engine that would not
+        // start), then analysed.
+        _run.Engine.Preferences.SetString(AnalysisArea.ENGINE_KEY, "/nonexistent/engine");
         chess.Record.ShowOpened(PgnReader.Read(Blunder, out _)!);
         _run.Host.StepFrames(3);
         Look("opened record");
         var analysis = chess.Analysis!;
         analysis.ReviewOrCancel();
+        _run.StepUntil(() => Shown(_run.Stage.Root).Any(t => t.StartsWith("/nonexistent/engine", StringComparison.Ordinal)), "the engine's problem", Patience);
+        Look("reviewing");
         _run.StepUntil(() => analysis.Summary is not null, "the review's summary", Patience);
         Look("review summary");
         analysis.Summary!.Close();
@@ -188,6 +192,9 @@ public sealed partial class LanguageScreensTests : IDisposable
                 : GameTexts.Table(language)[GameTexts.SimplifiedPrefix + BootProblem.ScriptsMissing];
             Assert.Contains(seen, s => s.Item2 == expected);
             AssertOwn(language, seen);
+            // The loading view under it, whose title is art, shows the language's own picture.
+            var loading = (UIComponent)Stack.Current!.View!;
+            Assert.Equal(s_titles[(int)language], ((UIImage)loading.FindChild("title")!).Item.Id);
         }
         finally
         {

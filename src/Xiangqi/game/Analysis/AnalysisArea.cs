@@ -61,7 +61,8 @@ public sealed class AnalysisArea : IDisposable
     private GameReview? review;
     private AnalysisSnapshot? latest;
     private AnalysisRequest? asked;
-    private string? problem;
+    // What went wrong, worded when shown (the language may change meanwhile).
+    private Func<string>? problem;
     private int playOuts;
     private float width = UPRIGHT_WIDTH, height = UPRIGHT_HEIGHT, row = 34, font = 24;
 
@@ -183,10 +184,10 @@ public sealed class AnalysisArea : IDisposable
             }
             else if (done is null)
             {
-                problem = GameTexts.Get("analysis.reviewFailed");
+                problem = () => GameTexts.Get("analysis.reviewFailed");
             }
             OnShownChanged();
-        }, reason => problem = reason);
+        }, reason => problem = () => ReviewWords.Problem(reason));
         ShowProgress(0, game.Moves.Count + 1);
         Layout();
     }
@@ -354,7 +355,7 @@ public sealed class AnalysisArea : IDisposable
         };
         made.EngineProblem += reason =>
         {
-            problem = reason;
+            problem = () => ReviewWords.Problem(reason);
             Layout();
         };
         return made;
@@ -419,7 +420,7 @@ public sealed class AnalysisArea : IDisposable
         if (standing.Visible)
         {
             standing.Place(Pad, y);
-            standing.Text = analysing ? StandingText() : problem!;
+            standing.Text = analysing ? StandingText() : problem!();
             y += row;
         }
         var lines = analysing && latest is { } snapshot ? snapshot.Lines : [];

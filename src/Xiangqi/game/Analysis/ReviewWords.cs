@@ -34,6 +34,16 @@ public static class ReviewWords
             : GameTexts.Format("analysis.markLine", before, after, MarkWord(move.Mark));
     }
 
+    /// <summary>Why the chosen engine was dropped for ours: it cannot start, it ended, it fell silent.</summary>
+    public static string Problem(EngineProblem problem) => problem.Failure switch
+    {
+        EngineFailure.CannotStart when problem.Cause is { } cause => GameTexts.Format("analysis.engine.cannotStartBecause", problem.Path ?? "", cause),
+        EngineFailure.CannotStart => GameTexts.Format("analysis.engine.cannotStart", problem.Path ?? ""),
+        EngineFailure.Exited when problem.Cause is { } cause => GameTexts.Format("analysis.engine.exitedBecause", cause),
+        EngineFailure.Exited => GameTexts.Get("analysis.engine.exited"),
+        _ => GameTexts.Format("analysis.engine.silent", problem.Seconds),
+    };
+
     /// <summary>At most <paramref name="count"/> moves of a line from <paramref name="pos"/>, as the player reads moves.</summary>
     public static string Line(Position pos, IReadOnlyList<int> moves, int count) => ReviewText.Line(pos, moves, count, Word);
 
