@@ -14,7 +14,7 @@ public sealed class LooksChoiceTests
         ((UITextField)((UIComponent)((UIComponent)t.Screen.FindChild(SettingsPanel.ITEM)!).FindChild(button)!).FindChild("title")!).Text;
 
     /// <summary>The pictures every board art under <paramref name="root"/> shows, as "surface/river".</summary>
-    private static List<string> Shown(UIComponent root)
+    internal static List<string> Shown(UIComponent root)
     {
         var shown = new List<string>();
         void Walk(UIComponent at)

@@ -1,4 +1,5 @@
 using Game.Scripts.Model.Chess;
+using Plimo.Scripts.Core;
 using Xiangqi.Online;
 using Xiangqi.Online.Tests.Support;
 using Xiangqi.Platform.UI;
@@ -34,6 +35,18 @@ public sealed class OnlineChessScreenTests
         }
 
         public void Dispose() => Table.Dispose();
+    }
+
+    [Fact]
+    public void The_rooms_board_follows_a_change_of_board_and_language_at_once()
+    {
+        using var m = new Match();
+        Assert.Equal(["boardWood/riverWoodSimplified"], LooksChoiceTests.Shown(m.Board.view));
+
+        GameLooks.Choose(BoardLook.Dark);
+        GameTexts.Choose(Language.English);
+
+        Assert.Equal(["boardDark/riverDarkEnglish"], LooksChoiceTests.Shown(m.Board.view));
     }
 
     [Fact]
