@@ -84,10 +84,8 @@ public sealed class ClockPlate
     // A longer caption (读秒×3) is made smaller, as far as it needs, to stay clear of the time beside it.
     private void FitCaption()
     {
-        if (lineCaptionSize == 0)
-            return;
-        float wide = Stage.Current.Renderer.MeasureText(caption.Text, lineCaptionSize).Width;
-        caption.FontSize = wide > caption.Width ? MathF.Floor(lineCaptionSize * caption.Width / wide) : lineCaptionSize;
+        if (lineCaptionSize != 0)
+            TextFit.Shrink(caption, lineCaptionSize);
     }
 
     private static void Set(UITextField field, float x, float y, float width, float height, float size, TextAlign align)

@@ -31,6 +31,9 @@ public sealed class OnlineChessScreen : Screen
 
     private const float PHRASE_SECONDS = 2.5f;
 
+    // The presence line's size; a longer line (a connection problem) is drawn smaller to stay in its place.
+    private const float PRESENCE_SIZE = 36;
+
     private static readonly string[] s_questionParts = ["text", "yes", "no"];
     private static readonly string[] s_unusedTools = ["btnNew", "btnSettings"];
 
@@ -121,7 +124,7 @@ public sealed class OnlineChessScreen : Screen
         presence = new UITextField(560, 36)
         {
             Name = "presence",
-            FontSize = 30,
+            FontSize = PRESENCE_SIZE,
             Color = Color.Parse("#f0d890"),
             Align = TextAlign.Center,
             VerticalAlign = TextVerticalAlign.Middle,
@@ -171,6 +174,7 @@ public sealed class OnlineChessScreen : Screen
             var row = layout.TurnRow;
             presence.Place(row.X, row.Y);
             presence.Resize(row.Width, row.Height);
+            TextFit.Shrink(presence, PRESENCE_SIZE);
             return;
         }
         var places = s_unusedTools.Select(view.FindChild).OfType<UIObject>().ToList();
@@ -179,6 +183,7 @@ public sealed class OnlineChessScreen : Screen
         float left = places.Min(p => p.X), right = places.Max(p => p.X + p.Width);
         presence.Place(left, places[0].Y);
         presence.Resize(right - left, places[0].Height);
+        TextFit.Shrink(presence, PRESENCE_SIZE);
     }
 
     // Any thread: one sync is enough for any number of changes before it runs.
@@ -293,6 +298,7 @@ public sealed class OnlineChessScreen : Screen
             : view.OpponentOnline ? OPPONENT_ONLINE
             : view.Clocks is { } faces ? GameTexts.Format("online.awayWithTime", OPPONENT_AWAY, ClockText.Time(faces[1 - view.MySide]))
             : OPPONENT_AWAY;
+        TextFit.Shrink(presence, PRESENCE_SIZE);
     }
 
     // The other player's request is a question until it is answered here or withdrawn there.

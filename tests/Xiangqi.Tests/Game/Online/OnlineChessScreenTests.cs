@@ -113,6 +113,8 @@ public sealed class OnlineChessScreenTests
         }
     }
 
+    private static readonly string[] s_neighbours = ["btnUndo", "btnHint", "btnDraw", "btnResign", "board"];
+
     [Fact]
     public void The_screen_follows_the_other_players_presence_with_its_time_left()
     {
@@ -121,6 +123,13 @@ public sealed class OnlineChessScreenTests
         m.Table.Frames();
         Assert.StartsWith(OnlineChessScreen.OPPONENT_AWAY, m.Screen.PresenceText);
         Assert.Contains("10:00", m.Screen.PresenceText);
+        // The longer line stays in its place: clear of the toolbar's buttons and the board, inside the window.
+        var line = (UITextField)OnlineTable.Child(m.View, "presence");
+        Assert.True(m.Table.Fixture.Stage.Renderer.MeasureText(line.Text, line.FontSize).Width <= line.Width, $"\"{line.Text}\" at {line.FontSize} is wider than {line.Width}");
+        var at = line.BoundsOnWindow();
+        Assert.True(at.X >= 0 && at.Right <= m.Table.Fixture.Stage.Root.WindowArea.Right + 0.5f, $"the presence line {at} leaves the window");
+        foreach (var other in s_neighbours.Select(n => OnlineTable.Child(m.View, n).BoundsOnWindow()))
+            Assert.False(at.X < other.Right && other.X < at.Right && at.Y < other.Bottom && other.Y < at.Bottom, $"the presence line {at} overlaps {other}");
         m.TheirLink.Reconnect();
         m.Table.Frames();
         Assert.Equal(OnlineChessScreen.OPPONENT_ONLINE, m.Screen.PresenceText);
