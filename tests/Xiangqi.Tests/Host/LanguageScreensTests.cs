@@ -38,7 +38,7 @@ public sealed partial class LanguageScreensTests : IDisposable
     // Red's chariot goes to h6, where black's chariot takes it for nothing: a review marks it.
     private static readonly string[] s_titles = ["ptitle", "ptitleHant", "ptitleEn"];
 
-    private const string Blunder = "1. h2e2 h9g7 2. h0g2 i9h9 3. i0h0 h7i7 4. h0h6 h9h6";
+    private const string Blunder = "[Event \"人机对弈\"]\n[Red \"玩家\"]\n[Black \"电脑\"]\n\n1. h2e2 h9g7 2. h0g2 i9h9 3. i0h0 h7i7 4. h0h6 h9h6";
 
     [Theory]
     [InlineData(Language.Simplified)]
@@ -71,7 +71,11 @@ public sealed partial class LanguageScreensTests : IDisposable
         var settings = (UIComponent)chess.mainView.FindChild(SettingsPanel.ITEM)!;
         Look("settings");
         _run.Tap(settings.FindChild("close")!);
-        _run.Tap(chess.Record!.OpenButton);
+        // A move and the computer's reply, saved: the list shows the record's own words (players, kind of game).
+        chess.Board!.addMove(Iccs.FromText("h2e2"), computerMove: false);
+        _run.StepUntil(() => chess.Board.record.Moves.Count == 2, "the computer's reply", Patience);
+        Assert.NotNull(chess.Record!.Save());
+        _run.Tap(chess.Record.OpenButton);
         _run.StepUntil(() => chess.Record.SavedList is not null, "the saved games", Patience);
         Look("saved games");
         Assert.True(_run.Stage.BackPanels.CloseTopmost());
@@ -205,8 +209,11 @@ public sealed partial class LanguageScreensTests : IDisposable
     private static void AssertOwn(Language language, List<(string Screen, string Text)> seen)
     {
         var own = Patterns(language);
-        var foreign = seen.Where(s => s.Text.Any(char.IsLetter) && !FileNumber(s.Text) && RoomCode.Parse(s.Text) is null
-            && !MoveWord().IsMatch(s.Text) && !own.Any(p => p.IsMatch(s.Text))).Distinct().ToList();
+        bool Own(string text) => !text.Any(char.IsLetter) || FileNumber(text) || RoomCode.Parse(text) is not null
+            || MoveWord().IsMatch(text) || own.Any(p => p.IsMatch(text));
+        // A line of parts set apart by wide gaps (a record's header: players, event, date, result) is its parts.
+        var foreign = seen.Where(s => !Own(s.Text) && !s.Text.Split("  ", StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries).All(Own))
+            .Distinct().ToList();
         Assert.Empty(foreign);
     }
 

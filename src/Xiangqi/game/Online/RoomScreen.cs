@@ -194,7 +194,7 @@ public sealed class RoomScreen : Screen
                 BrokerUserName = user.Text.Length == 0 ? null : user.Text,
                 BrokerPassword = password.Text.Length == 0 ? null : password.Text,
             }).Save();
-            Say(SAVED + "：" + OnlineSettings.Broker(Settings.Load()));
+            Say(GameTexts.Format("labelled", SAVED, OnlineSettings.Broker(Settings.Load())));
         });
     }
 
