@@ -44,7 +44,7 @@ for (int i = 0; i < Plies; i++)
     target = i + 1;
     var clock = Stopwatch.StartNew();
     if (mover.Move(game.Moves[i]) is { } problem)
-        throw new InvalidOperationException(problem);
+        throw new InvalidOperationException($"move {i + 1} refused: {problem}");
     // The mover's own Changed comes first; the other side's is the second release.
     await arrived.WaitAsync();
     await arrived.WaitAsync();

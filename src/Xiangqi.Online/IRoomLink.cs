@@ -1,7 +1,16 @@
 namespace Xiangqi.Online;
 
-/// <summary>Whether the room's connection is up, and when it is not, why, in words for the player.</summary>
-public sealed record LinkState(bool Online, string? Problem = null);
+/// <summary>Why the room's connection is down; null while it is first being made.</summary>
+public enum LinkProblem
+{
+    /// <summary>The broker dropped a connection that was up; the link is connecting again.</summary>
+    Dropped,
+    /// <summary>The broker at <see cref="LinkState.Server"/> cannot be reached; the link keeps trying.</summary>
+    Unreachable,
+}
+
+/// <summary>Whether the room's connection is up, and when it is not, why (the game words it); the server as "host:port".</summary>
+public sealed record LinkState(bool Online, LinkProblem? Problem = null, string? Server = null);
 
 /// <summary>
 /// The room's connection to a broker: it connects, keeps reconnecting with growing waits after a drop,

@@ -59,7 +59,7 @@ public sealed class MqttRoomLink(BrokerSettings broker, Action<string> log) : IR
             if (!stopping.IsCancellationRequested && e.ClientWasConnected)
             {
                 log($"online: the broker {broker} dropped the connection ({e.Reason}); reconnecting");
-                StateChanged?.Invoke(new LinkState(false, "与服务器的连接断开，正在重连"));
+                StateChanged?.Invoke(new LinkState(false, LinkProblem.Dropped, $"{broker.Host}:{broker.Port}"));
             }
             return Task.CompletedTask;
         };
@@ -110,7 +110,7 @@ public sealed class MqttRoomLink(BrokerSettings broker, Action<string> log) : IR
                 catch (Exception e) when (e is MQTTnet.Exceptions.MqttCommunicationException or OperationCanceledException or System.Net.Sockets.SocketException or IOException or InvalidOperationException or MQTTnet.Adapter.MqttConnectingFailedException)
                 {
                     log($"online: cannot connect to {broker}: {e.Message}");
-                    StateChanged?.Invoke(new LinkState(false, $"无法连接到服务器 {broker.Host}:{broker.Port}"));
+                    StateChanged?.Invoke(new LinkState(false, LinkProblem.Unreachable, $"{broker.Host}:{broker.Port}"));
                     var wait = s_waits[Math.Min(failures++, s_waits.Length - 1)];
                     try
                     {

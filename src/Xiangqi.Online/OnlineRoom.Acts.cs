@@ -5,23 +5,23 @@ namespace Xiangqi.Online;
 // What this player does: each act is applied here at once and sent, sealed and signed, to the other.
 public sealed partial class OnlineRoom
 {
-    /// <summary>Plays this player's move; null when it is played, else why not, in the player's words.</summary>
-    public string? Move(int mv) => Act(() => PlayMine(mv), problem => problem is null);
+    /// <summary>Plays this player's move; null when it is played, else why not.</summary>
+    public RoomRefusal? Move(int mv) => Act(() => PlayMine(mv), refusal => refusal is null);
 
-    private string? PlayMine(int mv)
+    private RoomRefusal? PlayMine(int mv)
     {
         if (seats is null)
-            return "对局还没有开始";
+            return RoomRefusal.NotStarted;
         if (verdict is not null)
-            return "对局已经结束";
+            return RoomRefusal.Over;
         int side = position.sdPlayer;
         if (side != MySide)
-            return "还没有轮到你走";
+            return RoomRefusal.NotYourTurn;
         if (!LegalMoves.Of(position).Contains(mv))
-            return "不能这样走";
+            return RoomRefusal.NotLegal;
         long spent = time.Steady - turnStarted;
         if (clock is not null && !clock.InTimeAfter(spent))
-            return "你的时间已经用完";
+            return RoomRefusal.OutOfTime;
         var body = Body(MessageKind.Move) with
         {
             Seq = played.Count + 1,
@@ -71,10 +71,11 @@ public sealed partial class OnlineRoom
 
     public void SayPhrase(int phrase)
     {
-        if (phrase >= 0 && phrase < QuickPhrases.Length)
+        if (phrase >= 0 && phrase < QuickPhraseCount)
             Act(() => Send(Body(MessageKind.Phrase) with { Phrase = phrase }));
     }
 
+    // The reasons of resignations and agreed draws are the wire's words, the same in every client.
     private static GameVerdict Resigned(int loser) => new(loser == 0 ? "0-1" : "1-0", (loser == 0 ? "红方" : "黑方") + "认输");
 
     // Both players grant from the same request; a rematch names the game it follows so it is started once.

@@ -5,6 +5,7 @@ namespace Xiangqi.Online;
 // The end of a game: by the rules on both machines (which must agree), by time, by resignation or agreement.
 public sealed partial class OnlineRoom
 {
+    // The words a void game carries on the wire, which peers compare; the game shows its own.
     public const string VoidReason = "双方对局面的判定不一致，本局作废";
 
     /// <summary>How far past its end a clock goes before its flag is called, for the messages on their way.</summary>
@@ -46,7 +47,7 @@ public sealed partial class OnlineRoom
         if (!told && theirs.Verdict?.Result != "*")
             Send(Body(MessageKind.End) with { Result = "*", Reason = VoidReason });
         SendSnapshot();
-        sayings.Add(VoidReason);
+        sayings.Add(new RoomSaying(SayingKind.Void));
     }
 
     // The thought the mover claims, held to what this machine measured: it cannot have thought for less than

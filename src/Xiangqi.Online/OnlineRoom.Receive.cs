@@ -281,12 +281,12 @@ public sealed partial class OnlineRoom
         ask = null;
         if (!body.Yes)
         {
-            sayings.Add(mine.What switch
+            sayings.Add(new RoomSaying(mine.What switch
             {
-                AskKind.Draw => "对方拒绝了求和",
-                AskKind.Undo => "对方拒绝了悔棋",
-                _ => "对方不想再来一局",
-            });
+                AskKind.Draw => SayingKind.DrawDeclined,
+                AskKind.Undo => SayingKind.UndoDeclined,
+                _ => SayingKind.RematchDeclined,
+            }));
             return true;
         }
         Grant(mine.What, requester: MySide, body.Game);
@@ -305,8 +305,8 @@ public sealed partial class OnlineRoom
 
     private bool TakePhrase(RoomMessage body)
     {
-        if (body.Phrase >= 0 && body.Phrase < QuickPhrases.Length)
-            sayings.Add("对方：" + QuickPhrases[body.Phrase]);
+        if (body.Phrase >= 0 && body.Phrase < QuickPhraseCount)
+            sayings.Add(new RoomSaying(SayingKind.Phrase, body.Phrase));
         return false;
     }
 

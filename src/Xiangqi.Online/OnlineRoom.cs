@@ -20,7 +20,8 @@ public sealed partial class OnlineRoom : IAsyncDisposable
     /// <summary>How long a room lives on the broker after its last change.</summary>
     public const uint RoomSeconds = 6 * 60 * 60;
 
-    public static readonly string[] QuickPhrases = ["你好", "好棋", "请快一点", "失误了", "再来一局", "谢谢"];
+    /// <summary>The quick phrases a player can send, by index (the game words them).</summary>
+    public const int QuickPhraseCount = 6;
 
     private readonly Lock gate = new();
     private readonly IRoomLink link;
@@ -52,14 +53,14 @@ public sealed partial class OnlineRoom : IAsyncDisposable
     private bool opponentOnline;
     private long opponentEpoch;
     private long opponentSeenOffline;
-    private LinkState linkState = new(false, "正在连接服务器");
+    private LinkState linkState = new(false);
     private readonly long epoch;
     // A room resumed after a restart learns its game from the broker before it says anything of it.
     private readonly bool resumed;
     // What the acts under the lock publish, sent in order once the lock is let go.
     private readonly List<(string Topic, byte[] Payload, bool Retain)> outgoing = [];
     private readonly Lock sending = new();
-    private readonly List<string> sayings = [];
+    private readonly List<RoomSaying> sayings = [];
 
     private OnlineRoom(string code, string playerId, PlayerKey key, bool creator, IRoomLink link, IRoomReferee referee,
         RoomTime time, Action<string> log, SeatChoice choice, TimeControl? control, bool resumed = false)
@@ -86,8 +87,8 @@ public sealed partial class OnlineRoom : IAsyncDisposable
     /// <summary>The state changed: a move, a request, the other player's presence, the connection.</summary>
     public event Action? Changed;
 
-    /// <summary>Something to tell the player once: a quick phrase, a request declined, a problem.</summary>
-    public event Action<string>? Said;
+    /// <summary>Something to tell the player once: a quick phrase, a request declined, a void game.</summary>
+    public event Action<RoomSaying>? Said;
 
     public string Code { get; }
     public string PlayerId { get; }
@@ -197,14 +198,14 @@ public sealed partial class OnlineRoom : IAsyncDisposable
         lock (gate)
             result = act();
         Flush();
-        List<string> said;
+        List<RoomSaying> said;
         lock (gate)
         {
             said = [.. sayings];
             sayings.Clear();
         }
-        foreach (var text in said)
-            Said?.Invoke(text);
+        foreach (var saying in said)
+            Said?.Invoke(saying);
         if (changed(result))
             Changed?.Invoke();
         return result;

@@ -62,8 +62,8 @@ public class RoomTests
     public void ActsOutOfTurnOrAgainstTheRulesAreRefusedInWords()
     {
         var pair = new Pair();
-        Assert.Equal("还没有轮到你走", pair.Black.Move(Iccs.FromText("h9g7")));
-        Assert.Equal("不能这样走", pair.Red.Move(Iccs.FromText("a0a5")));
+        Assert.Equal(RoomRefusal.NotYourTurn, pair.Black.Move(Iccs.FromText("h9g7")));
+        Assert.Equal(RoomRefusal.NotLegal, pair.Red.Move(Iccs.FromText("a0a5")));
         Assert.Null(pair.Red.Move(Iccs.FromText("h2e2")));
         Assert.Single(pair.Black.View.Moves);
     }
@@ -110,7 +110,7 @@ public class RoomTests
         // Red's program is killed; it starts again from what it kept, and learns the game from the broker.
         var kept = pair.Red.Kept;
         pair.RedLink.Kill();
-        Assert.Equal("还没有轮到你走", pair.Black.Move(Iccs.FromText("h7h4")));
+        Assert.Equal(RoomRefusal.NotYourTurn, pair.Black.Move(Iccs.FromText("h7h4")));
         var link = pair.Broker.Link();
         var back = OnlineRoom.Resume(kept, link, new TestReferee(), pair.RedTime, pair.Log.Add)!;
         await back.StartAsync();
@@ -168,7 +168,7 @@ public class RoomTests
         var pair = new Pair();
         Assert.Null(pair.Red.Move(Iccs.FromText("h2e2")));
         Assert.Null(pair.Black.Move(Iccs.FromText("h9g7")));
-        var said = new List<string>();
+        var said = new List<RoomSaying>();
         pair.Black.Said += said.Add;
         Assert.True(pair.Black.Request(what));
         Assert.Equal((what, 2, false), pair.Red.View.Ask);
@@ -179,7 +179,7 @@ public class RoomTests
             Assert.Equal(result, room.View.Verdict?.Result);
             Assert.Equal(what == AskKind.Undo && yes ? 1 : 2, room.View.Moves.Count);
         }
-        Assert.Equal(yes ? [] : ["对方拒绝了求和"], said);
+        Assert.Equal(yes ? [] : [new RoomSaying(SayingKind.DrawDeclined)], said);
     }
 
     [Fact]

@@ -61,11 +61,11 @@ public sealed class ReviewCommand : ICommand
             return 2;
         }
         using var engine = FallbackEngine.Open(engineCommand);
-        string? told = null;
+        EngineProblem? told = null;
         void Tell()
         {
             if (engine.Problem is { } p && p != told)
-                error.WriteLine($"xiangqi review: {p}");
+                error.WriteLine($"xiangqi review: {ReviewText.Problem(p)}");
             told = engine.Problem;
         }
         Tell();

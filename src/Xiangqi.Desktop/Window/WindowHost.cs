@@ -170,8 +170,9 @@ internal sealed class WindowHost : IRestingHost, IDisposable
         var pointer = new Touch(Raylib.GetMouseX(), Raylib.GetMouseY());
         var moved = pointer != _lastPointer;
         _lastPointer = pointer;
-        _hadInput = touches.Length > 0 || keys.Count > 0 || wheel != 0 || moved || typed.Length > 0;
-        return new InputFrame(touches, keys) { Presses = presses, Wheel = wheel, PointerAt = pointer, Typed = typed.ToString() };
+        Touch? secondary = Raylib.IsMouseButtonPressed(MouseButton.Right) ? pointer : null;
+        _hadInput = touches.Length > 0 || keys.Count > 0 || wheel != 0 || moved || typed.Length > 0 || secondary is not null;
+        return new InputFrame(touches, keys) { Presses = presses, Wheel = wheel, PointerAt = pointer, Typed = typed.ToString(), SecondaryPress = secondary };
     }
 
     /// <summary>Frames followed by a rest, so far.</summary>

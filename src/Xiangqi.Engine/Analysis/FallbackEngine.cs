@@ -9,7 +9,7 @@ public sealed class FallbackEngine : IAnalysisEngine
     private IAnalysisEngine? chosen;
     private OwnEngine? own;
 
-    private FallbackEngine(IAnalysisEngine? chosen, string? problem)
+    private FallbackEngine(IAnalysisEngine? chosen, EngineProblem? problem)
     {
         this.chosen = chosen;
         Problem = problem;
@@ -29,12 +29,12 @@ public sealed class FallbackEngine : IAnalysisEngine
         }
         catch (EngineFailedException e)
         {
-            return new FallbackEngine(null, Fallen(e));
+            return new FallbackEngine(null, e.Problem);
         }
     }
 
-    /// <summary>Why the chosen engine is not in use, for the player; null while it is (or when ours was chosen).</summary>
-    public string? Problem { get; private set; }
+    /// <summary>Why the chosen engine is not in use (ours answers instead); null while it is (or when ours was chosen).</summary>
+    public EngineProblem? Problem { get; private set; }
 
     public string Name => Current.Name;
 
@@ -52,7 +52,7 @@ public sealed class FallbackEngine : IAnalysisEngine
             }
             catch (EngineFailedException e)
             {
-                Problem = Fallen(e);
+                Problem = e.Problem;
                 chosen = null;
                 engine.Dispose();
             }
@@ -65,6 +65,4 @@ public sealed class FallbackEngine : IAnalysisEngine
         chosen?.Dispose();
         own?.Dispose();
     }
-
-    private static string Fallen(EngineFailedException e) => $"{e.Message}；改用{OwnEngine.DisplayName}";
 }

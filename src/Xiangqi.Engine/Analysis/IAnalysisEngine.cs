@@ -20,5 +20,8 @@ public interface IAnalysisEngine : IDisposable
     IReadOnlyList<EngineLine> Analyse(AnalysisRequest request, Action<IReadOnlyList<EngineLine>>? progress, CancellationToken cancel);
 }
 
-/// <summary>The engine ended, hung or spoke nonsense; the message says which, for the player.</summary>
-public sealed class EngineFailedException(string message) : Exception(message);
+/// <summary>The engine ended, hung or spoke nonsense; <see cref="Problem"/> says which (the caller words it).</summary>
+public sealed class EngineFailedException(EngineProblem problem) : Exception(problem.ToString())
+{
+    public EngineProblem Problem { get; } = problem;
+}

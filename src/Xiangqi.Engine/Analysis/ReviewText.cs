@@ -4,7 +4,7 @@ using Game.Scripts.Model.Chess;
 
 namespace Xiangqi.Engine.Analysis;
 
-/// <summary>A review in words, in Chinese notation: the marks with their scores and better moves, and each side's figures.</summary>
+/// <summary>A review in words for the command line (simplified Chinese, Chinese notation): the marks with their scores and better moves, and each side's figures. The game words its own from the same figures.</summary>
 public static class ReviewText
 {
     /// <summary>"(+0.30 → −1.20) 错着。更好的是：炮二平五", scores for red in pawns; empty for an unmarked move.</summary>
@@ -24,7 +24,10 @@ public static class ReviewText
     public static string Line(PgnGame game, int ply, IReadOnlyList<int> moves, int count) => Line(game.PositionAfter(ply), moves, count);
 
     /// <summary>Moves of a line in Chinese notation, played from <paramref name="pos"/> (which it leaves as it found); at most <paramref name="count"/> of them.</summary>
-    public static string Line(Position pos, IReadOnlyList<int> moves, int count)
+    public static string Line(Position pos, IReadOnlyList<int> moves, int count) => Line(pos, moves, count, ChineseWord);
+
+    /// <summary>The same, each move written by <paramref name="word"/> from the position before it.</summary>
+    public static string Line(Position pos, IReadOnlyList<int> moves, int count, Func<Position, int, string> word)
     {
         int made = 0;
         var words = new List<string>();
@@ -32,7 +35,7 @@ public static class ReviewText
         {
             if (!Uci.MoveCheck.Playable(pos, mv))
                 break;
-            words.Add(MoveText.Write(pos, mv, MoveNotation.Chinese, NotationGlyphs.Simplified));
+            words.Add(word(pos, mv));
             pos.makeMove(mv);
             made++;
         }
@@ -40,6 +43,8 @@ public static class ReviewText
             pos.undoMakeMove();
         return string.Join(' ', words);
     }
+
+    private static string ChineseWord(Position pos, int mv) => MoveText.Write(pos, mv, MoveNotation.Chinese, NotationGlyphs.Simplified);
 
     /// <summary>A score for red as people read it: "+1.35", "−0.20", "0.00", or "红胜 #3" style mates ("#3", "#−3").</summary>
     public static string Pawns(EngineScore red)
@@ -50,25 +55,22 @@ public static class ReviewText
         return red.Centipawns > 0 ? "+" + text : red.Centipawns < 0 ? "−" + text : text;
     }
 
-    /// <summary>Who stands better, for red's score: "红优 +1.35", "黑优 −0.80", "均势 +0.05", "红方杀棋 #3".</summary>
-    public static string Standing(EngineScore red, double k)
+    /// <summary>Why the chosen engine was dropped: "/usr/games/x 无法启动：No such file or directory；改用本引擎".</summary>
+    public static string Problem(EngineProblem problem)
     {
-        if (red.IsMate)
-            return (red.Mate > 0 ? "红方杀棋 #" : "黑方杀棋 #") + Math.Abs(red.Mate).ToString(CultureInfo.InvariantCulture);
-        double wc = WinChance.Of(red, k);
-        string who = Math.Abs(wc) < 0.1 ? "均势" : wc > 0 ? "红优" : "黑优";
-        return who + " " + Pawns(red);
+        var why = problem.Failure switch
+        {
+            EngineFailure.CannotStart => problem.Path + " 无法启动" + (problem.Cause is null ? "" : "：" + problem.Cause),
+            EngineFailure.Exited => "分析引擎已退出" + (problem.Cause is null ? "" : "（" + problem.Cause + "）"),
+            _ => $"分析引擎 {problem.Seconds} 秒没有回应，已停止",
+        };
+        return why + "；改用" + OwnEngine.DisplayName;
     }
 
     /// <summary>"红方 准确率 87.4 · 疑问手 1 · 错着 0 · 败着 1".</summary>
     public static string Summary(string sideName, SideReview side) =>
         $"{sideName} 准确率 {(side.Accuracy is { } a ? a.ToString("0.0", CultureInfo.InvariantCulture) : "—")}"
         + $" · 疑问手 {side.Inaccuracies} · 错着 {side.Mistakes} · 败着 {side.Blunders}";
-
-    /// <summary>"红 87.4 ?!1 ?0 ??1": the figures where room is short.</summary>
-    public static string Brief(string sideName, SideReview side) =>
-        $"{sideName} {(side.Accuracy is { } a ? a.ToString("0.0", CultureInfo.InvariantCulture) : "—")}"
-        + $" ?!{side.Inaccuracies} ?{side.Mistakes} ??{side.Blunders}";
 
     /// <summary>The whole review: each move numbered with its mark and, under a marked one, why and the better line; then both sides' figures.</summary>
     public static string Listing(GameReview review)
@@ -80,7 +82,7 @@ public static class ReviewText
         foreach (var move in review.Moves)
         {
             var (number, side) = PgnReader.MoveNumber(startSide, move.Ply);
-            var word = MoveText.Write(pos, move.Move, MoveNotation.Chinese, NotationGlyphs.Simplified);
+            var word = ChineseWord(pos, move.Move);
             text.Append(CultureInfo.InvariantCulture, $"{number}.{(side == 1 ? ".." : "")} {word}{move.Mark.Symbol()}")
                 .Append("  ").Append(Pawns(review.Positions[move.Ply + 1].Red)).Append('\n');
             if (move.Mark != MoveMark.None)

@@ -52,11 +52,11 @@ public sealed class UciEngineProcess : IAnalysisEngine
         Process process;
         try
         {
-            process = Process.Start(start) ?? throw new EngineFailedException($"{path} 无法启动");
+            process = Process.Start(start) ?? throw new EngineFailedException(new EngineProblem(EngineFailure.CannotStart, path));
         }
         catch (Exception e) when (e is Win32Exception or InvalidOperationException or PlatformNotSupportedException)
         {
-            throw new EngineFailedException($"{path} 无法启动：{e.Message}");
+            throw new EngineFailedException(new EngineProblem(EngineFailure.CannotStart, path, e.Message));
         }
         var lines = new BlockingCollection<string>();
         var reader = new Thread(() => Pump(process, lines)) { IsBackground = true, Name = "uci engine output" };
@@ -215,7 +215,7 @@ public sealed class UciEngineProcess : IAnalysisEngine
         }
         catch (Exception e) when (e is IOException or InvalidOperationException or ObjectDisposedException)
         {
-            throw new EngineFailedException($"分析引擎已退出（{e.Message}）");
+            throw new EngineFailedException(new EngineProblem(EngineFailure.Exited, Cause: e.Message));
         }
     }
 
@@ -232,9 +232,9 @@ public sealed class UciEngineProcess : IAnalysisEngine
             // Completed: the engine closed its output.
         }
         if (lines.IsCompleted)
-            throw new EngineFailedException("分析引擎已退出");
+            throw new EngineFailedException(new EngineProblem(EngineFailure.Exited));
         Kill(process);
-        throw new EngineFailedException($"分析引擎 {wait.TotalSeconds:0} 秒没有回应，已停止");
+        throw new EngineFailedException(new EngineProblem(EngineFailure.Silent, Seconds: (int)Math.Round(wait.TotalSeconds)));
     }
 
     private static void Pump(Process process, BlockingCollection<string> lines)

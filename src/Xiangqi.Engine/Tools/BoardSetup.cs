@@ -1,8 +1,8 @@
 namespace Game.Scripts.Model.Chess;
 
 /// <summary>
-/// A position being set up by hand (摆局): pieces put on and taken off points, and the side to move. It says in
-/// words why it cannot be played while it cannot (<see cref="Reason"/>), and gives its FEN once it can.
+/// A position being set up by hand (摆局): pieces put on and taken off points, and the side to move. It says
+/// why it cannot be played while it cannot (<see cref="Problem"/>), and gives its FEN once it can.
 /// </summary>
 public sealed class BoardSetup
 {
@@ -51,8 +51,8 @@ public sealed class BoardSetup
     /// <summary>The position as FEN (board and side), whether it can be played or not.</summary>
     public string Fen => Build().toFen();
 
-    /// <summary>Why the position cannot be played, in words; null when it can.</summary>
-    public string? Reason => SetupCheck.Reason(Build());
+    /// <summary>Why the position cannot be played; null when it can.</summary>
+    public SetupProblem? Problem => SetupCheck.Problem(Build());
 
     private Position Build()
     {

@@ -1,46 +1,55 @@
 namespace Game.Scripts.Model.Chess;
 
+/// <summary>What is wrong with a position set up by hand; the game words it.</summary>
+public enum SetupFault
+{
+    /// <summary><see cref="SetupProblem.Side"/> has no king.</summary>
+    NoKing,
+    /// <summary><see cref="SetupProblem.Side"/> has more than one king.</summary>
+    TwoKings,
+    /// <summary>A piece of <see cref="SetupProblem.Kind"/> stands on a point it can never reach.</summary>
+    Misplaced,
+    /// <summary>More pieces of <see cref="SetupProblem.Kind"/> than a set has (<see cref="SetupProblem.Count"/>).</summary>
+    TooMany,
+    KingsFace,
+    /// <summary><see cref="SetupProblem.Side"/> is to move while the other side is in check.</summary>
+    OtherInCheck,
+}
+
+/// <summary>The first reason a set-up position cannot be played: the fault, the side and kind of piece it concerns, a set's count.</summary>
+public sealed record SetupProblem(SetupFault Fault, int Side = 0, int Kind = 0, int Count = 0);
+
 /// <summary>
-/// Why a position set up by hand cannot be played, in the words a player reads: the kings, the points a piece
-/// can stand on and the counts of a set (<see cref="PiecePlacement"/>), kings facing, and the side not to move in check.
+/// Why a position set up by hand cannot be played: the kings, the points a piece can stand on and the counts
+/// of a set (<see cref="PiecePlacement"/>), kings facing, and the side not to move in check.
 /// </summary>
 public static class SetupCheck
 {
-    private static readonly string[][] s_pieces =
-    [
-        ["帅", "仕", "相", "马", "车", "炮", "兵"],
-        ["将", "士", "象", "马", "车", "炮", "卒"],
-    ];
-
-    public static string SideName(int sd) => sd == 0 ? "红方" : "黑方";
-
-    public static string PieceName(int sd, int kind) => s_pieces[sd][kind];
-
     /// <summary>Null when the position can be played; otherwise the first reason it cannot.</summary>
-    public static string? Reason(Position pos)
+    public static SetupProblem? Problem(Position pos)
     {
         for (int sd = 0; sd < 2; sd++)
         {
             int kings = pos.squares.Count(pc => pc == Position.SIDE_TAG(sd) + Position.PIECE_KING);
             if (kings == 0)
-                return $"{SideName(sd)}还没有{PieceName(sd, Position.PIECE_KING)}";
+                return new SetupProblem(SetupFault.NoKing, sd, Position.PIECE_KING);
             if (kings > 1)
-                return $"{SideName(sd)}只能有一个{PieceName(sd, Position.PIECE_KING)}";
+                return new SetupProblem(SetupFault.TwoKings, sd, Position.PIECE_KING);
         }
         switch (PiecePlacement.FirstFault(pos))
         {
             case { Square: not 0 } f:
-                return $"{SideName(f.Side)}的{PieceName(f.Side, f.Kind)}不能在这个位置";
+                return new SetupProblem(SetupFault.Misplaced, f.Side, f.Kind);
             case { } f:
-                return $"{SideName(f.Side)}的{PieceName(f.Side, f.Kind)}最多{f.SetCount}个";
+                return new SetupProblem(SetupFault.TooMany, f.Side, f.Kind, f.SetCount);
         }
         if (KingsFace(pos))
-            return "将帅不能照面";
+            return new SetupProblem(SetupFault.KingsFace);
         int mover = pos.sdPlayer;
         pos.changeSide();
         bool moverChecks = pos.checked2();
         pos.changeSide();
-        return moverChecks ? $"轮到{SideName(mover)}走棋，{SideName(1 - mover)}却正被将军" : null;
+        return moverChecks ? new SetupProblem(SetupFault.OtherInCheck, mover) : null;
     }
 
     // The two kings on one file with nothing between them.

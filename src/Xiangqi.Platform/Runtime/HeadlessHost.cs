@@ -12,6 +12,7 @@ public sealed class HeadlessHost : IRestingHost
     private readonly HashSet<Key> _keysDown = [];
     private readonly List<KeyPress> _presses = [];
     private float _wheel;
+    private Touch? _secondary;
     private Touch? _pointer;
 
     // The clock is the start of the current run of equal frames plus a whole number of frames, so
@@ -85,6 +86,9 @@ public sealed class HeadlessHost : IRestingHost
 
     private readonly System.Text.StringBuilder _typed = new();
 
+    /// <summary>Presses the secondary (right) button at <paramref name="at"/> (window pixels) in the next frame only.</summary>
+    public void PressSecondary(Touch at) => _secondary = at;
+
     /// <summary>Turns the wheel by <paramref name="notches"/> in the next frame only.</summary>
     public void TurnWheel(float notches) => _wheel += notches;
 
@@ -145,8 +149,10 @@ public sealed class HeadlessHost : IRestingHost
             Wheel = _wheel,
             PointerAt = _touches.Count > 0 ? _touches[0] : _pointer,
             Typed = _typed.ToString(),
+            SecondaryPress = _secondary,
         };
-        _hadInput = _touches.Count > 0 || _keysDown.Count > 0 || _wheel != 0 || _typed.Length > 0;
+        _hadInput = _touches.Count > 0 || _keysDown.Count > 0 || _wheel != 0 || _typed.Length > 0 || _secondary is not null;
+        _secondary = null;
         _typed.Clear();
         _keysDown.Clear();
         _presses.Clear();

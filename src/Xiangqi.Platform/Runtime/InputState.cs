@@ -24,5 +24,8 @@ public sealed class InputState
     /// <summary>The characters typed in this frame, as the system's input method composed them.</summary>
     public string Typed => _frame.Typed;
 
+    /// <summary>Where the secondary (right) mouse button went down in this frame, in window pixels; null when it did not.</summary>
+    public Touch? SecondaryPress => _frame.SecondaryPress;
+
     internal void Set(InputFrame frame) => _frame = frame;
 }

@@ -28,7 +28,9 @@ public static class SdkOverlay
     {
         var screen = Screen("sdk-ad", new Color(10, 10, 10, 235));
         AddCentred(screen, Text("广告演示", 84, Color.White, BoxWidth, 120), -80);
-        AddCentred(screen, Text($"{placement}\n{seconds:0} 秒后返回游戏", 40, new Color(200, 200, 200), BoxWidth, 110), 60);
+        // The countdown's words go through the texts' hook with their blank, so a language can place the figure.
+        var back = string.Format(System.Globalization.CultureInfo.InvariantCulture, Package.LocalText("{0} 秒后返回游戏"), seconds.ToString("0", System.Globalization.CultureInfo.InvariantCulture));
+        AddCentred(screen, Text(placement + "\n" + back, 40, new Color(200, 200, 200), BoxWidth, 110), 60);
         Stage.Current.BackPanels.Add(screen, null);
         return screen;
     }

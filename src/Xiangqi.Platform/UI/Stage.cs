@@ -189,6 +189,8 @@ public sealed class Stage
                 Hover(pointer.X, pointer.Y);
                 if (engine.Input.Wheel != 0) Scroll(pointer.X, pointer.Y, engine.Input.Wheel);
             }
+            if (engine.Input.SecondaryPress is { } secondary)
+                SecondaryClick(secondary.X, secondary.Y);
             if (Focused is { } entry)
                 entry.Type(engine.Input.Typed);
             foreach (var press in engine.Input.Presses)
@@ -280,6 +282,18 @@ public sealed class Stage
             if (o.ScrollHandlers.Count == 0) continue;
             foreach (var handler in o.ScrollHandlers.ToArray())
                 Guard($"A scroll handler of '{o.Name}'", () => handler(notches));
+            return;
+        }
+    }
+
+    /// <summary>The secondary (right) button went down over a window pixel: the nearest object there (or above it) that hears it takes it.</summary>
+    public void SecondaryClick(float windowX, float windowY)
+    {
+        for (var o = HitTest(windowX, windowY); o is not null; o = o.Parent)
+        {
+            if (o.SecondaryHandlers.Count == 0) continue;
+            foreach (var handler in o.SecondaryHandlers.ToArray())
+                Guard($"A right-click handler of '{o.Name}'", handler);
             return;
         }
     }

@@ -12,6 +12,7 @@ public abstract class UIObject
 {
     private readonly List<Action> _clickHandlers = [];
     private readonly List<Action<float>> _scrollHandlers = [];
+    private readonly List<Action> _secondaryHandlers = [];
     private readonly List<Relation> _relations = [];
     private object? _userData;
     private bool _hiddenByGear;
@@ -89,6 +90,13 @@ public abstract class UIObject
         if (!IsDisposed) _scrollHandlers.Add(handler);
     }
 
+    /// <summary>Hears the secondary (right) button pressed over the object (or over what lies on it), as a right-click.</summary>
+    public void AddSecondaryClickHandler(Action handler)
+    {
+        ArgumentNullException.ThrowIfNull(handler);
+        if (!IsDisposed) _secondaryHandlers.Add(handler);
+    }
+
     /// <summary>The object's rectangle in window pixels, as it is drawn now.</summary>
     public RectF BoundsOnWindow()
     {
@@ -114,6 +122,7 @@ public abstract class UIObject
         _userData = null;
         _clickHandlers.Clear();
         _scrollHandlers.Clear();
+        _secondaryHandlers.Clear();
         foreach (var r in _relations) r.Detach();
         _relations.Clear();
         var disposed = Disposed;
@@ -127,6 +136,8 @@ public abstract class UIObject
     internal IReadOnlyList<Action> ClickHandlers => _clickHandlers;
 
     internal IReadOnlyList<Action<float>> ScrollHandlers => _scrollHandlers;
+
+    internal IReadOnlyList<Action> SecondaryHandlers => _secondaryHandlers;
 
     internal void SetHiddenByGear(bool hidden) => _hiddenByGear = hidden;
 

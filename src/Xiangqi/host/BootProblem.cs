@@ -23,7 +23,9 @@ public static class BootProblem
     public static bool IsShown => Stage.Current.Root.FindChild(ViewName) is not null;
 
     /// <summary>
-    /// Stops the boot on <paramref name="message"/>; <paramref name="cause"/> goes to the log. A file changed behind the
+    /// Stops the boot on <paramref name="message"/> (one of the texts above, shown in the player's language: the
+    /// preferences are read before anything boots, and a language they do not give reads as simplified Chinese);
+    /// <paramref name="cause"/> goes to the log. A file changed behind the
     /// catalog is told as such whatever failed on it, with its line in the window too, for whoever changed it.
     /// </summary>
     public static void Show(string message, string cause)
@@ -46,7 +48,7 @@ public static class BootProblem
         var shade = new UIRect(root.Width, root.Height) { Name = "shade", FillColor = new Color(24, 16, 10, 235) };
         shade.Follow(view, RelationKind.Size);
         view.Add(shade);
-        view.Add(Line(view, "message", message, 48, 120, (root.Height - 120) / 2));
+        view.Add(Line(view, "message", GameTexts.OfSimplified(message), 48, 120, (root.Height - 120) / 2));
         // The file behind the problem, when there is one, under the message.
         if (changed is not null)
             view.Add(Line(view, "detail", changed, 24, 60, (root.Height + 120) / 2));

@@ -130,6 +130,9 @@ public class Main : Behaviour
         mainView = loadingView = view;
         GameScreens.Replace(view);
         status.Page = 0;
+        // The title is art, drawn once per language (content from before that has the one title).
+        if (view.FindController("language") is { } language)
+            language.Page = GameTexts.CurrentPage;
         ABManager.instance.Init(bar, LoadJS);
         FGUILoader.PlaySound("bgm", true, ".mp3", 1.0f, LoadingPackage);
     }

@@ -23,7 +23,15 @@ public sealed class BuiltPictures : IDisposable
     {
         var component = items.Single(i => i.GetProperty("kind").GetString() == "component" && i.GetProperty("name").GetString() == name);
         var image = component.GetProperty("children").EnumerateArray().Single().GetProperty("item").GetString();
-        var item = items.Single(i => i.GetProperty("id").GetString() == image);
+        return Cut(items.Single(i => i.GetProperty("id").GetString() == image));
+    }
+
+    /// <summary>A picture by its own name (a board, a river).</summary>
+    public SKBitmap OfImage(string name) =>
+        Cut(items.Single(i => i.GetProperty("kind").GetString() == "image" && i.GetProperty("name").GetString() == name));
+
+    private SKBitmap Cut(JsonElement item)
+    {
         var rect = item.GetProperty("rect").EnumerateArray().Select(v => v.GetInt32()).ToArray();
         var picture = new SKBitmap(rect[2], rect[3]);
         atlases[item.GetProperty("atlas").GetString()!].ExtractSubset(picture, SKRectI.Create(rect[0], rect[1], rect[2], rect[3]));

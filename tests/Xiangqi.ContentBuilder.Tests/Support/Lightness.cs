@@ -24,14 +24,7 @@ public sealed class Lightness
     }
 
     /// <summary>The contrast ratio (1 to 21) of the ink against the face.</summary>
-    public double InkContrast
-    {
-        get
-        {
-            var (a, b) = (Luminance(Ink), Luminance(Face));
-            return (Math.Max(a, b) + 0.05) / (Math.Min(a, b) + 0.05);
-        }
-    }
+    public double InkContrast => Contrast(Luminance(Ink), Luminance(Face));
 
     // The opaque pixels between two distances from the centre (in half widths), as relative luminance;
     // the rim and its shadow lie outside 0.85.
@@ -45,9 +38,15 @@ public sealed class Lightness
                 var c = picture.GetPixel(x, y);
                 var d = Math.Sqrt(Math.Pow(x + 0.5 - cx, 2) + Math.Pow(y + 0.5 - cy, 2));
                 if (c.Alpha == 255 && d >= near && d <= far)
-                    yield return 0.2126 * Linear(c.Red) + 0.7152 * Linear(c.Green) + 0.0722 * Linear(c.Blue);
+                    yield return RelativeLuminance(c);
             }
     }
+
+    /// <summary>The colour's relative luminance (0 black to 1 white), alpha left aside.</summary>
+    public static double RelativeLuminance(SKColor c) => 0.2126 * Linear(c.Red) + 0.7152 * Linear(c.Green) + 0.0722 * Linear(c.Blue);
+
+    /// <summary>The contrast ratio (1 to 21) of two relative luminances.</summary>
+    public static double Contrast(double a, double b) => (Math.Max(a, b) + 0.05) / (Math.Min(a, b) + 0.05);
 
     private static double Linear(byte channel)
     {

@@ -81,22 +81,23 @@ public sealed class OutsideEngineTests : IDisposable
         Assert.Equal(move, ranks.Write(mv));
     }
 
-    public static TheoryData<string, string> Failures => new()
+    public static TheoryData<string, EngineFailure, string> Failures => new()
     {
-        { "/nonexistent/engine", "无法启动" },
-        { "exit 3", "已退出" },
-        { "echo hello; exec sleep 60", "没有回应" },
+        { "/nonexistent/engine", EngineFailure.CannotStart, "/nonexistent/engine 无法启动" },
+        { "exit 3", EngineFailure.Exited, "已退出" },
+        { "echo hello; exec sleep 60", EngineFailure.Silent, "没有回应" },
     };
 
     [Theory]
     [MemberData(nameof(Failures))]
-    public void AnEngineThatCannotStartOrHangsFallsBackToOursWithTheReason(string engine, string reason)
+    public void AnEngineThatCannotStartOrHangsFallsBackToOursWithTheReason(string engine, EngineFailure failure, string reason)
     {
         string path = engine.StartsWith('/') ? engine : Script(engine + "\n");
         var watch = System.Diagnostics.Stopwatch.StartNew();
         using var fallback = FallbackEngine.Open(path);
-        Assert.Contains(reason, fallback.Problem);
-        Assert.EndsWith("改用本引擎", fallback.Problem);
+        Assert.Equal(failure, fallback.Problem?.Failure);
+        Assert.Contains(reason, ReviewText.Problem(fallback.Problem!));
+        Assert.EndsWith("改用本引擎", ReviewText.Problem(fallback.Problem!));
         Assert.Equal(OwnEngine.DisplayName, fallback.Name);
         Assert.NotEmpty(fallback.Analyse(new AnalysisRequest(Position.START_FEN, [], 1, TimeSpan.FromMilliseconds(100)), null, CancellationToken.None));
         Assert.True(watch.Elapsed < TimeSpan.FromSeconds(20), watch.Elapsed.ToString());
@@ -111,7 +112,7 @@ public sealed class OutsideEngineTests : IDisposable
         Assert.Null(fallback.Problem);
         Assert.Equal("Mute", fallback.Name);
         var lines = fallback.Analyse(new AnalysisRequest(Position.START_FEN, [], 1, TimeSpan.FromMilliseconds(200)), null, CancellationToken.None);
-        Assert.Contains("没有回应", fallback.Problem);
+        Assert.Equal(EngineFailure.Silent, fallback.Problem?.Failure);
         Assert.Equal(OwnEngine.DisplayName, fallback.Name);
         Assert.NotEmpty(lines);
     }

@@ -2,26 +2,26 @@ using Game.Scripts.Model.Chess;
 
 namespace Xiangqi.Engine.Tests.Record;
 
-/// <summary>A position set up by hand says in words why it cannot be played, and gives its FEN when it can.</summary>
+/// <summary>A position set up by hand says why it cannot be played (fault, side, kind, count), and gives its FEN when it can.</summary>
 public class SetupCheckTests
 {
     [Theory]
     [InlineData("3k5/9/9/9/9/9/9/9/9/4K4 w", null)]
-    [InlineData("9/9/9/9/9/9/9/9/9/4K4 w", "黑方还没有将")]
-    [InlineData("3k5/9/9/9/9/9/9/9/9/9 w", "红方还没有帅")]
-    [InlineData("3k5/9/9/9/9/9/9/9/9/3KK4 w", "红方只能有一个帅")]
-    [InlineData("3k5/9/9/9/4b4/9/9/9/9/4K4 w", "黑方的象不能在这个位置")]   // across the river
-    [InlineData("3k5/9/9/9/9/9/9/9/3A5/4K4 w", "红方的仕不能在这个位置")]   // off the palace's diagonals
+    [InlineData("9/9/9/9/9/9/9/9/9/4K4 w", "NoKing 1 0 0")]
+    [InlineData("3k5/9/9/9/9/9/9/9/9/9 w", "NoKing 0 0 0")]
+    [InlineData("3k5/9/9/9/9/9/9/9/9/3KK4 w", "TwoKings 0 0 0")]
+    [InlineData("3k5/9/9/9/4b4/9/9/9/9/4K4 w", "Misplaced 1 2 0")]   // across the river
+    [InlineData("3k5/9/9/9/9/9/9/9/3A5/4K4 w", "Misplaced 0 1 0")]   // off the palace's diagonals
     [InlineData("3k5/9/9/9/9/9/4P4/9/9/4K4 w", null)]                      // a pawn on its start point
-    [InlineData("3k5/9/9/9/9/9/9/4P4/9/4K4 w", "红方的兵不能在这个位置")]   // and one behind it
-    [InlineData("3k5/9/9/9/9/R1R1R4/9/9/9/4K4 w", "红方的车最多2个")]
-    [InlineData("4k4/9/9/9/9/9/9/9/9/4K4 w", "将帅不能照面")]
-    [InlineData("3k5/9/9/9/9/9/9/9/9/3RK4 w", "轮到红方走棋，黑方却正被将军")]
+    [InlineData("3k5/9/9/9/9/9/9/4P4/9/4K4 w", "Misplaced 0 6 0")]   // and one behind it
+    [InlineData("3k5/9/9/9/9/R1R1R4/9/9/9/4K4 w", "TooMany 0 4 2")]
+    [InlineData("4k4/9/9/9/9/9/9/9/9/4K4 w", "KingsFace 0 0 0")]
+    [InlineData("3k5/9/9/9/9/9/9/9/9/3RK4 w", "OtherInCheck 0 0 0")]
     [InlineData("3k5/9/9/9/9/9/9/9/9/3RK4 b", null)]                       // black to move may answer the check
-    public void TheFirstReasonIsSaidInWords(string fen, string? reason)
+    public void TheFirstReasonIsFound(string fen, string? reason)
     {
         var setup = BoardSetup.FromFen(fen);
-        Assert.Equal(reason, setup.Reason);
+        Assert.Equal(reason, setup.Problem is { } p ? $"{p.Fault} {p.Side} {p.Kind} {p.Count}" : null);
         Assert.Equal(reason is null, FenCheck.Problem(setup.Fen) is null);  // the same rules as a FEN from a file
     }
 

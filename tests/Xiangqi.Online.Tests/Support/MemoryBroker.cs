@@ -89,7 +89,7 @@ internal sealed class MemoryLink(MemoryBroker broker) : IRoomLink
     {
         Online = false;
         broker.Publish(this, willTopic, will, retain: true);
-        StateChanged?.Invoke(new LinkState(false, "与服务器的连接断开，正在重连"));
+        StateChanged?.Invoke(new LinkState(false, LinkProblem.Dropped, "memory"));
     }
 
     public void Reconnect()

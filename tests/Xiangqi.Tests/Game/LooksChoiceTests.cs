@@ -14,7 +14,7 @@ public sealed class LooksChoiceTests
         ((UITextField)((UIComponent)((UIComponent)t.Screen.FindChild(SettingsPanel.ITEM)!).FindChild(button)!).FindChild("title")!).Text;
 
     /// <summary>The pictures every board art under <paramref name="root"/> shows, as "surface/river".</summary>
-    private static List<string> Shown(UIComponent root)
+    internal static List<string> Shown(UIComponent root)
     {
         var shown = new List<string>();
         void Walk(UIComponent at)
@@ -73,5 +73,19 @@ public sealed class LooksChoiceTests
         Assert.Equal([expected, expected], Shown(t.Screen));
         // A board made later (another run, or a screen opened after) is dressed in the kept choices from the start.
         Assert.Equal([expected], Shown(BoardArt.Create()!));
+    }
+
+    [Fact]
+    public void The_package_has_a_surface_for_every_board_and_a_river_for_every_board_and_language()
+    {
+        using var t = new ChessTable(searchDepth: 0);
+        var package = Package.Find("Chess")!;
+        var wanted = GameLooks.Boards.SelectMany(board =>
+            GameTexts.All.Select(language => (BoardArt.RiverPicture(board, language), 114)).Append((BoardArt.SurfacePicture(board), Board.BOARD_HEIGHT)));
+
+        var wrong = wanted.Where(w => package.ItemByName(w.Item1) is not { Kind: PackageItemKind.Image } item
+            || (item.Width, item.Height) != (Board.BOARD_WIDTH, w.Item2)).ToList();
+
+        Assert.Empty(wrong);
     }
 }

@@ -120,6 +120,70 @@ public sealed class ScreenLayoutTests : IDisposable
     }
 
     [Theory]
+    // window -> the least size of the clocks' texts in pixels (upright they share the header's corner)
+    [InlineData(540, 960, 16)]
+    [InlineData(546, 972, 16)]
+    [InlineData(1280, 720, 10)]
+    [InlineData(1600, 900, 12)]
+    public void The_clocks_sides_and_times_read_large_enough_and_apart_in_their_plates(int width, int height, float least)
+    {
+        using var t = new ChessTable(searchDepth: 0);
+        t.Host.Engine.Preferences.SetString(PlaySettings.TIME_CONTROL_KEY, "TimeControl=600+5");
+        t.AttachLayout(folder);
+        t.Window(width, height);
+        var scale = t.Stage.Root.Scale;
+        foreach (var plate in t.Controls!.Timed!.Plates)
+        {
+            foreach (var field in Texts(plate.View, 0).Select(x => x.Field))
+                Assert.True(field.FontSize * scale >= least, $"\"{field.Text}\" is {field.FontSize * scale:0.0} px");
+            AssertApart(plate);
+        }
+    }
+
+    [Fact]
+    public void A_longer_caption_in_byo_yomi_stays_clear_of_the_time_in_an_upright_window()
+    {
+        using var t = new ChessTable(searchDepth: 0);
+        t.Host.Engine.Preferences.SetString(PlaySettings.TIME_CONTROL_KEY, "TimeControl=1+0;ByoYomi=30x3");
+        t.AttachLayout(folder);
+        t.Window(540, 960);
+        t.Seconds(2);
+        var red = t.Controls!.Timed!.Plates[0];
+        Assert.Contains("×3", red.CaptionText, StringComparison.Ordinal);
+        AssertApart(red);
+        // Only the longer caption gives way: black's plain name keeps the size of its time.
+        var black = t.Controls.Timed.Plates[1];
+        Assert.Equal(SizeOf(black, black.TimeText), SizeOf(black, black.CaptionText));
+        Assert.True(SizeOf(red, red.CaptionText) < SizeOf(red, red.TimeText));
+
+        static float SizeOf(ClockPlate plate, string text) => Texts(plate.View, 0).Single(x => x.Field.Text == text).Field.FontSize;
+    }
+
+    // Where a plate's words stand as drawn (the side's name at the left or centred, the time at the right or centred): apart, inside the plate.
+    private static void AssertApart(ClockPlate plate)
+    {
+        var texts = Texts(plate.View, 0).Select(x => x.Field).ToList();
+        var (caption, time) = (texts.Single(f => f.Text == plate.CaptionText), texts.Single(f => f.Text == plate.TimeText));
+        var side = Drawn(caption);
+        var clock = Drawn(time);
+        bool apart = side.Right <= clock.X || side.Bottom <= clock.Y;
+        Assert.True(apart, $"\"{caption.Text}\" {side} runs into \"{time.Text}\" {clock}");
+        Assert.True(side.X >= 0 && clock.Right <= plate.View.Width && clock.Bottom <= plate.View.Height, "a text leaves its plate");
+
+        static Xiangqi.Platform.Rendering.RectF Drawn(UITextField field)
+        {
+            var (w, h) = Stage.Current.Renderer.MeasureText(field.Text, field.FontSize);
+            float x = field.Align switch
+            {
+                TextAlign.Left => field.X,
+                TextAlign.Right => field.X + field.Width - w,
+                _ => field.X + (field.Width - w) / 2,
+            };
+            return new(x, field.Y + (field.Height - h) / 2, w, h);
+        }
+    }
+
+    [Theory]
     [InlineData(540, 960)]
     [InlineData(1280, 720)]
     [InlineData(1920, 1080)]

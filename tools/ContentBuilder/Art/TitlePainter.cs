@@ -2,7 +2,10 @@ using SkiaSharp;
 
 namespace Xiangqi.ContentBuilder.Art;
 
-/// <summary>The game's name in large brush-like serif letters with a red seal after it.</summary>
+/// <summary>
+/// The game's name in large brush-like serif letters with a red seal after it; "region" picks the face's
+/// forms (SC for simplified characters, TC for traditional), so each language's title is drawn in its own.
+/// </summary>
 public sealed class TitlePainter : IArtPainter
 {
     public string Kind => "title";
@@ -11,7 +14,7 @@ public sealed class TitlePainter : IArtPainter
     {
         var text = recipe.Text("text", "中国象棋");
         var size = recipe.Number("size", 150);
-        using var font = Lettering.Font(Typefaces.Serif("SC"), size);
+        using var font = Lettering.Font(Typefaces.Serif(recipe.Text("region", "SC")), size);
         var sealSize = size * 0.62f;
         var textWidth = recipe.Width - sealSize - 30;
         var centre = new SKPoint(textWidth / 2f, recipe.Height / 2f);

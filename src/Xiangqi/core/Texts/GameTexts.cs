@@ -84,8 +84,10 @@ public static class GameTexts
     public const string SimplifiedPrefix = "text.";
 
     /// <summary>The text with {0}, {1}… filled in.</summary>
-    public static string Format(string key, params object[] values) =>
-        string.Format(CultureInfo.InvariantCulture, Get(key), values);
+    public static string Format(string key, params object[] values) => Format(Current, key, values);
+
+    public static string Format(Language language, string key, params object[] values) =>
+        string.Format(CultureInfo.InvariantCulture, Get(language, key), values);
 
     /// <summary>A name given in simplified Chinese with its other languages beside it (content's own names), in the chosen language.</summary>
     public static string Translated(string simplified, IReadOnlyDictionary<string, string>? others) =>
@@ -111,6 +113,9 @@ public static class GameTexts
 
     /// <summary>The language after the chosen one, for a button that steps through them.</summary>
     public static void ChooseNext() => Choose((Language)(((int)Current + 1) % All.Count));
+
+    /// <summary>The chosen language's place among <see cref="All"/>: the page of a controller with a page per language, for scripts.</summary>
+    public static int CurrentPage => (int)Current;
 
     /// <summary>The chosen language's code, for scripts.</summary>
     public static string CurrentCode => Code(Current);

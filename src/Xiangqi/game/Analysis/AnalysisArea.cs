@@ -61,7 +61,8 @@ public sealed class AnalysisArea : IDisposable
     private GameReview? review;
     private AnalysisSnapshot? latest;
     private AnalysisRequest? asked;
-    private string? problem;
+    // What went wrong, worded when shown (the language may change meanwhile).
+    private Func<string>? problem;
     private int playOuts;
     private float width = UPRIGHT_WIDTH, height = UPRIGHT_HEIGHT, row = 34, font = 24;
 
@@ -183,10 +184,10 @@ public sealed class AnalysisArea : IDisposable
             }
             else if (done is null)
             {
-                problem = "复盘失败";
+                problem = () => GameTexts.Get("analysis.reviewFailed");
             }
             OnShownChanged();
-        }, reason => problem = reason);
+        }, reason => problem = () => ReviewWords.Problem(reason));
         ShowProgress(0, game.Moves.Count + 1);
         Layout();
     }
@@ -354,7 +355,7 @@ public sealed class AnalysisArea : IDisposable
         };
         made.EngineProblem += reason =>
         {
-            problem = reason;
+            problem = () => ReviewWords.Problem(reason);
             Layout();
         };
         return made;
@@ -411,7 +412,7 @@ public sealed class AnalysisArea : IDisposable
         summaryButton.Visible = reviewed && !running && !analysing;
         if (summaryButton.Visible)
         {
-            summaryLine.Text = ReviewText.Brief("红", review!.Red) + "  ｜  " + ReviewText.Brief("黑", review.Black);
+            summaryLine.Text = GameTexts.Format("analysis.briefs", ReviewWords.Brief(0, review!.Red), ReviewWords.Brief(1, review.Black));
             summaryButton.Place(Pad, y);
             y += row;
         }
@@ -419,7 +420,7 @@ public sealed class AnalysisArea : IDisposable
         if (standing.Visible)
         {
             standing.Place(Pad, y);
-            standing.Text = analysing ? StandingText() : problem!;
+            standing.Text = analysing ? StandingText() : problem!();
             y += row;
         }
         var lines = analysing && latest is { } snapshot ? snapshot.Lines : [];
@@ -461,14 +462,14 @@ public sealed class AnalysisArea : IDisposable
         if (latest is not { Lines.Count: > 0 } snapshot)
             return THINKING;
         var red = GameReview.ForSide(snapshot.Lines[0].Score, SideToMove());
-        return $"{ReviewText.Standing(red, snapshot.K)} · {snapshot.Lines[0].Depth}层 · {snapshot.EngineName}";
+        return GameTexts.Format("analysis.standing", ReviewWords.Standing(red, snapshot.K), snapshot.Lines[0].Depth, GameTexts.OfSimplified(snapshot.EngineName));
     }
 
     private string LineText(int index, EngineLine line)
     {
         var red = GameReview.ForSide(line.Score, SideToMove());
-        var moves = ReviewText.Line(record.Review.Cursor.Position(), line.Moves, 6);
-        return $"{index + 1}. {ReviewText.Pawns(red)}  {moves}";
+        var moves = ReviewWords.Line(record.Review.Cursor.Position(), line.Moves, 6);
+        return GameTexts.Format("analysis.line", index + 1, ReviewText.Pawns(red), moves);
     }
 
     private string MarkText()
@@ -477,7 +478,7 @@ public sealed class AnalysisArea : IDisposable
         if (review is null || ply < 0 || ply >= review.Moves.Count || review.Moves[ply].Mark == MoveMark.None)
             return "";
         var move = review.Moves[ply];
-        return ReviewText.Mark(review, move);
+        return ReviewWords.Mark(review, move);
     }
 
     private int SideToMove() => record.Review.Cursor.Position().sdPlayer;

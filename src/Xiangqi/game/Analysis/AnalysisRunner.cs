@@ -37,7 +37,7 @@ public sealed class AnalysisRunner : IDisposable
     public event Action<AnalysisSnapshot>? Updated;
 
     /// <summary>Told on the main thread when the chosen engine failed and ours took over, with why.</summary>
-    public event Action<string>? EngineProblem;
+    public event Action<EngineProblem>? EngineProblem;
 
     /// <param name="openEngine">Opens the engine, on the analysis thread (an outside engine takes a moment to start).</param>
     public AnalysisRunner(Func<FallbackEngine> openEngine)
@@ -86,7 +86,7 @@ public sealed class AnalysisRunner : IDisposable
     private void Run()
     {
         FallbackEngine? engine = null;
-        string? told = null;
+        EngineProblem? told = null;
         try
         {
             while (true)

@@ -21,7 +21,7 @@ public sealed class ReviewRunner : IDisposable
     /// <param name="progress">Positions done and in all, on the main thread.</param>
     /// <param name="done">The review, or null when it failed; on the main thread, never after a cancel.</param>
     /// <param name="problem">Why the chosen engine gave way to ours, on the main thread.</param>
-    public ReviewRunner(PgnGame game, Func<FallbackEngine> openEngine, Action<int, int> progress, Action<GameReview?> done, Action<string> problem)
+    public ReviewRunner(PgnGame game, Func<FallbackEngine> openEngine, Action<int, int> progress, Action<GameReview?> done, Action<EngineProblem> problem)
     {
         stage = Stage.Current;
         var token = cancel.Token;
@@ -36,7 +36,7 @@ public sealed class ReviewRunner : IDisposable
             try
             {
                 using var engine = openEngine();
-                string? told = null;
+                EngineProblem? told = null;
                 review = GameReview.Run(game, engine, TimeSpan.FromSeconds(SECONDS_PER_POSITION), (n, all) =>
                 {
                     Post(() => progress(n, all));

@@ -94,7 +94,7 @@ public partial class Board
         markLastMove();
         feedback.NewGame(pos);
         if (mvLast != 0)
-            feedback.Status.Show(GameEnd.SideName(1 - pos.sdPlayer) + "：" + BoardFeedback.Words(pos, mvLast));
+            feedback.Status.Show(GameTexts.Format("status.moved", GameEnd.SideName(1 - pos.sdPlayer), BoardFeedback.Words(pos, mvLast)));
     }
 
     private void markLastMove()

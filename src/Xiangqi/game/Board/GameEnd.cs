@@ -30,10 +30,15 @@ public sealed record GameEnd(EndReason Reason, int Loser)
     public static string RED => GameTexts.Get("side.red");
     public static string BLACK => GameTexts.Get("side.black");
 
-    public static string SideName(int sd) => sd == 0 ? RED : BLACK;
+    public static string SideName(int sd) => SideName(sd, GameTexts.Current);
+
+    public static string SideName(int sd, Language language) => GameTexts.Get(language, sd == 0 ? "side.red" : "side.black");
 
     /// <summary>Who won and why, as the result panel and the status line say it: "红方绝杀", "双方不变作和".</summary>
-    public string Text => GameTexts.Format("end." + Reason switch
+    public string Text => TextIn(GameTexts.Current);
+
+    /// <summary>The same in <paramref name="language"/> (an online room's reasons go in simplified Chinese, whatever the player reads).</summary>
+    public string TextIn(Language language) => GameTexts.Format(language, "end." + Reason switch
     {
         EndReason.Checkmate => "checkmate",
         EndReason.Stalemate => "stalemate",
@@ -48,5 +53,5 @@ public sealed record GameEnd(EndReason Reason, int Loser)
         EndReason.MoveLimit => "moveLimit",
         EndReason.Void => "void",
         _ => "computerStuck",
-    }, SideName(Reason == EndReason.Checkmate ? 1 - Loser : Loser));
+    }, SideName(Reason == EndReason.Checkmate ? 1 - Loser : Loser, language));
 }

@@ -23,6 +23,8 @@ public sealed class ClockPlate
     private readonly UIRect back;
     private readonly UITextField caption;
     private readonly UITextField time;
+    // In a one-line plate, the caption's size when it fits its room (0 in a two-line plate).
+    private float lineCaptionSize;
 
     public ClockPlate(int side)
     {
@@ -54,6 +56,7 @@ public sealed class ClockPlate
         caption.Color = time.Color = face.Running || Warning ? s_runningText : s_text;
         caption.Text = ClockText.Caption(side, face);
         time.Text = text ?? ClockText.Time(face);
+        FitCaption();
     }
 
     /// <summary>Places the plate and lays out its texts for its size.</summary>
@@ -66,12 +69,23 @@ public sealed class ClockPlate
         {
             Set(caption, 0, 4, width, height * 0.34f, height * 0.28f, TextAlign.Center);
             Set(time, 0, height * 0.36f, width, height * 0.6f, height * 0.48f, TextAlign.Center);
+            lineCaptionSize = 0;
         }
         else
         {
-            Set(caption, 12, 0, width * 0.5f - 12, height, height * 0.46f, TextAlign.Left);
+            // The side as large as the time: upright, a plate is barely 52 high.
+            Set(caption, 12, 0, width * 0.5f - 12, height, height * 0.7f, TextAlign.Left);
             Set(time, width * 0.4f, 0, width * 0.6f - 12, height, height * 0.7f, TextAlign.Right);
+            lineCaptionSize = caption.FontSize;
+            FitCaption();
         }
+    }
+
+    // A longer caption (读秒×3) is made smaller, as far as it needs, to stay clear of the time beside it.
+    private void FitCaption()
+    {
+        if (lineCaptionSize != 0)
+            TextFit.Shrink(caption, lineCaptionSize);
     }
 
     private static void Set(UITextField field, float x, float y, float width, float height, float size, TextAlign align)

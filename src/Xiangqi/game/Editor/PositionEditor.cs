@@ -8,7 +8,7 @@ namespace Game.Scripts.Model.Chess;
 /// The position editor (摆局) over the chess screen: a board to set a position on, a palette of the fourteen
 /// pieces, the side to move, 清空, 初始局面 and 翻转. A chosen palette piece goes where the board is clicked (移除
 /// takes off what is clicked); with none chosen a click picks a piece up and the next puts it down; a piece dragged
-/// from the palette is put where it is let go, one dragged off the board is taken off. The position is checked as
+/// from the palette is put where it is let go, one dragged off the board or right-clicked is taken off. The position is checked as
 /// it is built and says why it cannot be played; only a playable one starts a game.
 /// </summary>
 public sealed class PositionEditor
@@ -89,6 +89,7 @@ public sealed class PositionEditor
             square.UserData = sq;
             int at = sq;
             square.AddClickHandler(() => ClickPoint(at));
+            square.AddSecondaryClickHandler(() => RemoveAt(at));
             squares[sq] = square;
             wood.Add(square);
         }
@@ -245,6 +246,13 @@ public sealed class PositionEditor
         }
     }
 
+    /// <summary>A right-click on a point: what stands there is taken off, whatever is chosen.</summary>
+    public void RemoveAt(int sq)
+    {
+        if (setup[sq] != 0)
+            Change(() => setup.Remove(sq));
+    }
+
     private void Move(int from, int to)
     {
         int piece = setup[from];
@@ -299,7 +307,7 @@ public sealed class PositionEditor
 
     private void Start(int player, bool twoPlayers, Action? then = null)
     {
-        if (setup.Reason is not null)
+        if (setup.Problem is not null)
             return;
         var fen = setup.Fen;
         Close();
@@ -329,8 +337,8 @@ public sealed class PositionEditor
         foreach (var item in palette)
             item.Alpha = chosen == 0 || item.UserData is int kind && kind == chosen ? 1f : 0.5f;
         ((UITextField)side.FindChild("label")!).Text = setup.Side == 0 ? RED_FIRST : BLACK_FIRST;
-        var why = setup.Reason;
-        reason.Text = why ?? READY;
+        var why = setup.Problem;
+        reason.Text = why is null ? READY : SetupWords.Of(why);
         reason.Color = why is null ? RecordWidgets.Cream : RecordWidgets.Red;
         foreach (var button in starts)
             RecordWidgets.Enable(button, why is null);

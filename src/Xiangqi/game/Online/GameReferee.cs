@@ -1,3 +1,4 @@
+using Plimo.Scripts.Core;
 using Xiangqi.Online;
 
 namespace Game.Scripts.Model.Chess;
@@ -9,8 +10,8 @@ public sealed class GameReferee : IRoomReferee
 
     public GameVerdict OnTime(Position pos, int flaggedSide) => Verdict(EndRules.OnTime(pos, flaggedSide));
 
-    /// <summary>An end as the room records it: the result in PGN's form and the reason in the player's words.</summary>
-    public static GameVerdict Verdict(GameEnd end) => new(end.Loser switch { 0 => "0-1", 1 => "1-0", _ => "1/2-1/2" }, end.Text);
+    /// <summary>An end as the room records it: the result in PGN's form and the reason in the wire's words (simplified Chinese).</summary>
+    public static GameVerdict Verdict(GameEnd end) => new(end.Loser switch { 0 => "0-1", 1 => "1-0", _ => "1/2-1/2" }, end.TextIn(Language.Simplified));
 
     /// <summary>
     /// The end a room reached, as the board shows it: the reason whose words the verdict carries (the room's
@@ -22,7 +23,7 @@ public sealed class GameReferee : IRoomReferee
         foreach (var reason in Enum.GetValues<EndReason>())
         {
             var end = new GameEnd(reason, loser);
-            if (end.Text == verdict.Reason)
+            if (end.TextIn(Language.Simplified) == verdict.Reason)
                 return end;
         }
         return new GameEnd(EndReason.Void, -1);

@@ -31,6 +31,9 @@ public sealed class OnlineChessScreen : Screen
 
     private const float PHRASE_SECONDS = 2.5f;
 
+    // The presence line's size; a longer line (a connection problem) is drawn smaller to stay in its place.
+    private const float PRESENCE_SIZE = 36;
+
     private static readonly string[] s_questionParts = ["text", "yes", "no"];
     private static readonly string[] s_unusedTools = ["btnNew", "btnSettings"];
 
@@ -112,7 +115,7 @@ public sealed class OnlineChessScreen : Screen
         Show(view);
         var board = new Board(boardView, [], null);
         board.setSearch(0);
-        board.sendMove = room.Move;
+        board.sendMove = mv => room.Move(mv) is { } refusal ? RoomWords.Refusal(refusal) : null;
         board.replay = () => Ask(AskKind.Rematch);
         Board = board;
         Owned.Add(board.leave);
@@ -121,7 +124,7 @@ public sealed class OnlineChessScreen : Screen
         presence = new UITextField(560, 36)
         {
             Name = "presence",
-            FontSize = 30,
+            FontSize = PRESENCE_SIZE,
             Color = Color.Parse("#f0d890"),
             Align = TextAlign.Center,
             VerticalAlign = TextVerticalAlign.Middle,
@@ -171,6 +174,7 @@ public sealed class OnlineChessScreen : Screen
             var row = layout.TurnRow;
             presence.Place(row.X, row.Y);
             presence.Resize(row.Width, row.Height);
+            TextFit.Shrink(presence, PRESENCE_SIZE);
             return;
         }
         var places = s_unusedTools.Select(view.FindChild).OfType<UIObject>().ToList();
@@ -179,6 +183,7 @@ public sealed class OnlineChessScreen : Screen
         float left = places.Min(p => p.X), right = places.Max(p => p.X + p.Width);
         presence.Place(left, places[0].Y);
         presence.Resize(right - left, places[0].Height);
+        TextFit.Shrink(presence, PRESENCE_SIZE);
     }
 
     // Any thread: one sync is enough for any number of changes before it runs.
@@ -188,10 +193,11 @@ public sealed class OnlineChessScreen : Screen
             stage.Timers.Schedule(0, _ => Sync());
     }
 
-    private void OnSaid(string text) => stage.Timers.Schedule(0, _ =>
+    private void OnSaid(RoomSaying saying) => stage.Timers.Schedule(0, _ =>
     {
         if (State != ScreenState.Left && Board is { } board)
         {
+            var text = RoomWords.Saying(saying);
             phrases?.Show(text);
             board.feedback.Status.Show(text);
         }
@@ -287,11 +293,12 @@ public sealed class OnlineChessScreen : Screen
     {
         if (presence is null)
             return;
-        presence.Text = !view.Link.Online ? view.Link.Problem ?? GameTexts.Get("online.connecting")
+        presence.Text = !view.Link.Online ? RoomWords.Link(view.Link, GameTexts.Get("online.connecting"))
             : !view.Seated ? RoomCode.Format(room.Code) + "  " + WAITING
             : view.OpponentOnline ? OPPONENT_ONLINE
             : view.Clocks is { } faces ? GameTexts.Format("online.awayWithTime", OPPONENT_AWAY, ClockText.Time(faces[1 - view.MySide]))
             : OPPONENT_AWAY;
+        TextFit.Shrink(presence, PRESENCE_SIZE);
     }
 
     // The other player's request is a question until it is answered here or withdrawn there.
@@ -339,18 +346,18 @@ public sealed class OnlineChessScreen : Screen
             part.Visible = false;
         const float Width = 320, Height = 104, Gap = 12;
         float left = MathF.Round((panel.Width - (2 * Width + 4 * Gap)) / 2), top = MathF.Round(panel.Height / 2 - 1.5f * Height - Gap);
-        for (int i = 0; i < OnlineRoom.QuickPhrases.Length; i++)
+        for (int i = 0; i < OnlineRoom.QuickPhraseCount; i++)
         {
             int phrase = i;
             var button = Board.Create("PlainButton");
             button.Name = "phrase" + i;
-            Overlay.Title(button, OnlineRoom.QuickPhrases[i]);
+            Overlay.Title(button, RoomWords.Phrase(i));
             button.Place(left + i % 2 * (Width + 4 * Gap), top + i / 2 * (Height + Gap));
             button.AddClickHandler(() =>
             {
                 panel.Dispose();
                 room.SayPhrase(phrase);
-                phrases?.Show(OnlineRoom.QuickPhrases[phrase]);
+                phrases?.Show(RoomWords.Phrase(phrase));
             });
             panel.Add(button);
         }

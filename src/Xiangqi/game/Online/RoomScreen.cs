@@ -194,7 +194,7 @@ public sealed class RoomScreen : Screen
                 BrokerUserName = user.Text.Length == 0 ? null : user.Text,
                 BrokerPassword = password.Text.Length == 0 ? null : password.Text,
             }).Save();
-            Say(SAVED + "：" + OnlineSettings.Broker(Settings.Load()));
+            Say(GameTexts.Format("labelled", SAVED, OnlineSettings.Broker(Settings.Load())));
         });
     }
 
@@ -284,7 +284,7 @@ public sealed class RoomScreen : Screen
             return;
         }
         if (waitLine is not null)
-            waitLine.Text = !view.Link.Online ? view.Link.Problem ?? CONNECTING : OnlineChessScreen.WAITING;
+            waitLine.Text = !view.Link.Online ? RoomWords.Link(view.Link, CONNECTING) : OnlineChessScreen.WAITING;
     }
 
     private void LetGo(bool dispose)

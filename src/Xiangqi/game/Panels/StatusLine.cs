@@ -12,7 +12,6 @@ namespace Game.Scripts.Model.Chess;
 /// </summary>
 public sealed class StatusLine
 {
-    public static string THINKING => GameTexts.Get("status.thinking");
     private const float THINKING_STEP_SECONDS = 0.3f;
     private static readonly string[] s_thinkingMarks = ["●○○", "○●○", "○○●"];
 
@@ -83,7 +82,7 @@ public sealed class StatusLine
         {
             if (mine != generation || line is not { IsDisposed: false })
                 return;
-            SetOwn(GameEnd.SideName(side) + THINKING + " " + s_thinkingMarks[step++ % s_thinkingMarks.Length]);
+            SetOwn(GameTexts.Format("status.thinking", GameEnd.SideName(side)) + " " + s_thinkingMarks[step++ % s_thinkingMarks.Length]);
             Stage.Current.Timers.Schedule(THINKING_STEP_SECONDS, Tick);
         }
         Tick(null);

@@ -17,6 +17,12 @@ public static class GameTags
     public const string RED = "红方";
     public const string BLACK = "黑方";
 
+    /// <summary>
+    /// A tag's value as the screens show it: the game's own words (玩家, 电脑, 人机对弈…), which records keep in
+    /// simplified Chinese, in the player's language; anything else (names from other programs) as it is.
+    /// </summary>
+    public static string Shown(string value) => Plimo.Scripts.Core.GameTexts.OfSimplified(value);
+
     /// <param name="players">who played, when the board's mode does not say (an online room)</param>
     public static void Fill(PgnGame game, Board board, DateTime now, RecordPlayers? players = null)
     {

@@ -1,3 +1,4 @@
+using Plimo.Scripts.Core;
 using Xiangqi.Platform.Runtime;
 using Xiangqi.Platform.UI;
 
@@ -34,14 +35,14 @@ public sealed class RecordClipboard
     public void CopyPosition()
     {
         stage.Clipboard.SetText(record.Review.Cursor.Position().toFen());
-        record.Notify(COPIED_POSITION);
+        record.Notify(GameTexts.OfSimplified(COPIED_POSITION));
     }
 
     /// <summary>The record on display, with its variations and comments, as PGN in Chinese notation.</summary>
     public void CopyRecord()
     {
         stage.Clipboard.SetText(PgnWriter.Write(record.Review.Shown, MoveNotation.Chinese, NotationGlyphs.Simplified));
-        record.Notify(COPIED_RECORD);
+        record.Notify(GameTexts.OfSimplified(COPIED_RECORD));
     }
 
     /// <summary>Opens what the clipboard holds: a FEN in the editor, a record over the board, or says why neither.</summary>
@@ -50,7 +51,7 @@ public sealed class RecordClipboard
         var text = stage.Clipboard.GetText()?.Trim();
         if (string.IsNullOrEmpty(text))
         {
-            record.Notify(EMPTY);
+            record.Notify(GameTexts.OfSimplified(EMPTY));
             return;
         }
         if (LooksLikeFen(text))
@@ -61,7 +62,7 @@ public sealed class RecordClipboard
         if (PgnReader.Read(text, out var problem) is { } game)
             record.ShowOpened(game);
         else
-            record.Notify(SavedGamesList.Unreadable(CANNOT_READ, problem!));
+            record.Notify(SavedGamesList.Unreadable(GameTexts.OfSimplified(CANNOT_READ), problem!));
     }
 
     // A FEN's board: ten ranks of piece letters and digits, one line.

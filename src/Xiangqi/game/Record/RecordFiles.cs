@@ -67,7 +67,7 @@ public sealed class RecordFiles
             notify(SavedGamesList.CANNOT_SAVE);
             return null;
         }
-        notify($"{SAVED}：{Path.GetFileName(LastSaved)}");
+        notify(GameTexts.Format("labelled", SAVED, Path.GetFileName(LastSaved)));
         return LastSaved;
     }
 

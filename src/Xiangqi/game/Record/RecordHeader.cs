@@ -8,7 +8,6 @@ public static class RecordHeader
     public static string BLACK_WINS => GameTexts.Get("header.blackWins");
     public static string DRAW => GameTexts.Get("header.draw");
     public static string UNFINISHED => GameTexts.Get("header.unfinished");
-    public static string AGAINST => GameTexts.Get("header.against");
     public static string LOOKING => GameTexts.Get("header.looking");
     public static string IN_VARIATION => GameTexts.Get("header.inVariation");
     public static string END => GameTexts.Get("header.end");
@@ -26,13 +25,15 @@ public static class RecordHeader
     {
         var red = game.Tag("Red") ?? game.Tag("White");
         var black = game.Tag("Black");
+        red = red is null ? null : GameTags.Shown(red);
+        black = black is null ? null : GameTags.Shown(black);
         var parts = new List<string>();
         if (red is not null || black is not null)
-            parts.Add($"{red ?? "?"} {AGAINST} {black ?? "?"}");
+            parts.Add(GameTexts.Format("header.players", red ?? "?", black ?? "?"));
         foreach (var tag in new[] { game.Tag("Event"), game.Tag("Date") })
         {
             if (!string.IsNullOrWhiteSpace(tag) && tag != "?" && !tag.Contains("??", StringComparison.Ordinal))
-                parts.Add(tag);
+                parts.Add(GameTags.Shown(tag));
         }
         parts.Add(ResultWords(game.Result));
         return string.Join("  ", parts);

@@ -251,7 +251,7 @@ public sealed class SavedGamesList
         var name = Path.GetFileName(path);
         var parts = new List<string>();
         if (game?.Event is { Length: > 0 } tag && drawable(tag))
-            parts.Add(tag);
+            parts.Add(GameTags.Shown(tag));
         parts.Add(drawable(name) ? name : UNREADABLE_NAME);
         return string.Join("  ", parts);
     }
@@ -277,8 +277,8 @@ public sealed class SavedGamesList
         var date = game.Date is { } tag && drawable(tag)
             ? tag
             : game.Written.ToString("yyyy.MM.dd", System.Globalization.CultureInfo.InvariantCulture);
-        var red = game.Red ?? "?";
-        var black = game.Black ?? "?";
+        var red = game.Red is { } r ? GameTags.Shown(r) : "?";
+        var black = game.Black is { } b ? GameTags.Shown(b) : "?";
         var players = drawable(red + black) ? $"  {red}－{black}" : "";
         return $"{date}{players}  {game.Result}  " + GameTexts.Format("saved.moves", game.Moves);
     }

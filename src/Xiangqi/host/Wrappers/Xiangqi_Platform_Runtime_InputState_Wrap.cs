@@ -19,6 +19,7 @@ public static class Xiangqi_Platform_Runtime_InputState_Wrap
         registration.Properties.Add(new ScriptProperty("Wheel", false, G_Wheel, null));
         registration.Properties.Add(new ScriptProperty("PointerAt", false, G_PointerAt, null));
         registration.Properties.Add(new ScriptProperty("Typed", false, G_Typed, null));
+        registration.Properties.Add(new ScriptProperty("SecondaryPress", false, G_SecondaryPress, null));
         return registration;
     }
 
@@ -33,4 +34,6 @@ public static class Xiangqi_Platform_Runtime_InputState_Wrap
     public static void G_PointerAt(ScriptCall call) => call.Return(call.This<global::Xiangqi.Platform.Runtime.InputState>().PointerAt);
 
     public static void G_Typed(ScriptCall call) => call.Return(call.This<global::Xiangqi.Platform.Runtime.InputState>().Typed);
+
+    public static void G_SecondaryPress(ScriptCall call) => call.Return(call.This<global::Xiangqi.Platform.Runtime.InputState>().SecondaryPress);
 }

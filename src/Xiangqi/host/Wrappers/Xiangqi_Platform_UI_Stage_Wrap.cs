@@ -25,6 +25,7 @@ public static class Xiangqi_Platform_UI_Stage_Wrap
         registration.Methods.Add(new ScriptMethod("PointerMove", false, M_PointerMove));
         registration.Methods.Add(new ScriptMethod("Hover", false, M_Hover));
         registration.Methods.Add(new ScriptMethod("Scroll", false, M_Scroll));
+        registration.Methods.Add(new ScriptMethod("SecondaryClick", false, M_SecondaryClick));
         registration.Methods.Add(new ScriptMethod("Activate", false, M_Activate));
         registration.Methods.Add(new ScriptMethod("add_HoverChanged", false, A_HoverChanged));
         registration.Methods.Add(new ScriptMethod("remove_HoverChanged", false, R_HoverChanged));
@@ -88,6 +89,8 @@ public static class Xiangqi_Platform_UI_Stage_Wrap
     public static void M_Hover(ScriptCall call) => call.This<global::Xiangqi.Platform.UI.Stage>().Hover(call.Arg<float>(0), call.Arg<float>(1));
 
     public static void M_Scroll(ScriptCall call) => call.This<global::Xiangqi.Platform.UI.Stage>().Scroll(call.Arg<float>(0), call.Arg<float>(1), call.Arg<float>(2));
+
+    public static void M_SecondaryClick(ScriptCall call) => call.This<global::Xiangqi.Platform.UI.Stage>().SecondaryClick(call.Arg<float>(0), call.Arg<float>(1));
 
     public static void M_Activate(ScriptCall call) => call.This<global::Xiangqi.Platform.UI.Stage>().Activate(call.Arg<global::Xiangqi.Platform.UI.UIObject>(0));
 

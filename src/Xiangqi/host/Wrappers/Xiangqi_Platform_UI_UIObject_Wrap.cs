@@ -20,6 +20,7 @@ public static class Xiangqi_Platform_UI_UIObject_Wrap
         registration.Methods.Add(new ScriptMethod("MoveTo", false, M_MoveTo));
         registration.Methods.Add(new ScriptMethod("AddClickHandler", false, M_AddClickHandler));
         registration.Methods.Add(new ScriptMethod("AddScrollHandler", false, M_AddScrollHandler));
+        registration.Methods.Add(new ScriptMethod("AddSecondaryClickHandler", false, M_AddSecondaryClickHandler));
         registration.Methods.Add(new ScriptMethod("BoundsOnWindow", false, M_BoundsOnWindow));
         registration.Methods.Add(new ScriptMethod("Dispose", false, M_Dispose));
         registration.Properties.Add(new ScriptProperty("Name", false, G_Name, S_Name));
@@ -48,6 +49,8 @@ public static class Xiangqi_Platform_UI_UIObject_Wrap
     public static void M_AddClickHandler(ScriptCall call) => call.This<global::Xiangqi.Platform.UI.UIObject>().AddClickHandler(call.Arg<global::System.Action>(0));
 
     public static void M_AddScrollHandler(ScriptCall call) => call.This<global::Xiangqi.Platform.UI.UIObject>().AddScrollHandler(call.Arg<global::System.Action<float>>(0));
+
+    public static void M_AddSecondaryClickHandler(ScriptCall call) => call.This<global::Xiangqi.Platform.UI.UIObject>().AddSecondaryClickHandler(call.Arg<global::System.Action>(0));
 
     public static void M_BoundsOnWindow(ScriptCall call) => call.Return(call.This<global::Xiangqi.Platform.UI.UIObject>().BoundsOnWindow());
 

@@ -51,7 +51,7 @@ public sealed class PositionEditorTests
         t.ClickOn(Point(editor, "e5"));
         t.ClickOn(Point(editor, "e7"));
         Assert.Equal("3k5/9/4b4/9/9/9/9/9/9/4K4 w", editor.Setup.Fen);
-        Assert.Equal("将帅不能照面", BoardSetup.FromFen("4k4/9/9/9/9/9/9/9/9/4K4 w").Reason);
+        Assert.Equal("将帅不能照面", SetupWords.Of(BoardSetup.FromFen("4k4/9/9/9/9/9/9/9/9/4K4 w").Problem!));
         t.Stage.PointerDown(Center(Point(editor, "e7")).X, Center(Point(editor, "e7")).Y);
         t.Stage.PointerMove(5, 5);
         t.Stage.PointerUp(5, 5);
@@ -111,6 +111,36 @@ public sealed class PositionEditorTests
         Press(t, editor, "analyse");
         Assert.Equal((1, true), (asked, t.Controls.TwoPlayers));
         Assert.True(editor.View.IsDisposed);
+    }
+
+    [Fact]
+    public void A_right_click_takes_off_the_piece_on_the_point_whatever_is_chosen_or_held()
+    {
+        using var t = new ChessTable(searchDepth: 0);
+        t.AttachControls();
+        var editor = t.Controls!.OpenEditor();
+        void RightClick(string square)
+        {
+            var (x, y) = Center(Point(editor, square));
+            t.Host.PressSecondary(new Xiangqi.Platform.Runtime.Touch(x, y));
+            t.Frame();
+        }
+
+        // With a palette rook chosen: the cannon goes and no rook comes; an empty point stays empty; the rook stays chosen.
+        t.ClickOn(Palette(editor, RedRook));
+        RightClick("h2");
+        RightClick("e4");
+        Assert.Equal((0, 0), (editor.Setup[ChessTable.Sq("h2")], editor.Setup[ChessTable.Sq("e4")]));
+        t.ClickOn(Point(editor, "e4"));
+        Assert.Equal(RedRook, editor.Setup[ChessTable.Sq("e4")]);
+        t.ClickOn(Palette(editor, RedRook));
+
+        // A knight picked up and right-clicked is gone, and the next click moves nothing there.
+        t.ClickOn(Point(editor, "b0"));
+        RightClick("b0");
+        t.ClickOn(Point(editor, "c2"));
+        Assert.Equal((0, 0), (editor.Setup[ChessTable.Sq("b0")], editor.Setup[ChessTable.Sq("c2")]));
+        Assert.Equal("rnbakabnr/9/1c5c1/p1p1p1p1p/9/4R4/P1P1P1P1P/1C7/9/R1BAKABNR w", editor.Setup.Fen);
     }
 
     private static (float X, float Y) Center(UIObject widget)

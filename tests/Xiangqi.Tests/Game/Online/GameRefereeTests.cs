@@ -1,5 +1,7 @@
 using Game.Scripts.Model.Chess;
+using Plimo.Scripts.Core;
 using Xiangqi.Online;
+using Xiangqi.Platform.Runtime;
 
 namespace Xiangqi.Tests.Game.Online;
 
@@ -46,9 +48,18 @@ public sealed class GameRefereeTests
         Assert.Equal(new GameVerdict(result, reason), new GameReferee().OnTime(pos, flagged));
     }
 
-    [Fact]
-    public void Every_ending_reads_back_from_its_verdict_and_words_nobody_uses_read_as_void()
+    [Theory]
+    [InlineData(Language.Simplified)]
+    [InlineData(Language.Traditional)]
+    [InlineData(Language.English)]
+    public void Every_ending_reads_back_from_its_verdict_and_words_nobody_uses_read_as_void(Language language)
     {
+        // The wire's words are simplified Chinese whatever the player reads: a peer in another language reads them back.
+        var data = Directory.CreateTempSubdirectory("referee-texts").FullName;
+        _ = new HeadlessHost(new EngineOptions { DataFolder = data });
+        GameTexts.Choose(language);
+        Assert.Equal(language, GameTexts.Current);
+        Assert.Equal("红方认输", GameReferee.Verdict(new GameEnd(EndReason.Resigned, 0)).Reason);
         foreach (var reason in Enum.GetValues<EndReason>())
         {
             foreach (int loser in new[] { -1, 0, 1 })
@@ -63,5 +74,6 @@ public sealed class GameRefereeTests
         Assert.Equal(new GameEnd(EndReason.Void, -1), GameReferee.EndOf(new GameVerdict("*", OnlineRoom.VoidReason)));
         Assert.Equal(EndReason.Resigned, GameReferee.EndOf(new GameVerdict("0-1", "红方认输")).Reason);
         Assert.Equal(EndReason.DrawAgreed, GameReferee.EndOf(new GameVerdict("1/2-1/2", "双方议和")).Reason);
+        Directory.Delete(data, recursive: true);
     }
 }

@@ -1,4 +1,5 @@
 using Game.Scripts.Model.Chess;
+using Plimo.Scripts.Core;
 using Xiangqi.Online;
 using Xiangqi.Online.Tests.Support;
 using Xiangqi.Platform.UI;
@@ -34,6 +35,18 @@ public sealed class OnlineChessScreenTests
         }
 
         public void Dispose() => Table.Dispose();
+    }
+
+    [Fact]
+    public void The_rooms_board_follows_a_change_of_board_and_language_at_once()
+    {
+        using var m = new Match();
+        Assert.Equal(["boardWood/riverWoodSimplified"], LooksChoiceTests.Shown(m.Board.view));
+
+        GameLooks.Choose(BoardLook.Dark);
+        GameTexts.Choose(Language.English);
+
+        Assert.Equal(["boardDark/riverDarkEnglish"], LooksChoiceTests.Shown(m.Board.view));
     }
 
     [Fact]
@@ -100,6 +113,8 @@ public sealed class OnlineChessScreenTests
         }
     }
 
+    private static readonly string[] s_neighbours = ["btnUndo", "btnHint", "btnDraw", "btnResign", "board"];
+
     [Fact]
     public void The_screen_follows_the_other_players_presence_with_its_time_left()
     {
@@ -108,6 +123,13 @@ public sealed class OnlineChessScreenTests
         m.Table.Frames();
         Assert.StartsWith(OnlineChessScreen.OPPONENT_AWAY, m.Screen.PresenceText);
         Assert.Contains("10:00", m.Screen.PresenceText);
+        // The longer line stays in its place: clear of the toolbar's buttons and the board, inside the window.
+        var line = (UITextField)OnlineTable.Child(m.View, "presence");
+        Assert.True(m.Table.Fixture.Stage.Renderer.MeasureText(line.Text, line.FontSize).Width <= line.Width, $"\"{line.Text}\" at {line.FontSize} is wider than {line.Width}");
+        var at = line.BoundsOnWindow();
+        Assert.True(at.X >= 0 && at.Right <= m.Table.Fixture.Stage.Root.WindowArea.Right + 0.5f, $"the presence line {at} leaves the window");
+        foreach (var other in s_neighbours.Select(n => OnlineTable.Child(m.View, n).BoundsOnWindow()))
+            Assert.False(at.X < other.Right && other.X < at.Right && at.Y < other.Bottom && other.Y < at.Bottom, $"the presence line {at} overlaps {other}");
         m.TheirLink.Reconnect();
         m.Table.Frames();
         Assert.Equal(OnlineChessScreen.OPPONENT_ONLINE, m.Screen.PresenceText);
@@ -174,15 +196,15 @@ public sealed class OnlineChessScreenTests
         using var m = new Match();
         m.Theirs.SayPhrase(1);
         m.Table.Frames();
-        Assert.Equal("对方：" + OnlineRoom.QuickPhrases[1], m.Board.feedback.Status.Text);
+        Assert.Equal("对方：好棋", m.Board.feedback.Status.Text);
         Assert.NotNull(m.Board.view.FindChild("Notice"));
 
         m.Table.Click(OnlineTable.Child(m.View, "btnHint"));
         var panel = (UIComponent)m.View.FindChild(QuestionDialog.ITEM)!;
-        var said = new List<string>();
+        var said = new List<RoomSaying>();
         m.Theirs.Said += said.Add;
         m.Table.Click(OnlineTable.Child(panel, "phrase3"));
-        Assert.Equal(["对方：" + OnlineRoom.QuickPhrases[3]], said);
+        Assert.Equal([new RoomSaying(SayingKind.Phrase, 3)], said);
         Assert.True(panel.IsDisposed);
     }
 
