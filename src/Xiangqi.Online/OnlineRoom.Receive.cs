@@ -92,11 +92,10 @@ public sealed partial class OnlineRoom
     {
         Meet(body);
         MarkOnline(true, body.Epoch);
-        if (Creator && seats is null)
+        if (Creator && seats is null && !seatedBefore)
             SeatBoth();
-        // A player back from a drop learns where things stand, and that this one is here: a session the broker
-        // kept gets no retained presence again.
-        if (seats is not null || Creator)
+        // A player back from a drop learns where things stand, and that this one is here, at once.
+        if (HasSnapshot)
             SendSnapshot();
         SendPresence();
         return true;
