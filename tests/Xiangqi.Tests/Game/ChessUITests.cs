@@ -94,6 +94,25 @@ public sealed class ChessUITests
     }
 
     [Fact]
+    public void A_piece_set_chosen_over_the_screen_writes_its_move_list_in_the_sets_script()
+    {
+        using var f = Content(Book);
+        var screen = new ChessUI(3) { KeepsGame = false };
+        f.StepUntil(() => screen.Record is not null);
+        var board = screen.Board!;
+        var horse = Iccs.FromText("h0g2");
+        board.clickSquare(Position.SRC(horse));
+        board.clickSquare(Position.DST(horse));
+        Assert.Equal("傌二進三", screen.Record!.List.Texts[0]);
+
+        GameLooks.Choose(PieceSet.Simplified);
+        Assert.Equal("马二进三", screen.Record.List.Texts[0]);
+        GameLooks.Choose(PieceSet.Traditional);
+        Assert.Equal("傌二進三", screen.Record.List.Texts[0]);
+        screen.Exit();
+    }
+
+    [Fact]
     public void Two_screens_stack_on_the_sprite_layer_newest_on_top_each_with_its_own_game()
     {
         using var f = Content(Book);
