@@ -3,7 +3,11 @@ using Xiangqi.Platform.UI.Description;
 
 namespace Xiangqi.Platform.UI;
 
-/// <summary>Text in the renderer's font, lines split at "\n", aligned within the object's rectangle.</summary>
+/// <summary>
+/// Text in the renderer's font, lines split at "\n", aligned within the object's rectangle. A text wider than a
+/// rectangle that has a width is drawn smaller, all its lines alike, until its widest line fits: a longer
+/// translation stays inside its button or plate instead of running over its neighbours.
+/// </summary>
 public sealed class UITextField : UIObject
 {
     /// <summary>Distance from one line's top to the next, in font sizes.</summary>
@@ -34,8 +38,8 @@ public sealed class UITextField : UIObject
     private protected override void DrawContent(IRenderer renderer, RectF rect, float scale, float alpha)
     {
         if (_text.Length == 0 || alpha <= 0) return;
-        var size = FontSize * scale;
         var lines = _lines;
+        var size = FittedSize(renderer, lines, FontSize * scale, rect.Width);
         var lineHeight = size * LineSpacing;
         var total = size + (lines.Length - 1) * lineHeight;
         var y = VerticalAlign switch
@@ -60,6 +64,30 @@ public sealed class UITextField : UIObject
             }
             y += lineHeight;
         }
+    }
+
+    /// <summary>The size, no larger than <paramref name="size"/>, at which the widest line fits the field's width.</summary>
+    public float FittingSize(IRenderer renderer, float size) => FittedSize(renderer, _lines, size, Width);
+
+    private static float FittedSize(IRenderer renderer, string[] lines, float size, float room)
+    {
+        if (room <= 0) return size;
+        // The font comes in steps of size, so its width is only nearly in proportion: a second look settles it.
+        for (var look = 0; look < 2; look++)
+        {
+            var widest = Widest(renderer, lines, size);
+            if (widest <= room) break;
+            size *= room / widest;
+        }
+        return size;
+    }
+
+    private static float Widest(IRenderer renderer, string[] lines, float size)
+    {
+        float widest = 0;
+        foreach (var line in lines)
+            widest = MathF.Max(widest, renderer.MeasureText(line, size).Width);
+        return widest;
     }
 
     internal override Look CaptureLook() => base.CaptureLook() with { Color = Color, Text = Text };

@@ -215,6 +215,23 @@ public class LayoutTests : UiTestBase
         Assert.Equal(("abcd", x, y, 20f), (call.Text, call.Rect.X, call.Rect.Y, call.Size));
     }
 
+    [Theory]
+    // text, the field's width -> the size drawn: ASCII is measured half the size wide, so "abcd" at 20 is 40
+    [InlineData("abcd", 120, 20)]
+    [InlineData("abcd", 40, 20)]
+    [InlineData("abcdefgh", 40, 10)]
+    [InlineData("ab\nabcdefgh", 60, 15)]
+    [InlineData("abcdefgh", 0, 20)]
+    public void A_text_wider_than_its_field_is_drawn_smaller_until_its_widest_line_fits(string words, float width, float size)
+    {
+        var text = new UITextField(width, 80) { Text = words, FontSize = 20, Align = TextAlign.Center };
+        Stage.Root.Add(text);
+        Stage.Draw();
+        Assert.All(Renderer.Calls, c => Assert.Equal(size, c.Size));
+        if (width > 0)
+            Assert.All(Renderer.Calls, c => Assert.True(c.Rect.X >= 0 && c.Rect.Right <= width + 0.01f, $"{c.Text} runs out of its field: {c.Rect}"));
+    }
+
     [Fact]
     public void Text_lines_follow_each_change_of_the_text_and_no_text_draws_nothing()
     {

@@ -7,7 +7,7 @@ public static class TextFit
 {
     public static void Shrink(UITextField field, float size)
     {
-        float wide = Stage.Current.Renderer.MeasureText(field.Text, size).Width;
-        field.FontSize = wide > field.Width ? MathF.Floor(size * field.Width / wide) : size;
+        float fitting = field.FittingSize(Stage.Current.Renderer, size);
+        field.FontSize = fitting < size ? MathF.Floor(fitting) : size;
     }
 }

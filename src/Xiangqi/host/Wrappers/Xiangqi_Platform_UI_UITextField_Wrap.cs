@@ -14,6 +14,7 @@ public static class Xiangqi_Platform_UI_UITextField_Wrap
             BlittableCopy = false,
             Constructor = Constructor,
         };
+        registration.Methods.Add(new ScriptMethod("FittingSize", false, M_FittingSize));
         registration.Properties.Add(new ScriptProperty("Text", false, G_Text, S_Text));
         registration.Properties.Add(new ScriptProperty("FontSize", false, G_FontSize, S_FontSize));
         registration.Properties.Add(new ScriptProperty("Color", false, G_Color, S_Color));
@@ -32,6 +33,8 @@ public static class Xiangqi_Platform_UI_UITextField_Wrap
         }
         throw ScriptArgumentException.ForConstructor(typeof(global::Xiangqi.Platform.UI.UITextField));
     }
+
+    public static void M_FittingSize(ScriptCall call) => call.Return(call.This<global::Xiangqi.Platform.UI.UITextField>().FittingSize(call.Arg<global::Xiangqi.Platform.Rendering.IRenderer>(0), call.Arg<float>(1)));
 
     public static void G_Text(ScriptCall call) => call.Return(call.This<global::Xiangqi.Platform.UI.UITextField>().Text);
 
