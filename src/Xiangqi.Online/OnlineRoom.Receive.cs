@@ -94,6 +94,9 @@ public sealed partial class OnlineRoom
         MarkOnline(true, body.Epoch);
         if (Creator && seats is null && !seatedBefore)
             SeatBoth();
+        else if (!Creator && seats is null)
+            // The creator may have come to the broker after this player's hello went out: it hears it again.
+            SayHello();
         // A player back from a drop learns where things stand, and that this one is here, at once.
         if (HasSnapshot)
             SendSnapshot();

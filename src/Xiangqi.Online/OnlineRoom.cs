@@ -232,6 +232,8 @@ public sealed partial class OnlineRoom : IAsyncDisposable
         Publish(topic, SealMessage(topic, body), retain: true);
     }
 
+    private void SayHello() => Send(Body(MessageKind.Hello) with { Key = me.PublicKey, Epoch = epoch });
+
     private void SendPresence()
     {
         var topic = Topics.Presence(PlayerId);
@@ -256,7 +258,7 @@ public sealed partial class OnlineRoom : IAsyncDisposable
         if (!state.Online)
             return;
         // Every (re)connection says who this is, that it is here, and where its game stands.
-        Send(Body(MessageKind.Hello) with { Key = me.PublicKey, Epoch = epoch });
+        SayHello();
         SendPresence();
         if (HasSnapshot)
             SendSnapshot();

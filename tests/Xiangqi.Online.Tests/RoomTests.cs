@@ -121,6 +121,18 @@ public class RoomTests
     }
 
     [Fact]
+    public async Task AJoinerOnTheBrokerBeforeTheCreatorIsSeatedAllTheSame()
+    {
+        // The creator's connection is slow: the joiner's first hello goes out before the creator hears anything.
+        var broker = new MemoryBroker();
+        var creator = OnlineRoom.Create(SeatChoice.Red, null, broker.Link(), new TestReferee());
+        var joiner = OnlineRoom.Join(creator.Code, broker.Link(), new TestReferee());
+        await joiner.StartAsync();
+        await creator.StartAsync();
+        Assert.Equal((0, 1), (creator.View.MySide, joiner.View.MySide));
+    }
+
+    [Fact]
     public async Task ACreatorBackBeforeAnyoneCameStillSeatsTheJoiner()
     {
         var broker = new MemoryBroker();
