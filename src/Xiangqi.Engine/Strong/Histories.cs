@@ -16,6 +16,9 @@ internal sealed class Histories
     private readonly short[] _continuation = new short[ContinuationSize * ContinuationSize];
     private readonly int[] _counters = new int[ContinuationSize];
 
+    // Fresh pages are mapped on their first write: written here, the first search does not stop for them.
+    public Histories() => Clear();
+
     public void Clear()
     {
         Array.Clear(_butterfly);

@@ -229,8 +229,11 @@ internal sealed class MovePicker
             }
         }
         int mv = _moves[best];
-        Array.Copy(_moves, _index, _moves, _index + 1, best - _index);
-        Array.Copy(_scores, _index, _scores, _index + 1, best - _index);
+        for (int i = best; i > _index; i--)
+        {
+            _moves[i] = _moves[i - 1];
+            _scores[i] = _scores[i - 1];
+        }
         _moves[_index] = mv;
         _scores[_index] = bestScore;
         _index++;
