@@ -81,6 +81,30 @@ public sealed partial class GameTextsTests : IDisposable
         }
     }
 
+    [Theory]
+    // language, key, count -> the text: English counts one move apart, Chinese alike
+    [InlineData(Language.English, "endgame.moves", 1, "1 move")]
+    [InlineData(Language.English, "endgame.moves", 3, "3 moves")]
+    [InlineData(Language.English, "saved.moves", 0, "0 moves")]
+    [InlineData(Language.Simplified, "endgame.moves", 1, "1步")]
+    [InlineData(Language.Traditional, "saved.moves", 2, "2步")]
+    public void A_counted_text_takes_its_one_form_for_a_single_thing(Language language, string key, int count, string text)
+    {
+        GameTexts.Choose(language);
+        Assert.Equal(text, GameTexts.Format(GameTexts.Counted(key, count), count));
+    }
+
+    [Fact]
+    public void Every_one_form_stands_beside_its_counted_text()
+    {
+        foreach (var language in GameTexts.All)
+        {
+            var table = GameTexts.Table(language);
+            var orphans = table.Keys.Where(k => k.EndsWith(".one", StringComparison.Ordinal) && !table.ContainsKey(k[..^".one".Length])).ToList();
+            Assert.Empty(orphans);
+        }
+    }
+
     [Fact]
     public void Script_texts_join_the_lookup_and_fall_back_to_simplified_Chinese_where_a_language_lacks_them()
     {

@@ -89,6 +89,9 @@ public static class GameTexts
     public static string Format(Language language, string key, params object[] values) =>
         string.Format(CultureInfo.InvariantCulture, Get(language, key), values);
 
+    /// <summary>The key of a text counting <paramref name="count"/> things: its ".one" form for one ("1 move", not "1 moves").</summary>
+    public static string Counted(string key, int count) => count == 1 ? key + ".one" : key;
+
     /// <summary>A name given in simplified Chinese with its other languages beside it (content's own names), in the chosen language.</summary>
     public static string Translated(string simplified, IReadOnlyDictionary<string, string>? others) =>
         others is not null && others.TryGetValue(CurrentCode, out var name) ? name : simplified;

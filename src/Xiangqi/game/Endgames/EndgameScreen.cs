@@ -74,7 +74,7 @@ public sealed class EndgameScreen
         if (goalText is not null)
             goalText.Text = Current.GoalText;
         if (movesText is not null)
-            movesText.Text = GameTexts.Format("endgame.moves", Current.Moves);
+            movesText.Text = GameTexts.Format(GameTexts.Counted("endgame.moves", Current.Moves), Current.Moves);
     }
 
     private void OnGameEnded()
@@ -153,7 +153,7 @@ public sealed class EndgameScreen
             return GameTexts.Format("endgame.overLimit", Current.Moves);
         int moves = board.pos.mvList.Count / 2;
         if (solved)
-            return next is null ? GameTexts.Format("endgame.solvedAll", moves, Current.Title) : GameTexts.Format("endgame.solved", moves, Current.Title, next.Title);
+            return next is null ? GameTexts.Format(GameTexts.Counted("endgame.solvedAll", moves), moves, Current.Title) : GameTexts.Format(GameTexts.Counted("endgame.solved", moves), moves, Current.Title, next.Title);
         return GameTexts.Get(board.result == Board.RESULT_LOSS ? "endgame.lost" : "endgame.drawn");
     }
 

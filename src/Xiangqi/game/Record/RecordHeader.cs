@@ -50,6 +50,6 @@ public static class RecordHeader
             return $"{END} {ResultWords(cursor.Game.Result)}";
         if (!cursor.OnMainLine)
             return GameTexts.Format("header.inVariationAt", LOOKING, IN_VARIATION, cursor.Plies);
-        return cursor.Plies == 0 ? GameTexts.Format("header.total", LOOKING, total) : GameTexts.Format("header.at", LOOKING, cursor.Plies, total);
+        return cursor.Plies == 0 ? GameTexts.Format(GameTexts.Counted("header.total", total), LOOKING, total) : GameTexts.Format("header.at", LOOKING, cursor.Plies, total);
     }
 }

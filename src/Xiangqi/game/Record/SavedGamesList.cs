@@ -280,6 +280,6 @@ public sealed class SavedGamesList
         var red = game.Red is { } r ? GameTags.Shown(r) : "?";
         var black = game.Black is { } b ? GameTags.Shown(b) : "?";
         var players = drawable(red + black) ? $"  {red}－{black}" : "";
-        return $"{date}{players}  {game.Result}  " + GameTexts.Format("saved.moves", game.Moves);
+        return $"{date}{players}  {game.Result}  " + GameTexts.Format(GameTexts.Counted("saved.moves", game.Moves), game.Moves);
     }
 }
