@@ -91,13 +91,13 @@ public sealed class MqttRoomLink(BrokerSettings broker, Action<string> log) : IR
             {
                 try
                 {
-                    var result = await client.ConnectAsync(options!, linked.Token).ConfigureAwait(false);
-                    if (!result.IsSessionPresent)
-                    {
-                        await client.SubscribeAsync(new MqttClientSubscribeOptionsBuilder()
-                            .WithTopicFilter(f => f.WithTopic(filter).WithAtLeastOnceQoS().WithNoLocal(true))
-                            .Build(), linked.Token).ConfigureAwait(false);
-                    }
+                    await client.ConnectAsync(options!, linked.Token).ConfigureAwait(false);
+                    // Subscribing again, on a kept session too, is what brings the retained snapshots and presences
+                    // back: a kept session alone delivers only what was queued, and a program that closed has
+                    // nothing but the snapshots to learn its game from.
+                    await client.SubscribeAsync(new MqttClientSubscribeOptionsBuilder()
+                        .WithTopicFilter(f => f.WithTopic(filter).WithAtLeastOnceQoS().WithNoLocal(true))
+                        .Build(), linked.Token).ConfigureAwait(false);
                     failures = 0;
                     log($"online: connected to {broker}");
                     StateChanged?.Invoke(new LinkState(true));

@@ -92,11 +92,13 @@ public sealed partial class OnlineRoom
     {
         Meet(body);
         MarkOnline(true, body.Epoch);
-        if (Creator && seats is null)
+        if (Creator && seats is null && !seatedBefore)
             SeatBoth();
-        // A player back from a drop learns where things stand, and that this one is here: a session the broker
-        // kept gets no retained presence again.
-        if (seats is not null || Creator)
+        else if (!Creator && seats is null)
+            // The creator may have come to the broker after this player's hello went out: it hears it again.
+            SayHello();
+        // A player back from a drop learns where things stand, and that this one is here, at once.
+        if (HasSnapshot)
             SendSnapshot();
         SendPresence();
         return true;

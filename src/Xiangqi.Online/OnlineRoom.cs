@@ -55,17 +55,18 @@ public sealed partial class OnlineRoom : IAsyncDisposable
     private long opponentSeenOffline;
     private LinkState linkState = new(false);
     private readonly long epoch;
-    // A room resumed after a restart learns its game from the broker before it says anything of it.
-    private readonly bool resumed;
+    // A room seated before a restart takes its seats back from the broker's snapshots, never anew from a hello,
+    // and says nothing of its game until it has it back (an empty snapshot would replace its retained one).
+    private readonly bool seatedBefore;
     // What the acts under the lock publish, sent in order once the lock is let go.
     private readonly List<(string Topic, byte[] Payload, bool Retain)> outgoing = [];
     private readonly Lock sending = new();
     private readonly List<RoomSaying> sayings = [];
 
     private OnlineRoom(string code, string playerId, PlayerKey key, bool creator, IRoomLink link, IRoomReferee referee,
-        RoomTime time, Action<string> log, SeatChoice choice, TimeControl? control, bool resumed = false)
+        RoomTime time, Action<string> log, SeatChoice choice, TimeControl? control, bool seatedBefore = false)
     {
-        this.resumed = resumed;
+        this.seatedBefore = seatedBefore;
         Code = code;
         PlayerId = playerId;
         Creator = creator;
@@ -99,7 +100,7 @@ public sealed partial class OnlineRoom : IAsyncDisposable
     public int Ignored { get; private set; }
 
     /// <summary>What this player keeps to come back after a restart.</summary>
-    public KeptRoom Kept => new(Code, PlayerId, me.Export(), Creator);
+    public KeptRoom Kept => new(Code, PlayerId, me.Export(), Creator, Seated: seats is not null || seatedBefore);
 
     public static OnlineRoom Create(SeatChoice side, TimeControl? control, IRoomLink link, IRoomReferee referee, RoomTime? time = null, Action<string>? log = null) =>
         new(RoomCode.Generate(), NewId(), PlayerKey.Create(), true, link, referee, time ?? RoomTime.System, log ?? (_ => { }), side, control);
@@ -111,7 +112,7 @@ public sealed partial class OnlineRoom : IAsyncDisposable
     /// <summary>Gets back into a room after the program closed; null when what was kept is damaged.</summary>
     public static OnlineRoom? Resume(KeptRoom kept, IRoomLink link, IRoomReferee referee, RoomTime? time = null, Action<string>? log = null) =>
         RoomCode.Parse(kept.Code) is { } code && PlayerKey.Import(kept.PrivateKey) is { } key
-            ? new(code, kept.PlayerId, key, kept.Creator, link, referee, time ?? RoomTime.System, log ?? (_ => { }), SeatChoice.Random, null, resumed: true)
+            ? new(code, kept.PlayerId, key, kept.Creator, link, referee, time ?? RoomTime.System, log ?? (_ => { }), SeatChoice.Random, null, seatedBefore: kept.Seated)
             : null;
 
     public Task StartAsync(CancellationToken cancel = default)
@@ -147,6 +148,9 @@ public sealed partial class OnlineRoom : IAsyncDisposable
     private int MySide => seats is null ? -1 : seats.Red == PlayerId ? 0 : seats.Black == PlayerId ? 1 : -1;
 
     private bool Playing => seats is not null && verdict is null;
+
+    // A seated player's snapshot gives its game; a creator waiting alone gives its key for the joiner.
+    private bool HasSnapshot => seats is not null || Creator && !seatedBefore;
 
     private static string NewId() => Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(8));
 
@@ -228,6 +232,8 @@ public sealed partial class OnlineRoom : IAsyncDisposable
         Publish(topic, SealMessage(topic, body), retain: true);
     }
 
+    private void SayHello() => Send(Body(MessageKind.Hello) with { Key = me.PublicKey, Epoch = epoch });
+
     private void SendPresence()
     {
         var topic = Topics.Presence(PlayerId);
@@ -252,9 +258,9 @@ public sealed partial class OnlineRoom : IAsyncDisposable
         if (!state.Online)
             return;
         // Every (re)connection says who this is, that it is here, and where its game stands.
-        Send(Body(MessageKind.Hello) with { Key = me.PublicKey, Epoch = epoch });
+        SayHello();
         SendPresence();
-        if (seats is not null || Creator && !resumed)
+        if (HasSnapshot)
             SendSnapshot();
         if (seats is not null)
             Send(Body(MessageKind.Need));

@@ -100,11 +100,63 @@ public sealed class BrokerTests : IDisposable
         var back = OnlineRoom.Resume(kept, Link(), new TestReferee(), log: log.Enqueue)!;
         rooms.Add(back);
         await back.StartAsync();
-        // The broker kept black's session, so red's retained presence is not sent again: black learns it from red's answer.
+        // Black's kept session brings red's move; its subscription again, red's retained snapshot and presence.
         await Until(() => back.View.Moves.Count == 7 && red.View.OpponentOnline && back.View.OpponentOnline, "black to be back with red's move, each seeing the other");
         Assert.Equal(1, back.View.MySide);
         await Play(red, back, moves.Skip(7));
         Assert.Equal(red.View.Verdict, back.View.Verdict);
+    }
+
+    // Programs closed without a goodbye (as a killed one does), named in the order they come back.
+    [Theory]
+    [InlineData("black red")]
+    [InlineData("red black")]
+    [InlineData("red")]
+    [InlineData("black")]
+    public async Task ClosedProgramsComeBackToTheirMovesClocksAndSeats(string comingBack)
+    {
+        var control = new TimeControl(600_000, 5_000);
+        var time = new FakeTime();
+        var (red, black) = await Seated(control, time, time);
+        var moves = Games.EndingInMate();
+        for (int i = 0; i < 6; i++)
+        {
+            time.Now += i % 2 == 0 ? 20_000 : 30_000;
+            await Play(red, black, [moves[i]]);
+        }
+        var players = new Dictionary<string, OnlineRoom> { ["red"] = red, ["black"] = black };
+        var kept = new Dictionary<string, KeptRoom>();
+        var order = comingBack.Split(' ');
+        foreach (var name in order)
+        {
+            kept[name] = players[name].Kept;
+            await links[players[name]].AbandonAsync();
+            rooms.Remove(players[name]);
+        }
+        // Red, to move, thinks on while away.
+        time.Now += 7_000;
+        foreach (var name in order)
+        {
+            var back = OnlineRoom.Resume(kept[name], Link(), new TestReferee(), time, log.Enqueue)!;
+            rooms.Add(back);
+            players[name] = back;
+            await back.StartAsync();
+            // The broker alone gives the game back, the other player still away or not.
+            await Until(() => back.View.Moves.Count == 6, $"{name} to have its game back");
+        }
+        (red, black) = (players["red"], players["black"]);
+        await Until(() => red.View.OpponentOnline && black.View.OpponentOnline, "each to see the other back");
+        foreach (var (room, side) in new[] { (red, 0), (black, 1) })
+        {
+            var view = room.View;
+            Assert.Equal(side, view.MySide);
+            Assert.Equal(moves.Take(6), view.Moves);
+            Assert.Equal(control, view.Control);
+            Assert.Equal([600_000 - 60_000 + 15_000 - 7_000, 600_000 - 90_000 + 15_000], view.Clocks!.Select(c => c.MainMillis));
+        }
+        Assert.Single(log, line => line.Contains("the game starts", StringComparison.Ordinal));
+        await Play(red, black, moves.Skip(6).Take(2));
+        Assert.Equal(moves.Take(8), black.View.Moves);
     }
 
     [Fact]

@@ -121,6 +121,37 @@ public class RoomTests
     }
 
     [Fact]
+    public async Task AJoinerOnTheBrokerBeforeTheCreatorIsSeatedAllTheSame()
+    {
+        // The creator's connection is slow: the joiner's first hello goes out before the creator hears anything.
+        var broker = new MemoryBroker();
+        var creator = OnlineRoom.Create(SeatChoice.Red, null, broker.Link(), new TestReferee());
+        var joiner = OnlineRoom.Join(creator.Code, broker.Link(), new TestReferee());
+        await joiner.StartAsync();
+        await creator.StartAsync();
+        Assert.Equal((0, 1), (creator.View.MySide, joiner.View.MySide));
+    }
+
+    [Fact]
+    public async Task ACreatorBackBeforeAnyoneCameStillSeatsTheJoiner()
+    {
+        var broker = new MemoryBroker();
+        var link = broker.Link();
+        var waiting = OnlineRoom.Create(SeatChoice.Black, null, link, new TestReferee());
+        await waiting.StartAsync();
+        var kept = waiting.Kept;
+        Assert.False(kept.Seated);
+        link.Kill();
+        var back = OnlineRoom.Resume(kept, broker.Link(), new TestReferee())!;
+        await back.StartAsync();
+        var joiner = OnlineRoom.Join(back.Code, broker.Link(), new TestReferee());
+        await joiner.StartAsync();
+        Assert.True(back.View.Seated && joiner.View.Seated);
+        Assert.Equal(1, back.View.MySide + joiner.View.MySide);
+        Assert.True(back.Kept.Seated);
+    }
+
+    [Fact]
     public void ClocksFromTwoMachinesAreHeldToWhatEachMeasured()
     {
         var pair = new Pair(new TimeControl(60_000, 2_000));

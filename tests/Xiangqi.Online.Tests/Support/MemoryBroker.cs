@@ -1,9 +1,10 @@
 namespace Xiangqi.Online.Tests.Support;
 
 /// <summary>
-/// A broker in memory for the room's logic: every link hears every topic but its own publications, retained
-/// messages reach a link when it connects, and a link that drops keeps its session (what arrives meanwhile
-/// waits for it). Delivery is synchronous, on the publisher's thread, so tests step exactly.
+/// A broker in memory for the room's logic: every link hears every topic but its own publications from its first
+/// connection on (nothing published before it reaches it), retained messages reach a link when it connects, and
+/// a link that drops keeps its session (what arrives meanwhile waits for it). Delivery is synchronous, on the
+/// publisher's thread, so tests step exactly.
 /// </summary>
 internal sealed class MemoryBroker
 {
@@ -13,11 +14,13 @@ internal sealed class MemoryBroker
     /// <summary>Every payload published, in order, as an eavesdropper on the broker sees it.</summary>
     public List<(string Topic, byte[] Payload)> Traffic { get; } = [];
 
-    public MemoryLink Link()
+    public MemoryLink Link() => new(this);
+
+    // The first connection's subscription; the session keeps it across drops.
+    internal void Subscribe(MemoryLink link)
     {
-        var link = new MemoryLink(this);
-        links.Add(link);
-        return link;
+        if (!links.Contains(link))
+            links.Add(link);
     }
 
     internal void Publish(MemoryLink from, string topic, byte[] payload, bool retain)
@@ -94,6 +97,7 @@ internal sealed class MemoryLink(MemoryBroker broker) : IRoomLink
 
     public void Reconnect()
     {
+        broker.Subscribe(this);
         Online = true;
         StateChanged?.Invoke(new LinkState(true));
         while (outbox.TryDequeue(out var pending))

@@ -276,8 +276,10 @@ public sealed class RoomScreen : Screen
         var view = room.View;
         if (view.Seated)
         {
-            // The chess screen takes the room over; this screen leaves without closing it.
+            // The chess screen takes the room over; this screen leaves without closing it. Kept seated at once: a
+            // program closed before the board is up comes back to this game, not to a new one.
             var seated = room;
+            KeptRooms.Keep(preferences, seated.Kept);
             LetGo(dispose: false);
             Chess = new OnlineChessScreen(seated, preferences, goHome);
             Stack!.Replace(Chess);

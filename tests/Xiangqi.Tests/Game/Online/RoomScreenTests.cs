@@ -37,6 +37,8 @@ public sealed class RoomScreenTests
         t.Frames();
         Assert.NotNull(screen.Chess);
         Assert.True(screen.Chess!.IsCurrent);
+        // Kept as seated: a program closed now comes back to this game instead of seating anew.
+        Assert.True(KeptRooms.Load(t.Preferences)?.Seated);
         t.Fixture.StepUntil(() => screen.Chess.Board is not null);
         Assert.Equal((1, 0), (room.View.MySide, joiner.View.MySide));
         Assert.True(screen.Chess.Board!.flipped);
@@ -113,6 +115,10 @@ public sealed class RoomScreenTests
         t.Fixture.StepUntil(() => screen.Chess!.Board is not null);
         t.Frames();
         Assert.Equal([Iccs.FromText("h2e2")], screen.Chess!.Board!.record.Moves);
+
+        // A room kept by an older program, which wrote nothing of the seats, is taken as seated.
+        t.Preferences.SetString(KeptRooms.KEY, $"{{\"Code\":\"{black.Code}\",\"PlayerId\":\"{black.PlayerId}\",\"PrivateKey\":\"{black.Kept.PrivateKey}\",\"Creator\":false}}");
+        Assert.True(KeptRooms.Load(t.Preferences)?.Seated);
 
         t.Preferences.SetString(KeptRooms.KEY, "{\"code\":\"not a code\"}");
         Assert.Null(KeptRooms.Load(t.Preferences));
