@@ -5,8 +5,9 @@ namespace Xiangqi.Platform.UI;
 
 /// <summary>
 /// Text in the renderer's font, lines split at "\n", aligned within the object's rectangle. A text wider than a
-/// rectangle that has a width is drawn smaller, all its lines alike, until its widest line fits: a longer
-/// translation stays inside its button or plate instead of running over its neighbours.
+/// rectangle that has a width is first broken onto more lines where the rectangle's height has room for them,
+/// then drawn smaller, all its lines alike, until its widest line fits: a longer translation stays inside its
+/// button, plate or panel instead of running over its neighbours.
 /// </summary>
 public sealed class UITextField : UIObject
 {
@@ -16,6 +17,9 @@ public sealed class UITextField : UIObject
     private string _text = "";
     // Split when the text changes, not on every draw.
     private string[] _lines = [""];
+    // The lines as last drawn (wrapped to the room), and what they were wrapped for: wrapped again only on a change.
+    private string[] _shown = [""];
+    private (string Text, float Room, float Size, float Height) _shownFor;
 
     public string Text
     {
@@ -38,7 +42,7 @@ public sealed class UITextField : UIObject
     private protected override void DrawContent(IRenderer renderer, RectF rect, float scale, float alpha)
     {
         if (_text.Length == 0 || alpha <= 0) return;
-        var lines = _lines;
+        var lines = Shown(renderer, FontSize * scale, rect);
         var size = FittedSize(renderer, lines, FontSize * scale, rect.Width);
         var lineHeight = size * LineSpacing;
         var total = size + (lines.Length - 1) * lineHeight;
@@ -64,6 +68,19 @@ public sealed class UITextField : UIObject
             }
             y += lineHeight;
         }
+    }
+
+    private string[] Shown(IRenderer renderer, float size, RectF rect)
+    {
+        var wanted = (_text, rect.Width, size, rect.Height);
+        if (wanted == _shownFor)
+            return _shown;
+        int most = (int)MathF.Floor((rect.Height - size) / (size * LineSpacing)) + 1;
+        _shown = rect.Width > 0 && most > _lines.Length && Widest(renderer, _lines, size) > rect.Width
+            ? TextWrap.Wrap(renderer, _lines, size, rect.Width, most) ?? _lines
+            : _lines;
+        _shownFor = wanted;
+        return _shown;
     }
 
     /// <summary>The size, no larger than <paramref name="size"/>, at which the widest line fits the field's width.</summary>

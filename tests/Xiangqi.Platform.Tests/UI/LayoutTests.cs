@@ -232,6 +232,28 @@ public class LayoutTests : UiTestBase
             Assert.All(Renderer.Calls, c => Assert.True(c.Rect.X >= 0 && c.Rect.Right <= width + 0.01f, $"{c.Text} runs out of its field: {c.Rect}"));
     }
 
+    [Theory]
+    // text, the field's height -> the lines drawn, at size 20 in a field 60 wide (ASCII half the size wide, CJK the size)
+    [InlineData("ab cd ef gh", 80, new[] { "ab cd", "ef gh" })]
+    [InlineData("一二三，四五", 80, new[] { "一二", "三，四", "五" })]
+    [InlineData("ab cd\nef gh ij", 80, new[] { "ab cd", "ef gh", "ij" })]
+    // not room enough for the lines it would take: one line, drawn smaller
+    [InlineData("ab cd ef gh ij kl", 50, new[] { "ab cd ef gh ij kl" })]
+    public void A_text_too_wide_breaks_onto_the_lines_its_field_has_room_for(string words, float height, string[] lines)
+    {
+        var text = new UITextField(60, height) { Text = words, FontSize = 20 };
+        Stage.Root.Add(text);
+        Stage.Draw();
+        Assert.Equal(lines, Renderer.Calls.Select(c => c.Text));
+        Assert.All(Renderer.Calls, c => Assert.True(c.Rect.Right <= 60.01f && c.Rect.Bottom <= height + 0.01f, $"{c.Text} runs out of its field: {c.Rect}"));
+
+        // Made wider, the field takes the text on one line again.
+        text.Resize(400, height);
+        Renderer.Clear();
+        Stage.Draw();
+        Assert.Equal(words.Split('\n'), Renderer.Calls.Select(c => c.Text));
+    }
+
     [Fact]
     public void Text_lines_follow_each_change_of_the_text_and_no_text_draws_nothing()
     {
