@@ -10,7 +10,8 @@ namespace Game.Scripts.Model.Chess;
 /// viewing; letters and figures type a move (see <see cref="MoveTyping"/>); the arrows, once Space, Enter, ↑ or ↓
 /// has brought up the board's cursor, move it, and Space or Enter clicks the point under it. While a panel is open
 /// the keys are the panel's; Escape drops a typed move or the cursor before it goes back. The control under the
-/// pointer shows its shortcut in the status line.
+/// pointer shows its shortcut in the status line. The online screen has the same keys but H: the button in 提示's
+/// place is its 短语, and the keys of its hidden buttons (新局, 打开) do nothing there.
 /// </summary>
 public sealed class ChessKeys : IDisposable
 {
@@ -20,11 +21,14 @@ public sealed class ChessKeys : IDisposable
     private readonly Board board;
     private readonly Stage stage;
     private readonly List<Shortcut> shortcuts;
+    private readonly bool hints;
 
-    public ChessKeys(UIComponent screen, Board board, RecordPanel record)
+    /// <param name="hints">whether the screen's btnHint is 提示, which H presses</param>
+    public ChessKeys(UIComponent screen, Board board, RecordPanel record, bool hints = true)
     {
         this.screen = screen;
         this.board = board;
+        this.hints = hints;
         stage = Stage.Current;
         Cursor = new BoardCursor(board);
         Typing = new MoveTyping(board.feedback.Status, board.playTyped, ShortcutOf);
@@ -34,13 +38,14 @@ public sealed class ChessKeys : IDisposable
             new(new KeyPress(Key.N, Control: true), "Ctrl+N", () => screen.FindChild("btnNew")),
             new(new KeyPress(Key.S, Control: true), "Ctrl+S", () => record.SaveButton),
             new(new KeyPress(Key.O, Control: true), "Ctrl+O", () => record.OpenButton),
-            new(new KeyPress(Key.H), "H", () => screen.FindChild("btnHint")),
             new(new KeyPress(Key.Left), "←", () => record.Column.FindChild("back")),
             new(new KeyPress(Key.Right), "→", () => record.Column.FindChild("forward")),
             new(new KeyPress(Key.Home), "Home", () => record.Column.FindChild("first")),
             new(new KeyPress(Key.End), "End", () => record.Column.FindChild("last")),
             new(new KeyPress(Key.Escape), "Esc", () => screen.FindChild("back")),
         ];
+        if (hints)
+            shortcuts.Add(new(new KeyPress(Key.H), "H", () => screen.FindChild("btnHint")));
         stage.Keys.Add(screen, OnKey);
         stage.HoverChanged += OnHover;
     }
@@ -121,7 +126,7 @@ public sealed class ChessKeys : IDisposable
 
     private Action? ShortcutOf(char c) => c switch
     {
-        'h' => () => Press(new KeyPress(Key.H)),
+        'h' when hints => () => Press(new KeyPress(Key.H)),
         'f' => () => board.setFlipped(!board.flipped),
         _ => null,
     };

@@ -158,6 +158,7 @@ public sealed class OnlineChessScreen : Screen
         var record = new RecordPanel(board, view, games);
         record.OpenButton.Visible = false;
         Record = record;
+        Owned.Add(new ChessKeys(view, board, record, hints: false));
         layout.Attach(board, record, null);
         Sync();
         Tick();

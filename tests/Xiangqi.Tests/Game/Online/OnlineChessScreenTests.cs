@@ -2,6 +2,7 @@ using Game.Scripts.Model.Chess;
 using Plimo.Scripts.Core;
 using Xiangqi.Online;
 using Xiangqi.Online.Tests.Support;
+using Xiangqi.Platform.Runtime;
 using Xiangqi.Platform.UI;
 
 namespace Xiangqi.Tests.Game.Online;
@@ -110,6 +111,55 @@ public sealed class OnlineChessScreenTests
         {
             if (Directory.Exists(folder))
                 Directory.Delete(folder, true);
+        }
+    }
+
+    [Fact]
+    public void The_chess_screens_keys_type_moves_save_step_through_the_list_and_ask_a_take_back_but_H_is_no_key()
+    {
+        var folder = Directory.CreateTempSubdirectory("xiangqi-online-keys-").FullName;
+        try
+        {
+            using var m = new Match(games: new SavedGames(folder));
+            var host = m.Table.Fixture.Host;
+            void Press(Key key, bool control = false)
+            {
+                host.Press(new KeyPress(key, control));
+                m.Table.Frames(1);
+            }
+            int phrases = 0;
+            OnlineTable.Child(m.View, "btnHint").AddClickHandler(() => phrases++);
+
+            host.Type("h2e2");
+            Press(Key.Enter);
+            Assert.Equal([Iccs.FromText("h2e2")], m.Theirs.View.Moves);
+            Assert.Null(m.Theirs.Move(Iccs.FromText("h9g7")));
+            m.Table.Frames();
+
+            Press(Key.S, control: true);
+            Assert.Single(Directory.GetFiles(folder));
+            var record = m.Screen.Record!;
+            var shown = new List<int>();
+            foreach (var key in new[] { Key.Left, Key.Home, Key.Right, Key.End })
+            {
+                Press(key);
+                shown.Add(record.ShownPlies);
+            }
+            Assert.Equal([1, 0, 1, 2], shown);
+
+            // H alone stays a letter: the button in 提示's place is 短语.
+            host.Type("h");
+            m.Table.Frames((int)((MoveTyping.SHORTCUT_SECONDS + 0.2) * host.Engine.Time.TargetFrameRate));
+            Assert.Equal(0, phrases);
+            Press(Key.Escape);
+
+            Press(Key.Z, control: true);
+            Assert.Equal(OnlineChessScreen.ASKED, m.Board.feedback.Status.Text);
+            Assert.Equal((AskKind.Undo, false), (m.Theirs.View.Ask?.What, m.Theirs.View.Ask?.Mine));
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
         }
     }
 
