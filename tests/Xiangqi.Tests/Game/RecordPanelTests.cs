@@ -1,5 +1,6 @@
 using System.Text;
 using Game.Scripts.Model.Chess;
+using Plimo.Scripts.Core;
 using Xiangqi.Platform.Runtime;
 using Xiangqi.Platform.UI;
 
@@ -370,6 +371,20 @@ public sealed class RecordPanelTests : IDisposable
 
         var label = (UITextField)((UIComponent)((UIComponent)panel.SavedList!.View.FindChild("plate")!).FindChild("game")!).FindChild("label")!;
         Assert.Equal(row, label.Text);
+    }
+
+    [Fact]
+    public void A_row_in_English_is_worded_in_English_and_counts_one_move_apart()
+    {
+        using var t = new ChessTable(searchDepth: 0);
+        GameTexts.Choose(Language.English);
+        var panel = Panel(t);
+        File.WriteAllText(Path.Combine(folder, "game.pgn"), "[Date \"2026.12.24\"]\n[Red \"Wang\"]\n[Black \"Li\"]\n1. h2e2 1-0\n");
+
+        Press(t, panel, "open");
+
+        var label = (UITextField)((UIComponent)((UIComponent)panel.SavedList!.View.FindChild("plate")!).FindChild("game")!).FindChild("label")!;
+        Assert.Equal("2026.12.24  Wang vs Li  1-0  1 move", label.Text);
     }
 
     [Fact]

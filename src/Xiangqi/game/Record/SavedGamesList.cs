@@ -279,7 +279,7 @@ public sealed class SavedGamesList
             : game.Written.ToString("yyyy.MM.dd", System.Globalization.CultureInfo.InvariantCulture);
         var red = game.Red is { } r ? GameTags.Shown(r) : "?";
         var black = game.Black is { } b ? GameTags.Shown(b) : "?";
-        var players = drawable(red + black) ? $"  {red}－{black}" : "";
+        var players = drawable(red + black) ? "  " + GameTexts.Format("saved.players", red, black) : "";
         return $"{date}{players}  {game.Result}  " + GameTexts.Format(GameTexts.Counted("saved.moves", game.Moves), game.Moves);
     }
 }
