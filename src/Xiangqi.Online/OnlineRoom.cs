@@ -100,7 +100,7 @@ public sealed partial class OnlineRoom : IAsyncDisposable
     public int Ignored { get; private set; }
 
     /// <summary>What this player keeps to come back after a restart.</summary>
-    public KeptRoom Kept => new(Code, PlayerId, me.Export(), Creator, Seated: seats is not null || seatedBefore);
+    public KeptRoom Kept => new(Code, PlayerId, me.Export(), Creator, Seated: seats is not null || seatedBefore, creatorChoice, creatorControl);
 
     public static OnlineRoom Create(SeatChoice side, TimeControl? control, IRoomLink link, IRoomReferee referee, RoomTime? time = null, Action<string>? log = null) =>
         new(RoomCode.Generate(), NewId(), PlayerKey.Create(), true, link, referee, time ?? RoomTime.System, log ?? (_ => { }), side, control);
@@ -112,7 +112,7 @@ public sealed partial class OnlineRoom : IAsyncDisposable
     /// <summary>Gets back into a room after the program closed; null when what was kept is damaged.</summary>
     public static OnlineRoom? Resume(KeptRoom kept, IRoomLink link, IRoomReferee referee, RoomTime? time = null, Action<string>? log = null) =>
         RoomCode.Parse(kept.Code) is { } code && PlayerKey.Import(kept.PrivateKey) is { } key
-            ? new(code, kept.PlayerId, key, kept.Creator, link, referee, time ?? RoomTime.System, log ?? (_ => { }), SeatChoice.Random, null, seatedBefore: kept.Seated)
+            ? new(code, kept.PlayerId, key, kept.Creator, link, referee, time ?? RoomTime.System, log ?? (_ => { }), kept.Side, kept.Control, seatedBefore: kept.Seated)
             : null;
 
     public Task StartAsync(CancellationToken cancel = default)

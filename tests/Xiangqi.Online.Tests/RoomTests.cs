@@ -137,7 +137,8 @@ public class RoomTests
     {
         var broker = new MemoryBroker();
         var link = broker.Link();
-        var waiting = OnlineRoom.Create(SeatChoice.Black, null, link, new TestReferee());
+        var control = new TimeControl(300_000, 0, PeriodMillis: 30_000, Periods: 1);
+        var waiting = OnlineRoom.Create(SeatChoice.Black, control, link, new TestReferee());
         await waiting.StartAsync();
         var kept = waiting.Kept;
         Assert.False(kept.Seated);
@@ -146,8 +147,9 @@ public class RoomTests
         await back.StartAsync();
         var joiner = OnlineRoom.Join(back.Code, broker.Link(), new TestReferee());
         await joiner.StartAsync();
-        Assert.True(back.View.Seated && joiner.View.Seated);
-        Assert.Equal(1, back.View.MySide + joiner.View.MySide);
+        // The seats it makes are the ones it asked for: black, with its clock.
+        Assert.Equal((1, 0), (back.View.MySide, joiner.View.MySide));
+        Assert.Equal(control, joiner.View.Control);
         Assert.True(back.Kept.Seated);
     }
 

@@ -116,6 +116,11 @@ public sealed class RoomScreenTests
         t.Frames();
         Assert.Equal([Iccs.FromText("h2e2")], screen.Chess!.Board!.record.Moves);
 
+        // A creator still waiting keeps its side and clock for the seats it has to make.
+        var waiting = OnlineTable.Started(OnlineRoom.Create(SeatChoice.Black, new TimeControl(600_000, 5_000), t.Broker.Link(), new GameReferee()));
+        KeptRooms.Keep(t.Preferences, waiting.Kept);
+        Assert.Equal(waiting.Kept, KeptRooms.Load(t.Preferences));
+
         // A room kept by an older program, which wrote nothing of the seats, is taken as seated.
         t.Preferences.SetString(KeptRooms.KEY, $"{{\"Code\":\"{black.Code}\",\"PlayerId\":\"{black.PlayerId}\",\"PrivateKey\":\"{black.Kept.PrivateKey}\",\"Creator\":false}}");
         Assert.True(KeptRooms.Load(t.Preferences)?.Seated);
