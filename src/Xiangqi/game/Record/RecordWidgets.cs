@@ -32,6 +32,9 @@ internal static class RecordWidgets
         return field;
     }
 
+    // A label is fitted to its field, so the field stays clear of the button's edge.
+    private const float LabelPad = 8;
+
     /// <summary>A button with a label; its click sound is the stage's default one.</summary>
     public static UIComponent Button(string name, string label, float x, float y, float width, float height, Action onClick)
     {
@@ -39,7 +42,7 @@ internal static class RecordWidgets
         button.Resize(width, height);
         button.Place(x, y);
         button.Add(new UIRect(width, height) { Name = "face", FillColor = ButtonFill, StrokeColor = Gold, StrokeWidth = 2, Touchable = false });
-        button.Add(Text("label", label, 40, 0, 0, width, height, TextAlign.Center));
+        button.Add(Text("label", label, 40, LabelPad, 0, width - 2 * LabelPad, height, TextAlign.Center));
         button.AddClickHandler(onClick);
         return button;
     }
@@ -60,7 +63,11 @@ internal static class RecordWidgets
         button.Place(x, y);
         button.Resize(width, height);
         button.FindChild("face")?.Resize(width, height);
-        button.FindChild("label")?.Resize(width, height);
+        if (button.FindChild("label") is { } label)
+        {
+            label.Place(LabelPad, 0);
+            label.Resize(width - 2 * LabelPad, height);
+        }
     }
 
     /// <summary>Shows a button as usable or not; an unusable one is dimmed and its clicks change nothing.</summary>
