@@ -7,7 +7,7 @@ namespace Xiangqi.Tests.Host;
 
 /// <summary>
 /// The home screen and the endgame list as the scripts lay them out, upright and in landscape, on the
-/// headless host: the pointer over the middle of each control finds that control, and a window turned from
+/// headless host (and the room screen's 返回 beside theirs): the pointer over the middle of each control finds that control, and a window turned from
 /// one shape to the other gets the other design at once, on the tier it showed.
 /// </summary>
 [Collection(PublisherSdkCollection.Name)]
@@ -66,6 +66,16 @@ public sealed class MenuLayoutTests : IDisposable
         _run.Tap(home.FindChild("endgames")!);
         _run.StepUntil(() => Current("EndgameListUI")?.FindChild("endgame23") is not null, "the endgame list");
         Assert.Empty(Missed(Current("EndgameListUI")!, s_list));
+
+        // The room screen's 返回 stands where the list's does, at the window's edge rather than its page's.
+        var listBack = Current("EndgameListUI")!.FindChild("back")!;
+        var backAt = listBack.BoundsOnWindow();
+        _run.Tap(listBack);
+        _run.StepUntil(() => _run.HomeView is not null, "the home screen again");
+        _run.Tap(_run.HomeView!.FindChild("online")!);
+        _run.StepUntil(() => Current("RoomUI") is not null, "the room screen");
+        Assert.Equal(backAt, Current("RoomUI")!.FindChild("back")!.BoundsOnWindow());
+        Assert.Empty(Missed(Current("RoomUI")!, ["back"]));
     }
 
     [Fact]

@@ -50,6 +50,7 @@ public sealed class RoomScreen : Screen
     private readonly Stage stage = Stage.Current;
     private readonly UIComponent root = new() { Name = "RoomUI" };
     private UIComponent page = new();
+    private UIComponent? backButton;
     private OnlineRoom? room;
     private UITextField? waitLine;
     private (UITextField Line, string Text) codeLine, noteLine;
@@ -330,13 +331,16 @@ public sealed class RoomScreen : Screen
         // Under the page's last row, inside a short (wide) window too.
         message = Text("message", "", 38, Math.Min(1560, root.Height - 90), 70, Color.Parse("#b01e23"));
         page.Add(message);
-        if (Package.CreateObject(PACKAGE, "BackButton") is UIComponent backButton)
+        // On the screen, not the page: at the window's edge as home's and the endgame list's, in a wide window too.
+        backButton?.Dispose();
+        backButton = Package.CreateObject(PACKAGE, "BackButton") as UIComponent;
+        if (backButton is not null)
         {
             backButton.Name = "back";
             backButton.Place(30, 72);
             Overlay.Title(backButton, BACK);
             backButton.AddClickHandler(back);
-            page.Add(backButton);
+            root.Add(backButton);
             stage.BackPanels.Add(backButton, back);
         }
     }

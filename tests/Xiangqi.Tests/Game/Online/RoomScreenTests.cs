@@ -172,7 +172,7 @@ public sealed class RoomScreenTests
         t.Click(Page(screen).FindChild(RoomScreen.CANCEL)!);
         Assert.Null(screen.Room);
         Assert.False(t.Preferences.HasKey(KeptRooms.KEY));
-        t.Click(Page(screen).FindChild("back")!);
+        t.Click(screen.View!.FindChild("back")!);
         Assert.Equal([true], wentHome);
     }
 }
