@@ -52,6 +52,7 @@ public sealed class RoomScreen : Screen
     private UIComponent page = new();
     private OnlineRoom? room;
     private UITextField? waitLine;
+    private (UITextField Line, string Text) codeLine, noteLine;
     private UITextField? message;
     private SeatChoice side = SeatChoice.Red;
     private int clockChoice;
@@ -252,8 +253,11 @@ public sealed class RoomScreen : Screen
         NewPage(GiveUp);
         room = waiting;
         room.Changed += OnChanged;
-        page.Add(Text("code", code, 150, 560, 220, s_ink));
-        page.Add(Text("note", note, 44, 800, 70, s_soft));
+        // The code and what to do with it wait for the broker: a room that could not be made has no code to give out.
+        codeLine = (Text("code", "", 150, 560, 220, s_ink), code);
+        noteLine = (Text("note", "", 44, 800, 70, s_soft), note);
+        page.Add(codeLine.Line);
+        page.Add(noteLine.Line);
         waitLine = Text("wait", CONNECTING, 40, 900, 70, s_soft);
         page.Add(waitLine);
         Button(CANCEL, 1100, GiveUp);
@@ -285,8 +289,15 @@ public sealed class RoomScreen : Screen
             Stack!.Replace(Chess);
             return;
         }
-        if (waitLine is not null)
-            waitLine.Text = !view.Link.Online ? RoomWords.Link(view.Link, CONNECTING) : OnlineChessScreen.WAITING;
+        if (waitLine is null)
+            return;
+        waitLine.Text = !view.Link.Online ? RoomWords.Link(view.Link, CONNECTING) : OnlineChessScreen.WAITING;
+        if (view.Link.Online)
+        {
+            // Kept once shown: a drop later does not take back a code that may already have been given out.
+            codeLine.Line.Text = codeLine.Text;
+            noteLine.Line.Text = noteLine.Text;
+        }
     }
 
     private void LetGo(bool dispose)

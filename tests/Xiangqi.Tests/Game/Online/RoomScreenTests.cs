@@ -1,4 +1,5 @@
 using Game.Scripts.Model.Chess;
+using Plimo.Scripts.Core;
 using Xiangqi.Online;
 using Xiangqi.Platform.Runtime;
 using Xiangqi.Platform.UI;
@@ -30,6 +31,7 @@ public sealed class RoomScreenTests
         t.Click(Page(screen).FindChild(RoomScreen.START)!);
         var room = screen.Room!;
         Assert.Equal(RoomCode.Format(room.Code), TextOf(screen, "code"));
+        Assert.Equal(RoomScreen.TELL_CODE, TextOf(screen, "note"));
         Assert.Equal(OnlineChessScreen.WAITING, TextOf(screen, "wait"));
         Assert.Equal(room.Code, KeptRooms.Load(t.Preferences)?.Code);
 
@@ -42,6 +44,34 @@ public sealed class RoomScreenTests
         t.Fixture.StepUntil(() => screen.Chess.Board is not null);
         Assert.Equal((1, 0), (room.View.MySide, joiner.View.MySide));
         Assert.True(screen.Chess.Board!.flipped);
+    }
+
+    [Fact]
+    public void A_room_made_without_a_reachable_broker_shows_the_problem_and_no_code()
+    {
+        using var t = new OnlineTable();
+        // A loopback port nobody listens on: refused at once.
+        var listener = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        listener.Start();
+        var port = ((System.Net.IPEndPoint)listener.LocalEndpoint).Port;
+        listener.Stop();
+        var broker = new BrokerSettings("127.0.0.1", port, Tls: false);
+        var screen = new RoomScreen(t.Preferences, () => { }, () => new MqttRoomLink(broker, _ => { }));
+        t.Stack.Replace(screen);
+        t.Frames();
+        t.Click(Page(screen).FindChild(RoomScreen.CREATE)!);
+        t.Click(Page(screen).FindChild(RoomScreen.START)!);
+        Assert.Equal(("", "", RoomScreen.CONNECTING), (TextOf(screen, "code"), TextOf(screen, "note"), TextOf(screen, "wait")));
+
+        var deadline = DateTime.UtcNow.AddSeconds(20);
+        while (TextOf(screen, "wait") == RoomScreen.CONNECTING && DateTime.UtcNow < deadline)
+        {
+            Thread.Sleep(20);
+            t.Frames(1);
+        }
+        Assert.Equal(GameTexts.Format("online.unreachable", $"127.0.0.1:{port}"), TextOf(screen, "wait"));
+        Assert.Equal(("", ""), (TextOf(screen, "code"), TextOf(screen, "note")));
+        t.Click(Page(screen).FindChild(RoomScreen.CANCEL)!);
     }
 
     [Fact]
