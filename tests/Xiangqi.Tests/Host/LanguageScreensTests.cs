@@ -140,12 +140,12 @@ public sealed partial class LanguageScreensTests : IDisposable
         Look("room menu");
         _run.Tap(Page().FindChild(RoomScreen.SERVER)!);
         Look("room server");
-        _run.Tap(Page().FindChild("back")!);
+        _run.Tap(screen.View!.FindChild("back")!);
         _run.Tap(Page().FindChild(RoomScreen.JOIN)!);
         _run.Tap(Page().FindChild(RoomScreen.ENTER)!);
         Look("room join");
         Assert.Contains(seen, s => s.Screen == "room join" && s.Text == RoomScreen.BAD_CODE);
-        _run.Tap(Page().FindChild("back")!);
+        _run.Tap(screen.View!.FindChild("back")!);
         _run.Tap(Page().FindChild(RoomScreen.CREATE)!);
         Look("room create");
         _run.Tap(Page().FindChild(RoomScreen.START)!);

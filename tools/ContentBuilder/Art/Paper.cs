@@ -18,21 +18,6 @@ public static class Paper
         Darken(canvas, area, SKShader.CreatePerlinNoiseFractalNoise(0.35f, 0.35f, 2, seed + 1), 0.07f);
     }
 
-    private static void Darken(SKCanvas canvas, SKRect area, SKShader noise, float alpha)
-    {
-        using (noise)
-        using (var paint = new SKPaint
-        {
-            Shader = noise,
-            BlendMode = SKBlendMode.Multiply,
-            ColorFilter = SKColorFilter.CreateColorMatrix(
-            [
-                0, 0, 0, 0, 0.62f,
-                0, 0, 0, 0, 0.55f,
-                0, 0, 0, 0, 0.45f,
-                alpha, 0, 0, 0, 0,
-            ]),
-        })
-            canvas.DrawRect(area, paint);
-    }
+    private static void Darken(SKCanvas canvas, SKRect area, SKShader noise, float alpha) =>
+        SurfaceLayers.Tinted(canvas, area, noise, SKBlendMode.Multiply, 0.62f, 0.55f, 0.45f, alpha);
 }

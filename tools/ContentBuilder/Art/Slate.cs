@@ -7,25 +7,9 @@ public static class Slate
 {
     public static void Fill(SKCanvas canvas, SKRect area, SKColor light, SKColor dark, float seed)
     {
-        using var baseShader = SKShader.CreateLinearGradient(new SKPoint(area.Left, area.Top),
-            new SKPoint(area.Right, area.Bottom), [light, dark], SKShaderTileMode.Clamp);
-        using var basePaint = new SKPaint { Shader = baseShader, IsAntialias = true };
-        canvas.DrawRect(area, basePaint);
-
+        SurfaceLayers.DiagonalGradient(canvas, area, light, dark);
         // Clouding lightens only, faintly, so the surface reads as stone rather than a flat fill.
-        using var clouds = SKShader.CreatePerlinNoiseFractalNoise(0.006f, 0.009f, 4, seed);
-        using var cloudPaint = new SKPaint
-        {
-            Shader = clouds,
-            BlendMode = SKBlendMode.Screen,
-            ColorFilter = SKColorFilter.CreateColorMatrix(
-            [
-                0, 0, 0, 0, 0.30f,
-                0, 0, 0, 0, 0.32f,
-                0, 0, 0, 0, 0.36f,
-                0.22f, 0, 0, 0, 0,
-            ]),
-        };
-        canvas.DrawRect(area, cloudPaint);
+        SurfaceLayers.Tinted(canvas, area, SKShader.CreatePerlinNoiseFractalNoise(0.006f, 0.009f, 4, seed),
+            SKBlendMode.Screen, 0.30f, 0.32f, 0.36f, 0.22f);
     }
 }
