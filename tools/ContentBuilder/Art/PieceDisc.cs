@@ -9,7 +9,7 @@ namespace Xiangqi.ContentBuilder.Art;
 /// </summary>
 public sealed record PieceDisc(SKPoint Centre, float Radius, SKColor Ink, bool Dark, int Rings)
 {
-    /// <summary>A flat colour of the face, for details cut out of the ink.</summary>
+    /// <summary>The face's colour: the middle of its shading, and the flat colour of details cut out of the ink.</summary>
     public SKColor Face => Dark ? new SKColor(0x1E, 0x1A, 0x18) : new SKColor(0xF0, 0xD3, 0x98);
 
     public static PieceDisc Of(ArtRecipe recipe) => new(
@@ -28,8 +28,8 @@ public sealed record PieceDisc(SKPoint Centre, float Radius, SKColor Ink, bool D
             canvas.DrawCircle(Centre.X + 2, Centre.Y + 4, Radius, shadow);
 
         SKColor[] shades = Dark
-            ? [new SKColor(0x3C, 0x36, 0x32), new SKColor(0x1E, 0x1A, 0x18), new SKColor(0x0E, 0x0C, 0x0B)]
-            : [new SKColor(0xFF, 0xF3, 0xD6), new SKColor(0xF0, 0xD3, 0x98), new SKColor(0xC8, 0x96, 0x52)];
+            ? [new SKColor(0x3C, 0x36, 0x32), Face, new SKColor(0x0E, 0x0C, 0x0B)]
+            : [new SKColor(0xFF, 0xF3, 0xD6), Face, new SKColor(0xC8, 0x96, 0x52)];
         using (var face = SKShader.CreateRadialGradient(new SKPoint(Centre.X - Radius * 0.3f, Centre.Y - Radius * 0.35f), Radius * 1.35f,
             shades, [0, 0.6f, 1], SKShaderTileMode.Clamp))
         using (var facePaint = new SKPaint { Shader = face, IsAntialias = true })
