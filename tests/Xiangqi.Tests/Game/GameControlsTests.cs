@@ -204,7 +204,7 @@ public sealed class GameControlsTests
 
             t.ClickOn(record.View.FindChild("open")!);
             t.FramesUntil(() => record.SavedList is { Reading: false }, "reading the games folder");
-            t.ClickOn(((UIComponent)record.SavedList!.View.FindChild("plate")!).FindChild("game")!);
+            t.ClickOn(record.SavedList!.Plate.FindChild("game")!);
             t.FramesUntil(() => record.SavedList is null, "opening the record");
             Assert.True(record.Reviewing);
             Assert.Equal((2, 2), (ToolPage(t, "btnUndo"), ToolPage(t, "btnHint")));

@@ -191,7 +191,7 @@ public sealed class RecordPanelTests : IDisposable
         Press(t, panel, "open");
         var list = panel.SavedList!;
         Assert.Equal([path], list.Files);
-        var row = (UIComponent)((UIComponent)list.View.FindChild("plate")!).FindChild("game")!;
+        var row = (UIComponent)list.Plate.FindChild("game")!;
         Assert.Equal("2026.12.24  红方－黑方  *  3步", ((UITextField)row.FindChild("label")!).Text);
         Choose(t, panel, row);
         Assert.Null(panel.SavedList);
@@ -245,7 +245,7 @@ public sealed class RecordPanelTests : IDisposable
         var text = File.ReadAllText(path);
         Assert.True(text.Contains("1. 炮二平五 马８进７ (1... 马２进３ 2. 马八进七 {另一路})\n2. 马二进三 (2. 马八进七) 2... 车９平８", StringComparison.Ordinal), text);
         Press(t, panel, "open");
-        Choose(t, panel, (UIComponent)((UIComponent)panel.SavedList!.View.FindChild("plate")!).FindChild("game")!);
+        Choose(t, panel, (UIComponent)panel.SavedList!.Plate.FindChild("game")!);
         Assert.True(panel.ShowingOpened);
         var header = (UITextField)panel.View.FindChild("header")!;
         Assert.Equal(("红方 对 黑方  双人对弈  2026.12.24  未完", true), (header.Text, header.Visible));
@@ -369,7 +369,7 @@ public sealed class RecordPanelTests : IDisposable
 
         Press(t, panel, "open");
 
-        var label = (UITextField)((UIComponent)((UIComponent)panel.SavedList!.View.FindChild("plate")!).FindChild("game")!).FindChild("label")!;
+        var label = (UITextField)((UIComponent)panel.SavedList!.Plate.FindChild("game")!).FindChild("label")!;
         Assert.Equal(row, label.Text);
     }
 
@@ -383,7 +383,7 @@ public sealed class RecordPanelTests : IDisposable
 
         Press(t, panel, "open");
 
-        var label = (UITextField)((UIComponent)((UIComponent)panel.SavedList!.View.FindChild("plate")!).FindChild("game")!).FindChild("label")!;
+        var label = (UITextField)((UIComponent)panel.SavedList!.Plate.FindChild("game")!).FindChild("label")!;
         Assert.Equal("2026.12.24  Wang vs Li  1-0  1 move", label.Text);
     }
 
@@ -401,7 +401,7 @@ public sealed class RecordPanelTests : IDisposable
 
         // Nothing is read on the main thread: the list says it is reading, and fills in over the frames that follow.
         var list = panel.SavedList!;
-        var plate = (UIComponent)list.View.FindChild("plate")!;
+        var plate = list.Plate;
         Assert.True(list.Reading);
         Assert.Equal(SavedGamesList.READING, ((UITextField)plate.FindChild("none")!).Text);
         AwaitList(t, panel);
@@ -420,7 +420,7 @@ public sealed class RecordPanelTests : IDisposable
         File.WriteAllText(Path.Combine(folder, "b.pgn"), "1. h2e2 *\n");
         File.SetLastWriteTime(Path.Combine(folder, "b.pgn"), new DateTime(2001, 2, 3, 12, 0, 0));
         Press(t, panel, "open");
-        var plate = (UIComponent)panel.SavedList!.View.FindChild("plate")!;
+        var plate = panel.SavedList!.Plate;
         string Under(int row) => ((UITextField)((UIComponent)plate.Children.Where(c => c.Name == "game").ElementAt(row)).FindChild("file")!).Text;
         UIObject Tool(string name, int row) => plate.Children.Where(c => c.Name == name).ElementAt(row);
         Assert.Equal(("棋谱  a.pgn", "b.pgn"), (Under(0), Under(1)));
@@ -482,7 +482,7 @@ public sealed class RecordPanelTests : IDisposable
         File.WriteAllBytes(path, bytes);
         Press(t, panel, "open");
         var list = panel.SavedList!;
-        var plate = (UIComponent)list.View.FindChild("plate")!;
+        var plate = list.Plate;
         var row = (UIComponent)plate.FindChild("game")!;
         Assert.Equal("broken.pgn" + SavedGamesList.UNREADABLE, ((UITextField)row.FindChild("label")!).Text);
         Choose(t, panel, row);

@@ -296,21 +296,33 @@ public sealed class ScreenLayoutTests : IDisposable
     }
 
     [Fact]
-    public void The_saved_games_list_fills_the_screen_in_either_arrangement_whichever_it_opened_in()
+    public void The_saved_games_list_stands_where_the_panels_do_in_either_arrangement_whichever_it_opened_in()
     {
         using var t = new ChessTable(searchDepth: 0);
-        t.AttachLayout(folder);
+        var layout = t.AttachLayout(folder);
         t.Window(1280, 720);
         t.ClickOn(t.Record!.OpenButton);
         t.Frame();
-        var list = t.Record.SavedList!.View;
-        foreach (var (w, h) in new[] { (540, 960), (1920, 1080), (1024, 768), (540, 960) })
+        var list = t.Record.SavedList!;
+        int clicks = 0;
+        t.Screen.FindChild("btnNew")!.AddClickHandler(() => clicks++);
+        foreach (var (w, h) in new[] { (540, 960), (1920, 1080), (1024, 768), (540, 960), (1600, 900) })
         {
             t.Window(w, h);
-            Assert.Equal((t.Screen.Width, t.Screen.Height), (list.Width, list.Height));
-            Assert.Equal((t.Screen.Width, t.Screen.Height), (list.FindChild("shade")!.Width, list.FindChild("shade")!.Height));
-            var plate = list.FindChild("plate")!;
-            Assert.Equal(MathF.Round((t.Screen.Width - plate.Width) / 2), MathF.Round(plate.X));
+            var area = layout.PanelArea;
+            var shade = ((UIComponent)list.View.FindChild("area")!).FindChild("shade")!.BoundsOnWindow();
+            var screen = t.Screen.BoundsOnWindow();
+            var scale = screen.Width / t.Screen.Width;
+            Assert.Equal(area.Width * scale, shade.Width, 1f);
+            Assert.Equal(area.Height * scale, shade.Height, 1f);
+            // The plate in the middle of that area: over the board in landscape, clear of the column.
+            var plate = list.Plate.BoundsOnWindow();
+            Assert.Equal(shade.X + shade.Width / 2, plate.X + plate.Width / 2, 1f);
+            Assert.True(plate.X >= shade.X && plate.Right <= shade.Right, $"the plate {plate} is outside {shade}");
+            // The column takes no click while the list is open.
+            t.ClickOn(t.Screen.FindChild("btnNew")!);
+            Assert.Equal(0, clicks);
+            Assert.False(list.View.IsDisposed);
         }
     }
 

@@ -47,6 +47,9 @@ public sealed class SavedGamesList
 
     public UIComponent View { get; } = new() { Name = "savedGames" };
 
+    /// <summary>The plate of rows and buttons, over the shade.</summary>
+    public UIComponent Plate => plate;
+
     internal SavedGamesList(UIComponent screen, SavedGames games, Action<PgnGame> opened)
     {
         this.opened = opened;
@@ -54,17 +57,38 @@ public sealed class SavedGamesList
         this.screen = screen;
         reader = new SavedGamesReader(games, Stage.Current);
         View.Resize(screen.Width, screen.Height);
+        // Where the chess screen's panels stand: over the board in landscape, the column shielded; the whole screen upright.
+        var area = new UIComponent { Name = "area" };
+        View.Add(area);
+        if (ChessLayout.Of(screen) is { } layout)
+        {
+            // Refitted after each pass (a turned window), until the list is gone.
+            void Fit()
+            {
+                if (area.IsDisposed)
+                    layout.Arranged -= Fit;
+                else
+                    Overlay.Fit(area, layout.PanelArea, screen);
+            }
+            Fit();
+            layout.Arranged += Fit;
+        }
+        else
+        {
+            area.Resize(View.Width, View.Height);
+            area.Follow(View, RelationKind.Size);
+        }
         // The shade takes every click that misses the plate, so nothing underneath reacts.
-        var shade = new UIRect(screen.Width, screen.Height) { Name = "shade", FillColor = Color.Parse("#000000a0") };
-        shade.Follow(View, RelationKind.Size);
-        View.Add(shade);
+        var shade = new UIRect(area.Width, area.Height) { Name = "shade", FillColor = Color.Parse("#000000a0") };
+        shade.Follow(area, RelationKind.Size);
+        area.AddAt(shade, 0);
         float height = TOP + PAGE * ROW + 200;
         plate = new UIComponent { Name = "plate" };
         plate.Resize(WIDTH, height);
-        plate.Place(MathF.Round((screen.Width - WIDTH) / 2), MathF.Round((screen.Height - height) / 2));
+        plate.Place(MathF.Round((area.Width - WIDTH) / 2), MathF.Round((area.Height - height) / 2));
         // A window turned from upright to landscape keeps the plate in the middle.
-        plate.Follow(View, RelationKind.Center);
-        plate.Follow(View, RelationKind.Middle);
+        plate.Follow(area, RelationKind.Center);
+        plate.Follow(area, RelationKind.Middle);
         plate.Add(RecordWidgets.Plate(WIDTH, height));
         plate.Add(RecordWidgets.Text("title", TITLE, 56, 0, 30, WIDTH, 80, TextAlign.Center));
         problem = RecordWidgets.Text("problem", "", 32, 30, TOP + PAGE * ROW, WIDTH - 60, 60, TextAlign.Center);
@@ -74,7 +98,7 @@ public sealed class SavedGamesList
         plate.Add(RecordWidgets.Button("previous", PREVIOUS, 30, buttons, 250, 72, () => Turn(-1)));
         plate.Add(RecordWidgets.Button("back", BACK, 355, buttons, 250, 72, Close));
         plate.Add(RecordWidgets.Button("next", NEXT, 680, buttons, 250, 72, () => Turn(1)));
-        View.Add(plate);
+        area.Add(plate);
         // The back key closes the list as its own 返回 does, before it may ask to exit.
         Stage.Current.BackPanels.Add(View, Close);
         ShowPage();
