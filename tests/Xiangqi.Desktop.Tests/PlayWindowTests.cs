@@ -60,6 +60,22 @@ public sealed partial class PlayWindowTests
         Assert.Equal(new[] { moves[1][..2], moves[1][2..] }.Order(), marked.Order());
     }
 
+    [Theory]
+    // Red's one legal move (the generals may not face each other, e1 is covered) lets black mate at once: it stops there.
+    [InlineData("3k4r/9/9/9/9/9/9/9/r8/4K4 w", "5", true, "autoplay: 1 moves, 1 games finished", "e0f0 i9i0")]
+    // Without --until-result the result panel's button starts a new game, in which it plays the rest.
+    [InlineData("3k4r/9/9/9/9/9/9/9/r8/4K4 w", "3", false, "autoplay: 3 moves, 1 games finished", null)]
+    public void The_autoplay_line_tells_the_moves_played_and_the_games_finished(string fen, string moves, bool untilResult, string line, string? played)
+    {
+        string[] start = fen.Length == 0 ? [] : ["--fen", fen];
+        string[] until = untilResult ? ["--until-result"] : [];
+        var run = ShowRun.Run(_ => ["play", .. start, "--autoplay", moves, .. until, "--seed", "7"], timeoutSeconds: 120);
+        Assert.True(run.ExitCode == 0, $"xiangqi play exited {run.ExitCode}: {run.Output}");
+        Assert.Contains(line, run.Output.Split('\n').Select(l => l.TrimEnd('\r')));
+        if (played is not null)
+            Assert.Equal(played, MovesLine().Match(run.Output).Groups[1].Value.Trim());
+    }
+
     /// <summary>The middle 33 × 33 pixels of a board point's cell (file from red's left, rank from the top).</summary>
     private static (int X, int Y, int Size) CellRegion(int file, int rank) =>
         (Px(BoardX + CellLeft + Cell * file + Cell / 2) - 16, Px(BoardY + CellTop + Cell * rank + Cell / 2) - 16, 33);

@@ -15,12 +15,16 @@ internal sealed class Autoplayer(Stage stage, Board board, int moves, Random ran
     private const int SettleFrames = 24;
 
     private int _played;
+    private bool _stopped;
     private int _pendingDestination;
     private int _humanMove;
     private double? _replyStart;
     private int _settled;
 
     public bool Done => _settled >= SettleFrames;
+
+    /// <summary>The human side's moves played so far: fewer than asked for when it stopped at a result.</summary>
+    public int Played => _played;
 
     public int GamesFinished { get; private set; }
 
@@ -33,14 +37,15 @@ internal sealed class Autoplayer(Stage stage, Board board, int moves, Random ran
             _replyStart = null;
         }
         if (board.busy) return;
-        if (_played >= moves)
+        if (_played >= moves || _stopped)
         {
             _settled++;
             return;
         }
         if (board.result != Board.RESULT_UNKNOWN && untilResult)
         {
-            _played = moves;
+            GamesFinished++;
+            _stopped = true;
             return;
         }
         if (board.result != Board.RESULT_UNKNOWN)

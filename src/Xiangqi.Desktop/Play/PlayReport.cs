@@ -19,7 +19,7 @@ internal static class PlayReport
             Console.WriteLine(MemoryFigures.Line(window.Renderer.TexturesResident));
         }
         if (autoplayer is not null)
-            Console.WriteLine($"autoplay: {options.Autoplay} moves, {autoplayer.GamesFinished} games finished");
+            Console.WriteLine($"autoplay: {autoplayer.Played} moves, {autoplayer.GamesFinished} games finished");
         if (board is { busy: false })
         {
             Console.WriteLine($"position: {board.pos.toFen()}");
