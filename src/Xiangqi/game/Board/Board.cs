@@ -128,8 +128,7 @@ public partial class Board
     {
         if (Gone())
             return;
-        foreach (var piece in chessArr)
-            PieceImages.Dress(piece, piece.Name);
+        PieceImages.Dress(chessArr);
         PiecesRedressed?.Invoke();
     }
 

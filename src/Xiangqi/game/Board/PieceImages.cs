@@ -31,6 +31,13 @@ public static class PieceImages
         fresh.Dispose();
     }
 
+    /// <summary>Shows the chosen set on <paramref name="pieces"/>, widgets <see cref="Create"/> made, each by the code it is named.</summary>
+    public static void Dress(IEnumerable<UIComponent> pieces)
+    {
+        foreach (var piece in pieces)
+            Dress(piece, piece.Name);
+    }
+
     /// <summary>
     /// The script Chinese notation writes the pieces in, so the moves read as the board looks: the discs' own, and
     /// with pictograms the language's (traditional for 繁體中文, else simplified, the way most records are written).

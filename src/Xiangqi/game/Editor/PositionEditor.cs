@@ -160,8 +160,7 @@ public sealed class PositionEditor
         }
         foreach (var item in palette.Where(i => i.UserData is int and not ERASER))
             PieceImages.Dress(item, board.PIECE_NAME[(int)item.UserData!]!);
-        foreach (var piece in pieces)
-            PieceImages.Dress(piece, piece.Name);
+        PieceImages.Dress(pieces);
     }
 
     // Upright, everything under the board; in a wide window, the palette and the buttons in columns beside it,

@@ -57,11 +57,7 @@ public sealed class ReviewBoard
         refusal = new BoardFlash(View, BoardFeedback.REFUSAL_ITEM, BoardFeedback.REFUSAL_SECONDS);
         View.Visible = false;
         boardView.Parent?.Add(View);
-        board.PiecesRedressed += () =>
-        {
-            foreach (var piece in pieces)
-                PieceImages.Dress(piece, piece.Name);
-        };
+        board.PiecesRedressed += () => PieceImages.Dress(pieces);
     }
 
     /// <summary>Shows pos with mvLast (0 for none) marked, over the board and in front of it.</summary>
