@@ -84,8 +84,7 @@ public sealed class CustomClockPanel
         rows.Add(row);
         foreach (var (title, x, delta) in new[] { (LESS, 420f, -1), (MORE, 820f, 1) })
         {
-            var button = Package.CreateObject("Chess", "Choice") as UIComponent
-                ?? throw new InvalidOperationException("the UI package \"Chess\" has no component \"Choice\"");
+            var button = Board.Create("Choice");
             button.Place(x, y);
             Overlay.Title(button, title);
             button.AddClickHandler(() => row.Move(delta));

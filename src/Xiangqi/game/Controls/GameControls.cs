@@ -212,8 +212,7 @@ public sealed class GameControls
     {
         if (hintMarks.Count <= index)
         {
-            var created = Package.CreateObject("Chess", "HintMark") as UIComponent
-                ?? throw new InvalidOperationException("the UI package \"Chess\" has no component \"HintMark\"");
+            var created = Board.Create("HintMark");
             created.Touchable = false;
             hintMarks.Add(created);
         }

@@ -10,12 +10,9 @@ namespace Game.Scripts.Model.Chess;
 /// </summary>
 internal static class Overlay
 {
-    private const string PACKAGE = "Chess";
-
     public static UIComponent Open(UIComponent screen, string item)
     {
-        var overlay = Package.CreateObject(PACKAGE, item) as UIComponent
-            ?? throw new InvalidOperationException($"the UI package \"{PACKAGE}\" has no component \"{item}\"");
+        var overlay = Board.Create(item);
         overlay.Name = item;
         if (ChessLayout.Of(screen) is { } layout)
         {

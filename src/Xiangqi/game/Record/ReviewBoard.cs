@@ -10,8 +10,6 @@ namespace Game.Scripts.Model.Chess;
 /// </summary>
 public sealed class ReviewBoard
 {
-    private const string PACKAGE = "Chess";
-
     private readonly UIComponent boardView;
     private readonly List<UIComponent> pieces = [];
     private readonly UIComponent[] marks = new UIComponent[2];
@@ -39,7 +37,7 @@ public sealed class ReviewBoard
         {
             if (!Position.IN_BOARD(sq))
                 continue;
-            var square = Create("empty");
+            var square = Board.Create("empty");
             square.Name = "square";
             square.UserData = sq;
             int at = sq;
@@ -49,7 +47,7 @@ public sealed class ReviewBoard
         }
         for (int i = 0; i < marks.Length; i++)
         {
-            marks[i] = Create("empty");
+            marks[i] = Board.Create("empty");
             marks[i].Touchable = false;
             marks[i].FindController("button")!.Page = 1;
             View.Add(marks[i]);
@@ -135,8 +133,4 @@ public sealed class ReviewBoard
 
     // Where the board itself would draw the square, turned round with it for a player who has black.
     private void Place(UIObject widget, int sq) => widget.Place(board.ViewX(sq), board.ViewY(sq));
-
-    private static UIComponent Create(string item) =>
-        Package.CreateObject(PACKAGE, item) as UIComponent
-        ?? throw new InvalidOperationException($"the UI package \"{PACKAGE}\" has no component \"{item}\"");
 }
