@@ -7,9 +7,8 @@ namespace Xiangqi.Tools.EvalTuner;
 
 /// <summary>
 /// Games of one engine against itself, each from a few random moves so no two are alike, ended by our rules
-/// (mate, repetition with the perpetual-check ban, no attacking pieces, 100 plies without a capture; a draw at
-/// 300 plies). Every position after the opening where the side to move is not in check and has no winning
-/// capture is kept with the result.
+/// (<see cref="Referee"/>; a draw at 300 plies). Every position after the opening where the side to move is not
+/// in check and has no winning capture is kept with the result.
 /// </summary>
 internal sealed class SelfPlay(string player, int moveMillis, int seed)
 {
@@ -41,15 +40,11 @@ internal sealed class SelfPlay(string player, int moveMillis, int seed)
         pos.fromFen(Position.START_FEN);
         using var fairy = player == "fairy" ? new FairyEngine(FairyEngine.DefaultPath) : null;
         var strong = fairy is null ? new StrongSearch(16) : null;
+        var referee = new Referee();
         var moves = new List<int>();
         var kept = new List<string>();
         while (true)
         {
-            if (Ended(pos) is { } verdict)
-            {
-                result = verdict;
-                return kept;
-            }
             if (moves.Count >= MaxPlies)
             {
                 result = 0.5;
@@ -70,7 +65,13 @@ internal sealed class SelfPlay(string player, int moveMillis, int seed)
                     : FairyMove(fairy!, pos);
             }
             pos.makeMove(mv);
+            referee.Play(Iccs.ToText(mv));
             moves.Add(mv);
+            if (referee.Verdict() is var (winner, _))
+            {
+                result = winner switch { 0 => 1, 1 => 0, _ => 0.5 };
+                return kept;
+            }
         }
     }
 
@@ -82,26 +83,6 @@ internal sealed class SelfPlay(string player, int moveMillis, int seed)
         if (lines.Count == 0)
             lines = fairy.Analyse(pos.toFen(), "depth 4");
         return Iccs.FromText(lines[0].Move);
-    }
-
-    /// <summary>The result for red, or null while the game goes on.</summary>
-    private static double? Ended(Position pos)
-    {
-        if (pos.isMate())
-            return pos.sdPlayer == 0 ? 0 : 1;
-        int rep = pos.repStatus(3);
-        if (rep > 0)
-        {
-            int vl = pos.repValue(rep);
-            if (vl > -Position.WIN_VALUE && vl < Position.WIN_VALUE)
-                return 0.5;
-            // vl < 0: the side to move checked perpetually and loses.
-            int loser = vl < 0 ? pos.sdPlayer : 1 - pos.sdPlayer;
-            return loser == 0 ? 0 : 1;
-        }
-        if (!pos.attackersLeft() || pos.naturalLimitReached())
-            return 0.5;
-        return null;
     }
 
     private static bool Quiet(Position pos)
