@@ -131,7 +131,7 @@ public abstract class UIObject
     }
 
     /// <summary>Told once, when the object is disposed: a screen whose view someone else disposes leaves its stack.</summary>
-    internal event Action? Disposed;
+    public event Action? Disposed;
 
     internal IReadOnlyList<Action> ClickHandlers => _clickHandlers;
 

@@ -136,6 +136,26 @@ public sealed partial class GameTextsTests : IDisposable
         Assert.Equal("Undo", owner.Text);
     }
 
+    [Fact]
+    public void A_gone_owner_is_let_go_of_without_waiting_for_a_change()
+    {
+        var owner = FollowedAndDisposed();
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.False(owner.IsAlive);
+    }
+
+    // Kept out of line so no local of the test holds the owner.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static WeakReference FollowedAndDisposed()
+    {
+        var owner = new UITextField();
+        GameTexts.Follow(owner, () => owner.Text = GameTexts.Get("controls.undo"));
+        owner.Dispose();
+        return new WeakReference(owner);
+    }
+
     [Theory]
     [InlineData(null, "zh-Hans", MoveNotation.Chinese)]
     [InlineData(null, "en", MoveNotation.Wxf)]

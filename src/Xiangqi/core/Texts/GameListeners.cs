@@ -46,13 +46,22 @@ public sealed class GameListeners
     public void Follow(UIObject owner, Action write)
     {
         write();
+        if (owner.IsDisposed)
+            return;
+        // A listener told before this one may have disposed the owner within the same change.
         void Again()
         {
-            if (owner.IsDisposed)
-                Remove(Again);
-            else
+            if (!owner.IsDisposed)
                 write();
         }
-        Add(Again);
+        // Let go at the owner's end, whichever game runs then: the entry would hold the owner's views until told.
+        (GameEngine?, Action) entry = (Game, Again);
+        lock (listeners)
+            listeners.Add(entry);
+        owner.Disposed += () =>
+        {
+            lock (listeners)
+                listeners.Remove(entry);
+        };
     }
 }

@@ -23,6 +23,8 @@ public static class Xiangqi_Platform_UI_UIObject_Wrap
         registration.Methods.Add(new ScriptMethod("AddSecondaryClickHandler", false, M_AddSecondaryClickHandler));
         registration.Methods.Add(new ScriptMethod("BoundsOnWindow", false, M_BoundsOnWindow));
         registration.Methods.Add(new ScriptMethod("Dispose", false, M_Dispose));
+        registration.Methods.Add(new ScriptMethod("add_Disposed", false, A_Disposed));
+        registration.Methods.Add(new ScriptMethod("remove_Disposed", false, R_Disposed));
         registration.Properties.Add(new ScriptProperty("Name", false, G_Name, S_Name));
         registration.Properties.Add(new ScriptProperty("Parent", false, G_Parent, null));
         registration.Properties.Add(new ScriptProperty("X", false, G_X, S_X));
@@ -93,4 +95,8 @@ public static class Xiangqi_Platform_UI_UIObject_Wrap
     public static void S_UserData(ScriptCall call) => call.This<global::Xiangqi.Platform.UI.UIObject>().UserData = call.Arg<object>(0);
 
     public static void G_IsShown(ScriptCall call) => call.Return(call.This<global::Xiangqi.Platform.UI.UIObject>().IsShown);
+
+    public static void A_Disposed(ScriptCall call) => call.This<global::Xiangqi.Platform.UI.UIObject>().Disposed += call.Arg<global::System.Action>(0);
+
+    public static void R_Disposed(ScriptCall call) => call.This<global::Xiangqi.Platform.UI.UIObject>().Disposed -= call.Arg<global::System.Action>(0);
 }
