@@ -121,15 +121,11 @@ public partial class Board
         GameLooks.Changed += OnLooksChanged;
     }
 
-    /// <summary>Told when the player chose another piece set and the board's pieces show it, for the views that show this game's pieces.</summary>
-    public event Action? PiecesRedressed;
-
     private void OnLooksChanged()
     {
         if (Gone())
             return;
         PieceImages.Dress(chessArr);
-        PiecesRedressed?.Invoke();
     }
 
     // The piece following the pointer while it is dragged from its point, and that point.

@@ -68,6 +68,8 @@ public sealed class PositionEditor
         this.board = board;
         this.start = start;
         setup = BoardSetup.FromFen(fen);
+        // Followed before the palette and the pieces are made, which come in the chosen set already.
+        GameLooks.Follow(View, Redress);
         View.Resize(screen.Width, screen.Height);
         View.Follow(screen, RelationKind.Size);
         var shade = new UIRect(screen.Width, screen.Height) { Name = "shade", FillColor = Color.Parse("#140c08f0") };
@@ -147,17 +149,11 @@ public sealed class PositionEditor
         Stage.Current.Dropped += OnDropped;
         Stage.Current.BackPanels.Add(View, Close);
         Redraw();
-        board.PiecesRedressed += Redress;
     }
 
     // The palette and the pieces set out show the piece set the player just chose.
     private void Redress()
     {
-        if (View.IsDisposed)
-        {
-            board.PiecesRedressed -= Redress;
-            return;
-        }
         foreach (var item in palette.Where(i => i.UserData is int and not ERASER))
             PieceImages.Dress(item, board.PIECE_NAME[(int)item.UserData!]!);
         PieceImages.Dress(pieces);

@@ -1,3 +1,4 @@
+using Plimo.Scripts.Core;
 using Xiangqi.Platform.UI;
 
 namespace Game.Scripts.Model.Chess;
@@ -30,6 +31,8 @@ public sealed class ReviewBoard
     {
         this.board = board;
         boardView = board.view;
+        // The pieces shown take the piece set the player chooses while the review lasts.
+        GameLooks.Follow(View, () => PieceImages.Dress(pieces));
         View.Resize(Board.BOARD_WIDTH, Board.BOARD_HEIGHT);
         if (BoardArt.Create() is { } art)
             View.Add(art);
@@ -55,7 +58,6 @@ public sealed class ReviewBoard
         refusal = new BoardFlash(View, BoardFeedback.REFUSAL_ITEM, BoardFeedback.REFUSAL_SECONDS);
         View.Visible = false;
         boardView.Parent?.Add(View);
-        board.PiecesRedressed += () => PieceImages.Dress(pieces);
     }
 
     /// <summary>Shows pos with mvLast (0 for none) marked, over the board and in front of it.</summary>
