@@ -98,14 +98,14 @@ public sealed record RoomSeats(string Red, string RedKey, string Black, string B
     public static RoomSeats Make(string red, string redKey, string black, string blackKey, string fen, TimeControl? control)
     {
         var tags = control?.Tags().ToDictionary(t => t.Key, t => t.Value) ?? [];
-        return new RoomSeats(red, redKey, black, blackKey, fen, tags.GetValueOrDefault("TimeControl", "-"),
+        return new RoomSeats(red, redKey, black, blackKey, fen, tags.GetValueOrDefault(TimeControl.TimeControlTag, "-"),
             tags.GetValueOrDefault(TimeControl.ByoYomiTag), tags.GetValueOrDefault(TimeControl.MoveLimitTag));
     }
 
     /// <summary>The clock the seats name; null for none.</summary>
     public TimeControl? Clock() => TimeControl.FromTags(name => name switch
     {
-        "TimeControl" => Control,
+        TimeControl.TimeControlTag => Control,
         TimeControl.ByoYomiTag => ByoYomi,
         TimeControl.MoveLimitTag => MoveTime,
         _ => null,

@@ -10,6 +10,9 @@ namespace Game.Scripts.Model.Chess;
 public sealed record TimeControl(long BaseMillis, long IncrementMillis, long MoveLimitMillis = 0,
     long PeriodMillis = 0, int Periods = 0)
 {
+    /// <summary>The tag that carries game time and increment in a record, as <see cref="PgnText"/>; "-" for none.</summary>
+    public const string TimeControlTag = "TimeControl";
+
     /// <summary>The tag that carries <see cref="MoveLimitMillis"/> in a record, in seconds.</summary>
     public const string MoveLimitTag = "MoveTime";
 
@@ -40,7 +43,7 @@ public sealed record TimeControl(long BaseMillis, long IncrementMillis, long Mov
     /// <summary>The tags a record writes for this control.</summary>
     public IEnumerable<KeyValuePair<string, string>> Tags()
     {
-        yield return new("TimeControl", PgnText);
+        yield return new(TimeControlTag, PgnText);
         if (HasByoYomi)
             yield return new(ByoYomiTag, Seconds(PeriodMillis) + "x" + Periods.ToString(CultureInfo.InvariantCulture));
         if (MoveLimitMillis > 0)
@@ -53,7 +56,7 @@ public sealed record TimeControl(long BaseMillis, long IncrementMillis, long Mov
     /// </summary>
     public static TimeControl? FromTags(Func<string, string?> tag)
     {
-        if (tag("TimeControl") is not { } text || text == "-")
+        if (tag(TimeControlTag) is not { } text || text == "-")
             return null;
         var parts = text.Split('+');
         if (parts.Length > 2 || Millis(parts[0]) is not { } baseMillis)
