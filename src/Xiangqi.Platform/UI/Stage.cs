@@ -275,25 +275,22 @@ public sealed class Stage
     }
 
     /// <summary>The wheel turned over a window pixel: the nearest object there (or above it) that scrolls takes it.</summary>
-    public void Scroll(float windowX, float windowY, float notches)
-    {
-        for (var o = HitTest(windowX, windowY); o is not null; o = o.Parent)
-        {
-            if (o.ScrollHandlers.Count == 0) continue;
-            foreach (var handler in o.ScrollHandlers.ToArray())
-                Guard($"A scroll handler of '{o.Name}'", () => handler(notches));
-            return;
-        }
-    }
+    public void Scroll(float windowX, float windowY, float notches) =>
+        ToNearestHearing(windowX, windowY, o => o.ScrollHandlers, "A scroll handler", handler => handler(notches));
 
     /// <summary>The secondary (right) button went down over a window pixel: the nearest object there (or above it) that hears it takes it.</summary>
-    public void SecondaryClick(float windowX, float windowY)
+    public void SecondaryClick(float windowX, float windowY) =>
+        ToNearestHearing(windowX, windowY, o => o.SecondaryHandlers, "A right-click handler", handler => handler());
+
+    // Each handler of the nearest object at the pixel (or above it) that has any of the kind hears it; the rest do not.
+    private void ToNearestHearing<T>(float windowX, float windowY, Func<UIObject, IReadOnlyList<T>> handlersOf, string what, Action<T> tell)
     {
         for (var o = HitTest(windowX, windowY); o is not null; o = o.Parent)
         {
-            if (o.SecondaryHandlers.Count == 0) continue;
-            foreach (var handler in o.SecondaryHandlers.ToArray())
-                Guard($"A right-click handler of '{o.Name}'", handler);
+            var handlers = handlersOf(o);
+            if (handlers.Count == 0) continue;
+            foreach (var handler in handlers.ToArray())
+                Guard($"{what} of '{o.Name}'", () => tell(handler));
             return;
         }
     }
