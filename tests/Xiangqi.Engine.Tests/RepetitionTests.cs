@@ -102,4 +102,16 @@ public class RepetitionTests
         pos.distance = distance;
         Assert.Equal((mate, ban, draw), (pos.mateValue(), pos.banValue(), pos.drawValue()));
     }
+
+    // Advisors and bishops cannot mate: only a knight, rook, cannon or pawn of either side keeps the game going.
+    [Theory]
+    [InlineData("4k4/9/9/9/9/9/9/9/9/4K4 w", false)]
+    [InlineData("3akab2/9/4b4/9/9/9/9/4B4/9/3AKA3 w", false)]
+    [InlineData("4k4/9/9/9/9/9/4P4/9/9/4K4 w", true)]
+    [InlineData("4k4/9/9/9/9/9/9/9/4n4/4K4 w", true)]
+    [InlineData("4k4/9/9/9/9/9/9/9/9/c3K4 b", true)]
+    public void AttackersLeftCountsEitherSidesAttackingPieces(string fen, bool left)
+    {
+        Assert.Equal(left, Boards.FromFen(fen).attackersLeft());
+    }
 }

@@ -53,16 +53,7 @@ public partial class Position
     public int drawValue() => (distance & 1) == 0 ? -DRAW_VALUE : DRAW_VALUE;
 
     /// <summary>Whether a knight, rook, cannon or pawn of either side is still on the board.</summary>
-    public bool attackersLeft()
-    {
-        for (int sq = 0; sq < 256; sq++)
-        {
-            int pc = squares[sq];
-            if (IN_BOARD(sq) && pc != 0 && (pc & 7) > PIECE_BISHOP)
-                return true;
-        }
-        return false;
-    }
+    public bool attackersLeft() => Material.HasAttackers(this, 0) || Material.HasAttackers(this, 1);
 
     /// <summary>The last 100 plies captured nothing.</summary>
     public bool naturalLimitReached()
